@@ -1,0 +1,205 @@
+using System.Buffers;
+
+namespace Parkwise.Engine;
+
+/// <summary>
+/// Behaviours that woke, kept per moment in execution order (class order, then wake order). Every
+/// pass walks a snapshot, so behaviours added or removed during the pass are safe: newcomers join
+/// the next pass, and a destroyed one is skipped.
+/// </summary>
+internal sealed class BehaviourRegistry
+{
+    readonly MomentList fixedUpdates = new();
+    readonly MomentList updates = new();
+    readonly MomentList lateUpdates = new();
+    readonly MomentList guis = new();
+    readonly MomentList applicationListeners = new();
+    readonly MomentList pendingStarts = new();
+    long nextSerial;
+
+    public int Count { get; private set; }
+
+    public void Register(Behaviour b)
+    {
+        b.Serial = nextSerial++;
+        Count++;
+        var info = b.Info;
+        if (info.Has(Moments.FixedUpdate)) fixedUpdates.Insert(b);
+        if (info.Has(Moments.Update)) updates.Insert(b);
+        if (info.Has(Moments.LateUpdate)) lateUpdates.Insert(b);
+        if (info.Has(Moments.OnGUI)) guis.Insert(b);
+        if (info.Has(Moments.OnApplicationPause) || info.Has(Moments.OnApplicationFocus) || info.Has(Moments.OnApplicationQuit))
+            applicationListeners.Insert(b);
+        pendingStarts.Insert(b);
+    }
+
+    public void Unregister(Behaviour b)
+    {
+        Count--;
+        var info = b.Info;
+        if (info.Has(Moments.FixedUpdate)) fixedUpdates.Remove(b);
+        if (info.Has(Moments.Update)) updates.Remove(b);
+        if (info.Has(Moments.LateUpdate)) lateUpdates.Remove(b);
+        if (info.Has(Moments.OnGUI)) guis.Remove(b);
+        applicationListeners.Remove(b);
+        pendingStarts.Remove(b);
+    }
+
+    /// <summary>
+    /// Gives every enabled behaviour that has not had its first frame its <c>Start</c>, in order,
+    /// including behaviours made by those starts. Disabled ones wait; destroyed ones never start.
+    /// </summary>
+    public void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            int ran = 0;
+            var (buffer, count) = pendingStarts.Snapshot();
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var b = buffer[i];
+                    if (b.IsDestroyed || b.DestroyRequested) { pendingStarts.Remove(b); continue; }
+                    if (!b.IsOn || b.Started) continue;
+                    b.Started = true;
+                    pendingStarts.Remove(b);
+                    ran++;
+                    if (b.Info.Has(Moments.Start)) b.CallStart();
+                }
+            }
+            finally { MomentList.Return(buffer, count); }
+            if (ran == 0) return;
+        }
+    }
+
+    public void RunFixedUpdate()
+    {
+        RunPendingStarts();
+        var (buffer, count) = fixedUpdates.Snapshot();
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (buffer[i].CanRun) buffer[i].CallFixedUpdate();
+        }
+        finally { MomentList.Return(buffer, count); }
+    }
+
+    public void RunUpdate()
+    {
+        RunPendingStarts();
+        var (buffer, count) = updates.Snapshot();
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (buffer[i].CanRun) buffer[i].CallUpdate();
+        }
+        finally { MomentList.Return(buffer, count); }
+    }
+
+    public void RunLateUpdate()
+    {
+        RunPendingStarts();
+        var (buffer, count) = lateUpdates.Snapshot();
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (buffer[i].CanRun) buffer[i].CallLateUpdate();
+        }
+        finally { MomentList.Return(buffer, count); }
+    }
+
+    public void RunGui()
+    {
+        RunPendingStarts();
+        var (buffer, count) = guis.Snapshot();
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (buffer[i].CanRun) buffer[i].CallOnGUI();
+        }
+        finally { MomentList.Return(buffer, count); }
+    }
+
+    public void SendApplicationPause(bool paused) => SendApplication(Moments.OnApplicationPause, paused);
+    public void SendApplicationFocus(bool focused) => SendApplication(Moments.OnApplicationFocus, focused);
+    public void SendApplicationQuit() => SendApplication(Moments.OnApplicationQuit, false);
+
+    void SendApplication(Moments moment, bool value)
+    {
+        RunPendingStarts();
+        var (buffer, count) = applicationListeners.Snapshot();
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var b = buffer[i];
+                if (!b.IsOn || b.DestroyRequested || !b.Info.Has(moment)) continue;
+                if (moment == Moments.OnApplicationPause) b.CallApplicationPause(value);
+                else if (moment == Moments.OnApplicationFocus) b.CallApplicationFocus(value);
+                else b.CallApplicationQuit();
+            }
+        }
+        finally { MomentList.Return(buffer, count); }
+    }
+}
+
+/// <summary>A list of behaviours sorted by (class order, wake serial).</summary>
+internal sealed class MomentList
+{
+    readonly List<Behaviour> items = [];
+
+    public int Count => items.Count;
+
+    public void Insert(Behaviour b)
+    {
+        int lo = 0, hi = items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (Compare(items[mid], b) <= 0) lo = mid + 1;
+            else hi = mid;
+        }
+        items.Insert(lo, b);
+    }
+
+    public void Remove(Behaviour b)
+    {
+        int i = IndexOf(b);
+        if (i >= 0) items.RemoveAt(i);
+    }
+
+    int IndexOf(Behaviour b)
+    {
+        int lo = 0, hi = items.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int c = Compare(items[mid], b);
+            if (c == 0) return ReferenceEquals(items[mid], b) ? mid : items.IndexOf(b);
+            if (c < 0) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
+    }
+
+    static int Compare(Behaviour a, Behaviour b)
+    {
+        int c = a.Info.Order.CompareTo(b.Info.Order);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+    }
+
+    /// <summary>Copies the list into a pooled array; hand it back with <see cref="Return"/>.</summary>
+    public (Behaviour[] Buffer, int Count) Snapshot()
+    {
+        var buffer = ArrayPool<Behaviour>.Shared.Rent(Math.Max(1, items.Count));
+        items.CopyTo(buffer);
+        return (buffer, items.Count);
+    }
+
+    public static void Return(Behaviour[] buffer, int count)
+    {
+        Array.Clear(buffer, 0, count);
+        ArrayPool<Behaviour>.Shared.Return(buffer);
+    }
+}

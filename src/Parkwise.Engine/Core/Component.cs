@@ -1,0 +1,42 @@
+namespace Parkwise.Engine;
+
+/// <summary>
+/// A part of a scene object. Components are made by <see cref="GameObject.AddComponent{T}"/>;
+/// the engine tells them when their object's live state changes and when they are destroyed.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    GameObject? owner;
+
+    /// <summary>The object this component belongs to.</summary>
+    public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Tag
+    {
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
+    }
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    internal void Attach(GameObject gameObject)
+    {
+        owner = gameObject;
+        Name = gameObject.Name;
+    }
+
+    /// <summary>Called by the object whenever its hierarchy activity or liveness may have changed; idempotent.</summary>
+    internal virtual void RefreshState() { }
+
+    /// <summary>Called once when the component is really destroyed (its object's end or its own).</summary>
+    internal virtual void DestroyNow() => IsDestroyed = true;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+}

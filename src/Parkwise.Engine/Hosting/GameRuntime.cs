@@ -1,0 +1,160 @@
+namespace Parkwise.Engine;
+
+/// <summary>
+/// The running game: one per process at a time, reachable as <see cref="Current"/>. A host makes
+/// it, calls <see cref="Frame"/> in a loop and disposes it to quit.
+/// <para>Frame order: poll devices → first frames of new behaviours → physics steps (behaviour
+/// steps, world step, trigger and collision moments, physics-step routines) → frame moments →
+/// routines and due delayed calls → tweens → after-frame moments → GUI and render → end-of-frame
+/// routines → deferred destroys → preference flush → pending scene switch. A behaviour created
+/// during the frame gets its first frame before its next moment of any kind.</para>
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    static GameRuntime? current;
+    bool disposed;
+
+    public GameRuntime(RuntimeOptions options)
+    {
+        if (current is not null && !current.disposed)
+            throw new InvalidOperationException("A game is already running in this process; dispose it first.");
+        current = this;
+        Options = options;
+        Clock = new Clockwork();
+        Behaviours = new BehaviourRegistry();
+        Routines = new RoutineScheduler(Clock);
+        DelayedCalls = new DelayedCalls(Clock);
+        Tweens = new TweenRunner();
+        Destroyer = new Destroyer(Clock);
+        Construction = new Construction(this);
+        Input = new InputState(options.Input);
+        App = new AppServices(options.App);
+        Display = options.Display;
+        Preferences = options.Preferences;
+        Renderer = options.Renderer;
+        Scenes = new SceneSystem(this, options.Scenes, options.SceneNames);
+    }
+
+    /// <summary>The running game, or null.</summary>
+    public static GameRuntime? Current => current is { disposed: false } ? current : null;
+
+    internal static GameRuntime Require => Current ?? throw new InvalidOperationException("No game is running.");
+
+    public RuntimeOptions Options { get; }
+    public Preferences Preferences { get; }
+    public DisplayInfo Display { get; }
+    public IRenderer Renderer { get; set; }
+    internal Clockwork Clock { get; }
+    internal BehaviourRegistry Behaviours { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls DelayedCalls { get; }
+    internal TweenRunner Tweens { get; }
+    internal Destroyer Destroyer { get; }
+    internal Construction Construction { get; }
+    internal InputState Input { get; }
+    internal AppServices App { get; }
+    internal SceneSystem Scenes { get; }
+
+    public bool Booted { get; private set; }
+    public bool QuitRequested => App.QuitRequested;
+
+    /// <summary>The build index of the active scene, or -1 before the first scene.</summary>
+    public int ActiveSceneIndex => Scenes.Active?.BuildIndex ?? -1;
+
+    /// <summary>Raised after each new scene has been built and woke.</summary>
+    public event Action<Scene>? SceneLoaded
+    {
+        add => Scenes.Loaded += value;
+        remove => Scenes.Loaded -= value;
+    }
+
+    /// <summary>Runs the start sequence and builds the start scene. Called by the first frame if the host did not.</summary>
+    public void Boot()
+    {
+        if (Booted) return;
+        Booted = true;
+        Options.Boot?.Invoke(this);
+        if (Scenes.HasScene(Options.StartScene)) Scenes.LoadNow(Options.StartScene);
+        else Scenes.Load(Options.StartScene); // logs the missing scene
+    }
+
+    /// <summary>Runs one frame in the documented order.</summary>
+    public void Frame()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!Booted) Boot();
+
+        Clock.BeginFrame(Options.Clock.Seconds);
+        Input.Poll();
+        Behaviours.RunPendingStarts();
+
+        while (Clock.TryBeginFixedStep())
+        {
+            try
+            {
+                Behaviours.RunFixedUpdate();
+                Behaviours.RunPendingStarts();
+                Scenes.Active?.Physics?.Step(Clock.FixedDelta);
+                Routines.RunFixedPass();
+            }
+            finally { Clock.EndFixedStep(); }
+        }
+
+        Behaviours.RunUpdate();
+        Routines.RunFramePass();
+        DelayedCalls.Run();
+        Tweens.Advance(Clock.FrameDelta, Clock.UnscaledDelta);
+        Behaviours.RunLateUpdate();
+
+        Behaviours.RunGui();
+        try { Renderer.Render(this); }
+        catch (Exception e) { Log.Exception(e); }
+
+        Routines.RunEndOfFramePass();
+        Destroyer.Flush();
+        Preferences.Save();
+        Scenes.ApplyPendingSwitch();
+    }
+
+    /// <summary>The window was minimised or hidden (true) or restored (false).</summary>
+    public void SetBackground(bool background)
+    {
+        if (App.IsInBackground == background) return;
+        App.IsInBackground = background;
+        if (background) Preferences.Save();
+        Behaviours.SendApplicationPause(background);
+    }
+
+    /// <summary>The window lost (false) or regained (true) focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (App.IsFocused == focused) return;
+        App.IsFocused = focused;
+        if (!focused) Preferences.Save();
+        Behaviours.SendApplicationFocus(focused);
+    }
+
+    /// <summary>Forces the game's view of the network (the --offline switch, the harness).</summary>
+    public void SetOnline(bool? online) => App.OnlineOverride = online;
+
+    /// <summary>Quits: application-quit moments, every scene unloaded, preferences flushed.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        try
+        {
+            Behaviours.SendApplicationQuit();
+            Scenes.UnloadAll();
+            Destroyer.Clear();
+            Routines.StopEverything();
+            DelayedCalls.Clear();
+            Tweens.KillAll();
+        }
+        finally
+        {
+            Preferences.Save();
+            disposed = true;
+            if (ReferenceEquals(current, this)) current = null;
+        }
+    }
+}
