@@ -32,6 +32,8 @@ public sealed class GameRuntime : IDisposable
         Display = options.Display;
         Preferences = options.Preferences;
         Renderer = options.Renderer;
+        Analytics = options.Analytics;
+        GameRandom.Seed(options.Seed);
         Scenes = new SceneSystem(this, options.Scenes, options.SceneNames);
     }
 
@@ -44,6 +46,7 @@ public sealed class GameRuntime : IDisposable
     public Preferences Preferences { get; }
     public DisplayInfo Display { get; }
     public IRenderer Renderer { get; set; }
+    public AnalyticsRecorder Analytics { get; }
     internal Clockwork Clock { get; }
     internal BehaviourRegistry Behaviours { get; }
     internal RoutineScheduler Routines { get; }
@@ -73,6 +76,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (Booted) return;
         Booted = true;
+        Clock.Start(Options.Clock.Seconds);
         Options.Boot?.Invoke(this);
         if (Scenes.HasScene(Options.StartScene)) Scenes.LoadNow(Options.StartScene);
         else Scenes.Load(Options.StartScene); // logs the missing scene

@@ -16,6 +16,10 @@ public sealed record RuntimeOptions
     public Preferences Preferences { get; init; } = new();
     public AppInfo App { get; init; } = new();
     public DisplayInfo Display { get; init; } = new();
+    public AnalyticsRecorder Analytics { get; init; } = new();
+
+    /// <summary>Seeds every random draw of the game.</summary>
+    public int Seed { get; init; } = Environment.TickCount;
 
     /// <summary>Runs once after the engine is ready and before the first scene is built (the game's start sequence).</summary>
     public Action<GameRuntime>? Boot { get; init; }

@@ -34,14 +34,21 @@ internal sealed class Clockwork
     double? startSeconds;
     double lastSeconds;
 
+    /// <summary>Sets the clock's zero: real time counts from here and the first frame lasts from here.</summary>
+    public void Start(double clockSeconds)
+    {
+        if (startSeconds is not null) return;
+        startSeconds = clockSeconds;
+        lastSeconds = clockSeconds;
+    }
+
     /// <summary>Starts a frame at the host clock's reading.</summary>
     public void BeginFrame(double clockSeconds)
     {
-        startSeconds ??= clockSeconds;
-        if (FrameCount == 0) lastSeconds = clockSeconds;
+        Start(clockSeconds);
         double realDelta = Math.Max(0.0, clockSeconds - lastSeconds);
         lastSeconds = clockSeconds;
-        RealTime = clockSeconds - startSeconds.Value;
+        RealTime = clockSeconds - startSeconds!.Value;
         UnscaledDelta = (float)realDelta;
         FrameDelta = (float)Math.Min(realDelta * timeScale, MaximumDelta);
         GameTime += FrameDelta;
@@ -65,6 +72,6 @@ internal sealed class Clockwork
     /// <summary>Re-reads real time mid-frame (an ad closing, a real-time wait checked at once).</summary>
     public void SyncReal(double clockSeconds)
     {
-        if (startSeconds is not null) RealTime = clockSeconds - startSeconds.Value;
+        if (startSeconds is not null) RealTime = clockSeconds - startSeconds!.Value;
     }
 }

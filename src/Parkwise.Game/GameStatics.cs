@@ -1,0 +1,11 @@
+namespace Parkwise.Game;
+
+/// <summary>
+/// Static state that outlives a scene (static instances, remembered values, once-per-run flags).
+/// A fresh launch in the same process (the test harness) puts all of it back to its first-launch
+/// values through <see cref="ResetAll"/>; each class with such state adds its reset here.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll() { }
+}
