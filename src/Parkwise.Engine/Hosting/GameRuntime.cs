@@ -3,7 +3,7 @@ namespace Parkwise.Engine;
 /// <summary>
 /// The running game: one per process at a time, reachable as <see cref="Current"/>. A host makes
 /// it, calls <see cref="Frame"/> in a loop and disposes it to quit.
-/// <para>Frame order: poll devices → first frames of new behaviours → physics steps (behaviour
+/// <para>Frame order: poll devices → frame services → first frames of new behaviours → physics steps (behaviour
 /// steps, world step, trigger and collision moments, physics-step routines) → frame moments →
 /// routines and due delayed calls → tweens → after-frame moments → GUI and render → end-of-frame
 /// routines → deferred destroys → preference flush → pending scene switch. A behaviour created
@@ -58,7 +58,50 @@ public sealed class GameRuntime : IDisposable
     internal AppServices App { get; }
     internal SceneSystem Scenes { get; }
 
+    readonly List<IFrameService> services = [];
+    bool suspended;
+
     public bool Booted { get; private set; }
+
+    /// <summary>
+    /// While true no game frame runs: devices are polled, services and the renderer still run, but
+    /// no moment, physics step, routine, tween or scene switch happens (a full-screen ad covers the
+    /// game as a phone covers an app). Held input is released when it begins.
+    /// </summary>
+    public bool Suspended
+    {
+        get => suspended;
+        set
+        {
+            if (suspended == value) return;
+            suspended = value;
+            Input.ReleaseAll();
+            SuspendedChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised when <see cref="Suspended"/> changes, with its new value.</summary>
+    public event Action<bool>? SuspendedChanged;
+
+    /// <summary>Raised when the application goes to the background (true) or returns (false).</summary>
+    public event Action<bool>? BackgroundChanged;
+
+    /// <summary>Adds a service that gets a moment every frame.</summary>
+    public void AddService(IFrameService service)
+    {
+        if (!services.Contains(service)) services.Add(service);
+    }
+
+    public void RemoveService(IFrameService service) => services.Remove(service);
+
+    void RunServices()
+    {
+        for (int i = 0; i < services.Count; i++)
+        {
+            try { services[i].OnFrame(this); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
     public bool QuitRequested => App.QuitRequested;
 
     /// <summary>The build index of the active scene, or -1 before the first scene.</summary>
@@ -88,8 +131,20 @@ public sealed class GameRuntime : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!Booted) Boot();
 
+        if (suspended)
+        {
+            Clock.SyncReal(Options.Clock.Seconds);
+            Input.Poll();
+            RunServices();
+            try { Renderer.Render(this); }
+            catch (Exception e) { Log.Exception(e); }
+            return;
+        }
+
         Clock.BeginFrame(Options.Clock.Seconds);
         Input.Poll();
+        RunServices();
+        if (suspended) return; // a service covered the game this frame
         Behaviours.RunPendingStarts();
 
         while (Clock.TryBeginFixedStep())
@@ -127,6 +182,7 @@ public sealed class GameRuntime : IDisposable
         App.IsInBackground = background;
         if (background) Preferences.Save();
         Behaviours.SendApplicationPause(background);
+        BackgroundChanged?.Invoke(background);
     }
 
     /// <summary>The window lost (false) or regained (true) focus.</summary>
