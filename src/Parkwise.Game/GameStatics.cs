@@ -7,5 +7,21 @@ namespace Parkwise.Game;
 /// </summary>
 public static class GameStatics
 {
-    public static void ResetAll() { }
+    public static void ResetAll()
+    {
+        GameManager.ResetStatics();
+        MainMenuManager.ResetStatics();
+        LevelsManager.ResetStatics();
+        VehicleManager.ResetStatics();
+        VantrixAd.ResetStatics();
+        AppOpenAdManager.ResetStatics();
+        RewardedAdController.ResetStatics();
+        RewarderAds.ResetStatics();
+        PlenkInterstitialAds.ResetStatics();
+        IAPRewardedd.ResetStatics();
+        SmallBannerCanvas.ResetStatics();
+        LargeBannerCanvas.ResetStatics();
+        VersionCode.Instance = null!;
+        Ads.Network = null;
+    }
 }

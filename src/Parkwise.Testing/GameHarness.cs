@@ -20,6 +20,7 @@ public sealed partial class GameHarness : IDisposable
     readonly GameRuntime runtime;
     readonly string dataDir;
     readonly bool ownsDataDir;
+    SimulatedAdNetwork? network;
     bool disposed;
 
     GameHarness(HarnessOptions options)
@@ -71,9 +72,16 @@ public sealed partial class GameHarness : IDisposable
                 UrlOpener = UrlsOpened,
                 DataPath = dataDir,
             },
-            Boot = options.SceneBuilders is null ? GameScenes.Boot : null,
+            Boot = game =>
+            {
+                // The platform services are there for every scene; the game's start sequence only for its own scenes.
+                network = GamePlatform.Start(game, new PlatformSettings { AdFillRate = options.AdFillRate, AdLoadSeconds = options.AdLoadSeconds, Seed = options.Seed });
+                if (options.SceneBuilders is null) GameScenes.Boot(game);
+            },
         });
         runtime.SetOnline(options.Online);
+        // A full-screen ad takes the screen: whatever the player held is let go.
+        runtime.SuspendedChanged += suspended => { if (suspended) input.ReleaseAll(); };
         Options = options;
     }
 
@@ -103,6 +111,9 @@ public sealed partial class GameHarness : IDisposable
     public Preferences Prefs => runtime.Preferences;
     public IReadOnlyList<AnalyticsRecord> Analytics => runtime.Analytics.Records;
     public IReadOnlyList<string> Log => log.Lines;
+
+    /// <summary>The simulated ad network the game is running with.</summary>
+    public SimulatedAdNetwork Ads => network ?? throw new InvalidOperationException("The ad network starts when the game boots.");
 
     /// <summary>Real seconds one frame lasts: 1 / the game's target frame rate (60 when unset).</summary>
     public double FrameSeconds => 1.0 / (Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);

@@ -3,9 +3,9 @@ namespace Parkwise.Engine;
 /// <summary>
 /// The running game: one per process at a time, reachable as <see cref="Current"/>. A host makes
 /// it, calls <see cref="Frame"/> in a loop and disposes it to quit.
-/// <para>Frame order: poll devices → frame services → first frames of new behaviours → physics steps (behaviour
+/// <para>Frame order: poll devices → frame services → first frames of new behaviours → pointer events → physics steps (behaviour
 /// steps, world step, trigger and collision moments, physics-step routines) → frame moments →
-/// routines and due delayed calls → tweens → after-frame moments → GUI and render → end-of-frame
+/// routines and due delayed calls → tweens → after-frame moments → particles, scroll glide and audio → GUI and render → end-of-frame
 /// routines → deferred destroys → preference flush → pending scene switch. A behaviour created
 /// during the frame gets its first frame before its next moment of any kind.</para>
 /// </summary>
@@ -32,6 +32,8 @@ public sealed class GameRuntime : IDisposable
         Display = options.Display;
         Preferences = options.Preferences;
         Renderer = options.Renderer;
+        Audio = options.Audio;
+        Presentation = new Presentation(this, options.Audio);
         Analytics = options.Analytics;
         GameRandom.Seed(options.Seed);
         Scenes = new SceneSystem(this, options.Scenes, options.SceneNames);
@@ -46,6 +48,9 @@ public sealed class GameRuntime : IDisposable
     public Preferences Preferences { get; }
     public DisplayInfo Display { get; }
     public IRenderer Renderer { get; set; }
+
+    /// <summary>Where the game's sound goes (silent when there is no sound device).</summary>
+    public IAudioDevice Audio { get; }
     public AnalyticsRecorder Analytics { get; }
     internal Clockwork Clock { get; }
     internal BehaviourRegistry Behaviours { get; }
@@ -57,6 +62,7 @@ public sealed class GameRuntime : IDisposable
     internal InputState Input { get; }
     internal AppServices App { get; }
     internal SceneSystem Scenes { get; }
+    internal Presentation Presentation { get; }
 
     readonly List<IFrameService> services = [];
     bool suspended;
@@ -104,6 +110,9 @@ public sealed class GameRuntime : IDisposable
     }
     public bool QuitRequested => App.QuitRequested;
 
+    /// <summary>Real seconds since the game started, as the frame now running sees them.</summary>
+    public double RealTimeSinceStart => Clock.RealTime;
+
     /// <summary>The build index of the active scene, or -1 before the first scene.</summary>
     public int ActiveSceneIndex => Scenes.Active?.BuildIndex ?? -1;
 
@@ -136,6 +145,7 @@ public sealed class GameRuntime : IDisposable
             Clock.SyncReal(Options.Clock.Seconds);
             Input.Poll();
             RunServices();
+            Presentation.Events.Process();
             try { Renderer.Render(this); }
             catch (Exception e) { Log.Exception(e); }
             return;
@@ -146,6 +156,7 @@ public sealed class GameRuntime : IDisposable
         RunServices();
         if (suspended) return; // a service covered the game this frame
         Behaviours.RunPendingStarts();
+        Presentation.Events.Process();
 
         while (Clock.TryBeginFixedStep())
         {
@@ -165,7 +176,10 @@ public sealed class GameRuntime : IDisposable
         Tweens.Advance(Clock.FrameDelta, Clock.UnscaledDelta);
         Behaviours.RunLateUpdate();
 
+        Presentation.Advance(Clock.FrameDelta, Clock.UnscaledDelta);
+        Presentation.Gui.BeginPass();
         Behaviours.RunGui();
+        Presentation.Gui.EndPass();
         try { Renderer.Render(this); }
         catch (Exception e) { Log.Exception(e); }
 
@@ -194,6 +208,15 @@ public sealed class GameRuntime : IDisposable
         Behaviours.SendApplicationFocus(focused);
     }
 
+    /// <summary>
+    /// Builds objects that live across scene loads (the start sequence's services), waking them
+    /// together as a scene's objects wake. Works before the first scene exists.
+    /// </summary>
+    public void BuildPersistent(Action build)
+    {
+        using (Construction.Begin(Scenes.Kept, template: false)) build();
+    }
+
     /// <summary>Forces the game's view of the network (the --offline switch, the harness).</summary>
     public void SetOnline(bool? online) => App.OnlineOverride = online;
 
@@ -209,6 +232,7 @@ public sealed class GameRuntime : IDisposable
             Routines.StopEverything();
             DelayedCalls.Clear();
             Tweens.KillAll();
+            Presentation.Dispose();
         }
         finally
         {

@@ -13,6 +13,7 @@ public sealed record RuntimeOptions
     public IClock Clock { get; init; } = new RealClock();
     public IInputDevice Input { get; init; } = new ScriptedInputDevice();
     public IRenderer Renderer { get; init; } = new NullRenderer();
+    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
     public Preferences Preferences { get; init; } = new();
     public AppInfo App { get; init; } = new();
     public DisplayInfo Display { get; init; } = new();

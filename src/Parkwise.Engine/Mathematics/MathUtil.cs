@@ -56,16 +56,21 @@ public static class MathUtil
     /// <summary>Interpolates angles the short way round.</summary>
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
+    /// <summary>Turns <paramref name="current"/> toward <paramref name="target"/> the short way by at most <paramref name="maxDelta"/>; in reach, it returns the target as given.</summary>
     public static float MoveTowardsAngle(float current, float target, float maxDelta)
     {
         float delta = DeltaAngle(current, target);
-        if (-maxDelta < delta && delta < maxDelta) return target;
+        if (MathF.Abs(delta) <= maxDelta) return target;
         return MoveTowards(current, current + delta, maxDelta);
     }
 
-    /// <summary>Critically damped spring toward a target; <paramref name="velocity"/> carries state between calls.</summary>
+    /// <summary>
+    /// Critically damped spring toward a target; <paramref name="velocity"/> carries state between calls.
+    /// With no time passing (a paused game) it stays where it is and keeps its velocity.
+    /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
+        if (!(deltaTime > 0f)) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;
@@ -81,7 +86,7 @@ public static class MathUtil
         if (originalTarget - current > 0f == output > originalTarget)
         {
             output = originalTarget;
-            velocity = (output - originalTarget) / deltaTime;
+            velocity = 0f;
         }
         return output;
     }
@@ -114,28 +119,30 @@ public static class MathUtil
 
     public static Quaternion Euler(float x, float y, float z) => Euler(new Vector3(x, y, z));
 
-    /// <summary>Euler angles in degrees, each in [0, 360), such that <see cref="Euler(Vector3)"/> gives the rotation back.</summary>
+    /// <summary>
+    /// Euler angles in degrees, each in [0, 360), such that <see cref="Euler(Vector3)"/> gives the
+    /// rotation back. Pitch is read within ±90; looking straight up or down, yaw and roll turn about
+    /// the same axis, and the turn is read as yaw with no roll.
+    /// </summary>
     public static Vector3 EulerAngles(Quaternion rotation)
     {
-        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation));
-        float sinPitch = Clamp(-m.M32, -1f, 1f);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
-        {
-            // Looking straight up or down: yaw and roll turn about the same axis, so fold roll into yaw.
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            yaw = MathF.Atan2(-m.M13, m.M11);
-            roll = 0f;
-        }
-        else
-        {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(m.M31, m.M33);
-            roll = MathF.Atan2(m.M12, m.M22);
-        }
+        var q = Quaternion.Normalize(rotation);
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        // The third row is where +Z goes: (cos p · sin y, −sin p, cos p · cos y).
+        float horizontal = MathF.Sqrt(m.M31 * m.M31 + m.M33 * m.M33);
+        float pitch = MathF.Atan2(-m.M32, horizontal);
+        // Near the poles the forward axis says little about yaw; there the first row gives yaw − roll
+        // (looking down) or yaw + roll (looking up), read as yaw alone.
+        float yaw = horizontal > 1e-6f ? MathF.Atan2(m.M31, m.M33) : MathF.Atan2(-m.M13, m.M11);
+        // Roll is what is left once yaw and pitch are undone. Reading it this way, rather than from
+        // the matrix on its own, absorbs any error in yaw close to the poles.
+        var rest = Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch))
+            * Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw)) * q;
+        float roll = 2f * MathF.Atan2(rest.Z, rest.W);
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
+    /// <summary>Into [0, 360); a hair below 360 (rounding of a small negative angle) reads as 0.</summary>
     static float Wrap360(float degrees)
     {
         float wrapped = Repeat(degrees, 360f);

@@ -136,6 +136,7 @@ public sealed class Preferences
             File.Copy(path, backupTemp, overwrite: true);
             using (var s = new FileStream(backupTemp, FileMode.Open, FileAccess.ReadWrite)) s.Flush(flushToDisk: true);
             File.Move(backupTemp, path + ".bak", overwrite: true);
+            SyncFolder(folder);
         }
         SaveStep?.Invoke("backup-written");
         File.Move(temp, path, overwrite: true);
@@ -146,26 +147,42 @@ public sealed class Preferences
     void Load()
     {
         var path = FilePath!;
+        var backup = BackupPath!;
         if (TryLoadFile(path, out var problem)) return;
-        if (problem is null && !File.Exists(BackupPath)) return; // a first launch: nothing saved yet
-        string? aside = null;
-        if (problem is not null)
+        if (problem is null && !File.Exists(backup)) return; // a first launch: nothing saved yet
+        string? aside = problem is null ? null : MoveAside(path);
+        string what = problem is null
+            ? $"Preferences file {path} is missing"
+            : $"Preferences file {path} is unreadable ({problem}); moved it to {aside ?? "nowhere (it could not be moved)"}";
+        if (TryLoadFile(backup, out var backupProblem))
         {
-            aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { aside = null; }
-        }
-        if (TryLoadFile(BackupPath!, out _))
-        {
-            Log.Error(problem is null
-                ? $"Preferences file {path} is missing; restored the backup {BackupPath}."
-                : $"Preferences file {path} is unreadable ({problem}); moved it to {aside ?? "nowhere"} and restored the backup {BackupPath}.");
-            IsDirty = true;
+            Log.Error($"{what} and restored the backup {backup}.");
+            IsDirty = true; // written back as the main file at the next save
             return;
         }
         values.Clear();
-        if (problem is not null)
-            Log.Error($"Preferences file {path} is unreadable ({problem}) and there is no usable backup; moved it to {aside ?? "nowhere"} and started from the defaults.");
+        string why = backupProblem is null ? "there is no backup"
+            : $"the backup {backup} is unreadable{(problem is null ? "" : " too")} ({backupProblem})";
+        Log.Error($"{what}; {why}, so the defaults are used.");
+    }
+
+    /// <summary>Moves an unreadable file out of the way under a name of its own; returns that name, or null.</summary>
+    static string? MoveAside(string path)
+    {
+        var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        for (int n = 1; n < 100; n++)
+        {
+            var aside = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside)) { } // taken meanwhile: try the next name
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
     }
 
     bool TryLoadFile(string path, out string? problem)
@@ -185,43 +202,117 @@ public sealed class Preferences
         return true;
     }
 
+    static readonly JsonDocumentOptions ParseOptions = new() { AllowDuplicateProperties = false };
+
     static bool TryParse(string text, out Dictionary<string, Value> parsed) => TryParse(text, out parsed, out _);
 
+    /// <summary>
+    /// Reads the file's shape exactly: an object whose "int", "float" and "string" members are
+    /// objects of values of that type (a float may be a number or round-trip text, for NaN and the
+    /// infinities). Anything else is a problem, reported in words, so a damaged file is never taken
+    /// for an empty one.
+    /// </summary>
     static bool TryParse(string text, out Dictionary<string, Value> parsed, out string? problem)
     {
         parsed = new(StringComparer.Ordinal);
         problem = null;
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject root) { problem = "not a JSON object"; return false; }
-            if (root["int"] is JsonObject ints)
-                foreach (var (k, v) in ints) parsed[k] = new Value(Kind.Int, v!.GetValue<int>(), 0f, null);
-            if (root["float"] is JsonObject floats)
-                foreach (var (k, v) in floats)
+            using var document = JsonDocument.Parse(text, ParseOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Fail($"the top level is {Describe(root)}, not an object", out problem);
+            foreach (var section in root.EnumerateObject())
+            {
+                Kind kind;
+                switch (section.Name)
                 {
-                    float f = v!.GetValueKind() == JsonValueKind.String
-                        ? float.Parse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
-                        : v.GetValue<float>();
-                    parsed[k] = new Value(Kind.Float, 0, f, null);
+                    case "format": continue;
+                    case "int": kind = Kind.Int; break;
+                    case "float": kind = Kind.Float; break;
+                    case "string": kind = Kind.String; break;
+                    default: return Fail($"unknown member \"{section.Name}\"", out problem);
                 }
-            if (root["string"] is JsonObject strings)
-                foreach (var (k, v) in strings) parsed[k] = new Value(Kind.String, 0, 0f, v!.GetValue<string>());
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                    return Fail($"\"{section.Name}\" is {Describe(section.Value)}, not an object", out problem);
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    if (!TryRead(kind, entry.Value, out var value))
+                        return Fail($"\"{entry.Name}\" in \"{section.Name}\" is {Describe(entry.Value)}", out problem);
+                    parsed[entry.Name] = value;
+                }
+            }
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException or OverflowException)
+        catch (JsonException e)
         {
             problem = e.Message;
             return false;
         }
     }
 
+    static bool TryRead(Kind kind, JsonElement element, out Value value)
+    {
+        value = default;
+        switch (kind)
+        {
+            case Kind.Int:
+                if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int i)) return false;
+                value = new Value(Kind.Int, i, 0f, null);
+                return true;
+            case Kind.Float:
+                float f;
+                bool read = element.ValueKind switch
+                {
+                    JsonValueKind.Number => element.TryGetSingle(out f),
+                    JsonValueKind.String => float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f),
+                    _ => Nothing(out f),
+                };
+                if (!read) return false;
+                value = new Value(Kind.Float, 0, f, null);
+                return true;
+            default:
+                if (element.ValueKind != JsonValueKind.String) return false;
+                value = new Value(Kind.String, 0, 0f, element.GetString()!);
+                return true;
+        }
+
+        static bool Nothing(out float f)
+        {
+            f = 0f;
+            return false;
+        }
+    }
+
+    static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => $"the text {Shorten(element.GetRawText())}",
+        JsonValueKind.Number => $"the number {Shorten(element.GetRawText())}",
+        JsonValueKind.True or JsonValueKind.False => $"the value {element.GetRawText()}",
+        _ => "null",
+    };
+
+    static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
+
+    static bool Fail(string message, out string? problem)
+    {
+        problem = message;
+        return false;
+    }
+
+    /// <summary>Makes a rename in the folder durable; where that cannot be done, the rename stands on its own.</summary>
     static void SyncFolder(string folder)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        int fd = NativeFile.open(folder, 0);
-        if (fd < 0) return;
-        NativeFile.fsync(fd);
-        NativeFile.close(fd);
+        try
+        {
+            int fd = NativeFile.open(folder, 0); // O_RDONLY
+            if (fd < 0) return;
+            NativeFile.fsync(fd);
+            NativeFile.close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     static partial class NativeFile

@@ -22,17 +22,18 @@ public static class TransformTweens
 
     public static Tween RotateLocalTo(this Transform t, Vector3 eulerDegrees, float duration) => t.RotateLocalTo(MathUtil.Euler(eulerDegrees), duration);
 
-    /// <summary>Turns to face a world point (the rotation that looks at it from where the transform is when the tween begins).</summary>
-    public static Tween LookAtTween(this Transform t, Vector3 worldPoint, float duration)
-    {
-        var tween = new LookTween(duration, t, worldPoint);
-        return Tween.Play(tween);
-    }
+    /// <summary>Turns to face a world point, keeping the up axis toward world up; it ends facing the point even if the transform moves meanwhile.</summary>
+    public static Tween LookAtTween(this Transform t, Vector3 worldPoint, float duration) => Tween.Play(new LookTween(duration, t, worldPoint));
 
     public static Tween ScaleTo(this Transform t, Vector3 to, float duration)
         => Tween.Play(new ValueTween<Vector3>(duration, t.GameObject, () => t.LocalScale, v => t.LocalScale = v, Vector3.Lerp, to));
 
-    static Quaternion Shortest(Quaternion a, Quaternion b, float e) => Quaternion.Slerp(a, b, e);
+    /// <summary>Spherical interpolation the short way round (a rotation and its negation are the same turn).</summary>
+    static Quaternion Shortest(Quaternion a, Quaternion b, float e)
+    {
+        if (Quaternion.Dot(a, b) < 0f) b = -b;
+        return Quaternion.Slerp(a, b, e);
+    }
 
     sealed class LookTween(float duration, Transform transform, Vector3 point) : Tween(duration, transform.GameObject)
     {
@@ -41,10 +42,17 @@ public static class TransformTweens
         protected override void Begin()
         {
             from = transform.Rotation;
-            var direction = point - transform.Position;
-            to = direction.LengthSquared() < 1e-12f ? from : MathUtil.LookRotation(direction, Vector3.UnitY);
+            to = from;
         }
 
-        protected override void Apply(float t, float eased) => transform.Rotation = Quaternion.Slerp(from, to, eased);
+        // The goal is worked out again every frame from where the transform is, so a look-at that
+        // runs beside a move still ends facing the point. Right on the point there is no direction
+        // to look in, and the last goal stands.
+        protected override void Apply(float t, float eased)
+        {
+            var direction = point - transform.Position;
+            if (direction.LengthSquared() >= 1e-12f) to = MathUtil.LookRotation(direction, Vector3.UnitY);
+            transform.Rotation = Shortest(from, to, eased);
+        }
     }
 }

@@ -7,6 +7,9 @@ namespace Parkwise.Engine;
 /// </summary>
 public abstract class Tween
 {
+    /// <summary>How close to a point on the timeline counts as having reached it, in seconds.</summary>
+    internal const float EndSlack = 1e-5f;
+
     float elapsed;
     float delay;
     bool begun;
@@ -26,6 +29,7 @@ public abstract class Tween
     public bool IsComplete { get; private set; }
     public bool IsPaused { get; private set; }
     internal EngineObject? Target { get; }
+    internal float Delay => delay;
     internal Sequence? Parent { get; set; }
     internal bool TargetGone => Target is not null && Target.IsDestroyed;
 
@@ -68,21 +72,29 @@ public abstract class Tween
     internal void SetElapsed(float time)
     {
         if (!IsAlive || IsComplete) return;
+        if (TargetGone) { IsAlive = false; return; }
         if (!begun)
         {
             begun = true;
             Begin();
         }
-        elapsed = MathF.Min(time, Duration);
-        float t = Duration <= 0f ? 1f : elapsed / Duration;
+        // Frame deltas are summed in floats: sixty deltas of 1/60 s can fall a hair short of one second.
+        // Within EndSlack of the end counts as the end, so a tween never takes an extra frame.
+        if (time >= Duration - EndSlack)
+        {
+            Finish();
+            return;
+        }
+        elapsed = time;
+        float t = elapsed / Duration;
         Apply(t, Easing.Apply(EaseKind, t));
         Notify(onUpdate);
-        if (elapsed >= Duration) Finish();
     }
 
     void Finish()
     {
         if (IsComplete || !IsAlive) return;
+        if (TargetGone) { IsAlive = false; return; }
         if (!begun)
         {
             begun = true;
@@ -90,20 +102,13 @@ public abstract class Tween
         }
         elapsed = Duration;
         Apply(1f, 1f);
+        Notify(onUpdate);
         IsComplete = true;
         Notify(onComplete);
         if (Parent is null) IsAlive = false;
     }
 
-    internal void ResetForReplay()
-    {
-        IsComplete = false;
-        IsAlive = true;
-        elapsed = 0f;
-        begun = false;
-    }
-
-    static void Notify(Action? callback)
+    internal static void Notify(Action? callback)
     {
         if (callback is null) return;
         try { callback(); }

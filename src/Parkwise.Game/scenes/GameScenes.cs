@@ -1,3 +1,4 @@
+using System.Numerics;
 using Parkwise.Engine;
 
 namespace Parkwise.Game;
@@ -17,11 +18,39 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> Names = ["Splash", "Menu", "Loading", "Gameplay"];
 
     /// <summary>The builders, in build order.</summary>
-    public static IReadOnlyList<Action<Scene>?> Builders { get; } = [null, null, null, null];
+    public static IReadOnlyList<Action<Scene>?> Builders { get; } = [SplashScene.Build, null, null, null];
 
     /// <summary>
     /// The start sequence: runs once before the first scene is built, also when the game is started
-    /// at another build index, so every scene finds what lives across loads.
+    /// at another build index, so every scene finds the objects that live across loads: the ad
+    /// mediator, the two banner canvases, the analytics emitter and the ad network's overlay.
     /// </summary>
-    public static void Boot(GameRuntime runtime) { }
+    public static void Boot(GameRuntime runtime)
+    {
+        runtime.BuildPersistent(() =>
+        {
+            var mediator = new GameObject("VantrixAd").AddComponent<VantrixAd>();
+            mediator.OneBannerAtA_Time = true;
+            mediator.orvid_Inter = [AdConfig.Interstitial];
+            new GameObject("VersionCode").AddComponent<VersionCode>();
+            BannerCanvas<SmallBannerCanvas>("SmallBannerCanvas", "SmallBannerBG", Ui.TopRight, AdSize.Banner, (c, bg) => c.SmallBannerBG = bg);
+            BannerCanvas<LargeBannerCanvas>("LargeBannerCanvas", "LargeBannerBG", Ui.BottomRight, AdSize.MediumRectangle, (c, bg) => c.LargeBannerBG = bg);
+            if (Ads.Network is SimulatedAdNetwork network) network.Overlay = AdOverlay.Build();
+        });
+    }
+
+    /// <summary>A canvas one unit per pixel with a dark backdrop at a corner, sized from the banner's units.</summary>
+    static void BannerCanvas<T>(string name, string backdropName, Vector2 corner, AdSize size, Action<T, GameObject> wire) where T : BannerCanvasBase, new()
+    {
+        var canvas = Ui.Canvas(name, sortOrder: 900);
+        var component = canvas.AddComponent<T>();
+        component.CanvasScalar = canvas.GetComponent<CanvasScaler>();
+        var backdrop = Ui.Element(backdropName, canvas.Transform, corner, Vector2.Zero, new Vector2(size.Width, size.Height));
+        Ui.Image(backdrop, Palette.Cover);
+        var sizer = backdrop.GameObject.AddComponent<AdaptiveBannerBG>();
+        sizer.BannerSize = new Vector2(size.Width, size.Height);
+        sizer.RectBG = backdrop;
+        backdrop.GameObject.SetActive(false);
+        wire(component, backdrop.GameObject);
+    }
 }

@@ -1,0 +1,176 @@
+using System.Globalization;
+
+namespace Parkwise.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Build index to start at (null: the game's own start).</summary>
+    public int? Scene { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool NoAudio { get; init; }
+    public bool Antialias { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public bool Offline { get; init; }
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>An engine fixture scene to show instead of the game ("showcase" or "bench").</summary>
+    public string? Fixture { get; init; }
+}
+
+/// <summary>Reads the command line. Any unknown or malformed option is an error with one clear line.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: parkwise [options]
+
+          --scene N             start at build index N (0 splash, 1 menu, 2 loading, 3 gameplay)
+          --size WxH            window size in pixels (default 1280x720)
+          --fullscreen          start full screen (F11 switches at any time)
+          --no-audio            run without sound
+          --msaa                smooth edges (4x multisampling)
+          --screenshot PATH     write the last frame as a PNG file and exit (needs --frames)
+          --frames N            run N frames and exit
+          --data-dir DIR        keep preferences in DIR
+          --offline             act as if the network were unreachable
+          --headless            run without a window (needs --frames); for smoke tests
+          --fixture [NAME]      show an engine test scene instead of the game: showcase (default) or bench
+          --help                show this help
+        """;
+
+    public static readonly IReadOnlyList<string> Fixtures = ["showcase", "bench"];
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        var o = options;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+
+            bool Flag()
+            {
+                if (inline is null) return true;
+                error = $"{arg} takes no value";
+                return false;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    if (!Flag()) return false;
+                    o = o with { Help = true };
+                    break;
+                case "--fullscreen":
+                    if (!Flag()) return false;
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--no-audio":
+                    if (!Flag()) return false;
+                    o = o with { NoAudio = true };
+                    break;
+                case "--msaa":
+                    if (!Flag()) return false;
+                    o = o with { Antialias = true };
+                    break;
+                case "--offline":
+                    if (!Flag()) return false;
+                    o = o with { Offline = true };
+                    break;
+                case "--headless":
+                    if (!Flag()) return false;
+                    o = o with { Headless = true };
+                    break;
+                case "--scene":
+                {
+                    var v = Value();
+                    if (!TryInt(v, 0, 1000, out int n)) { error = $"--scene needs a build index (a whole number 0 or more), got {Show(v)}"; return false; }
+                    o = o with { Scene = n };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!TryInt(v, 1, 10_000_000, out int n)) { error = $"--frames needs a number of frames (1 or more), got {Show(v)}"; return false; }
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value();
+                    if (!TrySize(v, out int w, out int h)) { error = $"--size needs WIDTHxHEIGHT in pixels (each 64 to 16384), got {Show(v)}"; return false; }
+                    o = o with { Width = w, Height = h };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return false; }
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot writes PNG files; the path must end in .png, got {Show(v)}"; return false; }
+                    o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal)) { error = "--data-dir needs a folder"; return false; }
+                    o = o with { DataDir = v };
+                    break;
+                }
+                case "--fixture":
+                {
+                    string name = "showcase";
+                    if (inline is not null) name = inline;
+                    else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) name = args[++i];
+                    if (!Fixtures.Contains(name)) { error = $"--fixture knows {string.Join(" and ", Fixtures)}, not {Show(name)}"; return false; }
+                    o = o with { Fixture = name };
+                    break;
+                }
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {Show(arg)}";
+                    return false;
+            }
+        }
+
+        if (o.ScreenshotPath is not null && o.Frames is null) { error = "--screenshot needs --frames N (the frame to write)"; return false; }
+        if (o.ScreenshotPath is not null && o.Headless) { error = "--screenshot needs a window; it cannot be combined with --headless"; return false; }
+        if (o.Headless && o.Frames is null) { error = "--headless needs --frames N (nothing else would end it)"; return false; }
+        if (o.Scene is not null && o.Fixture is not null) { error = "--scene and --fixture cannot be combined"; return false; }
+        options = o;
+        return true;
+    }
+
+    static bool TryInt(string? s, int min, int max, out int value)
+        => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    static bool TrySize(string? s, out int width, out int height)
+    {
+        width = height = 0;
+        if (s is null) return false;
+        int x = s.IndexOfAny(['x', 'X']);
+        return x > 0 && TryInt(s[..x], 64, 16384, out width) && TryInt(s[(x + 1)..], 64, 16384, out height);
+    }
+
+    static string Show(string? s) => s is null ? "nothing" : $"'{s}'";
+}

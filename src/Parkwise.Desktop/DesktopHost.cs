@@ -1,0 +1,161 @@
+using System.Net.NetworkInformation;
+using Parkwise.Desktop.Fixtures;
+using Parkwise.Engine;
+using Parkwise.Engine.Raylib;
+
+namespace Parkwise.Desktop;
+
+/// <summary>The game as the desktop runs it: scenes by build index, their names and the start sequence.</summary>
+public sealed record GameDefinition(IReadOnlyList<Action<Scene>?> Scenes, IReadOnlyList<string>? SceneNames = null, Action<GameRuntime>? Boot = null)
+{
+    public bool HasScene(int index) => index >= 0 && index < Scenes.Count && Scenes[index] is not null;
+}
+
+/// <summary>
+/// Starts the game from the command line: in a window (the normal way), headless for smoke runs,
+/// or on an engine fixture scene. Returns the process's exit code: 0 done, 1 could not run, 2 bad
+/// command line.
+/// </summary>
+public static class DesktopHost
+{
+    public static int Run(string[] args, GameDefinition game)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"parkwise: {error}. See parkwise --help.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        var folders = DataFolders.Resolve(options.DataDir);
+        Log.AddSink(new ConsoleLogSink());
+        FileLogSink? fileLog = null;
+        try
+        {
+            fileLog = new FileLogSink(folders.LogFile);
+            Log.AddSink(fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The log file {folders.LogFile} cannot be written ({e.Message}); logging to the console only.");
+        }
+
+        try
+        {
+            var (definition, fixtureName) = Choose(options, game);
+            return options.Headless ? RunHeadless(options, definition, folders) : RunWindow(options, definition, fixtureName, folders);
+        }
+        finally
+        {
+            if (fileLog is not null)
+            {
+                Log.RemoveSink(fileLog);
+                fileLog.Dispose();
+            }
+        }
+    }
+
+    // The game, or a fixture: asked for, or shown because the game has no scene to start with yet.
+    static (GameDefinition Definition, string? Fixture) Choose(LaunchOptions options, GameDefinition game)
+    {
+        if (options.Fixture is { } name) return (FixtureScenes.Definition(name), name);
+        if (!game.HasScene(options.Scene ?? 0))
+        {
+            Log.Info($"The game has no scene {options.Scene ?? 0} yet; showing the engine's showcase scene.");
+            return (FixtureScenes.Definition("showcase"), "showcase");
+        }
+        return (game, null);
+    }
+
+    static RuntimeOptions Runtime(LaunchOptions options, GameDefinition game, DataFolders folders, IInputDevice input, IRenderer renderer,
+        IAudioDevice audio, DisplayInfo display, IClock clock) => new()
+        {
+            Scenes = game.Scenes,
+            SceneNames = game.SceneNames,
+            StartScene = options.Scene ?? 0,
+            Boot = game.Boot,
+            Clock = clock,
+            Input = input,
+            Renderer = renderer,
+            Audio = audio,
+            Display = display,
+            Preferences = new Preferences(folders.PreferencesFile),
+            App = new AppInfo
+            {
+                UrlOpener = new SystemUrlOpener(),
+                DataPath = folders.Data,
+                IsOnline = NetworkInterface.GetIsNetworkAvailable,
+            },
+        };
+
+    static int RunHeadless(LaunchOptions options, GameDefinition game, DataFolders folders)
+    {
+        var clock = new ScriptedClock();
+        var display = new DisplayInfo();
+        display.Resize(options.Width, options.Height);
+        using var runtime = new GameRuntime(Runtime(options, game, folders, new ScriptedInputDevice(), new NullRenderer(), new SilentAudioDevice(), display, clock));
+        if (options.Offline) runtime.SetOnline(false);
+        int frames = options.Frames ?? 1, ran = 0;
+        for (; ran < frames && !runtime.QuitRequested; ran++)
+        {
+            clock.Advance(1.0 / 60.0);
+            runtime.Frame();
+        }
+        Log.Info($"parkwise: ran {ran} frames headless.");
+        return 0;
+    }
+
+    static int RunWindow(LaunchOptions options, GameDefinition game, string? fixture, DataFolders folders)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"parkwise: {problem}; run under a display server, or use xvfb-run, or pass --headless --frames N.");
+            return 1;
+        }
+        bool bench = fixture == "bench";
+        string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+        if (screenshot is not null) Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
+
+        using var window = new RaylibWindowHost(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Antialias = options.Antialias,
+            VSync = !bench,
+        });
+        using var audio = new RaylibAudioDevice(enabled: !options.NoAudio);
+        FrameReport? report = null;
+        int frames = options.Frames ?? 0;
+        if (bench)
+        {
+            frames = frames > 0 ? frames : 600;
+            report = new FrameReport(frames, warmUp: Math.Min(60, frames / 4));
+            window.FrameMeasured = report.Add;
+        }
+
+        var runtime = new GameRuntime(Runtime(options, game, folders, window.Input, window.Renderer, audio, window.Display, new RealClock()));
+        try
+        {
+            if (options.Offline) runtime.SetOnline(false);
+            window.Run(runtime, frames, screenshot);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+
+        report?.Print(Console.Out, FixtureScenes.BenchDescription);
+        if (screenshot is not null && window.Renderer.ScreenshotWritten != true)
+        {
+            Console.Error.WriteLine($"parkwise: the screenshot {screenshot} was not written.");
+            return 1;
+        }
+        return 0;
+    }
+}

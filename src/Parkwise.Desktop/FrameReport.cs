@@ -1,0 +1,49 @@
+using System.Globalization;
+
+namespace Parkwise.Desktop;
+
+/// <summary>Collects frame times and allocations of a window run and prints the benchmark's figures.</summary>
+public sealed class FrameReport(int frames, int warmUp)
+{
+    readonly double[] seconds = new double[Math.Max(1, frames)];
+    readonly long[] bytes = new long[Math.Max(1, frames)];
+    int count;
+
+    public int WarmUp { get; } = warmUp;
+
+    public void Add(Engine.Raylib.FrameTiming t)
+    {
+        if (t.Frame <= WarmUp || count >= seconds.Length) return;
+        seconds[count] = t.Seconds;
+        bytes[count] = t.AllocatedBytes;
+        count++;
+    }
+
+    public int Measured => count;
+
+    public double MedianMilliseconds => Percentile(0.5) * 1000.0;
+
+    public double Percentile(double p)
+    {
+        if (count == 0) return 0;
+        var sorted = seconds[..count];
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Round(p * (count - 1)), 0, count - 1)];
+    }
+
+    public double MeanBytesPerFrame => count == 0 ? 0 : bytes[..count].Average();
+    public long MaxBytesPerFrame => count == 0 ? 0 : bytes[..count].Max();
+
+    /// <summary>The 60 fps frame budget over the median frame time.</summary>
+    public double BudgetRatio => MedianMilliseconds <= 0 ? 0 : 1000.0 / 60.0 / MedianMilliseconds;
+
+    public void Print(TextWriter output, string scene)
+    {
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c, "window benchmark: {0}; {1} frames measured after {2} warm-up frames", scene, count, WarmUp));
+        output.WriteLine(string.Format(c, "median frame time: {0:0.00} ms (p90 {1:0.00} ms)", MedianMilliseconds, Percentile(0.9) * 1000.0));
+        output.WriteLine(string.Format(c, "60 fps budget / median frame time: {0:0.00} (goal: at least 2)", BudgetRatio));
+        output.WriteLine(string.Format(c, "allocated per frame: {0:0.0} bytes on average, {1} at most (goal: 0)", MeanBytesPerFrame, MaxBytesPerFrame));
+        output.WriteLine(string.Format(c, "result median_ms={0:0.000} budget_ratio={1:0.00} alloc_mean_bytes={2:0.0} alloc_max_bytes={3}", MedianMilliseconds, BudgetRatio, MeanBytesPerFrame, MaxBytesPerFrame));
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Parkwise.Engine.Raylib;
+
+/// <summary>
+/// Reads the keyboard, the mouse, real touches, the wheel and the first gamepad from raylib once per
+/// frame, with positions turned to the game's screen space (origin bottom-left, +y up). The mouse
+/// is not a touch here; the engine's input state makes it touch 0 when no real touch is down.
+/// Gamepad Y axes read +1 for up. The tilt comes from <see cref="DesktopTilt"/>.
+/// </summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    static readonly GamepadButton[] buttons = Enum.GetValues<GamepadButton>();
+    static readonly GamepadAxis[] axes = Enum.GetValues<GamepadAxis>();
+    readonly DesktopTilt tilt = new();
+    readonly int[] touchIds = new int[InputFrame.MaxPointers];
+
+    public RaylibInputDevice() => Array.Fill(touchIds, -1);
+
+    public void Poll(InputFrame frame)
+    {
+        var keys = KeyMap.Keys;
+        for (int k = 1; k < keys.Length && k < frame.Keys.Length; k++)
+            frame.Keys[k] = keys[k] != KeyboardKey.Null && IsKeyDown(keys[k]);
+
+        int height = GetScreenHeight();
+        frame.MouseButtons[0] = IsMouseButtonDown(MouseButton.Left);
+        frame.MouseButtons[1] = IsMouseButtonDown(MouseButton.Right);
+        frame.MouseButtons[2] = IsMouseButtonDown(MouseButton.Middle);
+        frame.MousePosition = ScreenSpace.FromTopLeft(GetMousePosition(), height);
+        frame.MousePresent = true;
+        frame.Scroll = GetMouseWheelMoveV();
+
+        PollTouches(frame, height);
+
+        bool pad = IsGamepadAvailable(0);
+        frame.GamepadConnected = pad;
+        for (int i = 0; i < buttons.Length; i++)
+            frame.GamepadButtons[(int)buttons[i]] = pad && IsGamepadButtonDown(0, KeyMap.ToRaylib(buttons[i]));
+        for (int i = 0; i < axes.Length; i++)
+        {
+            float v = pad ? GetGamepadAxisMovement(0, KeyMap.ToRaylib(axes[i])) : 0f;
+            if (axes[i] is GamepadAxis.LeftY or GamepadAxis.RightY) v = -v;
+            frame.GamepadAxes[(int)axes[i]] = v;
+        }
+
+        float stick = pad ? frame.GamepadAxes[(int)GamepadAxis.LeftX] : 0f;
+        frame.Acceleration = tilt.Update(GetFrameTime(), stick, frame.Keys[(int)Key.A], frame.Keys[(int)Key.D]);
+    }
+
+    void PollTouches(InputFrame frame, int height)
+    {
+        int count = Math.Min(GetTouchPointCount(), InputFrame.MaxPointers);
+        Span<int> seen = stackalloc int[InputFrame.MaxPointers];
+        seen.Fill(-1);
+        for (int i = 0; i < count; i++) seen[i] = GetTouchPointId(i);
+        // Free the slots of touches that ended, then place new ones in free slots.
+        for (int s = 0; s < touchIds.Length; s++)
+            if (touchIds[s] >= 0 && !seen[..count].Contains(touchIds[s])) touchIds[s] = -1;
+        Array.Clear(frame.PointerDown);
+        for (int i = 0; i < count; i++)
+        {
+            int slot = Array.IndexOf(touchIds, seen[i]);
+            if (slot < 0)
+            {
+                slot = Array.IndexOf(touchIds, -1);
+                if (slot < 0) continue;
+                touchIds[slot] = seen[i];
+            }
+            frame.PointerDown[slot] = true;
+            frame.PointerPosition[slot] = ScreenSpace.FromTopLeft(GetTouchPosition(i), height);
+        }
+    }
+}
+
+/// <summary>Conversions between raylib's window pixels (origin top-left, +y down) and the game's screen space.</summary>
+internal static class ScreenSpace
+{
+    public static Vector2 FromTopLeft(Vector2 p, int height) => new(p.X, height - p.Y);
+
+    public static Vector2 ToTopLeft(Vector2 p, int height) => new(p.X, height - p.Y);
+
+    /// <summary>A bottom-left-origin rectangle as raylib's top-left rectangle.</summary>
+    public static Rectangle ToRaylib(ScreenRect r, int height) => new(r.X, height - r.Y - r.Height, r.Width, r.Height);
+}

@@ -1,0 +1,456 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Parkwise.Engine.Raylib;
+
+public sealed unsafe partial class RaylibRenderer
+{
+    sealed class Batch
+    {
+        public RlMesh Mesh;
+        public Material Material = null!;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = m;
+        }
+    }
+
+    /// <summary>A see-through thing to draw after the solid ones, farthest first.</summary>
+    struct Layered
+    {
+        public float Distance;
+        public int Order;
+        public RlMesh Mesh;
+        public Matrix4x4 Transform;
+        public Color Color;
+        public Color Emission;
+        public Texture? Texture;
+        public Vector2 Tiling;
+        public bool Unlit;
+    }
+
+    // Insertion sorts: stable, and unlike List.Sort with a comparer they allocate nothing.
+    static void SortFarthestFirst(List<Layered> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var x = items[i];
+            int j = i - 1;
+            while (j >= 0 && (items[j].Distance < x.Distance || (items[j].Distance == x.Distance && items[j].Order > x.Order)))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = x;
+        }
+    }
+
+    static void SortByDepth(List<Camera> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var x = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Depth > x.Depth)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = x;
+        }
+    }
+
+    readonly Dictionary<(Mesh, Material), Batch> batches = [];
+    readonly List<Batch> used = [];
+    readonly List<Layered> layered = [];
+    readonly List<Camera> cameras = [];
+    readonly Vector3[] pointPos = new Vector3[Shaders.MaxPointLights];
+    readonly Vector3[] pointColor = new Vector3[Shaders.MaxPointLights];
+    readonly float[] pointRange = new float[Shaders.MaxPointLights];
+    readonly float[] pointDistance = new float[Shaders.MaxPointLights];
+
+    Shader lit, sky;
+    bool litValid, skyValid;
+    RlMaterial material;
+    RlMaterial plainMaterial;
+    Texture2D white;
+    Texture2D glow;
+    readonly Texture glowSource = TextureSynth.Glow(64);
+    readonly Texture dotSource = TextureSynth.Disc(32);
+
+    int locViewPos, locLightDir, locLightColor, locAmbientSky, locAmbientGround, locFogColor, locFogDensity;
+    int locEmission, locUnlit, locTiling, locPointCount, locPointPos, locPointColor, locPointRange;
+    int locResolution, locCamForward, locCamRight, locCamUp, locTanHalf, locAspect, locTop, locHorizon, locSkyFog;
+
+    void LoadWorld()
+    {
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        glow = gpu.TextureFor(glowSource);
+        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        litValid = IsShaderValid(lit) && lit.Locs != null;
+        plainMaterial = LoadMaterialDefault();
+        if (litValid)
+        {
+            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
+            lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = GetShaderLocation(lit, "mvp");
+            lit.Locs[(int)ShaderLocationIndex.ColorDiffuse] = GetShaderLocation(lit, "colDiffuse");
+            lit.Locs[(int)ShaderLocationIndex.MapAlbedo] = GetShaderLocation(lit, "texture0");
+            locViewPos = GetShaderLocation(lit, "viewPos");
+            locLightDir = GetShaderLocation(lit, "lightDir");
+            locLightColor = GetShaderLocation(lit, "lightColor");
+            locAmbientSky = GetShaderLocation(lit, "ambientSky");
+            locAmbientGround = GetShaderLocation(lit, "ambientGround");
+            locFogColor = GetShaderLocation(lit, "fogColor");
+            locFogDensity = GetShaderLocation(lit, "fogDensity");
+            locEmission = GetShaderLocation(lit, "emission");
+            locUnlit = GetShaderLocation(lit, "unlit");
+            locTiling = GetShaderLocation(lit, "tiling");
+            locPointCount = GetShaderLocation(lit, "pointCount");
+            locPointPos = GetShaderLocation(lit, "pointPos");
+            locPointColor = GetShaderLocation(lit, "pointColor");
+            locPointRange = GetShaderLocation(lit, "pointRange");
+            material = LoadMaterialDefault();
+            material.Shader = lit;
+        }
+        else
+        {
+            Log.Error("Renderer: the lit shader did not compile; meshes draw flat.");
+            material = plainMaterial;
+        }
+        sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        skyValid = IsShaderValid(sky) && sky.Locs != null;
+        if (skyValid)
+        {
+            locResolution = GetShaderLocation(sky, "resolution");
+            locCamForward = GetShaderLocation(sky, "camForward");
+            locCamRight = GetShaderLocation(sky, "camRight");
+            locCamUp = GetShaderLocation(sky, "camUp");
+            locTanHalf = GetShaderLocation(sky, "tanHalf");
+            locAspect = GetShaderLocation(sky, "aspect");
+            locTop = GetShaderLocation(sky, "topColor");
+            locHorizon = GetShaderLocation(sky, "horizonColor");
+            locSkyFog = GetShaderLocation(sky, "fogColor");
+        }
+        else Log.Error("Renderer: the sky shader did not compile; the sky is one colour.");
+    }
+
+    void UnloadWorld()
+    {
+        // Unloading a material also unloads its shader and any texture in its maps but the default one.
+        if (litValid)
+        {
+            material.Maps[0].Texture = white;
+            UnloadMaterial(material);
+        }
+        plainMaterial.Maps[0].Texture = white;
+        UnloadMaterial(plainMaterial);
+        if (skyValid) UnloadShader(sky);
+    }
+
+    void DrawWorld(Presentation p, int width, int height)
+    {
+        var skyComponent = p.Skies.Count > 0 ? p.Skies.Items[0] : null;
+        cameras.Clear();
+        cameras.AddRange(p.Cameras.Items);
+        SortByDepth(cameras);
+        if (cameras.Count == 0)
+        {
+            ClearBackground(ToRaylib(skyComponent?.HorizonColor ?? Color.Black));
+            return;
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.Clear == CameraClear.Sky && skyComponent is not null)
+            {
+                ClearBackground(ToRaylib(skyComponent.HorizonColor));
+                DrawSky(cam, skyComponent, width, height);
+            }
+            else if (cam.Clear != CameraClear.DepthOnly || i == 0)
+            {
+                ClearBackground(ToRaylib(cam.BackgroundColor));
+            }
+            DrawCamera(p, cam, skyComponent, width, height);
+        }
+    }
+
+    void DrawSky(Camera cam, Sky s, int width, int height)
+    {
+        if (!skyValid) return;
+        var t = cam.Transform;
+        SetShaderValue(sky, locResolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        SetShaderValue(sky, locCamForward, t.Forward, ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, locCamRight, t.Right, ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, locCamUp, t.Up, ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, locTanHalf, MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f), ShaderUniformDataType.Float);
+        SetShaderValue(sky, locAspect, width / (float)height, ShaderUniformDataType.Float);
+        SetShaderValue(sky, locTop, Rgb(s.TopColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, locHorizon, Rgb(s.HorizonColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, locSkyFog, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+        BeginShaderMode(sky);
+        DrawRectangle(0, 0, width, height, RlColor.White);
+        EndShaderMode();
+    }
+
+    void DrawCamera(Presentation p, Camera cam, Sky? s, int width, int height)
+    {
+        var t = cam.Transform;
+        var position = t.Position;
+        var forward = t.Forward;
+        var rc = new Camera3D(Handedness.ToRaylib(position), Handedness.ToRaylib(position + forward), Handedness.ToRaylib(t.Up), cam.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.FarClip));
+        if (litValid) SetLighting(p, s, position);
+
+        BeginMode3D(rc);
+        CollectMeshes(p, position);
+        for (int i = 0; i < used.Count; i++)
+        {
+            var b = used[i];
+            var m = b.Material;
+            DrawInstances(b.Mesh, b.Transforms, b.Count, m.Color, m.Emission, m.Texture, m.Tiling, m.Unlit);
+        }
+
+        CollectSprites(p, position);
+        if (layered.Count > 0)
+        {
+            SortFarthestFirst(layered);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Span<Matrix4x4> one = stackalloc Matrix4x4[1];
+            for (int i = 0; i < layered.Count; i++)
+            {
+                var l = layered[i];
+                one[0] = l.Transform;
+                fixed (Matrix4x4* ptr = one) DrawInstances(l.Mesh, ptr, 1, l.Color, l.Emission, l.Texture, l.Tiling, l.Unlit);
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        DrawParticles(p, t);
+        DrawGlows(p, rc);
+        EndMode3D();
+    }
+
+    void SetLighting(Presentation p, Sky? s, Vector3 viewPosition)
+    {
+        var sun = Light.Sun;
+        var dir = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
+        var sunColor = sun is not null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f, 0.97f, 0.92f) * 0.85f;
+        var ambient = s is not null ? Rgb(s.AmbientColor) : new Vector3(0.45f, 0.47f, 0.5f);
+        SetShaderValue(lit, locViewPos, Handedness.ToRaylib(viewPosition), ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, locLightDir, Handedness.ToRaylib(dir), ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, locLightColor, sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, locAmbientSky, ambient, ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, locAmbientGround, ambient * 0.55f, ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, locFogColor, s is not null ? Rgb(s.FogColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, locFogDensity, s?.FogDensity ?? 0f, ShaderUniformDataType.Float);
+
+        // The point lights nearest the camera.
+        int count = 0;
+        var lights = p.Lights.Items;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional || l.Intensity <= 0f) continue;
+            var pos = l.Transform.Position;
+            float d = Vector3.DistanceSquared(pos, viewPosition);
+            int slot = count < pointPos.Length ? count++ : -1;
+            if (slot < 0)
+            {
+                int far = 0;
+                for (int k = 1; k < count; k++) if (pointDistance[k] > pointDistance[far]) far = k;
+                if (pointDistance[far] <= d) continue;
+                slot = far;
+            }
+            pointDistance[slot] = d;
+            pointPos[slot] = Handedness.ToRaylib(pos);
+            pointColor[slot] = Rgb(l.Color) * l.Intensity;
+            pointRange[slot] = MathF.Max(0.01f, l.Range);
+        }
+        SetShaderValue(lit, locPointCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            fixed (Vector3* pp = pointPos) SetShaderValueV(lit, locPointPos, pp, ShaderUniformDataType.Vec3, count);
+            fixed (Vector3* pc = pointColor) SetShaderValueV(lit, locPointColor, pc, ShaderUniformDataType.Vec3, count);
+            fixed (float* pr = pointRange) SetShaderValueV(lit, locPointRange, pr, ShaderUniformDataType.Float, count);
+        }
+    }
+
+    void CollectMeshes(Presentation p, Vector3 viewPosition)
+    {
+        for (int i = 0; i < used.Count; i++) used[i].Count = 0;
+        used.Clear();
+        layered.Clear();
+        var meshes = p.Meshes.Items;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            var mesh = r.Mesh;
+            var mat = r.Material;
+            if (mesh is null || mat is null) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var gpuMesh = gpu.MeshFor(mesh);
+            if (mat.IsTransparent)
+            {
+                layered.Add(new Layered
+                {
+                    Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
+                    Mesh = gpuMesh,
+                    Transform = Handedness.ToRaylibMatrix(world),
+                    Color = mat.Color,
+                    Emission = mat.Emission,
+                    Texture = mat.Texture,
+                    Tiling = mat.Tiling,
+                    Unlit = mat.Unlit,
+                });
+                continue;
+            }
+            if (!batches.TryGetValue((mesh, mat), out var batch))
+            {
+                batch = new Batch { Mesh = gpuMesh, Material = mat };
+                batches[(mesh, mat)] = batch;
+            }
+            if (batch.Count == 0) used.Add(batch);
+            batch.Add(Handedness.ToRaylibMatrix(world));
+        }
+    }
+
+    void CollectSprites(Presentation p, Vector3 viewPosition)
+    {
+        var sprites = p.Sprites.Items;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * s.Transform.LocalToWorldMatrix;
+            layered.Add(new Layered
+            {
+                Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
+                Order = s.SortingOrder,
+                Mesh = gpu.Quad,
+                Transform = Handedness.ToRaylibMatrix(world),
+                Color = s.Color,
+                Emission = s.Emission,
+                Texture = s.Sprite,
+                Tiling = Vector2.One,
+                Unlit = true,
+            });
+        }
+    }
+
+    void DrawInstances(RlMesh mesh, Matrix4x4[] transforms, int count, Color color, Color emission, Texture? texture, Vector2 tiling, bool unlit)
+    {
+        fixed (Matrix4x4* ptr = transforms) DrawInstances(mesh, ptr, count, color, emission, texture, tiling, unlit);
+    }
+
+    void DrawInstances(RlMesh mesh, Matrix4x4* transforms, int count, Color color, Color emission, Texture? texture, Vector2 tiling, bool unlit)
+    {
+        if (count <= 0) return;
+        material.Maps[0].Color = ToRaylib(color);
+        material.Maps[0].Texture = texture is null ? white : gpu.TextureFor(texture);
+        if (!litValid)
+        {
+            for (int i = 0; i < count; i++) DrawMesh(mesh, material, transforms[i]);
+            return;
+        }
+        SetShaderValue(lit, locEmission, Rgb(emission), ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(lit, locTiling, tiling, ShaderUniformDataType.Vec2);
+        DrawMeshInstanced(mesh, material, transforms, count);
+    }
+
+    void DrawParticles(Presentation p, Transform view)
+    {
+        var systems = p.Particles.Items;
+        bool any = false;
+        for (int i = 0; i < systems.Count && !any; i++) any = systems[i].ParticleCount > 0;
+        if (!any) return;
+        var right = Handedness.ToRaylib(view.Right);
+        var up = Handedness.ToRaylib(view.Up);
+        var toCamera = -Handedness.ToRaylib(view.Forward);
+        var dot = gpu.TextureFor(dotSource);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            if (system.ParticleCount == 0) continue;
+            var look = system.Look;
+            Rlgl.SetTexture(look == ParticleLook.Dot ? dot.Id : white.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var q in system.Particles)
+            {
+                float life = q.Age / q.Lifetime;
+                float fade = system.FadeOut > 0f && life > 1f - system.FadeOut ? (1f - life) / system.FadeOut : 1f;
+                var c = ToRaylib(q.Color.WithAlpha(q.Color.A * fade));
+                var pos = Handedness.ToRaylib(q.Position);
+                Vector3 a, b;
+                if (look == ParticleLook.Streak)
+                {
+                    var v = Handedness.ToRaylib(q.Velocity);
+                    float speed = v.Length();
+                    var axis = speed > 1e-4f ? v / speed : -up;
+                    var side = Vector3.Cross(axis, toCamera);
+                    side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) * (q.Size * 0.5f) : right * (q.Size * 0.5f);
+                    a = side;
+                    b = -axis * (MathF.Max(q.Size, speed * system.StreakLength) * 0.5f);
+                    pos += b;
+                }
+                else if (look == ParticleLook.Flake)
+                {
+                    float r = q.Rotation * MathUtil.Deg2Rad;
+                    float half = q.Size * 0.5f;
+                    a = (right * MathF.Cos(r) + up * MathF.Sin(r)) * half;
+                    b = (up * MathF.Cos(r) - right * MathF.Sin(r)) * (half * (0.25f + 0.75f * MathF.Abs(MathF.Cos(r * 0.7f))));
+                }
+                else
+                {
+                    a = right * (q.Size * 0.5f);
+                    b = up * (q.Size * 0.5f);
+                }
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(pos.X - a.X + b.X, pos.Y - a.Y + b.Y, pos.Z - a.Z + b.Z);
+                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(pos.X - a.X - b.X, pos.Y - a.Y - b.Y, pos.Z - a.Z - b.Z);
+                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(pos.X + a.X - b.X, pos.Y + a.Y - b.Y, pos.Z + a.Z - b.Z);
+                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(pos.X + a.X + b.X, pos.Y + a.Y + b.Y, pos.Z + a.Z + b.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawGlows(Presentation p, Camera3D rc)
+    {
+        var lights = p.Lights.Items;
+        bool any = false;
+        for (int i = 0; i < lights.Count && !any; i++) any = lights[i].Glow && lights[i].Type != LightType.Directional && lights[i].Intensity > 0f;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        BeginBlendMode(BlendMode.Additive);
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.Glow || l.Type == LightType.Directional || l.Intensity <= 0f) continue;
+            float size = l.GlowSize * MathF.Sqrt(l.Intensity);
+            DrawBillboard(rc, glow, Handedness.ToRaylib(l.Transform.Position), size, ToRaylib(l.Color));
+        }
+        EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+}

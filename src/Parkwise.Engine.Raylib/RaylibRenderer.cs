@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace Parkwise.Engine.Raylib;
+
+/// <summary>
+/// Draws a frame of the running game with raylib: each enabled camera's view of the scene (sky,
+/// lit meshes drawn in instanced batches, see-through meshes and sprites back to front, particles,
+/// light glows) at the application's render scale, then the canvases in sort order at full
+/// resolution, then the immediate-mode GUI labels. Runs on the window's thread, between the host's
+/// frames; <see cref="Load"/> once the window is open.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
+{
+    readonly GpuResources gpu = new();
+    readonly UiFonts fonts = new();
+    RenderTexture2D sceneTarget;
+    RenderTexture2D captureTarget;
+    string? capturePath;
+    bool loaded;
+
+    /// <summary>The result of the last screenshot: null before one was asked for, then whether the file was written.</summary>
+    public bool? ScreenshotWritten { get; private set; }
+
+    /// <summary>Loads shaders, fonts and the textures the renderer draws with. Needs the open window.</summary>
+    public void Load()
+    {
+        if (loaded) return;
+        loaded = true;
+        gpu.Load();
+        fonts.Load();
+        LoadWorld();
+    }
+
+    /// <summary>Writes the next frame, as shown, to a PNG file at <paramref name="path"/> (an absolute path).</summary>
+    public void RequestScreenshot(string path)
+    {
+        capturePath = path;
+        ScreenshotWritten = null;
+    }
+
+    public void Render(GameRuntime runtime)
+    {
+        if (!loaded) Load();
+        var p = runtime.Presentation;
+        int width = Math.Max(1, runtime.Display.Width), height = Math.Max(1, runtime.Display.Height);
+        float scale = runtime.App.RenderScale;
+        bool scaled = scale < 0.999f;
+        bool capture = capturePath is not null;
+
+        BeginDrawing();
+        if (scaled)
+        {
+            int sw = Math.Max(1, (int)(width * scale)), sh = Math.Max(1, (int)(height * scale));
+            EnsureTarget(ref sceneTarget, sw, sh);
+            BeginTextureMode(sceneTarget);
+            DrawWorld(p, sw, sh);
+            EndTextureMode();
+        }
+        if (capture)
+        {
+            EnsureTarget(ref captureTarget, width, height);
+            BeginTextureMode(captureTarget);
+        }
+        if (scaled)
+        {
+            ClearBackground(RlColor.Black);
+            var src = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
+            DrawTexturePro(sceneTarget.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        }
+        else
+        {
+            DrawWorld(p, width, height);
+        }
+        DrawUi(p, width, height);
+        DrawGui(p, width, height);
+        if (capture)
+        {
+            EndTextureMode();
+            SaveCapture(capturePath!);
+            capturePath = null;
+            DrawTextureRec(captureTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+        }
+        EndDrawing();
+    }
+
+    static void EnsureTarget(ref RenderTexture2D target, int w, int h)
+    {
+        if (target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = LoadRenderTexture(w, h);
+    }
+
+    void SaveCapture(string path)
+    {
+        RlImage image = LoadImageFromTexture(captureTarget.Texture);
+        ImageFlipVertical(&image);
+        ImageFormat(&image, PixelFormat.UncompressedR8G8B8); // the window shows no transparency; neither does the file
+        bool ok = ExportImage(image, path);
+        UnloadImage(image);
+        ScreenshotWritten = ok;
+        if (ok) Log.Info($"Screenshot written to {path}.");
+        else Log.Error($"Could not write the screenshot to {path}.");
+    }
+
+    public void Dispose()
+    {
+        if (!loaded) return;
+        loaded = false;
+        UnloadWorld();
+        fonts.Dispose();
+        gpu.Dispose();
+        if (sceneTarget.Id != 0) UnloadRenderTexture(sceneTarget);
+        if (captureTarget.Id != 0) UnloadRenderTexture(captureTarget);
+        sceneTarget = captureTarget = default;
+    }
+
+    internal static RlColor ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,167 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlFilter = Raylib_cs.TextureFilter;
+
+namespace Parkwise.Engine.Raylib;
+
+/// <summary>
+/// The UI's two fonts: the system's sans regular and bold, found through fontconfig and rasterised
+/// large with mipmaps so that they scale down cleanly; raylib's own font when none is found.
+/// </summary>
+internal sealed unsafe class UiFonts : IDisposable
+{
+    const int BaseSize = 64;
+    const string Extra = "€×✓✔°★☆éèêëàâäáíóúöüßñçÉÖÜ…•←→↑↓●○·–—‘’“”«»♪";
+
+    Font regular, bold;
+    bool regularOwned, boldOwned;
+
+    public void Load()
+    {
+        (regular, regularOwned) = LoadOne(FontLocator.Find(bold: false));
+        (bold, boldOwned) = LoadOne(FontLocator.Find(bold: true));
+        if (!boldOwned && regularOwned) bold = regular;
+        if (!regularOwned) Log.Info("Fonts: no system sans font found through fontconfig; using raylib's built-in font.");
+    }
+
+    public Font Get(bool boldFace) => boldFace ? bold : regular;
+
+    /// <summary>Space between letters at a size: none for a TrueType font, a tenth of the size for the built-in one.</summary>
+    public float Spacing(Font font, float size) => font.Texture.Id == GetFontDefault().Texture.Id ? size / 10f : 0f;
+
+    static (Font Font, bool Owned) LoadOne(string? path)
+    {
+        if (path is null) return (GetFontDefault(), false);
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        foreach (var rune in Extra.EnumerateRunes()) codepoints.Add(rune.Value);
+        var array = codepoints.ToArray();
+        var font = LoadFontEx(path, BaseSize, array, array.Length);
+        if (!IsFontValid(font) || font.GlyphCount == 0)
+        {
+            Log.Warning($"Fonts: could not load '{path}'; using raylib's built-in font.");
+            return (GetFontDefault(), false);
+        }
+        var texture = font.Texture;
+        GenTextureMipmaps(&texture);
+        font.Texture = texture;
+        SetTextureFilter(font.Texture, RlFilter.Trilinear);
+        return (font, true);
+    }
+
+    public void Dispose()
+    {
+        if (regularOwned) UnloadFont(regular);
+        if (boldOwned && (!regularOwned || bold.Texture.Id != regular.Texture.Id)) UnloadFont(bold);
+        regularOwned = boldOwned = false;
+    }
+}
+
+/// <summary>
+/// A text laid out for drawing: its lines (wrapped at word breaks to a width), each as a
+/// NUL-terminated UTF-8 run in one buffer, with its width. Rebuilt only when the text, the font,
+/// the size or the width changes, so that drawing an unchanged text allocates nothing.
+/// </summary>
+internal sealed unsafe class TextBlock
+{
+    byte[] buffer = new byte[64];
+    int[] lineStart = new int[4];
+    float[] lineWidth = new float[4];
+    string? text;
+    int version = -1;
+    uint fontId;
+    float size = -1f, maxWidth = -1f;
+
+    public int LineCount { get; private set; }
+    public float Width(int line) => lineWidth[line];
+    public sbyte* Line(int line, byte* basePtr) => (sbyte*)(basePtr + lineStart[line]);
+    public byte[] Buffer => buffer;
+
+    /// <summary>Lays the text out again if anything that shapes it changed.</summary>
+    public void Ensure(string value, int valueVersion, Font font, float fontSize, float spacing, float wrapWidth)
+    {
+        if (valueVersion == version && ReferenceEquals(value, text) && font.Texture.Id == fontId && fontSize == size && wrapWidth == maxWidth) return;
+        text = value;
+        version = valueVersion;
+        fontId = font.Texture.Id;
+        size = fontSize;
+        maxWidth = wrapWidth;
+        Build(value, font, fontSize, spacing, wrapWidth);
+    }
+
+    void Build(string value, Font font, float fontSize, float spacing, float wrapWidth)
+    {
+        LineCount = 0;
+        int used = 0;
+        int start = 0;
+        while (start <= value.Length)
+        {
+            int end = value.IndexOf('\n', start);
+            if (end < 0) end = value.Length;
+            WrapParagraph(value, start, end, font, fontSize, spacing, wrapWidth, ref used);
+            start = end + 1;
+        }
+    }
+
+    void WrapParagraph(string s, int from, int to, Font font, float fontSize, float spacing, float wrapWidth, ref int used)
+    {
+        int lineFrom = from;
+        while (true)
+        {
+            int lineTo = to;
+            if (float.IsFinite(wrapWidth) && wrapWidth > 0f && Measure(s, lineFrom, to, font, fontSize, spacing) > wrapWidth)
+            {
+                // The longest run of whole words that fits; a single long word stays whole.
+                int best = -1;
+                for (int i = lineFrom + 1; i < to; i++)
+                {
+                    if (s[i] != ' ') continue;
+                    if (Measure(s, lineFrom, i, font, fontSize, spacing) <= wrapWidth) best = i;
+                    else break;
+                }
+                if (best > 0) lineTo = best;
+            }
+            AddLine(s, lineFrom, lineTo, Measure(s, lineFrom, lineTo, font, fontSize, spacing), ref used);
+            if (lineTo >= to) return;
+            lineFrom = lineTo + 1; // skip the space at the break
+            while (lineFrom < to && s[lineFrom] == ' ') lineFrom++;
+            if (lineFrom >= to) return;
+        }
+    }
+
+    void AddLine(string s, int from, int to, float width, ref int used)
+    {
+        var span = s.AsSpan(from, to - from);
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(span) + 1;
+        if (used + bytes > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, used + bytes));
+        if (LineCount == lineStart.Length)
+        {
+            Array.Resize(ref lineStart, LineCount * 2);
+            Array.Resize(ref lineWidth, LineCount * 2);
+        }
+        lineStart[LineCount] = used;
+        lineWidth[LineCount] = width;
+        used += System.Text.Encoding.UTF8.GetBytes(span, buffer.AsSpan(used));
+        buffer[used++] = 0;
+        LineCount++;
+    }
+
+    /// <summary>Width in pixels of s[from..to) as raylib would draw it.</summary>
+    internal static float Measure(string s, int from, int to, Font font, float fontSize, float spacing)
+    {
+        if (to <= from || font.BaseSize <= 0) return 0f;
+        float scale = fontSize / font.BaseSize;
+        float width = 0f;
+        int glyphs = 0;
+        for (int i = from; i < to; i++)
+        {
+            int cp = s[i];
+            if (char.IsHighSurrogate(s[i]) && i + 1 < to) cp = char.ConvertToUtf32(s[i], s[++i]);
+            int index = GetGlyphIndex(font, cp);
+            var g = font.Glyphs[index];
+            width += g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width + g.OffsetX;
+            glyphs++;
+        }
+        return width * scale + Math.Max(0, glyphs - 1) * spacing;
+    }
+}

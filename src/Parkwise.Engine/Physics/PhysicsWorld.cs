@@ -1,0 +1,128 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Parkwise.Engine;
+
+/// <summary>
+/// The physics of one loaded scene: a physics-library world stepped once per fixed step, on the
+/// main thread and deterministically, with the scene's rigid bodies, colliders and wheels in it.
+/// Made when the scene's first physics component wakes; ended when the scene unloads.
+/// </summary>
+internal sealed partial class PhysicsWorld : IScenePhysics
+{
+    readonly List<Rigidbody> rigidbodies = [];
+    readonly List<Collider> staticColliders = [];
+    readonly Dictionary<ulong, Collider> collidersByShape = [];
+    int nextColliderId = 1;
+    Vector3 gravity;
+
+    PhysicsWorld()
+    {
+        World = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = true,
+        };
+        gravity = Physics.Gravity;
+        World.Gravity = gravity.ToJ();
+        World.NarrowPhaseFilter = new ContactFilter(this, World.NarrowPhaseFilter);
+        World.PreStep += OnPreStep;
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
+        wheelRayFilter = WheelRayFilter;
+        queryRayFilter = QueryRayFilter;
+    }
+
+    internal World World { get; }
+    internal bool IsDisposed { get; private set; }
+    internal IReadOnlyList<Rigidbody> Rigidbodies => rigidbodies;
+
+    /// <summary>The world of a scene, made on first use.</summary>
+    internal static PhysicsWorld For(Scene scene)
+    {
+        if (scene.Physics is PhysicsWorld { IsDisposed: false } existing) return existing;
+        var world = new PhysicsWorld();
+        scene.Physics = world;
+        return world;
+    }
+
+    /// <summary>The world of the active scene, if it has one.</summary>
+    internal static PhysicsWorld? Active
+    {
+        get
+        {
+            var physics = GameRuntime.Current?.Scenes.Active?.Physics;
+            return physics is PhysicsWorld { IsDisposed: false } world ? world : null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        World.Dispose();
+        rigidbodies.Clear();
+        staticColliders.Clear();
+        collidersByShape.Clear();
+        ClearContacts();
+    }
+
+    // ---- Bodies --------------------------------------------------------------------------------------
+
+    internal RigidBody CreateDynamicBody(Rigidbody owner)
+    {
+        var body = World.CreateRigidBody();
+        body.Tag = owner;
+        body.Damping = (0f, 0f); // drag is ours (see Rigidbody.Drag)
+        body.BeginCollide += beginCollide;
+        body.EndCollide += endCollide;
+        return body;
+    }
+
+    internal RigidBody CreateStaticBody(ColliderShape shape, Vector3 position, Quaternion rotation)
+    {
+        var body = World.CreateRigidBody();
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Orientation = rotation.ToJ();
+        body.Position = position.ToJ();
+        return body;
+    }
+
+    internal void RemoveBody(RigidBody body)
+    {
+        if (IsDisposed || !body.IsValid) return;
+        if (body.MotionType != MotionType.Static)
+        {
+            body.BeginCollide -= beginCollide;
+            body.EndCollide -= endCollide;
+        }
+        World.Remove(body);
+    }
+
+    internal void AddRigidbody(Rigidbody rb) => rigidbodies.Add(rb);
+    internal void RemoveRigidbody(Rigidbody rb) => rigidbodies.Remove(rb);
+
+    // ---- Colliders -----------------------------------------------------------------------------------
+
+    internal void AddCollider(Collider collider)
+    {
+        collider.Id = nextColliderId++;
+        collidersByShape[collider.Shape!.ShapeId] = collider;
+        if (collider.Attached is null) staticColliders.Add(collider);
+    }
+
+    /// <summary>Takes a collider out: its overlaps and contacts end (their exits go out with the next step's moments).</summary>
+    internal void RemoveCollider(Collider collider)
+    {
+        EndContactsOf(collider);
+        collidersByShape.Remove(collider.Shape!.ShapeId);
+        if (collider.Attached is null) staticColliders.Remove(collider);
+    }
+
+    internal Collider? ColliderOf(ulong shapeId) => collidersByShape.GetValueOrDefault(shapeId);
+
+    static Collider? ColliderOf(RigidBodyShape shape) => (shape as ColliderShape)?.Owner;
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Parkwise.Engine;
+
+/// <summary>
+/// Routes pointers to UI elements, once per frame right after the devices are read and before the
+/// frame moments. For each touch (the mouse is touch 0):
+/// <list type="bullet">
+/// <item>The element hit is the topmost touch-taking graphic under the pointer: higher canvas sort
+/// order first, then later in the hierarchy (later siblings and children draw on top). Graphics that
+/// take no touches let the pointer through; inactive and disabled ones are not there; a clipping
+/// mask hides its children outside its rectangle.</item>
+/// <item>Down goes to the nearest object at or above the hit that has a down handler (or else a
+/// click handler); that object is the press. Up goes to the press wherever the pointer is; click
+/// follows when the pointer comes up over the same press.</item>
+/// <item>Drag events go to the nearest object at or above the first hit that has a drag handler,
+/// fixed at the press. When the pointer has moved <see cref="DragThreshold"/> pixels the drag begins;
+/// if another object had the press, it gets its up now and no click.</item>
+/// <item>The wheel goes to the nearest scroll handler at or above the element under the mouse.</item>
+/// <item>Buttons with a hotkey: key down presses, key up releases and clicks.</item>
+/// </list>
+/// Handlers are enabled behaviours on active objects; a control that is not interactable takes the
+/// events and does nothing with them.
+/// </summary>
+public sealed class EventSystem
+{
+    readonly GameRuntime runtime;
+    readonly Presentation presentation;
+    readonly PointerEventData[] pointers = new PointerEventData[InputFrame.MaxPointers];
+    readonly PointerEventData wheel = new();
+    readonly List<Component> handlers = [];
+
+    internal EventSystem(GameRuntime runtime, Presentation presentation)
+    {
+        this.runtime = runtime;
+        this.presentation = presentation;
+        for (int i = 0; i < pointers.Length; i++)
+        {
+            pointers[i] = new PointerEventData();
+            pointers[i].Reset(i);
+        }
+    }
+
+    /// <summary>The running game's event system.</summary>
+    public static EventSystem Current => GameRuntime.Require.Presentation.Events;
+
+    /// <summary>Pixels a pointer must move from its press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Whether the mouse (or, without a mouse, touch 0) is over a touch-taking UI element.</summary>
+    public static bool IsPointerOverUI() => IsPointerOverUI(-1);
+
+    /// <summary>
+    /// Whether a pointer is over a touch-taking UI element: the touch with this finger id when it is
+    /// down, else the mouse pointer. -1 asks about the mouse.
+    /// </summary>
+    public static bool IsPointerOverUI(int pointerId)
+    {
+        var runtime = GameRuntime.Require;
+        var input = runtime.Input;
+        if (pointerId >= 0)
+            foreach (var t in input.Touches)
+                if (t.FingerId == pointerId) return runtime.Presentation.Events.HitTest(t.Position) is not null;
+        if (input.MousePresent) return runtime.Presentation.Events.HitTest(input.MousePosition) is not null;
+        var touches = input.Touches;
+        return touches.Length > 0 && runtime.Presentation.Events.HitTest(touches[0].Position) is not null;
+    }
+
+    /// <summary>The pointer data of a finger id (0 to 9) as it stands now.</summary>
+    public PointerEventData Pointer(int pointerId) => pointers[pointerId];
+
+    internal void Process()
+    {
+        var input = runtime.Input;
+        foreach (var touch in input.Touches)
+        {
+            if ((uint)touch.FingerId >= (uint)pointers.Length) continue;
+            var data = pointers[touch.FingerId];
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    if (data.Down) Release(data, data.Position, canceled: true);
+                    Press(data, touch.Position);
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    if (!data.Down) Press(data, touch.Position);
+                    else Move(data, touch.Position);
+                    break;
+                default:
+                    if (data.Down)
+                    {
+                        if (touch.Position != data.Position) Move(data, touch.Position);
+                        Release(data, touch.Position, canceled: touch.Phase == TouchPhase.Canceled);
+                    }
+                    break;
+            }
+        }
+        // Pointers whose touch vanished without an end (focus lost): release them quietly.
+        for (int i = 0; i < pointers.Length; i++)
+        {
+            if (!pointers[i].Down) continue;
+            bool seen = false;
+            foreach (var t in input.Touches) if (t.FingerId == i) { seen = true; break; }
+            if (!seen) Release(pointers[i], pointers[i].Position, canceled: true);
+        }
+
+        var scroll = input.MouseScrollDelta;
+        if (scroll != Vector2.Zero && input.MousePresent)
+        {
+            var hit = HitTest(input.MousePosition);
+            if (hit is not null)
+            {
+                wheel.Reset(0);
+                wheel.Position = input.MousePosition;
+                wheel.ScrollDelta = scroll;
+                wheel.PointerCurrentRaycast = hit;
+                var target = FindHandler<IScrollHandler>(hit);
+                if (target is not null) Send<IScrollHandler>(target, wheel);
+            }
+        }
+
+        ProcessHotkeys(input);
+    }
+
+    void ProcessHotkeys(InputState input)
+    {
+        var buttons = presentation.Buttons.Items;
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (i >= buttons.Count) continue;
+            var b = buttons[i];
+            if (b.Hotkey == Key.None) continue;
+            if (input.GetKeyDown(b.Hotkey)) b.HotkeyDown();
+            else if (input.GetKeyUp(b.Hotkey)) b.HotkeyUp();
+        }
+    }
+
+    void Press(PointerEventData data, Vector2 position)
+    {
+        data.Reset(data.PointerId);
+        data.Down = true;
+        data.Position = data.PressPosition = position;
+        var hit = HitTest(position);
+        data.PointerCurrentRaycast = hit;
+        if (hit is null) return;
+        var press = FindHandler<IPointerDownHandler>(hit);
+        data.PointerDrag = FindHandler<IDragHandler>(hit);
+        if (data.PointerDrag is not null) Send<IInitializePotentialDragHandler>(data.PointerDrag, data);
+        if (press is not null) Send<IPointerDownHandler>(press, data);
+        else press = FindHandler<IPointerClickHandler>(hit);
+        data.PointerPress = press;
+    }
+
+    void Move(PointerEventData data, Vector2 position)
+    {
+        data.Delta = position - data.Position;
+        data.Position = position;
+        if (data.PointerDrag is null) return;
+        if (!data.IsDragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+        {
+            data.IsDragging = true;
+            data.PointerCurrentRaycast = HitTest(position);
+            Send<IBeginDragHandler>(data.PointerDrag, data);
+            // A drag taken by another object cancels the press: up now, and no click later.
+            if (data.PointerPress is not null && !ReferenceEquals(data.PointerPress, data.PointerDrag))
+            {
+                Send<IPointerUpHandler>(data.PointerPress, data);
+                data.PointerPress = null;
+            }
+        }
+        if (data.IsDragging && data.Delta != Vector2.Zero && data.PointerDrag is not null)
+            Send<IDragHandler>(data.PointerDrag, data);
+    }
+
+    void Release(PointerEventData data, Vector2 position, bool canceled)
+    {
+        data.Position = position;
+        data.Delta = Vector2.Zero;
+        var hit = HitTest(position);
+        data.PointerCurrentRaycast = hit;
+        var press = data.PointerPress;
+        if (press is not null)
+        {
+            Send<IPointerUpHandler>(press, data);
+            var clickTarget = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
+            if (!canceled && ReferenceEquals(clickTarget, press)) Send<IPointerClickHandler>(press, data);
+        }
+        if (data.IsDragging && data.PointerDrag is not null) Send<IEndDragHandler>(data.PointerDrag, data);
+        data.Reset(data.PointerId);
+    }
+
+    /// <summary>The nearest object at or above <paramref name="start"/> with an active handler of type T.</summary>
+    static GameObject? FindHandler<T>(GameObject start) where T : class
+    {
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveInHierarchy) continue;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && Listens(components[i])) return go;
+        }
+        return null;
+    }
+
+    static bool Listens(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);
+
+    void Send<T>(GameObject target, PointerEventData data) where T : class
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        handlers.Clear();
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && Listens(components[i])) handlers.Add(components[i]);
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            var c = handlers[i];
+            try
+            {
+                switch (c)
+                {
+                    case IPointerDownHandler h when typeof(T) == typeof(IPointerDownHandler): h.OnPointerDown(data); break;
+                    case IPointerUpHandler h when typeof(T) == typeof(IPointerUpHandler): h.OnPointerUp(data); break;
+                    case IPointerClickHandler h when typeof(T) == typeof(IPointerClickHandler): h.OnPointerClick(data); break;
+                    case IInitializePotentialDragHandler h when typeof(T) == typeof(IInitializePotentialDragHandler): h.OnInitializePotentialDrag(data); break;
+                    case IBeginDragHandler h when typeof(T) == typeof(IBeginDragHandler): h.OnBeginDrag(data); break;
+                    case IDragHandler h when typeof(T) == typeof(IDragHandler): h.OnDrag(data); break;
+                    case IEndDragHandler h when typeof(T) == typeof(IEndDragHandler): h.OnEndDrag(data); break;
+                    case IScrollHandler h when typeof(T) == typeof(IScrollHandler): h.OnScroll(data); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        handlers.Clear();
+    }
+
+    /// <summary>The element that would take a pointer at a screen point (pixels, origin bottom-left), or null.</summary>
+    public GameObject? HitTest(Vector2 screen)
+    {
+        var canvases = presentation.SortedCanvases();
+        int w = presentation.ScreenWidth, h = presentation.ScreenHeight;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            var root = UiLayout.Root(canvas, w, h);
+            var hit = HitNode(canvas.GameObject, root, screen, isRoot: true);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    // Reverse drawing order: children last to first (each deepest first), then the object itself.
+    static GameObject? HitNode(GameObject go, in UiNode parent, Vector2 screen, bool isRoot)
+    {
+        if (!go.ActiveInHierarchy) return null;
+        var node = isRoot ? parent : UiLayout.Child(parent, go);
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && !group.BlocksRaycasts) return null;
+        var mask = go.GetComponent<RectMask>();
+        if (mask is not null && mask.Enabled && !node.Contains(screen)) return null;
+        var children = go.Transform.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(children[i].GameObject, node, screen, isRoot: false);
+            if (hit is not null) return hit;
+        }
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic is not null && graphic.RaycastTarget && graphic.IsActiveAndEnabled && node.Contains(screen)) return go;
+        return null;
+    }
+}

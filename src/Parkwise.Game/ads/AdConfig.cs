@@ -1,0 +1,21 @@
+namespace Parkwise.Game;
+
+/// <summary>
+/// Ad unit identifiers of the build. These are configuration values: the desktop build plays house
+/// ads from the simulated network, which accepts any identifier.
+/// </summary>
+public static class AdConfig
+{
+    public const string AppId = "parkwise-desktop-app";
+    public const string SmallBanner = "parkwise-banner-small";
+    public const string LargeBanner = "parkwise-banner-large";
+    public const string Interstitial = "parkwise-interstitial";
+    public const string Rewarded = "parkwise-rewarded";
+    public const string AppOpen = "parkwise-app-open";
+
+    /// <summary>The network's published test identifiers, used when a mediator is set to test ads.</summary>
+    public const string TestAppId = "test-app";
+    public const string TestBanner = "test-banner";
+    public const string TestInterstitial = "test-interstitial";
+    public const string TestRewarded = "test-rewarded";
+}

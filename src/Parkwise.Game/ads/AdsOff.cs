@@ -1,0 +1,14 @@
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>
+/// Whether the player has turned ads off. The mediator's own switch is "ADSUNLOCK"; the store's
+/// remove-ads purchase writes "removeAds", which counts the same, so a player who removed ads sees none.
+/// </summary>
+public static class AdsOff
+{
+    public const string AdsUnlockKey = "ADSUNLOCK";
+
+    public static bool Now => Prefs.GetInt(AdsUnlockKey, 0) == 1 || Prefs.GetInt(PreferenceManager.removeAds, 0) == 1;
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>The splash scene: the game's name on a dark cover with a loading bar while the menu loads.</summary>
+public static class SplashScene
+{
+    public static void Build(Scene scene)
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
+        camera.BackgroundColor = Color.FromHex("#0F1218");
+
+        var canvas = Ui.Canvas("SplashCanvas");
+        var t = canvas.Transform;
+        Ui.Image(Ui.Stretched("background", t), Color.FromHex("#141925"));
+        Ui.Label("title", t, Ui.Center, new Vector2(0, 60), new Vector2(900, 90), "PARKWISE", 88f, bold: true, color: Palette.SlotFree);
+        Ui.Label("tagline", t, Ui.Center, new Vector2(0, -10), new Vector2(900, 40), "Park it. Precisely.", Palette.Heading, color: Palette.TextMuted);
+        var bar = Ui.Image(Ui.Element("loadingBar", t, Ui.Center, new Vector2(0, -120), new Vector2(480, 14)), Palette.Neutral, ImageShape.RoundedRectangle, 7f);
+        var fill = Ui.Image(Ui.Stretched("loadingFill", bar.Transform), Palette.Primary, ImageShape.RoundedRectangle, 7f);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        Ui.Label("loadingText", t, Ui.Center, new Vector2(0, -160), new Vector2(480, 30), "Loading…", Palette.Small, color: Palette.TextMuted);
+
+        var loader = new GameObject("LoadingAssets");
+        loader.AddComponent<LoadingAssets>();
+        loader.AddComponent<SplashProgress>().Fill = fill;
+    }
+}
+
+/// <summary>Fills the splash's loading bar over the six seconds before the menu opens.</summary>
+public class SplashProgress : Behaviour
+{
+    public Image? Fill;
+    float elapsed;
+
+    protected override void Update()
+    {
+        elapsed += Time.DeltaTime;
+        if (Fill is not null) Fill.FillAmount = MathUtil.Clamp01(elapsed / 6f);
+    }
+}

@@ -1,0 +1,32 @@
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>The game's colours and type sizes, in one place.</summary>
+public static class Palette
+{
+    public static readonly Color Asphalt = Color.FromHex("#3A3D42");
+    public static readonly Color AsphaltPatch = Color.FromHex("#45484E");
+    public static readonly Color Paint = Color.FromHex("#F2F2F2");
+    public static readonly Color PaintYellow = Color.FromHex("#F5C518");
+    public static readonly Color Kerb = Color.FromHex("#B9B4A8");
+    public static readonly Color Grass = Color.FromHex("#6BBF59");
+    public static readonly Color Barrier = Color.FromHex("#D7263D");
+    public static readonly Color Cone = Color.FromHex("#FF7A1A");
+    public static readonly Color SlotFree = Color.FromHex("#FFD23F");
+    public static readonly Color SlotParked = Color.FromHex("#3DDC84");
+
+    public static readonly Color Panel = Color.FromHex("#1B1F2A", 0.88f);
+    public static readonly Color PanelBorder = Color.FromHex("#2E3547");
+    public static readonly Color Cover = Color.FromHex("#0F1218", 0.95f);
+    public static readonly Color Primary = Color.FromHex("#2ECC71");
+    public static readonly Color Secondary = Color.FromHex("#3498DB");
+    public static readonly Color Danger = Color.FromHex("#E74C3C");
+    public static readonly Color Neutral = Color.FromHex("#4A5368");
+    public static readonly Color Coin = Color.FromHex("#FFC107");
+    public static readonly Color Accent = Color.FromHex("#FFB300");
+    public static readonly Color TextWhite = Color.White;
+    public static readonly Color TextMuted = Color.FromHex("#AEB6C0");
+
+    public const float Title = 56f, Heading = 36f, ButtonText = 28f, Body = 22f, Small = 18f, HudNumber = 32f;
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using static Parkwise.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Parkwise.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    // Along +Z from the origin: a trigger at 3 (layer 4), a box at 5 (layer 1), a sleeping sphere at 8 (layer 2), a box at 12 (layer 3).
+    static TestGame Row(out Dictionary<string, Collider> c)
+    {
+        var found = new Dictionary<string, Collider>();
+        var game = new TestGame(_ =>
+        {
+            var trigger = StaticBox("Trigger", new Vector3(0f, 0f, 3f), Vector3.One, trigger: true);
+            trigger.Layer = 4;
+            var near = StaticBox("Near", new Vector3(0f, 0f, 5f), Vector3.One);
+            near.Layer = 1;
+            var ball = new GameObject("Ball") { Layer = 2 };
+            ball.Transform.Position = new Vector3(0f, 0f, 8f);
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            ball.AddComponent<Rigidbody>().UseGravity = false;
+            var far = StaticBox("Far", new Vector3(0f, 0f, 12f), Vector3.One);
+            far.Layer = 3;
+            foreach (var go in new[] { trigger, near, ball, far }) found[go.Name] = go.GetComponent<Collider>()!;
+        });
+        game.Steps(1);
+        c = found;
+        return game;
+    }
+
+    public static TheoryData<int, bool, string?, float> Rays => new()
+    {
+        { Engine.Physics.AllLayers, true, "Trigger", 2.5f },
+        { Engine.Physics.AllLayers, false, "Near", 4.5f },
+        { LayerMask.GetMask(2, 3), true, "Ball", 7.5f },
+        { LayerMask.GetMask(3), true, "Far", 11.5f },
+        { LayerMask.GetMask(5), true, null, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rays))]
+    public void A_ray_strikes_the_nearest_collider_its_mask_and_trigger_choice_allow(int mask, bool triggers, string? expected, float distance)
+    {
+        using var game = Row(out var colliders);
+
+        bool struck = Engine.Physics.Raycast(Vector3.Zero, new Vector3(0f, 0f, 2f), out var hit, 100f, mask, triggers);
+
+        Assert.Equal(expected is not null, struck);
+        if (expected is null) return;
+        Assert.Same(colliders[expected], hit.Collider);
+        Assert.Equal(distance, hit.Distance, 1e-3f);
+        Assert.Equal(new Vector3(0f, 0f, distance), hit.Point);
+        Assert.True(hit.Normal.Z < -0.99f, $"normal {hit.Normal}");
+    }
+
+    [Fact]
+    public void A_ray_stops_at_its_length()
+    {
+        using var game = Row(out _);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4.4f, hitTriggers: false));
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4.6f, hitTriggers: false));
+    }
+
+    [Fact]
+    public void A_sphere_finds_what_touches_it_on_its_layers()
+    {
+        using var game = Row(out var c);
+
+        Assert.Equal([c["Near"], c["Ball"]], Engine.Physics.OverlapSphere(new Vector3(0f, 0f, 6.5f), 1.2f));
+        Assert.Equal([c["Ball"]], Engine.Physics.OverlapSphere(new Vector3(0f, 0f, 6.5f), 1.2f, LayerMask.GetMask(2)));
+        // Corners of the near box's bounds do not count: the sphere must touch the box itself.
+        Assert.Empty(Engine.Physics.OverlapSphere(new Vector3(0.9f, 0.9f, 5.9f), 0.5f));
+        Assert.True(Engine.Physics.CheckSphere(new Vector3(0f, 0f, 3f), 0.1f));
+        Assert.False(Engine.Physics.CheckSphere(new Vector3(0f, 0f, 3f), 0.1f, hitTriggers: false));
+
+        var results = new Collider[1];
+        Assert.Equal(1, Engine.Physics.OverlapSphereNonAlloc(new Vector3(0f, 0f, 6.5f), 1.2f, results));
+        Assert.Same(c["Near"], results[0]);
+    }
+
+    [Fact]
+    public void Moving_or_resizing_a_static_collider_moves_it_for_queries_at_once_and_for_bodies()
+    {
+        GameObject wall = null!;
+        using var game = new TestGame(_ => wall = StaticBox("Wall", new Vector3(0f, 0f, 5f), Vector3.One));
+        game.Steps(1);
+
+        wall.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 1f, 3f);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(3.5f, hit.Distance, 1e-3f);
+
+        wall.Transform.Position = new Vector3(0f, 0f, 9f);
+        game.Steps(1);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(7.5f, hit.Distance, 1e-3f);
+        Assert.Equal(new Vector3(0f, 0f, 9f), wall.GetComponent<BoxCollider>()!.Bounds.Center);
+    }
+}
