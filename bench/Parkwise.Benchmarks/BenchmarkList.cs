@@ -13,5 +13,6 @@ public static class BenchmarkList
     public static readonly IReadOnlyList<IBenchmark> All =
     [
         new LoopBenchmark(),
+        new PhysicsBenchmark(),
     ];
 }

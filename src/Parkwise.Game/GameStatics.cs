@@ -20,6 +20,7 @@ public static class GameStatics
         PlenkInterstitialAds.ResetStatics();
         IAPRewardedd.ResetStatics();
         SmallBannerCanvas.ResetStatics();
+        SoundManager.ResetStatics();
         LargeBannerCanvas.ResetStatics();
         VersionCode.Instance = null!;
         Ads.Network = null;

@@ -47,7 +47,8 @@ public static class GameScenes
         component.CanvasScalar = canvas.GetComponent<CanvasScaler>();
         var backdrop = Ui.Element(backdropName, canvas.Transform, corner, Vector2.Zero, new Vector2(size.Width, size.Height));
         Ui.Image(backdrop, Palette.Cover);
-        var sizer = backdrop.GameObject.AddComponent<AdaptiveBannerBG>();
+        // The sizer sits on the canvas, which is always active, so the backdrop is sized before it is first shown.
+        var sizer = canvas.AddComponent<AdaptiveBannerBG>();
         sizer.BannerSize = new Vector2(size.Width, size.Height);
         sizer.RectBG = backdrop;
         backdrop.GameObject.SetActive(false);

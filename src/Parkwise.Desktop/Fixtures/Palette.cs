@@ -1,0 +1,37 @@
+using Parkwise.Engine;
+
+namespace Parkwise.Desktop.Fixtures;
+
+/// <summary>The game's colours, for the fixture scenes.</summary>
+internal static class Palette
+{
+    public static readonly Color Asphalt = Color.FromHex("#3A3D42");
+    public static readonly Color AsphaltPatch = Color.FromHex("#45484E");
+    public static readonly Color Paint = Color.FromHex("#F2F2F2");
+    public static readonly Color PaintYellow = Color.FromHex("#F5C518");
+    public static readonly Color Kerb = Color.FromHex("#B9B4A8");
+    public static readonly Color Grass = Color.FromHex("#6BBF59");
+    public static readonly Color Barrier = Color.FromHex("#D7263D");
+    public static readonly Color Cone = Color.FromHex("#FF7A1A");
+    public static readonly Color SlotFree = Color.FromHex("#FFD23F");
+    public static readonly Color Compact = Color.FromHex("#4FC3F7");
+    public static readonly Color Sedan = Color.FromHex("#E53935");
+    public static readonly Color Glass = Color.FromHex("#263238");
+    public static readonly Color Tyre = Color.FromHex("#1C1C1E");
+    public static readonly Color Hub = Color.FromHex("#9AA0A6");
+    public static readonly Color Panel = Color.FromHex("#1B1F2A", 0.88f);
+    public static readonly Color PanelBorder = Color.FromHex("#2E3547");
+    public static readonly Color Primary = Color.FromHex("#2ECC71");
+    public static readonly Color Secondary = Color.FromHex("#3498DB");
+    public static readonly Color Danger = Color.FromHex("#E74C3C");
+    public static readonly Color Neutral = Color.FromHex("#4A5368");
+    public static readonly Color Coin = Color.FromHex("#FFC107");
+    public static readonly Color Accent = Color.FromHex("#FFB300");
+    public static readonly Color TextDim = Color.FromHex("#B8C0D0");
+
+    public static readonly Color[] CarColours =
+    [
+        Color.FromHex("#4FC3F7"), Color.FromHex("#E53935"), Color.FromHex("#43A047"),
+        Color.FromHex("#FB8C00"), Color.FromHex("#FDD835"), Color.FromHex("#ECEFF1"),
+    ];
+}
