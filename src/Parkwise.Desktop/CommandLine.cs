@@ -50,6 +50,7 @@ public static class CommandLine
     {
         options = new LaunchOptions();
         error = "";
+        string problem = "";
         var o = options;
         for (int i = 0; i < args.Count; i++)
         {
@@ -72,34 +73,34 @@ public static class CommandLine
             bool Flag()
             {
                 if (inline is null) return true;
-                error = $"{arg} takes no value";
+                problem = $"{arg} takes no value";
                 return false;
             }
 
             switch (arg)
             {
                 case "--help" or "-h":
-                    if (!Flag()) return false;
+                    if (!Flag()) { error = problem; return false; }
                     o = o with { Help = true };
                     break;
                 case "--fullscreen":
-                    if (!Flag()) return false;
+                    if (!Flag()) { error = problem; return false; }
                     o = o with { Fullscreen = true };
                     break;
                 case "--no-audio":
-                    if (!Flag()) return false;
+                    if (!Flag()) { error = problem; return false; }
                     o = o with { NoAudio = true };
                     break;
                 case "--msaa":
-                    if (!Flag()) return false;
+                    if (!Flag()) { error = problem; return false; }
                     o = o with { Antialias = true };
                     break;
                 case "--offline":
-                    if (!Flag()) return false;
+                    if (!Flag()) { error = problem; return false; }
                     o = o with { Offline = true };
                     break;
                 case "--headless":
-                    if (!Flag()) return false;
+                    if (!Flag()) { error = problem; return false; }
                     o = o with { Headless = true };
                     break;
                 case "--scene":

@@ -12,10 +12,10 @@ namespace Parkwise.Desktop.Fixtures;
 public static class ShowcaseScene
 {
     /// <summary>The parked sedan (left of the car as the camera sees it).</summary>
-    public static readonly Vector3 SedanPosition = new(-4.2f, 0f, 1.5f);
+    public static readonly Vector3 SedanPosition = new(-5.2f, 0f, 1.5f);
 
     /// <summary>The first cone of the row on the right.</summary>
-    public static readonly Vector3 ConePosition = new(3.6f, 0f, 0.5f);
+    public static readonly Vector3 ConePosition = new(3.9f, 0f, -0.5f);
 
     public static readonly Vector3 SlotPosition = new(0f, 0f, 9f);
 

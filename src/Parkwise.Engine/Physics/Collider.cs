@@ -118,8 +118,7 @@ public abstract class Collider : Component
     internal override void RefreshState()
     {
         if (IsDestroyed) return;
-        var go = GameObject;
-        bool live = enabled && go.IsLive && go.ActiveInHierarchy;
+        bool live = enabled && PhysicsWorld.InWorld(GameObject);
         if (!live)
         {
             if (World is not null) Detach();
@@ -234,7 +233,7 @@ public abstract class Collider : Component
         }
         var position = t.Position;
         var rotation = t.Rotation;
-        if (position == pushedPosition && rotation == pushedRotation && scale == pushedScale) return;
+        if (position == pushedPosition && rotation == pushedRotation) return;
         pushedPosition = position;
         pushedRotation = rotation;
         body.Orientation = rotation.ToJ();

@@ -22,7 +22,8 @@ internal sealed partial class PhysicsWorld
             World.Gravity = gravity.ToJ();
         }
 
-        for (int i = 0; i < staticColliders.Count; i++) staticColliders[i].SyncStatic();
+        for (int i = 0; i < staticTransforms.Count; i++)
+            if (staticTransforms[i].HasChanged) staticColliders[i].SyncStatic();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncBeforeStep(dt);
 
         BeginContactStep();

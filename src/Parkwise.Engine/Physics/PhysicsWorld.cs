@@ -14,6 +14,7 @@ internal sealed partial class PhysicsWorld : IScenePhysics
 {
     readonly List<Rigidbody> rigidbodies = [];
     readonly List<Collider> staticColliders = [];
+    readonly List<Transform> staticTransforms = []; // beside staticColliders: the per-step scan touches only these
     readonly Dictionary<ulong, Collider> collidersByShape = [];
     int nextColliderId = 1;
     Vector3 gravity;
@@ -48,6 +49,19 @@ internal sealed partial class PhysicsWorld : IScenePhysics
         return world;
     }
 
+    /// <summary>
+    /// Whether a physics component's object is in the world: live and active up its whole parent chain.
+    /// (Walks the chain rather than trusting the cached hierarchy flag, which lags while a deactivation is
+    /// still working its way down the tree.)
+    /// </summary>
+    internal static bool InWorld(GameObject go)
+    {
+        if (!go.IsLive) return false;
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
+    }
+
     /// <summary>The world of the active scene, if it has one.</summary>
     internal static PhysicsWorld? Active
     {
@@ -65,6 +79,7 @@ internal sealed partial class PhysicsWorld : IScenePhysics
         World.Dispose();
         rigidbodies.Clear();
         staticColliders.Clear();
+        staticTransforms.Clear();
         collidersByShape.Clear();
         ClearContacts();
     }
@@ -111,7 +126,11 @@ internal sealed partial class PhysicsWorld : IScenePhysics
     {
         collider.Id = nextColliderId++;
         collidersByShape[collider.Shape!.ShapeId] = collider;
-        if (collider.Attached is null) staticColliders.Add(collider);
+        if (collider.Attached is null)
+        {
+            staticColliders.Add(collider);
+            staticTransforms.Add(collider.Transform);
+        }
     }
 
     /// <summary>Takes a collider out: its overlaps and contacts end (their exits go out with the next step's moments).</summary>
@@ -119,7 +138,13 @@ internal sealed partial class PhysicsWorld : IScenePhysics
     {
         EndContactsOf(collider);
         collidersByShape.Remove(collider.Shape!.ShapeId);
-        if (collider.Attached is null) staticColliders.Remove(collider);
+        if (collider.Attached is null)
+        {
+            int i = staticColliders.IndexOf(collider);
+            if (i < 0) return;
+            staticColliders.RemoveAt(i);
+            staticTransforms.RemoveAt(i);
+        }
     }
 
     internal Collider? ColliderOf(ulong shapeId) => collidersByShape.GetValueOrDefault(shapeId);

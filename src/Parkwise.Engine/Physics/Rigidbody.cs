@@ -207,8 +207,7 @@ public sealed partial class Rigidbody : Component
     internal override void RefreshState()
     {
         if (IsDestroyed) return;
-        var go = GameObject;
-        bool live = go.IsLive && go.ActiveInHierarchy;
+        bool live = PhysicsWorld.InWorld(GameObject);
         if (live && World is null) Register();
         else if (!live && World is not null) Unregister();
     }
@@ -260,9 +259,11 @@ public sealed partial class Rigidbody : Component
         Body = null;
         WakeRequested = false;
         ClearPendingForces();
-        // Colliders that are still live fall back to a body further up, or become static.
-        foreach (var collider in colliders) collider.RefreshState();
-        foreach (var wheel in wheels) wheel.RefreshState();
+        // Colliders that stay fall back to a body further up, or become static.
+        foreach (var collider in colliders)
+            if (!collider.DestroyRequested) collider.RefreshState();
+        foreach (var wheel in wheels)
+            if (!wheel.DestroyRequested) wheel.RefreshState();
     }
 
     internal void AddCollider(Collider collider)

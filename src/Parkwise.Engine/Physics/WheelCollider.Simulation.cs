@@ -18,7 +18,7 @@ public sealed partial class WheelCollider
     const float MinReferenceSpeed = 0.1f;   // m/s; below this, slips are taken against this speed
     const float MaxRimSpeed = 150f;         // m/s; caps the spin of a wheel driven in the air
     const int FrictionPasses = 3;
-    const int GripSearchSteps = 16;
+    const int GripSearchSteps = 10;
 
     // The mount in the body's frame, and this step's working values (world space).
     Vector3 mountInBody;
@@ -34,6 +34,8 @@ public sealed partial class WheelCollider
     float load;
     float inertia;
     float referenceSpeed;
+    float inverseMassForward;
+    float inverseMassSide;
     float forwardForce;
     float sideForce;
     float remainingBrake;
@@ -210,16 +212,17 @@ public sealed partial class WheelCollider
         sideways = Vector3.Normalize(Vector3.Cross(groundNormal, forward));
         var v = s.PointVelocity(contact) - GroundVelocity(contact);
         referenceSpeed = MathF.Max(MathF.Max(MathF.Abs(Vector3.Dot(v, forward)), MathF.Abs(spin * radius)), MinReferenceSpeed);
+        var r = contact - s.Center;
+        inverseMassForward = s.InverseMassAlong(r, forward) + (locked ? 0f : radius * radius / inertia);
+        inverseMassSide = s.InverseMassAlong(r, sideways);
     }
 
     void Grip(ref BodyState s, Vector3 gravity, float dt)
     {
-        var r = contact - s.Center;
         // The contact's velocity as it will be once gravity has acted in this step.
         var v = s.PointVelocity(contact) - GroundVelocity(contact) + gravity * dt;
-        float wheelTerm = locked ? 0f : radius * radius / inertia;
-        float kForward = s.InverseMassAlong(r, forward) + wheelTerm;
-        float kSide = s.InverseMassAlong(r, sideways);
+        float kForward = inverseMassForward;
+        float kSide = inverseMassSide;
 
         // Slip speeds as they would be without this wheel's own force so far.
         float slipForward = (locked ? 0f : spin * radius) - Vector3.Dot(v, forward) + forwardForce * dt * kForward;
@@ -251,19 +254,39 @@ public sealed partial class WheelCollider
 
     /// <summary>
     /// The tyre force for a slip speed <paramref name="slip"/> (≥ 0) against an effective inverse mass
-    /// <paramref name="k"/>: the F in [0, cancelling force] where F = load × curve((slip − F·dt·k) / speed).
+    /// <paramref name="k"/>: the F in [0, cancelling force] where F = load × curve((slip − F·dt·k) / speed),
+    /// found by regula falsi (Illinois variant) on g(F) = load × curve(…) − F, which is ≥ 0 at 0 and &lt; 0 at the top.
     /// </summary>
     float GripForce(float slip, float k, float dt, in WheelFrictionCurve curve)
     {
-        if (!(slip > 0f) || !(load > 0f) || !(k > 0f)) return 0f;
+        if (!(slip > 1e-7f) || !(load > 0f) || !(k > 0f)) return 0f;
         float hi = MathF.Min(slip / (dt * k), load * curve.Peak);
-        if (load * curve.Evaluate((slip - hi * dt * k) / referenceSpeed) >= hi) return hi;
+        float gHi = load * curve.Evaluate((slip - hi * dt * k) / referenceSpeed) - hi;
+        if (gHi >= 0f) return hi; // the tyre can give all it takes to stop the slip
         float lo = 0f;
+        float gLo = load * curve.Evaluate(slip / referenceSpeed);
+        if (!(gLo > 0f)) return 0f;
+        float tolerance = 1e-4f * load;
+        int side = 0;
         for (int i = 0; i < GripSearchSteps; i++)
         {
-            float mid = 0.5f * (lo + hi);
-            if (load * curve.Evaluate((slip - mid * dt * k) / referenceSpeed) >= mid) lo = mid;
-            else hi = mid;
+            float f = (lo * gHi - hi * gLo) / (gHi - gLo);
+            float g = load * curve.Evaluate((slip - f * dt * k) / referenceSpeed) - f;
+            if (MathF.Abs(g) <= tolerance) return f;
+            if (g > 0f)
+            {
+                lo = f;
+                gLo = g;
+                if (side == 1) gHi *= 0.5f;
+                side = 1;
+            }
+            else
+            {
+                hi = f;
+                gHi = g;
+                if (side == -1) gLo *= 0.5f;
+                side = -1;
+            }
         }
         return lo;
     }

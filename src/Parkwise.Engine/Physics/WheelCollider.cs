@@ -122,7 +122,7 @@ public sealed partial class WheelCollider : Component
     {
         if (IsDestroyed) return;
         var go = GameObject;
-        bool live = enabled && go.IsLive && go.ActiveInHierarchy;
+        bool live = enabled && PhysicsWorld.InWorld(go);
         if (!live)
         {
             if (Attached is not null) Detach();

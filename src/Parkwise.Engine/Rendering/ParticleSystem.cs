@@ -39,6 +39,7 @@ public sealed class ParticleSystem : Renderer
     float playTime;
     bool playing;
     bool everPlayed;
+    bool autoPlayPending;
     readonly Random random = new(NextSeed());
     static int seeds = 17;
 
@@ -166,14 +167,17 @@ public sealed class ParticleSystem : Renderer
 
     private protected override void Register(Presentation presentation, bool on) => presentation.Particles.Set(this, on);
 
-    private protected override void OnLiveChanged(bool on)
-    {
-        if (on && PlayOnAwake && !everPlayed) Play();
-    }
+    // Playing on awake waits for the first frame, so that settings made right after adding the system count.
+    private protected override void OnLiveChanged(bool on) => autoPlayPending = on && !everPlayed;
 
     /// <summary>Moves the particles on by one frame of game time.</summary>
     internal void Simulate(float dt)
     {
+        if (autoPlayPending)
+        {
+            autoPlayPending = false;
+            if (PlayOnAwake && !everPlayed) Play();
+        }
         if (dt <= 0f) return;
         var gravity = new Vector3(0f, -9.81f * Gravity, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;

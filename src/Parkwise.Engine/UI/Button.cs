@@ -77,7 +77,15 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The graphic shown while on.</summary>
-    public Graphic? Checkmark { get; set; }
+    public Graphic? Checkmark
+    {
+        get;
+        set
+        {
+            field = value;
+            ShowCheckmark();
+        }
+    }
 
     public bool IsChecked
     {

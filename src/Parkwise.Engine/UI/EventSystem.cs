@@ -72,6 +72,16 @@ public sealed class EventSystem
     internal void Process()
     {
         var input = runtime.Input;
+        // Ends first: when real touches take over from the mouse, the mouse's touch 0 ends in the
+        // same frame as a real touch 0 begins, and the new press must survive the old release.
+        foreach (var touch in input.Touches)
+        {
+            if ((uint)touch.FingerId >= (uint)pointers.Length || touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) continue;
+            var data = pointers[touch.FingerId];
+            if (!data.Down) continue;
+            if (touch.Position != data.Position) Move(data, touch.Position);
+            Release(data, touch.Position, canceled: touch.Phase == TouchPhase.Canceled);
+        }
         foreach (var touch in input.Touches)
         {
             if ((uint)touch.FingerId >= (uint)pointers.Length) continue;
@@ -86,13 +96,6 @@ public sealed class EventSystem
                 case TouchPhase.Stationary:
                     if (!data.Down) Press(data, touch.Position);
                     else Move(data, touch.Position);
-                    break;
-                default:
-                    if (data.Down)
-                    {
-                        if (touch.Position != data.Position) Move(data, touch.Position);
-                        Release(data, touch.Position, canceled: touch.Phase == TouchPhase.Canceled);
-                    }
                     break;
             }
         }

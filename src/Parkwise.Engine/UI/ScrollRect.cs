@@ -227,7 +227,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (Content is null || dragging || !PointerInContentUnits(eventData.Position, out var p)) return;
+        // Measured from where the finger went down, so the content follows the whole movement.
+        if (Content is null || dragging || !PointerInContentUnits(eventData.PressPosition, out var p)) return;
         dragging = true;
         dragPointer = eventData.PointerId;
         dragStartPointer = p;

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Engine.Tests.Rendering;
+
+public class MaterialAndMeshTests
+{
+    [Fact]
+    public void A_shared_material_fade_recolours_every_user()
+    {
+        using var game = new TestGame();
+        var paint = new Material(Color.Red);
+        var a = new GameObject("a").AddComponent<MeshRenderer>().Set(Mesh.Cube(), paint);
+        var b = new GameObject("b").AddComponent<MeshRenderer>().Set(Mesh.Sphere(0.5f), paint);
+        paint.FadeTo(Color.Blue, 0.5f);
+        game.RunSeconds(0.25);
+        Assert.Equal(a.Material.Color, b.Material.Color);
+        Assert.InRange(a.Material.Color.B, 0.5f, 0.95f); // OutQuad is past half-way at half time
+        game.RunSeconds(0.3);
+        Assert.Equal(Color.Blue, b.Material.Color);
+    }
+
+    [Fact]
+    public void Renderers_are_drawn_only_while_enabled_and_active()
+    {
+        using var game = new TestGame();
+        var r = new GameObject("r").AddComponent<MeshRenderer>();
+        Assert.True(r.IsVisible);
+        r.Enabled = false;
+        Assert.False(r.IsVisible);
+        r.Enabled = true;
+        r.GameObject.SetActive(false);
+        Assert.False(r.IsVisible);
+        r.GameObject.SetActive(true);
+        EngineObject.Destroy(r.GameObject);
+        game.RunFrames(1);
+        Assert.False(r.IsVisible);
+    }
+
+    public static TheoryData<Mesh> Primitives => new()
+    {
+        Mesh.Box(2f, 1f, 3f),
+        Mesh.RoundedBox(new Vector3(1.8f, 0.6f, 4.2f), 0.2f),
+        Mesh.Cylinder(0.5f, 2f, 16),
+        Mesh.Cone(0.3f, 0.75f, 16),
+        Mesh.Sphere(1.5f, 20),
+        Mesh.Plane(4f, 6f),
+    };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Primitive_meshes_fill_their_size_and_face_outward(Mesh mesh)
+    {
+        var data = mesh.Build();
+        Assert.Equal(data.Positions.Length, data.Normals.Length);
+        Assert.Equal(0, data.Indices.Length % 3);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in data.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        Assert.True(Vector3.Distance(mesh.Size, max - min) < 1e-3f, $"extent {max - min}, size {mesh.Size}");
+        Assert.True((min + max).Length() < 1e-3f, "centred on the origin");
+        foreach (var n in data.Normals) Assert.Equal(1f, n.Length(), 3);
+        for (int t = 0; t < data.TriangleCount; t++)
+        {
+            var a = data.Positions[data.Indices[t * 3]];
+            var b = data.Positions[data.Indices[t * 3 + 1]];
+            var c = data.Positions[data.Indices[t * 3 + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f) continue; // a pole or seam sliver
+            var normal = data.Normals[data.Indices[t * 3]] + data.Normals[data.Indices[t * 3 + 1]] + data.Normals[data.Indices[t * 3 + 2]];
+            Assert.True(Vector3.Dot(face, normal) > 0f, $"triangle {t} of {mesh.Kind} faces inward");
+        }
+    }
+
+    [Fact]
+    public void Meshes_with_equal_values_are_the_same_mesh()
+    {
+        Assert.Equal(Mesh.Cube(1f), Mesh.Box(1f, 1f, 1f));
+        Assert.NotEqual(Mesh.Cube(1f), Mesh.Cube(2f));
+    }
+}
