@@ -70,7 +70,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         Console.WriteLine($"overhead ratio:          {ratio:F2}   (median of the rounds' ratios; goal ≤ 1.5)");
         Console.WriteLine($"step cost / 20 ms step:  1/{20_000.0 / our:F0}   (goal ≤ 1/200)");
         Console.WriteLine($"bytes allocated / step:  {(double)allocated / measured:F2}   (goal 0)");
-        Console.WriteLine($"car: our lap {ours.Describe()}; bare {bare.Describe()}; trigger moments seen {ours.TriggerMoments}, bare overlaps {bare.Overlaps}");
+        Console.WriteLine($"cars after the run:      ours {ours.Describe()}, bare {bare.Describe()}; trigger moments sent {ours.TriggerMoments}, bare sensor overlaps {bare.Overlaps}");
     }
 
     static double Median(double[] values)

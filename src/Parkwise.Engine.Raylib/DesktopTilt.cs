@@ -21,7 +21,7 @@ internal sealed class DesktopTilt
     {
         float target = MathF.Abs(stickX) > Deadzone ? Math.Clamp(stickX, -1f, 1f) : (rightHeld ? 1f : 0f) - (leftHeld ? 1f : 0f);
         if (dt > 0f) lean += (target - lean) * (1f - MathF.Exp(-dt / Response));
-        if (MathF.Abs(lean - target) < 1e-4f) lean = target;
+        if (MathF.Abs(lean - target) < 1e-3f) lean = target;
         return new Vector3(lean, -MathF.Sqrt(MathF.Max(0f, 1f - lean * lean)), 0f);
     }
 }

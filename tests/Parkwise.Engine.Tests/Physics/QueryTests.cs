@@ -5,7 +5,7 @@ namespace Parkwise.Engine.Tests.Physics;
 
 public class QueryTests
 {
-    // Along +Z from the origin: a trigger at 3 (layer 4), a box at 5 (layer 1), a sleeping sphere at 8 (layer 2), a box at 12 (layer 3).
+    // Along +Z from the origin: a trigger at 3 (layer 4), a box at 5 (layer 1), a weightless sphere on a body at 8 (layer 2), a box at 12 (layer 3).
     static TestGame Row(out Dictionary<string, Collider> c)
     {
         var found = new Dictionary<string, Collider>();
@@ -78,8 +78,70 @@ public class QueryTests
         Assert.Same(c["Near"], results[0]);
     }
 
+    public static TheoryData<string, Vector3, Vector3, float> Shapes => new()
+    {
+        // A unit box on an object scaled 2 along X is 2 m long.
+        { "box x2", new Vector3(-10f, 0f, 0f), Vector3.UnitX, 9f },
+        { "box x2", new Vector3(0f, 10f, 0f), -Vector3.UnitY, 9.5f },
+        // Capsules of radius 0.5 and height 3 lie along their direction.
+        { "capsule x", new Vector3(-10f, 0f, 0f), Vector3.UnitX, 8.5f },
+        { "capsule x", new Vector3(0f, 10f, 0f), -Vector3.UnitY, 9.5f },
+        { "capsule y", new Vector3(0f, 10f, 0f), -Vector3.UnitY, 8.5f },
+        { "capsule z", new Vector3(0f, 0f, -10f), Vector3.UnitZ, 8.5f },
+        { "capsule z", new Vector3(-10f, 0f, 0f), Vector3.UnitX, 9.5f },
+        // A sphere of radius 0.5 centred 1 m up, on an object scaled 2: radius 1 at 2 m up.
+        { "sphere x2", new Vector3(0f, 10f, 0f), -Vector3.UnitY, 7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Shapes_take_their_size_axis_centre_and_the_object_scale(string shape, Vector3 origin, Vector3 direction, float distance)
+    {
+        using var game = new TestGame(_ =>
+        {
+            var go = new GameObject(shape);
+            switch (shape)
+            {
+                case "box x2":
+                    go.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+                    go.AddComponent<BoxCollider>();
+                    break;
+                case "sphere x2":
+                    go.Transform.LocalScale = new Vector3(2f);
+                    var sphere = go.AddComponent<SphereCollider>();
+                    sphere.Center = new Vector3(0f, 1f, 0f);
+                    break;
+                default:
+                    var capsule = go.AddComponent<CapsuleCollider>();
+                    capsule.Height = 3f;
+                    capsule.Direction = shape[^1] - 'x';
+                    break;
+            }
+        });
+        game.Steps(1);
+
+        Assert.True(Engine.Physics.Raycast(origin, direction, out var hit));
+        Assert.Equal(distance, hit.Distance, 1e-3f);
+    }
+
     [Fact]
-    public void Moving_or_resizing_a_static_collider_moves_it_for_queries_at_once_and_for_bodies()
+    public void Each_scene_has_its_own_world_and_loading_another_ends_the_old_one()
+    {
+        GameObject box = null!;
+        using var game = new TestGame(_ => Ground(), _ => box = DynamicBox("Box", new Vector3(0f, 1f, 0f), Vector3.One));
+        game.Steps(5);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Ground", hit.Collider!.GameObject.Name);
+
+        SceneManager.LoadScene(1);
+        game.Steps(50);
+
+        Assert.True(box.Transform.Position.Y < -2f, "the box fell: the old scene's ground is gone");
+        Assert.False(Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 5f));
+    }
+
+    [Fact]
+    public void Moving_or_resizing_a_static_collider_moves_it_for_queries()
     {
         GameObject wall = null!;
         using var game = new TestGame(_ => wall = StaticBox("Wall", new Vector3(0f, 0f, 5f), Vector3.One));

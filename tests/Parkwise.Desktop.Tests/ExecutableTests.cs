@@ -1,0 +1,54 @@
+namespace Parkwise.Desktop.Tests;
+
+/// <summary>The executable as a user meets it: its exit codes and the one line it prints when it cannot run.</summary>
+public class ExecutableTests : IDisposable
+{
+    readonly DirectoryInfo home = Directory.CreateTempSubdirectory("parkwise-test-");
+
+    Dictionary<string, string?> Isolated() => new()
+    {
+        ["HOME"] = home.FullName,
+        ["XDG_DATA_HOME"] = Path.Combine(home.FullName, "data"),
+        ["XDG_STATE_HOME"] = Path.Combine(home.FullName, "state"),
+    };
+
+    public void Dispose() => home.Delete(recursive: true);
+
+    [Fact]
+    public void Without_a_display_it_says_what_is_missing_in_one_line_and_exits_1()
+    {
+        var env = Isolated();
+        env["DISPLAY"] = null;
+        env["WAYLAND_DISPLAY"] = null;
+        var r = Executable.Run(["--fixture", "--frames", "3"], env);
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("parkwise: no display found (DISPLAY and WAYLAND_DISPLAY are unset)", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Contains("--headless", line);
+    }
+
+    [Fact]
+    public void A_bad_option_exits_2_with_one_line_and_help_exits_0()
+    {
+        var r = Executable.Run(["--size", "big"], Isolated());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal("parkwise: --size needs WIDTHxHEIGHT in pixels (each 64 to 16384), got 'big'. See parkwise --help.", r.Error.Trim());
+
+        r = Executable.Run(["--help"], Isolated());
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--screenshot PATH", r.Out);
+    }
+
+    [Fact]
+    public void Headless_it_runs_the_frames_asked_for_and_logs_to_the_state_folder()
+    {
+        var data = Path.Combine(home.FullName, "saves");
+        var env = Isolated();
+        env["DISPLAY"] = null;
+        var r = Executable.Run(["--headless", "--frames", "20", "--fixture", "--data-dir", data], env);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("ran 20 frames headless", r.Out);
+        Assert.True(File.Exists(Path.Combine(home.FullName, "state", "parkwise", "log.txt")));
+    }
+}
