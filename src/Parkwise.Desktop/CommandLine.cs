@@ -104,50 +104,50 @@ public static class CommandLine
                     o = o with { Headless = true };
                     break;
                 case "--scene":
-                {
-                    var v = Value();
-                    if (!TryInt(v, 0, 1000, out int n)) { error = $"--scene needs a build index (a whole number 0 or more), got {Show(v)}"; return false; }
-                    o = o with { Scene = n };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (!TryInt(v, 0, 1000, out int n)) { error = $"--scene needs a build index (a whole number 0 or more), got {Show(v)}"; return false; }
+                        o = o with { Scene = n };
+                        break;
+                    }
                 case "--frames":
-                {
-                    var v = Value();
-                    if (!TryInt(v, 1, 10_000_000, out int n)) { error = $"--frames needs a number of frames (1 or more), got {Show(v)}"; return false; }
-                    o = o with { Frames = n };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (!TryInt(v, 1, 10_000_000, out int n)) { error = $"--frames needs a number of frames (1 or more), got {Show(v)}"; return false; }
+                        o = o with { Frames = n };
+                        break;
+                    }
                 case "--size":
-                {
-                    var v = Value();
-                    if (!TrySize(v, out int w, out int h)) { error = $"--size needs WIDTHxHEIGHT in pixels (each 64 to 16384), got {Show(v)}"; return false; }
-                    o = o with { Width = w, Height = h };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (!TrySize(v, out int w, out int h)) { error = $"--size needs WIDTHxHEIGHT in pixels (each 64 to 16384), got {Show(v)}"; return false; }
+                        o = o with { Width = w, Height = h };
+                        break;
+                    }
                 case "--screenshot":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return false; }
-                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot writes PNG files; the path must end in .png, got {Show(v)}"; return false; }
-                    o = o with { ScreenshotPath = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return false; }
+                        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot writes PNG files; the path must end in .png, got {Show(v)}"; return false; }
+                        o = o with { ScreenshotPath = v };
+                        break;
+                    }
                 case "--data-dir":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal)) { error = "--data-dir needs a folder"; return false; }
-                    o = o with { DataDir = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal)) { error = "--data-dir needs a folder"; return false; }
+                        o = o with { DataDir = v };
+                        break;
+                    }
                 case "--fixture":
-                {
-                    string name = "showcase";
-                    if (inline is not null) name = inline;
-                    else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) name = args[++i];
-                    if (!Fixtures.Contains(name)) { error = $"--fixture knows {string.Join(" and ", Fixtures)}, not {Show(name)}"; return false; }
-                    o = o with { Fixture = name };
-                    break;
-                }
+                    {
+                        string name = "showcase";
+                        if (inline is not null) name = inline;
+                        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) name = args[++i];
+                        if (!Fixtures.Contains(name)) { error = $"--fixture knows {string.Join(" and ", Fixtures)}, not {Show(name)}"; return false; }
+                        o = o with { Fixture = name };
+                        break;
+                    }
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {Show(arg)}";
                     return false;

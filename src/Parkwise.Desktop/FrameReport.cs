@@ -7,6 +7,9 @@ public sealed class FrameReport(int frames, int warmUp)
 {
     readonly double[] seconds = new double[Math.Max(1, frames)];
     readonly long[] bytes = new long[Math.Max(1, frames)];
+    readonly double[] world = new double[Math.Max(1, frames)];
+    readonly double[] ui = new double[Math.Max(1, frames)];
+    readonly double[] present = new double[Math.Max(1, frames)];
     int count;
 
     public int WarmUp { get; } = warmUp;
@@ -16,6 +19,9 @@ public sealed class FrameReport(int frames, int warmUp)
         if (t.Frame <= WarmUp || count >= seconds.Length) return;
         seconds[count] = t.Seconds;
         bytes[count] = t.AllocatedBytes;
+        world[count] = t.WorldMs;
+        ui[count] = t.UiMs;
+        present[count] = t.PresentMs;
         count++;
     }
 
@@ -23,10 +29,12 @@ public sealed class FrameReport(int frames, int warmUp)
 
     public double MedianMilliseconds => Percentile(0.5) * 1000.0;
 
-    public double Percentile(double p)
+    public double Percentile(double p) => Percentile(seconds, p);
+
+    double Percentile(double[] values, double p)
     {
         if (count == 0) return 0;
-        var sorted = seconds[..count];
+        var sorted = values[..count];
         Array.Sort(sorted);
         return sorted[Math.Clamp((int)Math.Round(p * (count - 1)), 0, count - 1)];
     }
@@ -43,6 +51,7 @@ public sealed class FrameReport(int frames, int warmUp)
         output.WriteLine(string.Format(c, "window benchmark: {0}; {1} frames measured after {2} warm-up frames", scene, count, WarmUp));
         output.WriteLine(string.Format(c, "median frame time: {0:0.00} ms (p90 {1:0.00} ms)", MedianMilliseconds, Percentile(0.9) * 1000.0));
         output.WriteLine(string.Format(c, "60 fps budget / median frame time: {0:0.00} (goal: at least 2)", BudgetRatio));
+        output.WriteLine(string.Format(c, "median split: 3D view {0:0.00} ms, UI {1:0.00} ms, present {2:0.00} ms (the rest is the game's frame)", Percentile(world, 0.5), Percentile(ui, 0.5), Percentile(present, 0.5)));
         output.WriteLine(string.Format(c, "allocated per frame: {0:0.0} bytes on average, {1} at most (goal: 0)", MeanBytesPerFrame, MaxBytesPerFrame));
         output.WriteLine(string.Format(c, "result median_ms={0:0.000} budget_ratio={1:0.00} alloc_mean_bytes={2:0.0} alloc_max_bytes={3}", MedianMilliseconds, BudgetRatio, MeanBytesPerFrame, MaxBytesPerFrame));
     }

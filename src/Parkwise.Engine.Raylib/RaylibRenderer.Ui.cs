@@ -93,19 +93,19 @@ public sealed unsafe partial class RaylibRenderer
         {
             case FillMethod.Horizontal:
             case FillMethod.Vertical:
-            {
-                if (image.FillAmount <= 0f) break;
-                var part = LinearFill(bounds, image);
-                if (image.Shape == ImageShape.Rectangle && image.Texture is null)
                 {
-                    DrawRectangleRec(ScreenSpace.ToRaylib(part, screenHeight), c);
+                    if (image.FillAmount <= 0f) break;
+                    var part = LinearFill(bounds, image);
+                    if (image.Shape == ImageShape.Rectangle && image.Texture is null)
+                    {
+                        DrawRectangleRec(ScreenSpace.ToRaylib(part, screenHeight), c);
+                        break;
+                    }
+                    PushClip(part);
+                    DrawShape(image, node, rr, angle, scale, c);
+                    PopClip();
                     break;
                 }
-                PushClip(part);
-                DrawShape(image, node, rr, angle, scale, c);
-                PopClip();
-                break;
-            }
             case FillMethod.Radial360:
                 DrawRadial(image, bounds, rr, scale, c);
                 break;
@@ -125,11 +125,11 @@ public sealed unsafe partial class RaylibRenderer
                     break;
                 case ImageShape.Circle:
                 case ImageShape.Ring:
-                {
-                    float r = MathF.Min(rr.Width, rr.Height) / 2f;
-                    DrawRing(new Vector2(rr.X + rr.Width / 2f, rr.Y + rr.Height / 2f), r - w, r, 0f, 360f, 64, oc);
-                    break;
-                }
+                    {
+                        float r = MathF.Min(rr.Width, rr.Height) / 2f;
+                        DrawRing(new Vector2(rr.X + rr.Width / 2f, rr.Y + rr.Height / 2f), r - w, r, 0f, 360f, 64, oc);
+                        break;
+                    }
                 default:
                     DrawRectangleLinesEx(rr, w, oc);
                     break;
@@ -192,11 +192,11 @@ public sealed unsafe partial class RaylibRenderer
                 DrawCircleSector(centre, MathF.Min(rr.Width, rr.Height) / 2f, 0f, 360f, 64, c);
                 break;
             case ImageShape.Ring:
-            {
-                float r = MathF.Min(rr.Width, rr.Height) / 2f;
-                DrawRing(centre, MathF.Max(0f, r - image.RingThickness * scale), r, 0f, 360f, 64, c);
-                break;
-            }
+                {
+                    float r = MathF.Min(rr.Width, rr.Height) / 2f;
+                    DrawRing(centre, MathF.Max(0f, r - image.RingThickness * scale), r, 0f, 360f, 64, c);
+                    break;
+                }
             default:
                 if (MathF.Abs(angle) < 0.01f) DrawRectangleRec(rr, c);
                 else

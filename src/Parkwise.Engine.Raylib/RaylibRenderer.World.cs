@@ -9,6 +9,9 @@ namespace Parkwise.Engine.Raylib;
 
 public sealed unsafe partial class RaylibRenderer
 {
+    /// <summary>What one instanced draw shares: the mesh and everything of the look but the colour, which each instance carries.</summary>
+    readonly record struct BatchKey(Mesh Mesh, Texture? Texture, Vector2 Tiling, Color Emission, bool Unlit);
+
     sealed class Batch
     {
         public RlMesh Mesh;
@@ -68,7 +71,7 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
-    readonly Dictionary<(Mesh, Material), Batch> batches = [];
+    readonly Dictionary<BatchKey, Batch> batches = [];
     readonly List<Batch> used = [];
     readonly List<Layered> layered = [];
     readonly List<Camera> cameras = [];
@@ -77,54 +80,74 @@ public sealed unsafe partial class RaylibRenderer
     readonly float[] pointRange = new float[Shaders.MaxPointLights];
     readonly float[] pointDistance = new float[Shaders.MaxPointLights];
 
-    Shader lit, sky;
-    bool litValid, skyValid;
-    RlMaterial material;
+    /// <summary>One compiled lit program with its uniform locations and the raylib material that carries it.</summary>
+    sealed class LitProgram
+    {
+        public Shader Shader;
+        public RlMaterial Material;
+        public bool Valid;
+        public int ViewPos, LightDir, LightColor, AmbientSky, AmbientGround, FogColor, FogDensity;
+        public int Emission, Unlit, Tiling, PointCount, PointPos, PointColor, PointRange;
+
+        public static LitProgram Load(bool pointLights)
+        {
+            var p = new LitProgram { Shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(pointLights)) };
+            p.Valid = IsShaderValid(p.Shader) && p.Shader.Locs != null;
+            if (!p.Valid) return p;
+            var sh = p.Shader;
+            sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
+            sh.Locs[(int)ShaderLocationIndex.MatrixMvp] = GetShaderLocation(sh, "mvp");
+            sh.Locs[(int)ShaderLocationIndex.ColorDiffuse] = GetShaderLocation(sh, "colDiffuse");
+            sh.Locs[(int)ShaderLocationIndex.MapAlbedo] = GetShaderLocation(sh, "texture0");
+            p.ViewPos = GetShaderLocation(sh, "viewPos");
+            p.LightDir = GetShaderLocation(sh, "lightDir");
+            p.LightColor = GetShaderLocation(sh, "lightColor");
+            p.AmbientSky = GetShaderLocation(sh, "ambientSky");
+            p.AmbientGround = GetShaderLocation(sh, "ambientGround");
+            p.FogColor = GetShaderLocation(sh, "fogColor");
+            p.FogDensity = GetShaderLocation(sh, "fogDensity");
+            p.Emission = GetShaderLocation(sh, "emission");
+            p.Unlit = GetShaderLocation(sh, "unlit");
+            p.Tiling = GetShaderLocation(sh, "tiling");
+            p.PointCount = GetShaderLocation(sh, "pointCount");
+            p.PointPos = GetShaderLocation(sh, "pointPos");
+            p.PointColor = GetShaderLocation(sh, "pointColor");
+            p.PointRange = GetShaderLocation(sh, "pointRange");
+            p.Material = LoadMaterialDefault();
+            p.Material.Shader = sh;
+            return p;
+        }
+
+        public void Unload(Texture2D white)
+        {
+            if (!Valid) return;
+            // Unloading a material also unloads its shader and any texture in its maps but the default one.
+            Material.Maps[0].Texture = white;
+            UnloadMaterial(Material);
+            Valid = false;
+        }
+    }
+
+    LitProgram litPlain = null!, litPoints = null!, lit = null!;
+    Shader sky;
+    bool skyValid;
     RlMaterial plainMaterial;
     Texture2D white;
     Texture2D glow;
     readonly Texture glowSource = TextureSynth.Glow(64);
     readonly Texture dotSource = TextureSynth.Disc(32);
-
-    int locViewPos, locLightDir, locLightColor, locAmbientSky, locAmbientGround, locFogColor, locFogDensity;
-    int locEmission, locUnlit, locTiling, locPointCount, locPointPos, locPointColor, locPointRange;
     int locResolution, locCamForward, locCamRight, locCamUp, locTanHalf, locAspect, locTop, locHorizon, locSkyFog;
 
     void LoadWorld()
     {
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         glow = gpu.TextureFor(glowSource);
-        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        litValid = IsShaderValid(lit) && lit.Locs != null;
         plainMaterial = LoadMaterialDefault();
-        if (litValid)
-        {
-            lit.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
-            lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = GetShaderLocation(lit, "mvp");
-            lit.Locs[(int)ShaderLocationIndex.ColorDiffuse] = GetShaderLocation(lit, "colDiffuse");
-            lit.Locs[(int)ShaderLocationIndex.MapAlbedo] = GetShaderLocation(lit, "texture0");
-            locViewPos = GetShaderLocation(lit, "viewPos");
-            locLightDir = GetShaderLocation(lit, "lightDir");
-            locLightColor = GetShaderLocation(lit, "lightColor");
-            locAmbientSky = GetShaderLocation(lit, "ambientSky");
-            locAmbientGround = GetShaderLocation(lit, "ambientGround");
-            locFogColor = GetShaderLocation(lit, "fogColor");
-            locFogDensity = GetShaderLocation(lit, "fogDensity");
-            locEmission = GetShaderLocation(lit, "emission");
-            locUnlit = GetShaderLocation(lit, "unlit");
-            locTiling = GetShaderLocation(lit, "tiling");
-            locPointCount = GetShaderLocation(lit, "pointCount");
-            locPointPos = GetShaderLocation(lit, "pointPos");
-            locPointColor = GetShaderLocation(lit, "pointColor");
-            locPointRange = GetShaderLocation(lit, "pointRange");
-            material = LoadMaterialDefault();
-            material.Shader = lit;
-        }
-        else
-        {
-            Log.Error("Renderer: the lit shader did not compile; meshes draw flat.");
-            material = plainMaterial;
-        }
+        litPlain = LitProgram.Load(pointLights: false);
+        litPoints = LitProgram.Load(pointLights: true);
+        if (!litPlain.Valid) Log.Error("Renderer: the lit shader did not compile; meshes draw flat.");
+        if (!litPoints.Valid) litPoints = litPlain;
+        lit = litPlain;
         sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         skyValid = IsShaderValid(sky) && sky.Locs != null;
         if (skyValid)
@@ -144,12 +167,9 @@ public sealed unsafe partial class RaylibRenderer
 
     void UnloadWorld()
     {
-        // Unloading a material also unloads its shader and any texture in its maps but the default one.
-        if (litValid)
-        {
-            material.Maps[0].Texture = white;
-            UnloadMaterial(material);
-        }
+        batches.Clear();
+        litPlain.Unload(white);
+        litPoints.Unload(white);
         plainMaterial.Maps[0].Texture = white;
         UnloadMaterial(plainMaterial);
         if (skyValid) UnloadShader(sky);
@@ -207,7 +227,7 @@ public sealed unsafe partial class RaylibRenderer
         var forward = t.Forward;
         var rc = new Camera3D(Handedness.ToRaylib(position), Handedness.ToRaylib(position + forward), Handedness.ToRaylib(t.Up), cam.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.FarClip));
-        if (litValid) SetLighting(p, s, position);
+        SetLighting(p, s, position);
 
         BeginMode3D(rc);
         CollectMeshes(p, position);
@@ -215,7 +235,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             var b = used[i];
             var m = b.Material;
-            DrawInstances(b.Mesh, b.Transforms, b.Count, m.Color, m.Emission, m.Texture, m.Tiling, m.Unlit);
+            fixed (Matrix4x4* ptr = b.Transforms) DrawInstances(b.Mesh, ptr, b.Count, 1f, m.Emission, m.Texture, m.Tiling, m.Unlit);
         }
 
         CollectSprites(p, position);
@@ -225,12 +245,12 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
-            Span<Matrix4x4> one = stackalloc Matrix4x4[1];
+            Matrix4x4 one;
             for (int i = 0; i < layered.Count; i++)
             {
                 var l = layered[i];
-                one[0] = l.Transform;
-                fixed (Matrix4x4* ptr = one) DrawInstances(l.Mesh, ptr, 1, l.Color, l.Emission, l.Texture, l.Tiling, l.Unlit);
+                one = l.Transform;
+                DrawInstances(l.Mesh, &one, 1, l.Color.A, l.Emission, l.Texture, l.Tiling, l.Unlit);
             }
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -243,19 +263,7 @@ public sealed unsafe partial class RaylibRenderer
 
     void SetLighting(Presentation p, Sky? s, Vector3 viewPosition)
     {
-        var sun = Light.Sun;
-        var dir = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
-        var sunColor = sun is not null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f, 0.97f, 0.92f) * 0.85f;
-        var ambient = s is not null ? Rgb(s.AmbientColor) : new Vector3(0.45f, 0.47f, 0.5f);
-        SetShaderValue(lit, locViewPos, Handedness.ToRaylib(viewPosition), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locLightDir, Handedness.ToRaylib(dir), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locLightColor, sunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locAmbientSky, ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locAmbientGround, ambient * 0.55f, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locFogColor, s is not null ? Rgb(s.FogColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locFogDensity, s?.FogDensity ?? 0f, ShaderUniformDataType.Float);
-
-        // The point lights nearest the camera.
+        // The point lights nearest the camera; without any the cheaper program draws.
         int count = 0;
         var lights = p.Lights.Items;
         for (int i = 0; i < lights.Count; i++)
@@ -277,13 +285,26 @@ public sealed unsafe partial class RaylibRenderer
             pointColor[slot] = Rgb(l.Color) * l.Intensity;
             pointRange[slot] = MathF.Max(0.01f, l.Range);
         }
-        SetShaderValue(lit, locPointCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            fixed (Vector3* pp = pointPos) SetShaderValueV(lit, locPointPos, pp, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* pc = pointColor) SetShaderValueV(lit, locPointColor, pc, ShaderUniformDataType.Vec3, count);
-            fixed (float* pr = pointRange) SetShaderValueV(lit, locPointRange, pr, ShaderUniformDataType.Float, count);
-        }
+        lit = count > 0 ? litPoints : litPlain;
+        if (!lit.Valid) return;
+
+        var sun = Light.Sun;
+        var dir = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
+        var sunColor = sun is not null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f, 0.97f, 0.92f) * 0.85f;
+        var ambient = s is not null ? Rgb(s.AmbientColor) : new Vector3(0.45f, 0.47f, 0.5f);
+        var sh = lit.Shader;
+        SetShaderValue(sh, lit.ViewPos, Handedness.ToRaylib(viewPosition), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.LightDir, Vector3.Normalize(Handedness.ToRaylib(dir)), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.LightColor, sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.AmbientSky, ambient, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.AmbientGround, ambient * 0.55f, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.FogColor, s is not null ? Rgb(s.FogColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.FogDensity, s?.FogDensity ?? 0f, ShaderUniformDataType.Float);
+        if (count == 0) return;
+        SetShaderValue(sh, lit.PointCount, count, ShaderUniformDataType.Int);
+        fixed (Vector3* pp = pointPos) SetShaderValueV(sh, lit.PointPos, pp, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* pc = pointColor) SetShaderValueV(sh, lit.PointColor, pc, ShaderUniformDataType.Vec3, count);
+        fixed (float* pr = pointRange) SetShaderValueV(sh, lit.PointRange, pr, ShaderUniformDataType.Float, count);
     }
 
     void CollectMeshes(Presentation p, Vector3 viewPosition)
@@ -306,7 +327,7 @@ public sealed unsafe partial class RaylibRenderer
                 {
                     Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
                     Mesh = gpuMesh,
-                    Transform = Handedness.ToRaylibMatrix(world),
+                    Transform = Tinted(world, mat.Color),
                     Color = mat.Color,
                     Emission = mat.Emission,
                     Texture = mat.Texture,
@@ -315,13 +336,18 @@ public sealed unsafe partial class RaylibRenderer
                 });
                 continue;
             }
-            if (!batches.TryGetValue((mesh, mat), out var batch))
+            var key = new BatchKey(mesh, mat.Texture, mat.Tiling, mat.Emission, mat.Unlit);
+            if (!batches.TryGetValue(key, out var batch))
             {
                 batch = new Batch { Mesh = gpuMesh, Material = mat };
-                batches[(mesh, mat)] = batch;
+                batches[key] = batch;
             }
-            if (batch.Count == 0) used.Add(batch);
-            batch.Add(Handedness.ToRaylibMatrix(world));
+            if (batch.Count == 0)
+            {
+                batch.Material = mat;
+                used.Add(batch);
+            }
+            batch.Add(Tinted(world, mat.Color));
         }
     }
 
@@ -337,7 +363,7 @@ public sealed unsafe partial class RaylibRenderer
                 Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
                 Order = s.SortingOrder,
                 Mesh = gpu.Quad,
-                Transform = Handedness.ToRaylibMatrix(world),
+                Transform = Tinted(world, s.Color),
                 Color = s.Color,
                 Emission = s.Emission,
                 Texture = s.Sprite,
@@ -347,24 +373,39 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
-    void DrawInstances(RlMesh mesh, Matrix4x4[] transforms, int count, Color color, Color emission, Texture? texture, Vector2 tiling, bool unlit)
+    /// <summary>A world matrix in raylib's form with the colour in its bottom row, as the lit shader reads it.</summary>
+    static Matrix4x4 Tinted(in Matrix4x4 world, Color color)
     {
-        fixed (Matrix4x4* ptr = transforms) DrawInstances(mesh, ptr, count, color, emission, texture, tiling, unlit);
+        var m = Handedness.Mirror(world);
+        m.M14 = color.R;
+        m.M24 = color.G;
+        m.M34 = color.B;
+        return Matrix4x4.Transpose(m);
     }
 
-    void DrawInstances(RlMesh mesh, Matrix4x4* transforms, int count, Color color, Color emission, Texture? texture, Vector2 tiling, bool unlit)
+    void DrawInstances(RlMesh mesh, Matrix4x4* transforms, int count, float alpha, Color emission, Texture? texture, Vector2 tiling, bool unlit)
     {
         if (count <= 0) return;
-        material.Maps[0].Color = ToRaylib(color);
-        material.Maps[0].Texture = texture is null ? white : gpu.TextureFor(texture);
-        if (!litValid)
+        var tex = texture is null ? white : gpu.TextureFor(texture);
+        if (!lit.Valid)
         {
-            for (int i = 0; i < count; i++) DrawMesh(mesh, material, transforms[i]);
+            // The flat fallback takes plain matrices: take the colour back out of each.
+            plainMaterial.Maps[0].Texture = tex;
+            for (int i = 0; i < count; i++)
+            {
+                var m = transforms[i];
+                plainMaterial.Maps[0].Color = ToRaylib(new Color(m.M41, m.M42, m.M43, alpha));
+                m.M41 = m.M42 = m.M43 = 0f;
+                DrawMesh(mesh, plainMaterial, m);
+            }
             return;
         }
-        SetShaderValue(lit, locEmission, Rgb(emission), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        SetShaderValue(lit, locTiling, tiling, ShaderUniformDataType.Vec2);
+        var material = lit.Material;
+        material.Maps[0].Color = ToRaylib(new Color(1f, 1f, 1f, alpha));
+        material.Maps[0].Texture = tex;
+        SetShaderValue(lit.Shader, lit.Emission, Rgb(emission), ShaderUniformDataType.Vec3);
+        SetShaderValue(lit.Shader, lit.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(lit.Shader, lit.Tiling, tiling, ShaderUniformDataType.Vec2);
         DrawMeshInstanced(mesh, material, transforms, count);
     }
 

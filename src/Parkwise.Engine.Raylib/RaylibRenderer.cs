@@ -22,6 +22,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     string? capturePath;
     bool loaded;
 
+    /// <summary>
+    /// Where the last frame's drawing time went, in milliseconds: issuing the 3D view, issuing the
+    /// UI and GUI labels, and presenting (the swap, where a software renderer finishes its pixels).
+    /// </summary>
+    public (double World, double Ui, double Present) LastTimings { get; private set; }
+
     /// <summary>The result of the last screenshot: null before one was asked for, then whether the file was written.</summary>
     public bool? ScreenshotWritten { get; private set; }
 
@@ -51,6 +57,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         bool scaled = scale < 0.999f;
         bool capture = capturePath is not null;
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         BeginDrawing();
         if (scaled)
         {
@@ -75,8 +82,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             DrawWorld(p, width, height);
         }
+        Rlgl.DrawRenderBatchActive();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawUi(p, width, height);
         DrawGui(p, width, height);
+        Rlgl.DrawRenderBatchActive();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (capture)
         {
             EndTextureMode();
@@ -85,6 +96,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawTextureRec(captureTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
         }
         EndDrawing();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastTimings = ((t1 - t0) * ms, (t2 - t1) * ms, (t3 - t2) * ms);
     }
 
     static void EnsureTarget(ref RenderTexture2D target, int w, int h)

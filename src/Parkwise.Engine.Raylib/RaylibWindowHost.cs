@@ -22,8 +22,8 @@ public sealed record WindowOptions
     public bool VSync { get; init; } = true;
 }
 
-/// <summary>What the host measured of one frame, for benchmarks.</summary>
-public readonly record struct FrameTiming(int Frame, double Seconds, long AllocatedBytes);
+/// <summary>What the host measured of one frame, for benchmarks: its duration, the bytes it allocated, and the renderer's split.</summary>
+public readonly record struct FrameTiming(int Frame, double Seconds, long AllocatedBytes, double WorldMs, double UiMs, double PresentMs);
 
 /// <summary>
 /// The desktop window: opens it, runs the game's frames in it on this thread, and closes it. Each
@@ -97,7 +97,8 @@ public sealed unsafe class RaylibWindowHost : IDisposable
 
             double now = watch.Elapsed.TotalSeconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            FrameMeasured?.Invoke(new FrameTiming(count, now - last, bytes - allocated));
+            var (world, ui, present) = Renderer.LastTimings;
+            FrameMeasured?.Invoke(new FrameTiming(count, now - last, bytes - allocated, world, ui, present));
             last = now;
             allocated = GC.GetAllocatedBytesForCurrentThread();
             if (frames > 0 && count >= frames) break;

@@ -5,7 +5,11 @@ internal static class Shaders
 {
     public const int MaxPointLights = 8;
 
-    /// <summary>Instanced meshes: one world matrix per instance, in the attribute raylib fills for the model matrix.</summary>
+    /// <summary>
+    /// Instanced meshes: one world matrix per instance, in the attribute raylib fills for the model
+    /// matrix. A world matrix's bottom row is always (0, 0, 0, 1), so it carries the instance's colour
+    /// instead: one draw serves every object of a mesh, whatever its colour.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,25 +21,35 @@ internal static class Shaders
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragTint;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            fragTint = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * tiling;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The normal matrix of a turned and scaled object, without a matrix inverse per vertex:
+            // for M = R·S the inverse transpose is M·S⁻², and S² is the squared length of each axis.
+            mat3 m = mat3(model);
+            fragNormal = m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])));
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>
-    /// One directional light with a sky-to-ground ambient, a soft highlight, a few point lights,
-    /// the glow of the material, and exponential-squared fog toward the fog colour.
+    /// One directional light with a sky-to-ground ambient, the glow of the material, and
+    /// exponential-squared fog toward the fog colour. <paramref name="pointLights"/> adds up to
+    /// eight point lights (a separate program, as their loop costs a software renderer dearly).
     /// </summary>
-    public const string LitFragment = """
-        #version 330
+    public static string LitFragment(bool pointLights) => (pointLights ? "#version 330\n#define POINT_LIGHTS\n" : "#version 330\n") + """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -47,22 +61,22 @@ internal static class Shaders
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        #ifdef POINT_LIGHTS
         uniform int pointCount;
         uniform vec3 pointPos[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            vec4 base = texture(texture0, fragTexCoord) * vec4(fragTint, 1.0) * colDiffuse;
             vec3 color = base.rgb;
             if (unlit == 0)
             {
-                vec3 toLight = -normalize(lightDir);
-                float diffuse = max(dot(n, toLight), 0.0);
-                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * diffuse;
+                vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
+                #ifdef POINT_LIGHTS
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - fragPosition;
@@ -70,15 +84,13 @@ internal static class Shaders
                     float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                     light += pointColor[i] * att * att * max(dot(n, d / max(dist, 0.0001)), 0.0);
                 }
-                vec3 v = normalize(viewPos - fragPosition);
-                float spec = pow(max(dot(n, normalize(v + toLight)), 0.0), 40.0) * 0.18 * diffuse;
-                color = base.rgb * light + lightColor * spec;
+                #endif
+                color *= light;
             }
             color += emission;
-            float dist = length(viewPos - fragPosition);
-            float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
-            color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(color, base.a);
+            vec3 toEye = viewPos - fragPosition;
+            float fog = 1.0 - exp(-fogDensity * fogDensity * dot(toEye, toEye));
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
 

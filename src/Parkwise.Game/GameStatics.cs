@@ -13,6 +13,13 @@ public static class GameStatics
         MainMenuManager.ResetStatics();
         LevelsManager.ResetStatics();
         VehicleManager.ResetStatics();
+        CarController.ResetStatics();
+        General.ResetStatics();
+        SteeringWheel.ResetStatics();
+        OrbitCamera.ResetStatics();
+        CameraControl.ResetStatics();
+        CamMangerGamePlay.ResetStatics();
+        LevelComplete.ResetStatics();
         VantrixAd.ResetStatics();
         AppOpenAdManager.ResetStatics();
         RewardedAdController.ResetStatics();

@@ -95,6 +95,47 @@ public class WindowTests : IDisposable
         return faults;
     }
 
+    [Fact]
+    public void The_fixture_scene_takes_clicks_and_keys_in_the_window()
+    {
+        if (!Executable.OnPath("xvfb-run") || !Executable.OnPath("xdotool"))
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run or xdotool is missing; .ci/run installs them");
+            return;
+        }
+        var button = Compute().Button;
+        // Waits until the scene runs, clicks the Drive button, holds W for a second (a press must last
+        // across frames to be seen), then lets the run finish. Everything it runs is named here.
+        var script = Path.Combine(work.FullName, "play.sh");
+        File.WriteAllText(script, """
+            #!/bin/sh
+            dotnet "$1" --fixture --frames 420 --no-audio --data-dir "$2" > "$2.out" 2>&1 &
+            game=$!
+            for i in $(seq 1 300); do
+              grep -q "Showcase: ready" "$2.out" 2>/dev/null && break
+              sleep 0.1
+            done
+            window=$(xdotool search --name Parkwise | head -n 1)
+            sleep 0.3
+            xdotool mousemove --window "$window" "$3" "$4"
+            xdotool mousedown 1; sleep 0.5; xdotool mouseup 1
+            xdotool keydown --window "$window" w; sleep 1.2; xdotool keyup --window "$window" w
+            wait $game
+            status=$?
+            cat "$2.out"
+            exit $status
+            """);
+        var x = ((int)MathF.Round(button.X)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var y = ((int)MathF.Round(button.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var r = Executable.RunProgram("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", script, Executable.Path, Path.Combine(work.FullName, "data"), x, y],
+            new Dictionary<string, string?> { ["HOME"] = work.FullName, ["XDG_STATE_HOME"] = Path.Combine(work.FullName, "state") }, timeoutSeconds: 180);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
+        Assert.True(r.Out.Contains("Showcase: celebrate", StringComparison.Ordinal), $"the click on Drive did not arrive:\n{r.Out}");
+        var at = r.Out.Split('\n').Single(l => l.StartsWith("Showcase: car at", StringComparison.Ordinal));
+        var z = float.Parse(at.TrimEnd(')', '\r').Split(',')[2], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(z > 1f, $"holding W drove the car forward: {at}");
+    }
+
     // The average of a 3 x 3 patch, so one stray pixel of an edge does not decide.
     static (int R, int G, int B) Sample(Png png, Vector2 at)
     {

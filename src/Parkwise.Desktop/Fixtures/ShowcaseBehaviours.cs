@@ -52,6 +52,12 @@ internal sealed class FixtureCar : Behaviour
         if (BrakeGlass is not null) BrakeGlass.Emission = Color.FromHex("#FF2A2A").Darker(1f - glow);
     }
 
+    protected override void OnApplicationQuit()
+    {
+        var p = Transform.Position;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Showcase: car at ({0:0.00}, {1:0.00}, {2:0.00})", p.X, p.Y, p.Z));
+    }
+
     static float Axis(Key positive, Key negative) => (Input.GetKey(positive) ? 1f : 0f) - (Input.GetKey(negative) ? 1f : 0f);
 }
 
@@ -129,6 +135,7 @@ internal sealed class ShowcaseHud : Behaviour
 
     public void Celebrate()
     {
+        Log.Info("Showcase: celebrate");
         Confetti?.Play();
         Sound?.PlayOneShot(Beep);
         if (CarPaint is not null)
@@ -157,8 +164,16 @@ internal sealed class ShowcaseHud : Behaviour
         if (Car is not null) Car.UseTilt = on;
     }
 
+    bool announced;
+
     protected override void Update()
     {
+        // Said once the first frames (which compile the shaders) are behind, so a script driving the window knows it may start.
+        if (!announced && Time.FrameCount >= 30)
+        {
+            announced = true;
+            Log.Info("Showcase: ready");
+        }
         countdown -= Time.DeltaTime;
         if (countdown <= 0f) countdown += 90f;
         if (Ring is not null) Ring.FillAmount = countdown / 90f;

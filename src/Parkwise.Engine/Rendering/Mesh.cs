@@ -6,7 +6,8 @@ namespace Parkwise.Engine;
 public enum PrimitiveKind { Box, Cylinder, Cone, Sphere, Plane, RoundedBox }
 
 /// <summary>
-/// A primitive mesh: a kind and its size in metres, centred on the object's origin. Two meshes with
+/// A primitive mesh: a kind and its size in metres, centred on the object's origin, low-poly by
+/// default (16 segments around, two per rounded edge). Two meshes with
 /// the same values are the same mesh (the renderer shares one copy and draws their users together).
 /// <list type="bullet">
 /// <item>Box and RoundedBox: <see cref="Size"/> is the full extent on each axis.</item>
@@ -15,23 +16,23 @@ public enum PrimitiveKind { Box, Cylinder, Cone, Sphere, Plane, RoundedBox }
 /// <item>Plane: <c>Size.X</c> wide and <c>Size.Z</c> long, facing +Y.</item>
 /// </list>
 /// </summary>
-public sealed record Mesh(PrimitiveKind Kind, Vector3 Size, float Radius = 0f, int Segments = 24)
+public sealed record Mesh(PrimitiveKind Kind, Vector3 Size, float Radius = 0f, int Segments = 16)
 {
     public static Mesh Box(float width, float height, float length) => new(PrimitiveKind.Box, new Vector3(width, height, length));
     public static Mesh Box(Vector3 size) => new(PrimitiveKind.Box, size);
     public static Mesh Cube(float size = 1f) => Box(size, size, size);
 
     /// <summary>A box with rounded edges and corners of <paramref name="radius"/> metres.</summary>
-    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4)
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 2)
         => new(PrimitiveKind.RoundedBox, size, Math.Clamp(radius, 0f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 2f), Math.Max(1, segments));
 
-    public static Mesh Cylinder(float radius, float height, int segments = 24)
+    public static Mesh Cylinder(float radius, float height, int segments = 16)
         => new(PrimitiveKind.Cylinder, new Vector3(radius * 2f, height, radius * 2f), 0f, Math.Max(3, segments));
 
-    public static Mesh Cone(float radius, float height, int segments = 24)
+    public static Mesh Cone(float radius, float height, int segments = 16)
         => new(PrimitiveKind.Cone, new Vector3(radius * 2f, height, radius * 2f), 0f, Math.Max(3, segments));
 
-    public static Mesh Sphere(float radius, int segments = 24)
+    public static Mesh Sphere(float radius, int segments = 16)
         => new(PrimitiveKind.Sphere, new Vector3(radius * 2f), 0f, Math.Max(4, segments));
 
     public static Mesh Plane(float width, float length) => new(PrimitiveKind.Plane, new Vector3(width, 0f, length), 0f, 1);

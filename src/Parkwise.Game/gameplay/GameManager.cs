@@ -17,14 +17,96 @@ public partial class GameManager : Behaviour
 
     public static GameManager Instance = null!;
 
+    // ---- Scene content: templates by level and vehicle index ------------------------------------
+    public Prefab[] PlayerCar = [];
+    public Prefab[] levelsMode1 = [];
+    public Transform[] spawnPositionsMode1 = [];
+    public Transform[] CameraPositons = [];
+    public float[] LevelsTimes = [];
+
+    // ---- Panels and HUD objects (the scene wires each to the object of the same name) -----------
+    public GameObject? pausePanel;
+    public GameObject? failedPanel;
     public GameObject? claimPanel;
     public GameObject? adPanel;
+    public GameObject? controlSelectionPanel;
+    public GameObject? loadingPanel;
+    public GameObject? LoadingWithNoAnimation;
+    public GameObject? congratsPanel;
+    public GameObject? parkingPanel;
+    public GameObject? completePanel;
+    public GameObject? LevelCompleteTutorial;
+    public GameObject? LevelCompleteFade;
+    public GameObject? handLevelComplete;
+    public GameObject? GamePlayCanvas;
+    public GameObject? driveGearImage, reverseGearImage;
+    public GameObject? hand;
+    public GameObject? mainCamera;
+    public GameObject? currentVehicle;
+    public GameObject? TimeTextParent;
+    public GameObject? ReverseBeep;
+    public GameObject? nextButton, restartButton, skipLevelButton;
+    public GameObject? respawnDialog;
     public GameObject? button2xReward;
+    public GameObject? totalScorePanel;
+    public GameObject? buttonsOffbutton, steeringOffButton, tiltOffButton;
+    public GameObject? hitPointIndicator;
+    public GameObject? rainSkyBox;
+    public GameObject? confetti;
+    public GameObject? controlForFirstTime;
+    public GameObject? parkingFillImageObject;
+    public GameObject? CrossAd;
     public GameObject? CoinsRewarded;
-    public Text? CoinsRewardedText;
+    public GameObject? TapToContinueNext, TapToContinueRestart, TapToContinueHome;
+    public GameObject? CrossPromo;
+    public GameObject? currentLevelObject;
+    public GameObject? Cars;
+    public Text? lCPanelScoreText;
+    public Text? hitCountText;
+    public Text? levelNumberDisplay;
+    public Text? myTime;
+
+    // ---- Level run state -------------------------------------------------------------------------
+    /// <summary>Gear state used by the gear toggle: 0 drive, 1 reverse.</summary>
+    public int myGear = 1;
+    public int hitCount;
+    public int hitLimit = 3;
+    public bool canHit = true;
+    public bool isMode2;
+    public bool PauseAds;
+    public bool FailedAds;
+    public Image? Timer;
+    public Slider? MusicSlider, SoundSlider;
+
+    /// <summary>Gear lever: 0 drive, 1 reverse.</summary>
+    public Slider? gear;
+    public Camera? forReverse;
+    public ParticleSystem? rain;
+    public Material? Evn_Rings_Parking;
+    public System.Collections.IEnumerator? respawnRoutine;
+    public Image? respawnTimerFilledImage;
+    public Image? parkingFillImage;
 
     /// <summary>The level index played in this run.</summary>
     public int currentlevel;
+    public int currentMode;
+    public int campaignUnlockedLevel;
+    public int timerUnlockedLevel;
+    public float CurrentTime;
+    public bool isfail;
+    public float TotalTime;
+    public int playerCarIndex;
+    public Text? CoinsRewardedText;
+    public GameObject? LoadingAd_Panel;
+    public Text? LoadingAd_PanelText;
+
+    // ---- Ad placement switches -------------------------------------------------------------------
+    public bool ShowPauseAdInterstital = true, ShowPauseAdRect = true;
+    public bool ShowWinAdInterstital = true;
+    public bool ShowLoseAdInterstital = true, ShowLoseAdRect = true;
+    public bool ShowRestartAdInterstital;
+    public bool ShowHomeAdInterstital, ShowHomeAdRect = true;
+    public bool ShowNextAdInterstital, ShowNextAdRect = true;
 
     protected override void Awake()
     {

@@ -18,7 +18,7 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> Names = ["Splash", "Menu", "Loading", "Gameplay"];
 
     /// <summary>The builders, in build order.</summary>
-    public static IReadOnlyList<Action<Scene>?> Builders { get; } = [SplashScene.Build, null, null, null];
+    public static IReadOnlyList<Action<Scene>?> Builders { get; } = [SplashScene.Build, null, null, GameplayScene.Build];
 
     /// <summary>
     /// The start sequence: runs once before the first scene is built, also when the game is started

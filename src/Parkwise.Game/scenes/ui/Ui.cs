@@ -101,4 +101,82 @@ public static class Ui
         }
         return button;
     }
+
+    /// <summary>
+    /// The call a scene binds to a button: the named public operation of a component, with its
+    /// arguments, looked up once when first used. A missing operation logs one line and does nothing.
+    /// </summary>
+    public static Action Call(object target, string method, params object[] args)
+    {
+        System.Reflection.MethodInfo? found = null;
+        bool looked = false;
+        return () =>
+        {
+            if (!looked)
+            {
+                looked = true;
+                found = target.GetType().GetMethods().FirstOrDefault(m => m.Name == method && m.GetParameters().Length == args.Length);
+                if (found is null) Log.Warning($"{target.GetType().Name} has no operation {method}; the button does nothing.");
+            }
+            if (target is EngineObject o && o == null) return;
+            found?.Invoke(target, args);
+        };
+    }
+
+    /// <summary>A round HUD button showing an icon; pressing and releasing call the two actions.</summary>
+    public static Button HoldButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture icon, Color color, Action pressed, Action released, Key hotkey = Key.None, ImageShape shape = ImageShape.Circle)
+    {
+        var button = Button(name, parent, anchor, position, size, "", color, hotkey: hotkey);
+        var image = button.GetComponent<Image>()!;
+        image.Shape = shape;
+        button.Pressed.AddListener(pressed);
+        button.Released.AddListener(released);
+        Icon(button.Transform, icon, size * 0.5f);
+        return button;
+    }
+
+    /// <summary>A round HUD button with an icon that calls an operation on click.</summary>
+    public static Button IconButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture icon, Color color, Action onClick, Key hotkey = Key.None)
+    {
+        var button = Button(name, parent, anchor, position, size, "", color, onClick, hotkey);
+        Icon(button.Transform, icon, size * 0.55f);
+        return button;
+    }
+
+    /// <summary>A white picture centred in its parent that lets touches through.</summary>
+    public static Image Icon(Transform parent, Texture icon, Vector2 size, string name = "icon", Color? color = null)
+    {
+        var image = Image(Element(name, parent, Center, Vector2.Zero, size), color ?? Color.White);
+        image.Texture = icon;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A centred panel in the game's look, hidden until the game shows it.</summary>
+    public static RectTransform HiddenPanel(string name, Transform parent, Vector2 size, Vector2? position = null)
+    {
+        var rect = Element(name, parent, Center, position ?? Vector2.Zero, size);
+        Panel(rect).RaycastTarget = true;
+        rect.GameObject.SetActive(false);
+        return rect;
+    }
+
+    /// <summary>A full-screen layer that takes every touch, hidden until shown.</summary>
+    public static RectTransform HiddenCover(string name, Transform parent, Color? color = null)
+    {
+        var image = Cover(name, parent, color);
+        image.GameObject.SetActive(false);
+        return image.GameObject.GetComponent<RectTransform>()!;
+    }
+
+    /// <summary>A slider of whole steps with a track, a fill and a round handle.</summary>
+    public static Slider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float min, float max, SliderDirection direction = SliderDirection.LeftToRight)
+    {
+        var rect = Element(name, parent, anchor, position, size);
+        var slider = UiBuild.Slider(rect, Palette.Neutral, Palette.Secondary, Color.White, direction, MathF.Min(size.X, size.Y) + 10f);
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = true;
+        return slider;
+    }
 }

@@ -1,0 +1,193 @@
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>The level start: reads the saved choices, places the level and the vehicle, and shows the driving HUD.</summary>
+public partial class GameManager
+{
+    public static readonly Color RingYellow = Color.FromHex("#FFD23F");
+
+    /// <summary>The level template played: the level index, or the last shipped template beyond them.</summary>
+    int templateIndex;
+
+    protected override void Start()
+    {
+        // 1-3: count gameplay starts, keep the screen awake, read the unlocked levels.
+        Prefs.SetInt("IsFirstTimeGame", Prefs.GetInt("IsFirstTimeGame", 0) + 1);
+        Application.SleepTimeout = -1;
+        campaignUnlockedLevel = Prefs.GetInt("CareerUnlockedLevels", 0);
+        timerUnlockedLevel = Prefs.GetInt("TimerUnlockedLevels", 0);
+
+        // 4-5: mode and level number; anything but 1 plays the timed mode.
+        string levelKey;
+        if (Prefs.GetInt("currentMode", 0) == 1)
+        {
+            currentMode = 1;
+            levelKey = "CareercurrentLevel";
+        }
+        else
+        {
+            currentMode = 2;
+            levelKey = "TimercurrentLevel";
+        }
+        int n = Prefs.GetInt(levelKey, 1);
+        if (n < 0)
+        {
+            Log.Warning($"Saved level number {n} is below 0; playing level 0 instead.");
+            n = 0;
+        }
+        if (levelNumberDisplay is not null) levelNumberDisplay.Value = "Level: " + (n + 1);
+        if (currentMode == 1)
+        {
+            Log.Info("Career level start: " + (n + 1));
+            VersionCode.Instance.E_ClassicLevelStart(n + 1);
+        }
+        else
+        {
+            VersionCode.Instance.E_TimeLevelStart(n + 1);
+        }
+
+        // 6: from 50 on, a random replay of the templates 20 to 44.
+        currentlevel = n;
+        if (n >= 50) currentlevel = GameRandom.Range(20, 45);
+        templateIndex = ShippedTemplate(currentlevel);
+
+        // 7-13: vehicle, hints, frame rate, promotions, HUD, sliders, sound.
+        playerCarIndex = Prefs.GetInt("currentCar", 0);
+        controlForFirstTime?.SetActive(false);
+        Application.TargetFrameRate = Application.SystemMemorySize >= 4096 ? 60 : 30;
+        CrossAd?.SetActive(Prefs.GetInt("FirstTime", 1) != 1);
+        CrossPromo?.SetActive(Prefs.GetInt("isFirstTimeAdallow", 0) != 1);
+        GamePlayCanvas?.SetActive(true);
+        if (SoundSlider is not null) SoundSlider.Value = Prefs.GetFloat(_Volumes_PP, 0f);
+        if (MusicSlider is not null) MusicSlider.Value = Prefs.GetFloat(_VolumeM_PP, 0f);
+        LoadingWithNoAnimation?.SetActive(false);
+        AudioListener.Pause = false;
+        if (SoundManager.instance != null) SoundManager.instance.PlayAudio(5);
+
+        // 14-18: rain, the slot's rings, hits, the first level's hand, the career's cars.
+        Rain();
+        Evn_Rings_Parking?.FadeTo(RingYellow, 1f);
+        canHit = true;
+        if (currentlevel > 0)
+        {
+            hand?.SetActive(false);
+            if (General.Instance != null) General.Instance.keepPressing?.SetActive(false);
+        }
+        else
+        {
+            hand?.SetActive(true);
+        }
+        if (currentMode == 1)
+        {
+            Cars?.SetActive(true);
+            Log.Info("Career mode: parked cars shown");
+        }
+
+        // 19-20: the level template and its slot.
+        if (currentLevelObject != null) Destroy(currentLevelObject);
+        currentLevelObject = levelsMode1[templateIndex].Instantiate();
+        currentLevelObject.SetActive(true);
+        var slot = FindObjectOfType<LevelComplete>();
+        if (slot is not null)
+        {
+            slot.canPark = false;
+            if (slot.parkingSprite != null) slot.parkingSprite.Color = RingYellow;
+        }
+        parkingFillImageObject?.SetActive(false);
+
+        // 21-26: the vehicle and cameras, the hit counter, the respawn routine, banners and analytics.
+        setCurrentVehicleAndCamera();
+        hitCount = 0;
+        RefreshHitCount();
+        CreateRespawnRoutine();
+        ReverseBeep?.SetActive(true);
+        TotalTime = LevelsTimes.Length > 0 ? LevelsTimes[templateIndex] : 0f;
+        VantrixAd.Instance.ShowSmallOrvidBanner();
+        Log.Info("Level started: " + (n + 1));
+        VantrixAd.Instance.HideLargeOrvidBanner();
+        VersionCode.Instance.E_GameplayScreen();
+    }
+
+    /// <summary>The template index for a level index: itself, or the last shipped template beyond them.</summary>
+    int ShippedTemplate(int level)
+    {
+        int shipped = levelsMode1.Length;
+        if (level < shipped) return level;
+        Log.Warning($"Level index {level} has no template yet; playing the last shipped level ({shipped - 1}) in its place.");
+        return shipped - 1;
+    }
+
+    public void Rain()
+    {
+        if (currentlevel == 6)
+        {
+            rainSkyBox?.SetActive(true);
+            rain?.Play();
+        }
+        else
+        {
+            rainSkyBox?.SetActive(false);
+        }
+    }
+
+    public void setCurrentVehicleAndCamera()
+    {
+        hitCount = 0;
+        RefreshHitCount();
+        if (currentVehicle != null) Destroy(currentVehicle);
+        Log.Info("Vehicle: " + playerCarIndex);
+        int vehicle = playerCarIndex;
+        if (vehicle < 0 || vehicle >= PlayerCar.Length)
+        {
+            Log.Warning($"Saved vehicle {vehicle} is not one of the {PlayerCar.Length} vehicles; playing vehicle 0 instead.");
+            vehicle = 0;
+        }
+        var spawn = spawnPositionsMode1[templateIndex];
+        currentVehicle = PlayerCar[vehicle].Instantiate(spawn.Position, spawn.Rotation);
+        var controller = currentVehicle.GetComponent<CarController>()!;
+        if (gear is not null) gear.Value = 0;
+        General.Instance.thisCarController = controller;
+        General.Instance.setController();
+        var anchor = controller.camPoints[CamMangerGamePlay.Instance.camView];
+        if (mainCamera is not null)
+        {
+            var follow = mainCamera.GetComponent<CameraControl>();
+            if (follow is not null) follow.target = anchor.Transform;
+            var orbit = mainCamera.GetComponent<OrbitCamera>();
+            if (orbit is not null)
+            {
+                orbit.m_Target = anchor.Transform;
+                orbit.resetOrbit();
+            }
+            mainCamera.SetActive(true);
+        }
+        currentVehicle.SetActive(true);
+        var body = currentVehicle.GetComponent<Rigidbody>();
+        if (body is not null) body.IsKinematic = false;
+        CarController.Instance.Shadow?.SetActive(false);
+    }
+
+    /// <summary>Shows hits, a slash and the limit ("0/3").</summary>
+    void RefreshHitCount()
+    {
+        if (hitCountText is not null) hitCountText.Value = hitCount + "/" + hitLimit;
+    }
+
+    protected override void FixedUpdate()
+    {
+        CountdownStep();
+        if (Input.GetKey(Key.C)) complete();
+    }
+
+    /// <summary>The timed mode's countdown, run first in every physics step.</summary>
+    partial void CountdownStep();
+
+    /// <summary>Makes the respawn countdown routine (not started) and keeps it in <see cref="respawnRoutine"/>.</summary>
+    partial void CreateRespawnRoutine();
+
+    /// <summary>Completes the level once the slot has marked it complete.</summary>
+    public void complete() => CompleteLevel();
+
+    partial void CompleteLevel();
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>
+/// The gameplay scene (build index 3): the lot's ground, the level templates from the level file with
+/// their spawn markers, camera positions and time limits, the six vehicle templates, the gameplay
+/// camera, the driver input, the camera manager, the sound player, the reward dispatcher, and the
+/// driving HUD and panels, every one wired to the level controller's field of the same name.
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>The level file as the game shipped it, read once per process.</summary>
+    static readonly Lazy<LevelSet> ShippedLevels = new(LevelFile.LoadShipped);
+
+    /// <summary>The course played in place of a level that the level file refuses.</summary>
+    internal static LevelData Fallback(int index) => new(index, "Straight Bay", LevelTheme.Day, 40f,
+        new PlanPose(Vector2.Zero, 0f),
+        new SlotData(new PlanPose(new Vector2(0f, 22f), 0f), new Vector2(3f, 6f), SlotData.DefaultTrigger(new Vector2(3f, 6f)).Center, SlotData.DefaultTrigger(new Vector2(3f, 6f)).Size),
+        [new AsphaltArea(new PlanPose(new Vector2(0f, 10f), 0f), new Vector2(9f, 32f))], [],
+        [new BarrierLine(new Vector2(-3.4f, -4.4f), new Vector2(-3.4f, 27.4f)), new BarrierLine(new Vector2(3.4f, -4.4f), new Vector2(3.4f, 27.4f)), new BarrierLine(new Vector2(-3f, 27.4f), new Vector2(3f, 27.4f))],
+        [], [], [], [new Viewpoint(new Vector3(-6f, 8f, 8f), new Vector3(0f, 0f, 22f))],
+        [new RouteWaypoint(new Vector2(0f, 4f), RouteGear.Drive, 3f), new RouteWaypoint(new Vector2(0f, 23.5f), RouteGear.Drive, 1f)]);
+
+    /// <summary>The levels the scene plays: the shipped file, a refused level replaced by the fallback course.</summary>
+    public static IReadOnlyList<LevelData> Levels()
+    {
+        var set = ShippedLevels.Value;
+        var levels = new List<LevelData>();
+        for (int i = 0; i < set.Levels.Count; i++) levels.Add(set.Levels[i] ?? Fallback(i));
+        return levels;
+    }
+
+    public static void Build(Scene scene)
+    {
+        var set = ShippedLevels.Value;
+        foreach (var fault in set.Faults) Log.Error(fault + " — the level plays a plain course instead.");
+        var levels = Levels();
+
+        var rings = new Material(Palette.SlotFree, "Evn_Rings_Parking") { Unlit = true };
+        var look = new LevelLook(rings);
+        var builder = new LevelBuilder(look);
+        BuildGround();
+
+        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        manager.PlayerCar = VehicleBuilder.Templates();
+        manager.levelsMode1 = [.. levels.Select(builder.Template)];
+        manager.LevelsTimes = [.. levels.Select(l => l.TimeLimit)];
+        manager.Evn_Rings_Parking = rings;
+        manager.myGear = 0; // the car starts in drive, so the first tap of the gear button selects reverse
+        manager.spawnPositionsMode1 = Markers("spawnPositionsMode1", levels, l => (l.Spawn.WorldPosition(), l.Spawn.WorldRotation), "spawnPosition");
+        // The camera manager's opening view orbits this point: the slot, seen from the level's viewpoint.
+        manager.CameraPositons = Markers("CameraPositons", levels, l =>
+        {
+            var view = l.Cameras[0];
+            var from = view.LookAt - view.Position;
+            return (view.LookAt + new Vector3(0f, 0.5f, 0f), MathUtil.Euler(0f, PlanMath.Heading(new Vector2(from.X, from.Z)), 0f));
+        }, "CameraPosition");
+        var endPoints = Markers("CameraEndPoints", levels, l => (l.Cameras[0].Position, l.Cameras[0].Rotation), "CameraEndPoint");
+
+        var camera = BuildCamera(manager, endPoints);
+        var cameraControl = camera.GetComponent<CameraControl>()!;
+
+        var cars = BuildCareerCars();
+        manager.Cars = cars;
+
+        var general = new GameObject("General").AddComponent<General>();
+        general.thisCameraController = cameraControl;
+
+        var cameraManager = new GameObject("CamMangerGamePlay").AddComponent<CamMangerGamePlay>();
+        cameraManager.camView = 0;
+        WireCameraManager(cameraManager, camera);
+
+        var sound = BuildSound(manager);
+        BuildRewards();
+
+        var hud = GameplayHud.Build(manager, general, cameraManager, cameraControl);
+        GameplayPanels.Build(manager, sound);
+        sound.SoundAndMusicParent = hud.SoundAndMusicParent;
+    }
+
+    static Transform[] Markers(string name, IReadOnlyList<LevelData> levels, Func<LevelData, (Vector3 Position, Quaternion Rotation)> place, string each)
+    {
+        var group = new GameObject(name).Transform;
+        var list = new Transform[levels.Count];
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var marker = new GameObject($"{each} {i}");
+            marker.Transform.SetParent(group, worldPositionStays: false);
+            var (position, rotation) = place(levels[i]);
+            marker.Transform.SetLocalPositionAndRotation(position, rotation);
+            list[i] = marker.Transform;
+        }
+        return list;
+    }
+
+    static void BuildGround()
+    {
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshRenderer>().Set(Mesh.Plane(400f, 400f), new Material(Palette.Grass, "grass"));
+        var floor = new GameObject("Ground collider");
+        floor.Transform.SetParent(ground.Transform, worldPositionStays: false);
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(400f, 1f, 400f);
+        box.Friction = 1f;
+    }
+
+    /// <summary>Cars parked along the lot's south edge, shown in the career mode.</summary>
+    static GameObject BuildCareerCars()
+    {
+        var group = new GameObject("Cars");
+        var kinds = new[] { VehicleKind.Sedan, VehicleKind.Van, VehicleKind.Compact, VehicleKind.Suv, VehicleKind.Pickup, VehicleKind.Sports };
+        for (int i = 0; i < 8; i++)
+        {
+            var car = VehicleBuilder.BuildParked(kinds[i % kinds.Length]);
+            car.Transform.SetParent(group.Transform, worldPositionStays: false);
+            car.Transform.SetLocalPositionAndRotation(new Vector3(-14f + i * 3.6f, 0f, -12f), MathUtil.Euler(0f, 180f, 0f));
+        }
+        group.SetActive(false);
+        return group;
+    }
+
+    static GameObject BuildCamera(GameManager manager, Transform[] endPoints)
+    {
+        var go = new GameObject("mainCamera") { Tag = Camera.MainCameraTag };
+        go.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), MathUtil.Euler(27f, 0f, 0f));
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClip = 0.2f;
+        camera.FarClip = 600f;
+        go.AddComponent<AudioListener>();
+        var follow = go.AddComponent<CameraControl>();
+        follow.backCameraHeight = 3;
+        follow.backCameraDistance = 6;
+        follow.topCameraHeight = 12;
+        follow.topCameraDistance = 3;
+        // The orbit camera drives the view; the smooth follow stays as the drag and reverse target holder.
+        follow.Enabled = false;
+        go.AddComponent<OrbitCamera>();
+        ShowEndPoint.Add(go, endPoints);
+        manager.mainCamera = go;
+        manager.forReverse = camera;
+
+        // Rain falls around the camera, wherever it looks.
+        var rain = new GameObject("rain").AddComponent<ParticleSystem>().UseRain(new Vector3(34f, 1f, 34f));
+        rain.Transform.SetParent(go.Transform, worldPositionStays: false);
+        rain.Transform.LocalPosition = new Vector3(0f, 9f, 10f);
+        rain.PlayOnAwake = false;
+        manager.rain = rain;
+
+        var rainSky = new GameObject("rainSkyBox");
+        rainSky.AddComponent<Sky>().Use(SkyLook.Rain);
+        rainSky.SetActive(false);
+        manager.rainSkyBox = rainSky;
+
+        var confetti = new GameObject("confetti");
+        confetti.Transform.SetParent(go.Transform, worldPositionStays: false);
+        confetti.Transform.SetLocalPositionAndRotation(new Vector3(0f, -1.5f, 7f), Quaternion.Identity);
+        var burst = confetti.AddComponent<ParticleSystem>().UseConfetti();
+        burst.EmitBox = new Vector3(4f, 0.5f, 1f);
+        confetti.SetActive(false);
+        manager.confetti = confetti;
+        return go;
+    }
+
+    static SoundManager BuildSound(GameManager manager)
+    {
+        var go = new GameObject("SoundManager");
+        var sound = go.AddComponent<SoundManager>();
+        sound.isGameplay = true;
+        var click = ClipSynth.Click();
+        var beep = ClipSynth.Beep();
+        // By number: 5 level start, 6 click, 7 gear change; the others are spare clicks and beeps.
+        sound.audioClips = [click, click, beep, beep, click, ClipSynth.LevelStart(), click, ClipSynth.Gear()];
+        var ui = go.AddComponent<AudioSource>();
+        sound.sceneAudioSource = ui;
+
+        var sources = new GameObject("Audio sources");
+        sources.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var effects = new GameObject("Effects");
+        effects.Transform.SetParent(sources.Transform, worldPositionStays: false);
+        effects.AddComponent<AudioSource>();
+        var reverseBeep = new GameObject("ReverseBeep");
+        reverseBeep.Transform.SetParent(sources.Transform, worldPositionStays: false);
+        var beeper = reverseBeep.AddComponent<AudioSource>();
+        beeper.Clip = ReversingBeep();
+        beeper.Loop = true;
+        beeper.PlayOnAwake = true;
+        beeper.Volume = 0f;
+        reverseBeep.SetActive(false);
+        sound.allaudioSources = [effects, reverseBeep];
+        manager.ReverseBeep = reverseBeep;
+
+        var music = new GameObject("Music");
+        music.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var loop = music.AddComponent<AudioSource>();
+        loop.Clip = ClipSynth.MusicLoop();
+        loop.Loop = true;
+        loop.PlayOnAwake = true;
+        loop.Volume = 0.4f;
+        sound.Music = music;
+        return sound;
+    }
+
+    /// <summary>The reversing beep: one beep and a pause, looped.</summary>
+    static AudioClip ReversingBeep()
+    {
+        var beep = ClipSynth.Beep();
+        var samples = new float[(int)(ClipSynth.Rate * 0.7)];
+        beep.Samples.AsSpan(0, Math.Min(beep.Samples.Length, samples.Length)).CopyTo(samples);
+        return new AudioClip("reversing beep", samples, ClipSynth.Rate);
+    }
+
+    static void BuildRewards()
+    {
+        var go = new GameObject("RewarderAds");
+        var controller = go.AddComponent<RewardedAdController>();
+        var rewards = go.AddComponent<RewarderAds>();
+        rewards.rewardedAdController = controller;
+        controller.RewarderAds = rewards;
+        if (VantrixAd.Instance != null) controller.vantrix = VantrixAd.Instance;
+    }
+
+    static void WireCameraManager(CamMangerGamePlay manager, GameObject camera)
+    {
+        // A second camera, off until asked, for the look-at-the-car move.
+        var path = new GameObject("PathCamera");
+        path.Transform.SetPositionAndRotation(new Vector3(0f, 6f, -10f), MathUtil.Euler(20f, 0f, 0f));
+        var pathCamera = path.AddComponent<Camera>();
+        pathCamera.Depth = 1f;
+        pathCamera.Enabled = false;
+        CameraManagerWiring.Wire(manager, camera, pathCamera);
+    }
+}

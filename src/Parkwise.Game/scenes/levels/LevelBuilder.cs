@@ -1,0 +1,285 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>
+/// Turns the level file's levels into level templates: asphalt and paint, striped barrier blocks,
+/// cones with their band, parked cars, set pieces, the theme's sky and sun, and the parking slot
+/// (the <see cref="LevelComplete"/> trigger and its marking). Obstacles carry the "Barrier" tag.
+/// </summary>
+public sealed class LevelBuilder(LevelLook look)
+{
+    public const string BarrierTag = "Barrier";
+
+    /// <summary>A template for one level; building it makes a fresh course each time.</summary>
+    public Prefab Template(LevelData level) => new($"Level {level.Index + 1} {level.Name}", () => Build(level));
+
+    GameObject Build(LevelData level)
+    {
+        var root = new GameObject($"Level {level.Index + 1} {level.Name}");
+        var t = root.Transform;
+        BuildTheme(level.Theme, t);
+        foreach (var area in level.Asphalt) Asphalt(area, level.Theme, t);
+        if (level.Theme == LevelTheme.Rain) Puddles(level, t);
+        foreach (var line in level.Lines) Paint("Lane line", line.From, line.To, line.Yellow ? look.Yellow : look.White, 0.14f, t);
+        BuildSlot(level.Slot, t);
+
+        var barriers = Group("Barriers", t);
+        for (int i = 0; i < level.Barriers.Count; i++)
+            foreach (var (center, length, heading) in BarrierBlock.Layout(level.Barriers[i]))
+                Barrier(center, length, heading, barriers);
+
+        var cones = Group("Cones", t);
+        foreach (var line in level.Cones)
+            foreach (var at in LevelFile.ConeLayout(line)) Cone(at, cones);
+
+        var parked = Group("Parked cars", t);
+        foreach (var car in level.Parked)
+        {
+            var body = VehicleBuilder.BuildParked(car.Model, car.Color is null ? null : Color.FromHex(car.Color));
+            body.Transform.SetParent(parked, worldPositionStays: false);
+            body.Transform.SetLocalPositionAndRotation(car.Pose.WorldPosition(), car.Pose.WorldRotation);
+        }
+
+        var props = Group("Props", t);
+        foreach (var prop in level.Props) Prop(prop, props);
+        return root;
+    }
+
+    static Transform Group(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        return go.Transform;
+    }
+
+    internal static GameObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.SetLocalPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        go.AddComponent<MeshRenderer>().Set(mesh, material);
+        return go;
+    }
+
+    // ---- Sky, light and ground ----------------------------------------------------------------------
+
+    void BuildTheme(LevelTheme theme, Transform parent)
+    {
+        var sky = new GameObject("Sky");
+        sky.Transform.SetParent(parent, worldPositionStays: false);
+        sky.AddComponent<Sky>().Use(theme switch
+        {
+            LevelTheme.Dusk => SkyLook.Dusk,
+            LevelTheme.Night => SkyLook.Night,
+            LevelTheme.Rain => SkyLook.Rain,
+            _ => SkyLook.Day,
+        });
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.SetParent(parent, worldPositionStays: false);
+        sun.Type = LightType.Directional;
+        sun.Glow = false;
+        (sun.Color, sun.Intensity) = theme switch
+        {
+            LevelTheme.Dusk => (Color.FromHex("#FFC58F"), 0.75f),
+            LevelTheme.Night => (Color.FromHex("#9FB4E0"), 0.3f),
+            LevelTheme.Rain => (Color.FromHex("#D8DEE6"), 0.55f),
+            _ => (Color.FromHex("#FFF6E8"), 0.9f),
+        };
+        // High from the front-left of the course: the light falls toward +X and +Z.
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
+    }
+
+    void Asphalt(AsphaltArea area, LevelTheme theme, Transform parent)
+    {
+        var material = theme == LevelTheme.Rain ? look.WetAsphalt : look.Asphalt;
+        var go = Part("Asphalt", parent, Mesh.Plane(area.Size.X, area.Size.Y), material, area.Pose.WorldPosition(0.01f), area.Pose.WorldRotation);
+        go.GetComponent<MeshRenderer>()!.Material = material;
+        var kerb = look.Kerb;
+        // A low kerb frames each area.
+        var half = area.Size / 2f;
+        foreach (var (from, to) in new[] { (new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y)), (new Vector2(half.X, -half.Y), new Vector2(half.X, half.Y)), (new Vector2(half.X, half.Y), new Vector2(-half.X, half.Y)), (new Vector2(-half.X, half.Y), new Vector2(-half.X, -half.Y)) })
+            Strip("Kerb", area.Pose.ToPlan(from), area.Pose.ToPlan(to), kerb, 0.25f, 0.004f, parent);
+    }
+
+    void Puddles(LevelData level, Transform parent)
+    {
+        // Dark glossy patches along the route make the asphalt read as wet.
+        var route = level.Route;
+        for (int i = 1; i < route.Count - 1; i += 2)
+        {
+            var at = Vector2.Lerp(route[i - 1].Position, route[i].Position, 0.5f) + new Vector2(((i * 37) % 5 - 2) * 0.5f, 0f);
+            var size = new Vector2(1.4f + (i % 3) * 0.6f, 2.2f + (i % 2) * 0.9f);
+            Part("Puddle", parent, Mesh.Plane(size.X, size.Y), look.Puddle, new Vector3(at.X, 0.018f, at.Y), MathUtil.Euler(0f, i * 29f, 0f));
+        }
+    }
+
+    void Paint(string name, Vector2 from, Vector2 to, Material material, float width, Transform parent)
+        => Strip(name, from, to, material, width, 0.02f, parent);
+
+    static void Strip(string name, Vector2 from, Vector2 to, Material material, float width, float height, Transform parent)
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (length < 1e-3f) return;
+        var mid = (from + to) / 2f;
+        Part(name, parent, Mesh.Box(width, 0.01f, length), material, new Vector3(mid.X, height, mid.Y), MathUtil.Euler(0f, PlanMath.Heading(along), 0f));
+    }
+
+    // ---- The slot -----------------------------------------------------------------------------------
+
+    void BuildSlot(SlotData slot, Transform parent)
+    {
+        var pose = slot.Pose;
+        var half = slot.Size / 2f;
+        var bay = Group("Parking bay", parent);
+        // The bay's paint: both long sides and the far end; the entrance stays open.
+        Paint("Bay line", pose.ToPlan(new Vector2(-half.X, -half.Y)), pose.ToPlan(new Vector2(-half.X, half.Y)), look.White, 0.15f, bay);
+        Paint("Bay line", pose.ToPlan(new Vector2(half.X, -half.Y)), pose.ToPlan(new Vector2(half.X, half.Y)), look.White, 0.15f, bay);
+        Paint("Bay line", pose.ToPlan(new Vector2(-half.X, half.Y)), pose.ToPlan(new Vector2(half.X, half.Y)), look.White, 0.15f, bay);
+
+        // The glowing rings: a frame on the ground and one hovering above it, in the rings material.
+        Frame("Ring", pose, slot.Size - new Vector2(0.45f), 0.08f, 0.035f, look.Rings, bay);
+        Frame("Ring", pose, slot.Size - new Vector2(0.75f), 0.06f, 0.75f, look.Rings, bay);
+
+        var trigger = pose.ToPlan(slot.TriggerCenter);
+        var go = new GameObject("ParkingSlot");
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.SetLocalPositionAndRotation(new Vector3(trigger.X, 0f, trigger.Y), pose.WorldRotation);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(slot.TriggerSize.X, 1.2f, slot.TriggerSize.Y);
+        box.Center = new Vector3(0f, 0.6f, 0f);
+
+        // The marking: yellow while free, green with the car inside; it lies over the whole bay.
+        var marking = new GameObject("parkingSprite");
+        marking.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var local = -slot.TriggerCenter;
+        marking.Transform.SetLocalPositionAndRotation(new Vector3(local.X, 0.025f, local.Y), MathUtil.Euler(90f, 0f, 0f));
+        var sprite = marking.AddComponent<SpriteRenderer>();
+        sprite.Sprite = look.SlotMarking;
+        sprite.Size = new Vector2(slot.Size.X * 0.82f, slot.Size.Y * 0.86f);
+        sprite.Color = Palette.SlotFree;
+        sprite.Emission = Palette.SlotFree.Darker(0.7f);
+
+        var levelComplete = go.AddComponent<LevelComplete>();
+        levelComplete.parkingSprite = sprite;
+    }
+
+    /// <summary>A rectangular frame of four thin bars lying at a height, in the bay's axes.</summary>
+    static void Frame(string name, PlanPose pose, Vector2 size, float bar, float height, Material material, Transform parent)
+    {
+        var half = size / 2f;
+        var frame = Group(name, parent);
+        frame.SetLocalPositionAndRotation(pose.WorldPosition(height), pose.WorldRotation);
+        Part("Bar", frame, Mesh.Box(size.X + bar, bar, bar), material, new Vector3(0f, 0f, -half.Y));
+        Part("Bar", frame, Mesh.Box(size.X + bar, bar, bar), material, new Vector3(0f, 0f, half.Y));
+        Part("Bar", frame, Mesh.Box(bar, bar, size.Y - bar), material, new Vector3(-half.X, 0f, 0f));
+        Part("Bar", frame, Mesh.Box(bar, bar, size.Y - bar), material, new Vector3(half.X, 0f, 0f));
+    }
+
+    // ---- Obstacles ----------------------------------------------------------------------------------
+
+    void Barrier(Vector2 center, float length, float heading, Transform parent)
+    {
+        var go = Part("Barrier", parent, Mesh.RoundedBox(new Vector3(BarrierBlock.Width, BarrierBlock.Height, length), 0.07f), look.Barrier,
+            new Vector3(center.X, BarrierBlock.Height / 2f, center.Y), MathUtil.Euler(0f, heading, 0f));
+        go.Tag = BarrierTag;
+        go.AddComponent<BoxCollider>().Size = new Vector3(BarrierBlock.Width, BarrierBlock.Height, length);
+    }
+
+    void Cone(Vector2 at, Transform parent)
+    {
+        var go = new GameObject("Cone") { Tag = BarrierTag };
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.LocalPosition = new Vector3(at.X, 0f, at.Y);
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.38f, 0.5f, 0.38f);
+        box.Center = new Vector3(0f, 0.25f, 0f);
+        Part("Cone base", go.Transform, Mesh.Box(0.42f, 0.04f, 0.42f), look.Cone, new Vector3(0f, 0.02f, 0f));
+        Part("Cone body", go.Transform, Mesh.Cone(0.17f, 0.46f), look.Cone, new Vector3(0f, 0.27f, 0f));
+        Part("Cone band", go.Transform, Mesh.Cylinder(0.115f, 0.07f), look.White, new Vector3(0f, 0.3f, 0f));
+    }
+
+    void Prop(PropData prop, Transform parent)
+    {
+        var pose = prop.Pose;
+        switch (prop.Kind)
+        {
+            case PropKind.Gateway:
+            case PropKind.LiftGate:
+            {
+                var gate = new GameObject(prop.Kind == PropKind.Gateway ? "Gateway" : "Lift gate");
+                gate.Transform.SetParent(parent, worldPositionStays: false);
+                gate.Transform.SetLocalPositionAndRotation(pose.WorldPosition(), pose.WorldRotation);
+                float x = prop.Width / 2f + 0.2f;
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    var post = Part("Gate post", gate.Transform, Mesh.RoundedBox(new Vector3(0.4f, 2.8f, 0.4f), 0.06f), look.Barrier, new Vector3(side * x, 1.4f, 0f));
+                    post.Tag = BarrierTag;
+                    post.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 2.8f, 0.4f);
+                }
+                // The beam stands well above the roofs: it frames the way through without touching a car.
+                Part("Gate beam", gate.Transform, Mesh.RoundedBox(new Vector3(prop.Width + 0.8f, 0.3f, 0.35f), 0.06f), look.Barrier, new Vector3(0f, 2.95f, 0f));
+                if (prop.Kind == PropKind.LiftGate)
+                    Log.Warning("A lift gate is drawn standing open: its arm has no animation yet.");
+                break;
+            }
+            case PropKind.SwingArm:
+            {
+                var arm = Part("Swing arm", parent, Mesh.RoundedBox(new Vector3(prop.Width, 0.25f, 0.25f), 0.05f), look.Barrier, pose.WorldPosition(0.9f), pose.WorldRotation);
+                arm.Tag = BarrierTag;
+                arm.AddComponent<BoxCollider>().Size = new Vector3(prop.Width, 0.25f, 0.25f);
+                Log.Warning("A swing arm stands still: the swaying prop is not in the game yet.");
+                break;
+            }
+            case PropKind.Lamp:
+            {
+                var post = Part("Lamp post", parent, Mesh.Cylinder(0.08f, 4.2f, 10), look.LampPost, pose.WorldPosition(2.1f));
+                Part("Lamp head", post.Transform, Mesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.3f), 0.05f), look.LampHead, new Vector3(0f, 2.1f, 0f));
+                var lamp = new GameObject("Lamp light").AddComponent<Light>();
+                lamp.Transform.SetParent(post.Transform, worldPositionStays: false);
+                lamp.Transform.LocalPosition = new Vector3(0f, 2.0f, 0f);
+                lamp.Color = Color.FromHex("#FFD98A");
+                lamp.Intensity = 0.6f;
+                lamp.Range = 12f;
+                lamp.GlowSize = 1.2f;
+                break;
+            }
+        }
+    }
+}
+
+/// <summary>The shared materials and pictures of the courses (one set per gameplay scene).</summary>
+public sealed class LevelLook
+{
+    public LevelLook(Material rings)
+    {
+        Rings = rings;
+        SlotMarking = TextureSynth.Outline(0.05f, 128);
+    }
+
+    /// <summary>The slot's rings; the level controller fades its colour to show the parking state.</summary>
+    public Material Rings { get; }
+
+    public Texture SlotMarking { get; }
+
+    public Material Asphalt { get; } = new(Color.White, "asphalt") { Texture = TextureSynth.Noise(Palette.Asphalt, Palette.AsphaltPatch), Tiling = new Vector2(6f, 6f) };
+
+    public Material WetAsphalt { get; } = new(Color.FromHex("#C9CFD8"), "wet asphalt")
+    {
+        Texture = TextureSynth.Noise(Color.FromHex("#2C3036"), Color.FromHex("#3A4048"), 0.05f),
+        Tiling = new Vector2(6f, 6f),
+        Emission = Color.FromHex("#0B0E12"),
+    };
+
+    public Material Puddle { get; } = new(Color.FromHex("#5A6878", 0.7f), "puddle") { Emission = Color.FromHex("#1C2430") };
+    public Material White { get; } = new(Palette.Paint, "paint");
+    public Material Yellow { get; } = new(Palette.PaintYellow, "yellow paint");
+    public Material Kerb { get; } = new(Palette.Kerb, "kerb");
+    public Material Barrier { get; } = new(Color.White, "barrier") { Texture = TextureSynth.DiagonalStripes(Palette.Barrier, Palette.Paint, 3) };
+    public Material Cone { get; } = new(Palette.Cone, "cone");
+    public Material LampPost { get; } = new(Color.FromHex("#5B6270"), "lamp post");
+    public Material LampHead { get; } = new(Color.FromHex("#FFE7B0"), "lamp head") { Emission = Color.FromHex("#FFD98A") };
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Parkwise.Engine;
+using Parkwise.Game;
+
+namespace Parkwise.Testing;
+
+/// <summary>What one autopilot run saw.</summary>
+public sealed record AutopilotResult(
+    bool Entered,
+    double SecondsToPark,
+    int BarrierContacts,
+    IReadOnlyList<string> ContactNames,
+    bool CornersInBay,
+    IReadOnlyList<Vector2> CornersAtEntry,
+    string Story)
+{
+    public bool Parked => Entered && CornersInBay && BarrierContacts == 0;
+}
+
+/// <summary>
+/// Drives a level's reference route as a player would, through the game's own controls: fingers on
+/// the pedals and steer arrows of the driving HUD and taps on the gear button, with the real physics.
+/// Steering follows the route by pure pursuit (a point a few metres ahead on the route sets the
+/// curvature); speed is held near each waypoint's target by pulses of the pedals; the gear changes
+/// where the route says, after a stop. The run ends when a parking corner first enters the slot.
+/// </summary>
+public sealed class Autopilot
+{
+    // Fingers: 0 is kept for taps (the gear button), one finger for each held control.
+    const int AccelFinger = 1, BrakeFinger = 2, LeftFinger = 3, RightFinger = 4;
+    const string Accelerator = "ToogleAccelerate", BrakePedal = "ToogleBrake", LeftArrow = "leftButton", RightArrow = "rightButton", GearButton = "ChangeGear";
+
+    readonly GameHarness game;
+    readonly LevelData level;
+    readonly bool[] held = new bool[5];
+    readonly List<string> story = [];
+
+    public Autopilot(GameHarness game, LevelData level)
+    {
+        this.game = game;
+        this.level = level;
+    }
+
+    /// <summary>Waits for the intro to hand over, then drives; gives up after <paramref name="timeoutSeconds"/> of driving.</summary>
+    public AutopilotResult Drive(double timeoutSeconds = 150)
+    {
+        var manager = GameManager.Instance;
+        var vehicle = manager.currentVehicle ?? throw new InvalidOperationException("The level has no vehicle.");
+        var car = vehicle.GetComponent<CarController>()!;
+        var body = vehicle.GetComponent<Rigidbody>()!;
+        var barrierProbe = vehicle.AddComponent<BarrierProbe>();
+        var slot = UnityLikeFind<LevelComplete>() ?? throw new InvalidOperationException("The level has no slot.");
+        var slotProbe = slot.GameObject.AddComponent<SlotProbe>();
+        slotProbe.Corners = [.. vehicle.GetComponentsInChildren<Collider>().Where(c => c.CompareTag(VehicleBuilder.ParkingTriggerTag)).Select(c => c.Transform)];
+
+        // The intro flight shows the slot first; a player waits for the camera to come back.
+        game.RunUntil(() => General.Instance != null && General.Instance.keep, 8);
+        double start = Time.RealTimeSinceStart;
+        var stretches = Stretches();
+        float wheelbase = Vector3.Distance(car.frontWheel.Transform.LocalPosition, car.rearWheel.Transform.LocalPosition);
+
+        for (int s = 0; s < stretches.Count && slotProbe.EnteredAt is null; s++)
+        {
+            var stretch = stretches[s];
+            bool last = s == stretches.Count - 1;
+            if (!EngageGear(stretch.Gear, body, vehicle)) { story.Add($"could not engage {stretch.Gear}"); break; }
+            story.Add($"{stretch.Gear} through {stretch.Points.Count - 1} waypoints");
+            while (slotProbe.EnteredAt is null)
+            {
+                if (Time.RealTimeSinceStart - start > timeoutSeconds) { story.Add("timed out"); goto done; }
+                if (!Step(stretch, last, vehicle.Transform, body, car, wheelbase)) break;
+                game.RunFrames(1);
+            }
+        }
+        // Past the route's end without an entry: stop and look once more.
+        Hold(BrakeFinger, true);
+        game.RunUntil(() => slotProbe.EnteredAt is not null || body.Velocity.Length() < 0.05f, 5);
+    done:
+        ReleaseAll();
+        game.RunFrames(2);
+        var corners = slotProbe.CornersAtEntry;
+        bool inside = corners.Count == 4 && corners.All(level.Slot.Contains);
+        double seconds = slotProbe.EnteredAt is double at ? at - start : double.NaN;
+        return new AutopilotResult(slotProbe.EnteredAt is not null, seconds, barrierProbe.Contacts.Count, barrierProbe.Contacts, inside, corners, string.Join("; ", story));
+    }
+
+    static T? UnityLikeFind<T>() where T : Component => EngineObject.FindObjectOfType<T>();
+
+    // ---- One frame of driving ------------------------------------------------------------------------
+
+    /// <summary>Sets the controls for the next frame; false once the stretch's end is reached.</summary>
+    bool Step(Stretch stretch, bool last, Transform car, Rigidbody body, CarController controller, float wheelbase)
+    {
+        bool reverse = stretch.Gear == RouteGear.Reverse;
+        var forward = Flat(car.Forward);
+        var center = new Vector2(car.Position.X, car.Position.Z);
+        var axle = center - forward * (wheelbase / 2f);
+        // Forward, the rear axle follows the route (it moves along the car's heading); backward, the centre does.
+        var track = reverse ? center : axle;
+        var (segment, along) = stretch.Project(track);
+
+        float remaining = stretch.Remaining(segment, along, center);
+        if (segment == stretch.Points.Count - 2 && remaining < (last ? 0f : 0.15f)) return false;
+
+        float speed = Vector3.Dot(body.Velocity, car.Forward) * (reverse ? -1f : 1f);
+        float lookahead = reverse ? Math.Clamp(1.5f + 0.8f * MathF.Abs(speed), 1.8f, 3f) : Math.Clamp(2f + 0.8f * MathF.Abs(speed), 2.5f, 5f);
+        var target = stretch.PointAhead(segment, along, lookahead);
+
+        // Pure pursuit: the circle through the tracked point and the target, tangent to the heading.
+        var to = target - track;
+        var facing = reverse ? -forward : forward;
+        float cross = facing.X * to.Y - facing.Y * to.X;     // positive: target on the left (seen from above, x right, z up)
+        float sin = -cross / MathF.Max(to.Length(), 0.5f);    // positive: target on the right
+        float curvature = 2f * sin / MathF.Max(to.Length(), 0.5f);
+        float steer = MathF.Atan(wheelbase * curvature) / MathUtil.Deg2Rad;
+        if (reverse) steer = -steer;
+        steer = Math.Clamp(steer, -45f, 45f);
+        float now = controller.frontWheel.SteerAngle;
+        bool right = now < steer - 2f, left = now > steer + 2f;
+        Hold(RightFinger, right);
+        Hold(LeftFinger, left);
+
+        float wanted = MathF.Min(stretch.SpeedFor(segment), MathF.Sqrt(2f * MathF.Max(0f, remaining - 0.1f)) + (last ? 0.5f : 0.25f));
+        bool accelerate = speed < wanted - 0.15f;
+        bool brake = speed > wanted + 0.4f || speed < -0.3f;
+        Hold(AccelFinger, accelerate && !brake);
+        Hold(BrakeFinger, brake);
+        return true;
+    }
+
+    bool EngageGear(RouteGear gear, Rigidbody body, GameObject vehicle)
+    {
+        var lever = GameManager.Instance.gear!;
+        float wanted = gear == RouteGear.Reverse ? 1f : 0f;
+        if (lever.Value == wanted) return true;
+        // Stop first, as a driver would, then tap the gear button.
+        ReleaseAll();
+        Hold(BrakeFinger, true);
+        game.RunUntil(() => body.Velocity.Length() < 0.1f, 6);
+        Hold(BrakeFinger, false);
+        for (int tap = 0; tap < 2 && lever.Value != wanted; tap++) game.Click(GearButton);
+        _ = vehicle;
+        return lever.Value == wanted;
+    }
+
+    void Hold(int finger, bool down)
+    {
+        if (held[finger] == down) return;
+        held[finger] = down;
+        if (down) game.Touch(finger, game.CenterOf(finger switch { AccelFinger => Accelerator, BrakeFinger => BrakePedal, LeftFinger => LeftArrow, _ => RightArrow }));
+        else game.Release(finger);
+    }
+
+    void ReleaseAll()
+    {
+        for (int f = 1; f < held.Length; f++) Hold(f, false);
+    }
+
+    static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z));
+
+    // ---- The route as stretches of one gear ------------------------------------------------------------
+
+    List<Stretch> Stretches()
+    {
+        var list = new List<Stretch>();
+        Stretch? current = null;
+        var from = level.Spawn.Position;
+        foreach (var wp in level.Route)
+        {
+            if (current is null || current.Gear != wp.Gear)
+            {
+                current = new Stretch(wp.Gear, [current is null ? from : current.Points[^1]], []);
+                list.Add(current);
+            }
+            current.Points.Add(wp.Position);
+            current.Speeds.Add(wp.Speed);
+        }
+        return list;
+    }
+
+    /// <summary>A polyline driven in one gear; <see cref="Speeds"/>[i] is the speed toward point i + 1.</summary>
+    sealed record Stretch(RouteGear Gear, List<Vector2> Points, List<float> Speeds)
+    {
+        public float SpeedFor(int segment) => Speeds[Math.Min(segment, Speeds.Count - 1)];
+
+        /// <summary>The nearest segment to a point and the share along it.</summary>
+        public (int Segment, float Along) Project(Vector2 p)
+        {
+            int best = 0;
+            float bestAlong = 0f, bestDistance = float.MaxValue;
+            for (int k = 0; k < Points.Count - 1; k++)
+            {
+                var a = Points[k];
+                var d = Points[k + 1] - a;
+                float u = Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0f, 1f);
+                float distance = Vector2.Distance(p, a + d * u);
+                if (distance < bestDistance) (best, bestAlong, bestDistance) = (k, u, distance);
+            }
+            return (best, bestAlong);
+        }
+
+        /// <summary>Route left to the end: along the path, and on the last segment the centre's signed distance to the end.</summary>
+        public float Remaining(int segment, float along, Vector2 center)
+        {
+            if (segment == Points.Count - 2)
+            {
+                var end = Points[^1];
+                var dir = Vector2.Normalize(end - Points[^2]);
+                return -Vector2.Dot(center - end, dir);
+            }
+            float sum = (1f - along) * Vector2.Distance(Points[segment], Points[segment + 1]);
+            for (int k = segment + 1; k < Points.Count - 1; k++) sum += Vector2.Distance(Points[k], Points[k + 1]);
+            return sum;
+        }
+
+        /// <summary>The point a distance further along the path (beyond the end, along the last segment).</summary>
+        public Vector2 PointAhead(int segment, float along, float distance)
+        {
+            int k = segment;
+            float u = along;
+            while (true)
+            {
+                var a = Points[k];
+                var b = Points[k + 1];
+                float length = Vector2.Distance(a, b);
+                float left = (1f - u) * length;
+                if (distance <= left || k == Points.Count - 2) return a + (b - a) * (u + distance / length);
+                distance -= left;
+                k++;
+                u = 0f;
+            }
+        }
+    }
+}
+
+/// <summary>Counts the vehicle's contacts with obstacles ("Barrier").</summary>
+public sealed class BarrierProbe : Behaviour
+{
+    public List<string> Contacts { get; } = [];
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag(LevelBuilder.BarrierTag)) Contacts.Add(collision.GameObject.Name);
+    }
+}
+
+/// <summary>Notes when a parking corner first enters the slot, and where the four corners were then.</summary>
+public sealed class SlotProbe : Behaviour
+{
+    public Transform[] Corners = [];
+    public double? EnteredAt { get; private set; }
+    public List<Vector2> CornersAtEntry { get; } = [];
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (EnteredAt is not null || !other.CompareTag(VehicleBuilder.ParkingTriggerTag)) return;
+        EnteredAt = Time.RealTimeSinceStart;
+        foreach (var corner in Corners) CornersAtEntry.Add(new Vector2(corner.Position.X, corner.Position.Z));
+    }
+}
