@@ -130,17 +130,18 @@ public class General : Behaviour
     /// <summary>
     /// Where an element sits in its parent. A UI element is placed by its anchors and its offset
     /// from them, so it keeps its place when the window changes size; anything else by its local
-    /// position. Applied to a sibling with point anchors, it puts the sibling's pivot where this
-    /// element's pivot is, whatever the sibling's size.
+    /// position. Applied to another element of the same parent, it puts that element on this one's
+    /// rectangle: the other's pivot goes to the same share of this rectangle (pivot onto pivot when
+    /// the two pivots match), so a button anchored by its corner lands on the place, not beside it.
     /// </summary>
-    readonly record struct Placement(bool IsUi, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 AnchoredPosition, Vector3 LocalPosition)
+    readonly record struct Placement(bool IsUi, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 AnchoredPosition, Vector2 Pivot, Vector2 Size, Vector3 LocalPosition)
     {
         public static Placement Of(Transform t)
         {
             var rect = t.GetComponent<RectTransform>();
             return rect is null
-                ? new Placement(false, default, default, default, t.LocalPosition)
-                : new Placement(true, rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, t.LocalPosition);
+                ? new Placement(false, default, default, default, default, default, t.LocalPosition)
+                : new Placement(true, rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.Pivot, rect.Size, t.LocalPosition);
         }
 
         public void ApplyTo(Transform t)
@@ -150,7 +151,7 @@ public class General : Behaviour
             {
                 rect.AnchorMin = AnchorMin;
                 rect.AnchorMax = AnchorMax;
-                rect.AnchoredPosition = AnchoredPosition;
+                rect.AnchoredPosition = AnchoredPosition + Size * (rect.Pivot - Pivot);
             }
             else
             {

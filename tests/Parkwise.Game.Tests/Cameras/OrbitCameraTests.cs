@@ -160,6 +160,13 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void A_camera_looking_up_at_its_target_starts_below_the_horizon()
+    {
+        using var game = Orbit(out var orbit, out _, cameraAt: new Vector3(0f, -10f * MathF.Tan(10f * MathUtil.Deg2Rad), -10f));
+        Assert.Equal(-10f, orbit.m_Y, 2); // not read as 350° and clamped to the upper limit
+    }
+
+    [Fact]
     public void Without_a_target_it_follows_the_live_vehicles_centre_of_mass_marker()
     {
         OrbitCamera orbit = null!;

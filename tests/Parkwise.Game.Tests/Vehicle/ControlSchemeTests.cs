@@ -48,9 +48,10 @@ public class ControlSchemeTests
         game.Resize(1920, 1080);
         AssertNear(game.CenterOf("leftButtonPosition"), game.CenterOf("brake"), "brake in tilt");
 
-        // Home is 300 × 100 units in from the bottom-right corner; the canvas now has 1.5 pixels a unit.
+        // Home: the 140-unit brake's bottom-right corner 300 × 100 units in from the screen's; the
+        // canvas now has 1.5 pixels a unit.
         rig.Level.setCarController(2);
-        AssertNear(new Vector2(1920f - 450f, 150f), game.CenterOf("brake"), "brake at home");
+        AssertNear(new Vector2(1920f - 1.5f * (300f + 70f), 1.5f * (100f + 70f)), game.CenterOf("brake"), "brake at home");
     }
 
     [Fact]

@@ -212,14 +212,13 @@ sealed class Rig
         var brake = Ui.Button("brake", t, Ui.BottomRight, new Vector2(-300f, 100f), new Vector2(140f, 140f), "STOP", Color.Red);
         Bind(brake, input.ToogleBrake);
         BrakeButton = brake.GetComponent<RectTransform>()!;
-        BrakeButton.Pivot = Ui.Center;
         var left = Ui.Button("leftButton", t, Ui.BottomLeft, new Vector2(100f, 100f), new Vector2(140f, 140f), "<", Color.Grey);
         var right = Ui.Button("rightButton", t, Ui.BottomLeft, new Vector2(300f, 100f), new Vector2(140f, 140f), ">", Color.Grey);
-        left.GetComponent<RectTransform>()!.Pivot = Ui.Center;
-        right.GetComponent<RectTransform>()!.Pivot = Ui.Center;
         Bind(left, input.Toogleft);
         Bind(right, input.ToogleRight);
-        LeftButtonPlace = Ui.Element("leftButtonPosition", t, Ui.BottomLeft, new Vector2(100f, 100f), new Vector2(10f, 10f), Ui.Center);
+        // The brake's place in the tilt scheme: the left button's rectangle. Each element is pinned by
+        // its own corner (the brake by its bottom-right, this place by its bottom-left).
+        LeftButtonPlace = Ui.Element("leftButtonPosition", t, Ui.BottomLeft, new Vector2(100f, 100f), new Vector2(140f, 140f));
 
         var wheelRect = Ui.Element("steeringWheel", t, Ui.BottomLeft, new Vector2(250f, 250f), new Vector2(300f, 300f), Ui.Center);
         var wheelImage = Ui.Image(wheelRect, Color.White, ImageShape.Circle);

@@ -209,44 +209,44 @@ public sealed class LevelBuilder(LevelLook look)
         {
             case PropKind.Gateway:
             case PropKind.LiftGate:
-            {
-                var gate = new GameObject(prop.Kind == PropKind.Gateway ? "Gateway" : "Lift gate");
-                gate.Transform.SetParent(parent, worldPositionStays: false);
-                gate.Transform.SetLocalPositionAndRotation(pose.WorldPosition(), pose.WorldRotation);
-                float x = prop.Width / 2f + 0.2f;
-                foreach (float side in new[] { -1f, 1f })
                 {
-                    var post = Part("Gate post", gate.Transform, Mesh.RoundedBox(new Vector3(0.4f, 2.8f, 0.4f), 0.06f), look.Barrier, new Vector3(side * x, 1.4f, 0f));
-                    post.Tag = BarrierTag;
-                    post.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 2.8f, 0.4f);
+                    var gate = new GameObject(prop.Kind == PropKind.Gateway ? "Gateway" : "Lift gate");
+                    gate.Transform.SetParent(parent, worldPositionStays: false);
+                    gate.Transform.SetLocalPositionAndRotation(pose.WorldPosition(), pose.WorldRotation);
+                    float x = prop.Width / 2f + 0.2f;
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        var post = Part("Gate post", gate.Transform, Mesh.RoundedBox(new Vector3(0.4f, 2.8f, 0.4f), 0.06f), look.Barrier, new Vector3(side * x, 1.4f, 0f));
+                        post.Tag = BarrierTag;
+                        post.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 2.8f, 0.4f);
+                    }
+                    // The beam stands well above the roofs: it frames the way through without touching a car.
+                    Part("Gate beam", gate.Transform, Mesh.RoundedBox(new Vector3(prop.Width + 0.8f, 0.3f, 0.35f), 0.06f), look.Barrier, new Vector3(0f, 2.95f, 0f));
+                    if (prop.Kind == PropKind.LiftGate)
+                        Log.Warning("A lift gate is drawn standing open: its arm has no animation yet.");
+                    break;
                 }
-                // The beam stands well above the roofs: it frames the way through without touching a car.
-                Part("Gate beam", gate.Transform, Mesh.RoundedBox(new Vector3(prop.Width + 0.8f, 0.3f, 0.35f), 0.06f), look.Barrier, new Vector3(0f, 2.95f, 0f));
-                if (prop.Kind == PropKind.LiftGate)
-                    Log.Warning("A lift gate is drawn standing open: its arm has no animation yet.");
-                break;
-            }
             case PropKind.SwingArm:
-            {
-                var arm = Part("Swing arm", parent, Mesh.RoundedBox(new Vector3(prop.Width, 0.25f, 0.25f), 0.05f), look.Barrier, pose.WorldPosition(0.9f), pose.WorldRotation);
-                arm.Tag = BarrierTag;
-                arm.AddComponent<BoxCollider>().Size = new Vector3(prop.Width, 0.25f, 0.25f);
-                Log.Warning("A swing arm stands still: the swaying prop is not in the game yet.");
-                break;
-            }
+                {
+                    var arm = Part("Swing arm", parent, Mesh.RoundedBox(new Vector3(prop.Width, 0.25f, 0.25f), 0.05f), look.Barrier, pose.WorldPosition(0.9f), pose.WorldRotation);
+                    arm.Tag = BarrierTag;
+                    arm.AddComponent<BoxCollider>().Size = new Vector3(prop.Width, 0.25f, 0.25f);
+                    Log.Warning("A swing arm stands still: the swaying prop is not in the game yet.");
+                    break;
+                }
             case PropKind.Lamp:
-            {
-                var post = Part("Lamp post", parent, Mesh.Cylinder(0.08f, 4.2f, 10), look.LampPost, pose.WorldPosition(2.1f));
-                Part("Lamp head", post.Transform, Mesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.3f), 0.05f), look.LampHead, new Vector3(0f, 2.1f, 0f));
-                var lamp = new GameObject("Lamp light").AddComponent<Light>();
-                lamp.Transform.SetParent(post.Transform, worldPositionStays: false);
-                lamp.Transform.LocalPosition = new Vector3(0f, 2.0f, 0f);
-                lamp.Color = Color.FromHex("#FFD98A");
-                lamp.Intensity = 0.6f;
-                lamp.Range = 12f;
-                lamp.GlowSize = 1.2f;
-                break;
-            }
+                {
+                    var post = Part("Lamp post", parent, Mesh.Cylinder(0.08f, 4.2f, 10), look.LampPost, pose.WorldPosition(2.1f));
+                    Part("Lamp head", post.Transform, Mesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.3f), 0.05f), look.LampHead, new Vector3(0f, 2.1f, 0f));
+                    var lamp = new GameObject("Lamp light").AddComponent<Light>();
+                    lamp.Transform.SetParent(post.Transform, worldPositionStays: false);
+                    lamp.Transform.LocalPosition = new Vector3(0f, 2.0f, 0f);
+                    lamp.Color = Color.FromHex("#FFD98A");
+                    lamp.Intensity = 0.6f;
+                    lamp.Range = 12f;
+                    lamp.GlowSize = 1.2f;
+                    break;
+                }
         }
     }
 }
