@@ -1,4 +1,13 @@
 using Parkwise.Desktop;
+using Parkwise.Game;
 
-// The game's scenes, by build index, join the definition as they are built.
-return DesktopHost.Run(args, new GameDefinition(Scenes: []));
+// The game: its scenes by build index and its start sequence (the platform services first, then
+// the objects that live across scene loads).
+return DesktopHost.Run(args, new GameDefinition(
+    Scenes: GameScenes.Builders,
+    SceneNames: GameScenes.Names,
+    Boot: runtime =>
+    {
+        GamePlatform.Start(runtime, new PlatformSettings { Seed = Environment.TickCount });
+        GameScenes.Boot(runtime);
+    }));
