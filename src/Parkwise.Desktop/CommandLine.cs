@@ -21,6 +21,9 @@ public sealed record LaunchOptions
 
     /// <summary>An engine fixture scene to show instead of the game ("showcase" or "bench").</summary>
     public string? Fixture { get; init; }
+
+    /// <summary>Choices written to the saved preferences before the game starts (mode, level, vehicle, controls).</summary>
+    public Parkwise.Game.LaunchChoices Choices { get; init; } = new();
 }
 
 /// <summary>Reads the command line. Any unknown or malformed option is an error with one clear line.</summary>
@@ -38,6 +41,11 @@ public static class CommandLine
           --frames N            run N frames and exit
           --data-dir DIR        keep preferences in DIR
           --offline             act as if the network were unreachable
+          --mode career|timed   play that mode (saved as the chosen mode)
+          --level N             play displayed level N (1 or more) of the mode
+          --car N               drive vehicle N (0 is the first vehicle)
+          --controls buttons|wheel|tilt
+                                steer with on-screen buttons, the steering wheel, or tilting
           --headless            run without a window (needs --frames); for smoke tests
           --fixture [NAME]      show an engine test scene instead of the game: showcase (default) or bench
           --help                show this help
@@ -137,6 +145,36 @@ public static class CommandLine
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal)) { error = "--data-dir needs a folder"; return false; }
                         o = o with { DataDir = v };
+                        break;
+                    }
+                case "--mode":
+                    {
+                        var v = Value();
+                        int? mode = v switch { "career" => 1, "timed" => 2, _ => null };
+                        if (mode is null) { error = $"--mode is career or timed, not {Show(v)}"; return false; }
+                        o = o with { Choices = o.Choices with { Mode = mode } };
+                        break;
+                    }
+                case "--level":
+                    {
+                        var v = Value();
+                        if (!TryInt(v, 1, 100_000, out int n)) { error = $"--level needs a displayed level number (1 or more), got {Show(v)}"; return false; }
+                        o = o with { Choices = o.Choices with { Level = n } };
+                        break;
+                    }
+                case "--car":
+                    {
+                        var v = Value();
+                        if (!TryInt(v, 0, 1000, out int n)) { error = $"--car needs a vehicle number (0 or more), got {Show(v)}"; return false; }
+                        o = o with { Choices = o.Choices with { Car = n } };
+                        break;
+                    }
+                case "--controls":
+                    {
+                        var v = Value();
+                        int? scheme = v switch { "buttons" => 1, "wheel" => 2, "tilt" => 3, _ => null };
+                        if (scheme is null) { error = $"--controls is buttons, wheel or tilt, not {Show(v)}"; return false; }
+                        o = o with { Choices = o.Choices with { Controls = scheme } };
                         break;
                     }
                 case "--fixture":

@@ -83,7 +83,7 @@ public static class DesktopHost
             Renderer = renderer,
             Audio = audio,
             Display = display,
-            Preferences = new Preferences(folders.PreferencesFile),
+            Preferences = options.Choices.WriteTo(new Preferences(folders.PreferencesFile)),
             App = new AppInfo
             {
                 UrlOpener = new SystemUrlOpener(),

@@ -70,7 +70,8 @@ public static class GameplayHud
         var brakeInTilt = Ui.Element("leftButtonPosition", t, Ui.BottomLeft, new Vector2(40f, 40f), new Vector2(110f, 160f));
         general.leftButtonPosition = brakeInTilt.Transform;
 
-        var wheelRect = Ui.Element("steeringWheel", t, Ui.BottomLeft, new Vector2(36f, 28f), new Vector2(260f, 260f));
+        // The wheel turns about its centre, so its pivot is the centre, placed 36 px in and 28 px up from the corner.
+        var wheelRect = Ui.Element("steeringWheel", t, Ui.BottomLeft, new Vector2(36f + 130f, 28f + 130f), new Vector2(260f, 260f), Ui.Center);
         var wheel = Ui.Image(wheelRect, Color.White);
         wheel.Texture = Icons.SteeringWheel;
         wheel.RaycastTarget = true;

@@ -152,3 +152,25 @@ public class LevelStartTests
         Assert.Equal(1f, Time.TimeScale);
     }
 }
+
+public class LaunchChoicesTests
+{
+    [Theory]
+    // mode, level, car, controls, saved mode before → expected keys
+    [InlineData(1, 5, 2, 3, 0, "currentMode=1 CareercurrentLevel=4 currentCar=2 Controller=3")]
+    [InlineData(2, 1, null, null, 1, "currentMode=2 TimercurrentLevel=0")]
+    [InlineData(null, 7, null, 2, 1, "currentMode=1 CareercurrentLevel=6 Controller=2")]
+    [InlineData(null, 7, null, null, 0, "currentMode=0 TimercurrentLevel=6")]
+    public void Launch_choices_write_the_keys_the_menus_would(int? mode, int? level, int? car, int? controls, int savedMode, string expected)
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("currentMode", savedMode);
+        new LaunchChoices { Mode = mode, Level = level, Car = car, Controls = controls }.WriteTo(prefs);
+        foreach (var pair in expected.Split(' '))
+        {
+            var (key, value) = (pair.Split('=')[0], int.Parse(pair.Split('=')[1]));
+            Assert.Equal(value, prefs.GetInt(key, -99));
+        }
+        Assert.Equal(expected.Split(' ').Length, prefs.Keys.Count);
+    }
+}
