@@ -47,11 +47,12 @@ public static class CommandLine
           --controls buttons|wheel|tilt
                                 steer with on-screen buttons, the steering wheel, or tilting
           --headless            run without a window (needs --frames); for smoke tests
-          --fixture [NAME]      show an engine test scene instead of the game: showcase (default) or bench
+          --fixture [NAME]      show a test scene instead of the game: showcase (default), bench,
+                                ads or ads-rewarded (the house ads, shown one after another)
           --help                show this help
         """;
 
-    public static readonly IReadOnlyList<string> Fixtures = ["showcase", "bench"];
+    public static readonly IReadOnlyList<string> Fixtures = ["showcase", "bench", "ads", "ads-rewarded"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)

@@ -10,6 +10,8 @@ public static class FixtureScenes
     public static GameDefinition Definition(string name) => name switch
     {
         "bench" => new GameDefinition([BenchScene.Build], ["Bench"]),
+        "ads" => AdsScene.Definition(rewarded: false),
+        "ads-rewarded" => AdsScene.Definition(rewarded: true),
         _ => new GameDefinition([ShowcaseScene.Build], ["Showcase"]),
     };
 }

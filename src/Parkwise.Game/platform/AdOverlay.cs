@@ -48,8 +48,8 @@ public sealed class AdOverlay
         Ui.Panel(card);
         var title = Ui.Label("adTitle", card.Transform, Ui.TopCenter, new Vector2(0, -60), new Vector2(660, 60), "Advertisement", Palette.Heading, bold: true);
         var body = Ui.Label("adBody", card.Transform, Ui.Center, new Vector2(0, 20), new Vector2(660, 120), "", Palette.Body, color: Palette.TextMuted);
-        var countdown = Ui.Label("adCountdown", card.Transform, Ui.BottomCenter, new Vector2(0, 130), new Vector2(660, 40), "", Palette.Small, color: Palette.TextMuted);
-        var back = Ui.Image(Ui.Element("adProgress", card.Transform, Ui.BottomCenter, new Vector2(0, 100), new Vector2(560, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
+        var countdown = Ui.Label("adCountdown", card.Transform, Ui.BottomCenter, new Vector2(0, 165), new Vector2(660, 40), "", Palette.Small, color: Palette.TextMuted);
+        var back = Ui.Image(Ui.Element("adProgress", card.Transform, Ui.BottomCenter, new Vector2(0, 132), new Vector2(560, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
         var fill = Ui.Element("adProgressFill", back.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 12));
         Ui.Image(fill, Palette.Coin, ImageShape.RoundedRectangle, 6f);
         var close = Ui.Button("adClose", card.Transform, Ui.BottomCenter, new Vector2(-150, 50), new Vector2(240, 64), "Close", Palette.Neutral).GetComponent<RectTransform>()!;
