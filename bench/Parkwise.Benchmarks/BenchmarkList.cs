@@ -13,6 +13,7 @@ public static class BenchmarkList
     public static readonly IReadOnlyList<IBenchmark> All =
     [
         new LoopBenchmark(),
+        new LevelRunBenchmark(),
         new WindowBenchmark(),
         new PhysicsBenchmark(),
     ];

@@ -73,8 +73,8 @@ public sealed class AdOverlay
     internal void Refresh(SimulatedAdNetwork network)
     {
         if (root.IsDestroyed) return;
-        PlaceBanner(smallBanner, network.Banners.LastOrDefault(b => !b.IsDestroyed && b.Size == AdSize.Banner));
-        PlaceBanner(largeBanner, network.Banners.LastOrDefault(b => !b.IsDestroyed && b.Size == AdSize.MediumRectangle));
+        PlaceBanner(smallBanner, Newest(network.Banners, AdSize.Banner));
+        PlaceBanner(largeBanner, Newest(network.Banners, AdSize.MediumRectangle));
 
         var kind = network.Showing;
         cover.GameObject.SetActive(kind != AdKind.None);
@@ -113,6 +113,13 @@ public sealed class AdOverlay
             if (kind == AdKind.Rewarded && !videoDone) network.CloseShowing();
             else network.FinishShowing();
         }
+    }
+
+    static IBannerView? Newest(IReadOnlyList<IBannerView> banners, AdSize size)
+    {
+        for (int i = banners.Count - 1; i >= 0; i--)
+            if (!banners[i].IsDestroyed && banners[i].Size == size) return banners[i];
+        return null;
     }
 
     void PlaceBanner(RectTransform view, IBannerView? banner)

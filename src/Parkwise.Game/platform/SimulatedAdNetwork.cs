@@ -12,6 +12,7 @@ namespace Parkwise.Game;
 public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
 {
     readonly List<(double Due, Action Deliver)> pending = [];
+    readonly List<Action> due = [];
     readonly Dictionary<AdKind, int> shown = new();
     readonly Dictionary<AdKind, int> requested = new();
     readonly List<SimulatedBanner> banners = [];
@@ -111,12 +112,21 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
     {
         now = game.RealTimeSinceStart;
         // Deliver what is due, in the order it was sent; callbacks may queue more for later frames.
-        var due = pending.Where(p => p.Due <= now).ToList();
-        pending.RemoveAll(p => p.Due <= now);
-        foreach (var (_, deliver) in due)
+        // (Reused lists and plain loops: this runs every frame and allocates nothing when idle.)
+        if (pending.Count > 0)
         {
-            try { deliver(); }
-            catch (Exception e) { Log.Exception(e); }
+            due.Clear();
+            for (int i = 0; i < pending.Count; i++)
+                if (pending[i].Due <= now) due.Add(pending[i].Deliver);
+            if (due.Count > 0)
+            {
+                pending.RemoveAll(p => p.Due <= now);
+                foreach (var deliver in due)
+                {
+                    try { deliver(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
+            }
         }
         Overlay?.Refresh(this);
     }
