@@ -183,7 +183,7 @@ public static class CommandLine
                         string name = "showcase";
                         if (inline is not null) name = inline;
                         else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) name = args[++i];
-                        if (!Fixtures.Contains(name)) { error = $"--fixture knows {string.Join(" and ", Fixtures)}, not {Show(name)}"; return false; }
+                        if (!Fixtures.Contains(name)) { error = $"--fixture knows {string.Join(", ", Fixtures.Take(Fixtures.Count - 1))} and {Fixtures[^1]}, not {Show(name)}"; return false; }
                         o = o with { Fixture = name };
                         break;
                     }

@@ -17,6 +17,9 @@ public class CommandLineTests
         Assert.Equal(new LaunchOptions { ScreenshotPath = "out/shot.png", Frames = 30, Fixture = "showcase" }, Parse("--fixture", "--screenshot", "out/shot.png", "--frames", "30"));
         Assert.Equal(new LaunchOptions { Fixture = "bench", Frames = 600 }, Parse("--fixture", "bench", "--frames=600"));
         Assert.Equal(new LaunchOptions { Headless = true, Frames = 5 }, Parse("--headless", "--frames", "5"));
+        Assert.Equal(new Parkwise.Game.LaunchChoices { Mode = 1, Level = 4, Car = 2, Controls = 2 },
+            Parse("--scene", "3", "--mode", "career", "--level", "4", "--car", "2", "--controls", "wheel").Choices);
+        Assert.Equal(new Parkwise.Game.LaunchChoices { Mode = 2, Controls = 3 }, Parse("--mode=timed", "--controls=tilt").Choices);
         Assert.True(Parse("--help").Help);
         Assert.True(Parse("-h").Help);
     }
@@ -35,7 +38,11 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--headless needs --frames N (nothing else would end it)", "--headless")]
     [InlineData("--scene and --fixture cannot be combined", "--scene", "1", "--fixture")]
-    [InlineData("--fixture knows showcase and bench, not 'garage'", "--fixture=garage")]
+    [InlineData("--fixture knows showcase, bench, ads and ads-rewarded, not 'garage'", "--fixture=garage")]
+    [InlineData("--mode is career or timed, not 'easy'", "--mode", "easy")]
+    [InlineData("--level needs a displayed level number (1 or more), got '0'", "--level", "0")]
+    [InlineData("--car needs a vehicle number (0 or more), got 'red'", "--car", "red")]
+    [InlineData("--controls is buttons, wheel or tilt, not 'joystick'", "--controls", "joystick")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir", "--offline")]
     public void Bad_command_lines_are_refused_with_one_clear_reason(string reason, params string[] args)
