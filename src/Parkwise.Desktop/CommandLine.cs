@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public bool Offline { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>Print the frame-time report at the end of a window run (always on for the bench fixture).</summary>
+    public bool FrameReport { get; init; }
     public bool Help { get; init; }
 
     /// <summary>An engine fixture scene to show instead of the game ("showcase" or "bench").</summary>
@@ -47,6 +50,7 @@ public static class CommandLine
           --controls buttons|wheel|tilt
                                 steer with on-screen buttons, the steering wheel, or tilting
           --headless            run without a window (needs --frames); for smoke tests
+          --frame-report        print frame times and allocations at the end of a window run
           --fixture [NAME]      show a test scene instead of the game: showcase (default), bench,
                                 ads or ads-rewarded (the house ads, shown one after another)
           --help                show this help
@@ -107,6 +111,10 @@ public static class CommandLine
                 case "--offline":
                     if (!Flag()) { error = problem; return false; }
                     o = o with { Offline = true };
+                    break;
+                case "--frame-report":
+                    if (!Flag()) { error = problem; return false; }
+                    o = o with { FrameReport = true };
                     break;
                 case "--headless":
                     if (!Flag()) { error = problem; return false; }

@@ -118,6 +118,7 @@ public static class DesktopHost
             return 1;
         }
         bool bench = fixture == "bench";
+        bool measure = bench || options.FrameReport;
         string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         if (screenshot is not null) Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
 
@@ -132,7 +133,7 @@ public static class DesktopHost
         using var audio = new RaylibAudioDevice(enabled: !options.NoAudio);
         FrameReport? report = null;
         int frames = options.Frames ?? 0;
-        if (bench)
+        if (measure)
         {
             frames = frames > 0 ? frames : 600;
             report = new FrameReport(frames, warmUp: Math.Min(60, frames / 4));
@@ -150,7 +151,7 @@ public static class DesktopHost
             runtime.Dispose();
         }
 
-        report?.Print(Console.Out, FixtureScenes.BenchDescription);
+        report?.Print(Console.Out, bench ? FixtureScenes.BenchDescription : $"scene {options.Scene ?? 0}");
         if (screenshot is not null && window.Renderer.ScreenshotWritten != true)
         {
             Console.Error.WriteLine($"parkwise: the screenshot {screenshot} was not written.");
