@@ -42,14 +42,21 @@ public sealed class LevelRunBenchmark : IBenchmark
         });
         harness.RunFrames(200);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var idleWatch = Stopwatch.StartNew();
         harness.RunFrames(300);
+        idleWatch.Stop();
         double idle = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        Console.WriteLine($"standing: {idleWatch.Elapsed.TotalSeconds / 300.0 * 1e6:0} µs per frame");
         harness.KeyDown(Parkwise.Engine.Key.Up);
         harness.RunFrames(100);
         before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
         harness.RunFrames(300);
+        watch.Stop();
         double driving = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
-        Console.WriteLine($"the game alone: {idle:0.0} bytes per frame standing, {driving:0.0} bytes per frame driving (up-arrow held)");
+        double perFrame = watch.Elapsed.TotalSeconds / 300.0;
+        Console.WriteLine($"the game alone: {idle:0.0} bytes per frame standing, {driving:0.0} bytes per frame driving (up-arrow held), " +
+            $"{perFrame * 1e6:0} µs per frame = {harness.FrameSeconds / perFrame:0} game seconds per wall second");
     }
 
     static (double Game, double Wall, long Bytes, long Frames, bool Parked) Drive(IReadOnlyList<LevelData> levels, int index, bool measure)
