@@ -1,8 +1,9 @@
+using Palette = Parkwise.Game.Palette;
 using System.Collections;
 using System.Numerics;
 using Parkwise.Engine;
 using Parkwise.Game;
-using GamePalette = Parkwise.Game.Palette;
+
 
 namespace Parkwise.Desktop.Fixtures;
 
@@ -36,12 +37,12 @@ public static class AdsScene
 
         var canvas = Ui.Canvas("AdsCanvas");
         var t = canvas.Transform;
-        Ui.Label("title", t, Ui.TopCenter, new Vector2(0, -120), new Vector2(900, 60), "House ads", GamePalette.Heading, bold: true);
-        var status = Ui.Label("status", t, Ui.Center, new Vector2(0, -150), new Vector2(900, 40), "", GamePalette.Body, color: GamePalette.TextMuted);
-        Ui.Button("ShowSmallOrvidBanner", t, Ui.Center, new Vector2(-330, 40), new Vector2(300, 64), "1  Small banner", GamePalette.Secondary, () => VantrixAd.Instance.ShowSmallOrvidBanner(), Key.Alpha1);
-        Ui.Button("ShowLargeOrvidBanner", t, Ui.Center, new Vector2(0, 40), new Vector2(300, 64), "2  Large banner", GamePalette.Secondary, () => VantrixAd.Instance.ShowLargeOrvidBanner(), Key.Alpha2);
-        Ui.Button("ShowOrvidInterstitial", t, Ui.Center, new Vector2(330, 40), new Vector2(300, 64), "3  Interstitial", GamePalette.Primary, () => VantrixAd.Instance.ShowOrvidInterstitial(), Key.Alpha3);
-        Ui.Button("ViewRewarded_Orvid_Plenk", t, Ui.Center, new Vector2(0, -50), new Vector2(420, 64), "4  Rewarded video", GamePalette.Primary, () =>
+        Ui.Label("title", t, Ui.TopCenter, new Vector2(0, -120), new Vector2(900, 60), "House ads", Palette.Heading, bold: true);
+        var status = Ui.Label("status", t, Ui.Center, new Vector2(0, -150), new Vector2(900, 40), "", Palette.Body, color: Palette.TextMuted);
+        Ui.Button("ShowSmallOrvidBanner", t, Ui.Center, new Vector2(-330, 40), new Vector2(300, 64), "1  Small banner", Palette.Secondary, () => VantrixAd.Instance.ShowSmallOrvidBanner(), Key.Alpha1);
+        Ui.Button("ShowLargeOrvidBanner", t, Ui.Center, new Vector2(0, 40), new Vector2(300, 64), "2  Large banner", Palette.Secondary, () => VantrixAd.Instance.ShowLargeOrvidBanner(), Key.Alpha2);
+        Ui.Button("ShowOrvidInterstitial", t, Ui.Center, new Vector2(330, 40), new Vector2(300, 64), "3  Interstitial", Palette.Primary, () => VantrixAd.Instance.ShowOrvidInterstitial(), Key.Alpha3);
+        Ui.Button("ViewRewarded_Orvid_Plenk", t, Ui.Center, new Vector2(0, -50), new Vector2(420, 64), "4  Rewarded video", Palette.Primary, () =>
         {
             RewarderAds.instance.option = 11;
             RewarderAds.instance.ViewRewarded_Orvid_Plenk();

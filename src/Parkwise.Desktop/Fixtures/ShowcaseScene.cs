@@ -1,3 +1,4 @@
+using Palette = Parkwise.Game.Palette;
 using System.Numerics;
 using Parkwise.Engine;
 

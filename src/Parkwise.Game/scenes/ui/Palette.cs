@@ -15,6 +15,19 @@ public static class Palette
     public static readonly Color Cone = Color.FromHex("#FF7A1A");
     public static readonly Color SlotFree = Color.FromHex("#FFD23F");
     public static readonly Color SlotParked = Color.FromHex("#3DDC84");
+    public static readonly Color Glass = Color.FromHex("#263238");
+    public static readonly Color Tyre = Color.FromHex("#1C1C1E");
+    public static readonly Color Hub = Color.FromHex("#9AA0A6");
+
+    /// <summary>Body colours of the vehicles: compact, sedan, SUV, pickup, sports car, van.</summary>
+    public static readonly Color[] CarColours =
+    [
+        Color.FromHex("#4FC3F7"), Color.FromHex("#E53935"), Color.FromHex("#43A047"),
+        Color.FromHex("#FB8C00"), Color.FromHex("#FDD835"), Color.FromHex("#ECEFF1"),
+    ];
+
+    public static readonly Color Compact = CarColours[0];
+    public static readonly Color Sedan = CarColours[1];
 
     public static readonly Color Panel = Color.FromHex("#1B1F2A", 0.88f);
     public static readonly Color PanelBorder = Color.FromHex("#2E3547");
@@ -27,6 +40,7 @@ public static class Palette
     public static readonly Color Accent = Color.FromHex("#FFB300");
     public static readonly Color TextWhite = Color.White;
     public static readonly Color TextMuted = Color.FromHex("#AEB6C0");
+    public static readonly Color TextDim = Color.FromHex("#B8C0D0");
 
     public const float Title = 56f, Heading = 36f, ButtonText = 28f, Body = 22f, Small = 18f, HudNumber = 32f;
 }
