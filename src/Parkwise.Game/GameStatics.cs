@@ -19,6 +19,10 @@ public static class GameStatics
         OrbitCamera.ResetStatics();
         CameraControl.ResetStatics();
         CamMangerGamePlay.ResetStatics();
+        StarsManager.ResetStatics();
+        firstTime.ResetStatics();
+        Tutorial.ResetStatics();
+        FakeShadow.ResetStatics();
         LevelComplete.ResetStatics();
         VantrixAd.ResetStatics();
         AppOpenAdManager.ResetStatics();

@@ -7,8 +7,9 @@ static class ShowEndPoint
 {
     public static void Add(GameObject camera, Transform[] endPoints)
     {
-        _ = camera;
-        _ = endPoints;
+        var flight = camera.AddComponent<showEndPoint>();
+        flight.CameraEndPoints = [.. endPoints.Select(p => p.GameObject)];
+        flight.playerCamera = camera.GetComponent<OrbitCamera>();
     }
 }
 
@@ -17,8 +18,7 @@ static class CameraManagerWiring
 {
     public static void Wire(CamMangerGamePlay manager, GameObject gameplayCamera, Camera pathCamera)
     {
-        _ = manager;
-        _ = gameplayCamera;
-        _ = pathCamera;
+        manager.gamePlayCamera = gameplayCamera;
+        manager.PathCamera = pathCamera;
     }
 }

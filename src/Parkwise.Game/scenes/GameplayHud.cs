@@ -131,6 +131,22 @@ public static class GameplayHud
         tip.GameObject.SetActive(false);
         manager.controlForFirstTime = tip.GameObject;
 
+        // ---- First-run guidance: shown at the end of the intro flight until the player has paused once ----
+        var guide = Ui.Element("firstTimePanel", t, Ui.Center, new Vector2(0f, -40f), new Vector2(600f, 90f));
+        Ui.Panel(guide).RaycastTarget = false;
+        Ui.Text(Ui.Stretched("label", guide.Transform), "Park inside the yellow frame. Touch a barrier three times and the level fails.", Palette.Body);
+        guide.GameObject.AddComponent<HideAfter>().Seconds = 8f;
+        guide.GameObject.SetActive(false);
+        var pointer = Ui.Image(Ui.Element("firstTimee", t, Ui.TopLeft, new Vector2(30f, -96f), new Vector2(56f, 56f)), Color.White);
+        pointer.Texture = Icons.Hand;
+        pointer.RaycastTarget = false;
+        pointer.GameObject.AddComponent<HintBob>();
+        pointer.GameObject.AddComponent<HideAfter>().Seconds = 8f;
+        pointer.GameObject.SetActive(false);
+        var guidance = canvas.AddComponent<firstTime>();
+        guidance.firstTimePanel = guide.GameObject;
+        guidance.firstTimee = pointer.GameObject;
+
         // ---- Cross-promotion badges ---------------------------------------------------------------------------
         manager.CrossAd = Badge("CrossAd", t, new Vector2(24f, -104f), "More games");
         manager.CrossPromo = Badge("CrossPromo", t, new Vector2(24f, -156f), "Try: Highway Car");

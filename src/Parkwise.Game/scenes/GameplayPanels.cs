@@ -126,6 +126,10 @@ public static class GameplayPanels
         var score = Ui.Text(Ui.Element("lCPanelScoreText", p, Ui.Center, new Vector2(30f, 30f), new Vector2(160f, 50f)), "0", Palette.Heading, bold: true, color: Palette.Coin);
         m.lCPanelScoreText = score;
         m.button2xReward = Action("show2XrewardedVideo", p, new Vector2(0f, -50f), new Vector2(300f, 60f), "2X REWARD", Palette.Accent, Ui.Call(m, "show2XrewardedVideo")).GameObject;
+        Action("OpenTapToHome", p, new Vector2(0f, -120f), new Vector2(160f, 52f), "HOME", Palette.Neutral, Ui.Call(m, "OpenTapToHome"));
+        m.button2xReward.SetActive(false);
+        BuildStars(p);
+        m.completePanel = p.GameObject;
 
         var tutorial = Ui.HiddenPanel("LevelCompleteTutorial", t, new Vector2(620f, 420f)).Transform;
         Title(tutorial, "YOUR FIRST PARK!", -48f).Color = Palette.SlotParked;
@@ -155,6 +159,26 @@ public static class GameplayPanels
         m.totalScorePanel = total.GameObject;
     }
 
+    // Three stars above the title: dim places, each with its lit star (star1..star3) shown by the reveal.
+    static void BuildStars(Transform panel)
+    {
+        var row = Ui.Element("stars", panel, Ui.TopCenter, new Vector2(0f, 30f), new Vector2(240f, 70f));
+        var reveal = row.GameObject.AddComponent<StarsManager>();
+        var lit = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var place = Ui.Image(Ui.Element($"starPlace{i + 1}", row.Transform, Ui.Center, new Vector2((i - 1) * 80f, i == 1 ? 8f : 0f), new Vector2(60f, 60f)), Palette.Neutral, ImageShape.Circle);
+            place.RaycastTarget = false;
+            var star = Ui.Image(Ui.Stretched($"star{i + 1}", place.Transform, 4f), Palette.Coin, ImageShape.Circle);
+            star.OutlineColor = Palette.Coin.Darker(0.35f);
+            star.OutlineWidth = 4f;
+            star.RaycastTarget = false;
+            star.GameObject.SetActive(false);
+            lit[i] = star.GameObject;
+        }
+        (reveal.star1, reveal.star2, reveal.star3) = (lit[0], lit[1], lit[2]);
+    }
+
     static void BuildFailed(GameManager m, Transform t)
     {
         var p = Ui.HiddenPanel("failedPanel", t, new Vector2(620f, 380f)).Transform;
@@ -180,6 +204,11 @@ public static class GameplayPanels
         Action("respawnYes", p, new Vector2(-110f, -110f), new Vector2(190f, 64f), "CLEAR HITS", Palette.Primary, Ui.Call(m, "respawnYes"));
         Action("respawnNo", p, new Vector2(110f, -110f), new Vector2(190f, 64f), "NO THANKS", Palette.Neutral, Ui.Call(m, "respawnNo"));
         m.respawnDialog = p.GameObject;
+
+        // The last-chance button: up while exactly one hit is left, it opens the respawn offer.
+        var offer = Ui.Button("offerRespawnChance", t, Ui.TopRight, new Vector2(-330f, -84f), new Vector2(200f, 52f), "LAST CHANCE", Palette.Accent, Ui.Call(m, "offerRespawnChance"));
+        offer.GameObject.SetActive(false);
+        t.GameObject.AddComponent<RespawnOfferButton>().button = offer.GameObject;
     }
 
     static void BuildRewards(GameManager m, Transform t)

@@ -78,6 +78,8 @@ public static class GameplayScene
         var hud = GameplayHud.Build(manager, general, cameraManager, cameraControl);
         GameplayPanels.Build(manager, sound);
         sound.SoundAndMusicParent = hud.SoundAndMusicParent;
+        // The control selection panel is the one holding the scheme buttons and their overlays.
+        manager.controlSelectionPanel ??= manager.buttonsOffbutton?.Transform.Parent?.Parent?.GameObject;
     }
 
     static Transform[] Markers(string name, IReadOnlyList<LevelData> levels, Func<LevelData, (Vector3 Position, Quaternion Rotation)> place, string each)

@@ -24,6 +24,7 @@ public sealed class LevelBuilder(LevelLook look)
         if (level.Theme == LevelTheme.Rain) Puddles(level, t);
         foreach (var line in level.Lines) Paint("Lane line", line.From, line.To, line.Yellow ? look.Yellow : look.White, 0.14f, t);
         BuildSlot(level.Slot, t);
+        if (level.Index < 29) ProgressMark(level, t);
 
         var barriers = Group("Barriers", t);
         for (int i = 0; i < level.Barriers.Count; i++)
@@ -167,6 +168,23 @@ public sealed class LevelBuilder(LevelLook look)
         levelComplete.parkingSprite = sprite;
     }
 
+    /// <summary>
+    /// A trigger over the slot that records the level as reached: "LEVEL01" for the first level, up to
+    /// "LEVEL29", the keys that lift the lock image of the level after it in the classic level menu.
+    /// </summary>
+    static void ProgressMark(LevelData level, Transform parent)
+    {
+        var pose = level.Slot.Pose;
+        var go = new GameObject("PlayerPref1");
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.SetLocalPositionAndRotation(pose.WorldPosition(), pose.WorldRotation);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(level.Slot.Size.X, 1.2f, level.Slot.Size.Y);
+        box.Center = new Vector3(0f, 0.6f, 0f);
+        go.AddComponent<PlayerPref1>().Key = "LEVEL" + (level.Index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>A rectangular frame of four thin bars lying at a height, in the bay's axes.</summary>
     static void Frame(string name, PlanPose pose, Vector2 size, float bar, float height, Material material, Transform parent)
     {
@@ -231,7 +249,11 @@ public sealed class LevelBuilder(LevelLook look)
                     var arm = Part("Swing arm", parent, Mesh.RoundedBox(new Vector3(prop.Width, 0.25f, 0.25f), 0.05f), look.Barrier, pose.WorldPosition(0.9f), pose.WorldRotation);
                     arm.Tag = BarrierTag;
                     arm.AddComponent<BoxCollider>().Size = new Vector3(prop.Width, 0.25f, 0.25f);
-                    Log.Warning("A swing arm stands still: the swaying prop is not in the game yet.");
+                    var sway = arm.AddComponent<LeftRightMove>();
+                    sway.delta = prop.Delta;
+                    sway.xSpeed = prop.Speed.X;
+                    sway.Yspeed = prop.Speed.Y;
+                    sway.zSpeed = prop.Speed.Z;
                     break;
                 }
             case PropKind.Lamp:

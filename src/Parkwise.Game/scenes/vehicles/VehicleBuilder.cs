@@ -86,6 +86,7 @@ public static class VehicleBuilder
         engine.PlayOnAwake = true;
         engine.Volume = 0.12f;
 
+        root.AddComponent<CheckObstacles>();
         var car = root.AddComponent<CarController>();
         car.StatPointCamreaRafernece = flightEnd.Transform;
         car.acceleration = spec.Acceleration;
@@ -247,6 +248,12 @@ public static class VehicleBuilder
         driveBlob.Sprite = BlobTexture;
         driveBlob.Size = new Vector2(spec.Width + 0.5f, spec.Length + 0.6f);
         driveBlob.SortingOrder = -2;
+        // Near the ground the blob shows; in the air it fades out.
+        var fade = drive.AddComponent<FakeShadow>();
+        fade.sphereRadius = 0.3f;
+        fade.Aplha1Color = driveBlob.Color;
+        fade.Aplha0Color = driveBlob.Color.WithAlpha(0f);
+        fade.lerpedColor = driveBlob.Color;
         return new BodyParts(flPivot, frPivot, wheels, brakes, reverses, shadow);
     }
 

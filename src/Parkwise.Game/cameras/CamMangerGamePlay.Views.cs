@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+// The views, their cycling, the gear settings and the opening sequence. Every wait here counts real
+// seconds, so all of it runs on while the game is paused.
+public partial class CamMangerGamePlay
+{
+    /// <summary>The gameplay camera object, carrying the orbit camera.</summary>
+    public GameObject? gamePlayCamera;
+
+    /// <summary>Camera used by the look-at-the-car move.</summary>
+    public Camera? PathCamera;
+
+    /// <summary>True while the opening view glides toward the vehicle.</summary>
+    public bool startcam;
+
+    public IEnumerator? reverseCamSettingCoroutineObject;
+    public IEnumerator? forwardCamSettingCoroutineObject;
+
+    protected override void Start()
+    {
+        PreferenceManager.saveCurrentCam(0);
+        StartRoutine(SetUp());
+        reverseCamSettingCoroutineObject = ReverseRoutine();
+        forwardCamSettingCoroutineObject = ForwardRoutine();
+    }
+
+    IEnumerator SetUp()
+    {
+        yield return new WaitForSecondsRealtime(0.1f);
+        StartCam(camView);
+        yield return new WaitForSecondsRealtime(1f);
+        startcam = true;
+        yield return new WaitForSecondsRealtime(1.5f);
+        startcam = false;
+        changeCamera(camView);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!startcam) return;
+        var target = Orbit()?.m_Target;
+        var game = GameManager.Instance;
+        if (target == null || game == null || game.PlayerCar.Length == 0) return;
+        var points = game.PlayerCar[0].GetComponent<CarController>()?.camPoints;
+        if (points is not { Length: > 0 }) return;
+        float t = MathUtil.Clamp(2f * Time.DeltaTime, 0f, 1f);
+        target.Position = Vector3.Lerp(target.Position, points[0].Transform.Position, t);
+    }
+
+    OrbitCamera? Orbit() => gamePlayCamera != null ? gamePlayCamera.GetComponent<OrbitCamera>() : null;
+
+    GameObject[] Anchors()
+    {
+        var vehicle = GameManager.Instance?.currentVehicle;
+        return vehicle?.GetComponent<CarController>()?.camPoints ?? [];
+    }
+
+    /// <summary>The next view, wrapping after the vehicle's last camera anchor.</summary>
+    public void changeCamera()
+    {
+        var anchors = Anchors();
+        camView++;
+        if (camView >= anchors.Length) camView = 0;
+        Log.Info("current Cam: " + camView);
+        PreferenceManager.saveCurrentCam(camView);
+        Target(anchors.Length > camView ? anchors[camView].Transform : null);
+        setCamProperties();
+    }
+
+    public void changeCamera(int camIndex)
+    {
+        camView = camIndex;
+        Log.Info("current Cam: " + camView);
+        PreferenceManager.saveCurrentCam(camView);
+        var anchors = Anchors();
+        Target(camIndex >= 0 && camIndex < anchors.Length ? anchors[camIndex].Transform : null);
+        setCamProperties();
+    }
+
+    /// <summary>The opening view: the orbit camera looks at the level's camera position.</summary>
+    public void StartCam(int camIndex)
+    {
+        camView = camIndex;
+        Log.Info("current Cam: " + camView);
+        var game = GameManager.Instance;
+        if (game != null && game.currentlevel >= 0 && game.currentlevel < game.CameraPositons.Length)
+            Target(game.CameraPositons[game.currentlevel]);
+        setCamProperties();
+    }
+
+    /// <summary>The saved view, looking at the camera position of the level last chosen.</summary>
+    public void Cam()
+    {
+        camView = PreferenceManager.getCurrentCam();
+        Log.Info("current Cam: " + camView);
+        var game = GameManager.Instance;
+        int level = LevelsManager.Instance != null ? LevelsManager.Instance.currentLevel : game?.currentlevel ?? 0;
+        if (game != null && level >= 0 && level < game.CameraPositons.Length) Target(game.CameraPositons[level]);
+        Orbit()?.resetOrbit();
+        PreferenceManager.saveCurrentCam(camView);
+        setCamProperties();
+    }
+
+    void Target(Transform? target)
+    {
+        var orbit = Orbit();
+        if (orbit != null && target != null) orbit.m_Target = target;
+    }
+
+    public void setCamProperties()
+    {
+        Log.Info("current Cam: " + camView);
+        var orbit = Orbit();
+        if (orbit == null) return;
+        switch (camView)
+        {
+            case 0:
+                orbit.m_Distance = 6f;
+                orbit.m_MinDistance = 5f;
+                orbit.resetOrbit();
+                GearSetting();
+                break;
+            case 1:
+                orbit.m_Distance = 1f;
+                orbit.m_MinDistance = 1f;
+                orbit.resetOrbit();
+                orbit.m_XSpeed = orbit.m_YSpeed = orbit.m_ZoomSpeed = 0f;
+                break;
+            case 2:
+                orbit.m_Distance = 11f;
+                orbit.m_MinDistance = 7f;
+                orbit.m_XSpeed = orbit.m_YSpeed = orbit.m_ZoomSpeed = 0f;
+                orbit.m_X = 0f;
+                orbit.m_Y = 70f;
+                ShiftAnchor(orbit, 1.54f);
+                Log.Info("camView == 2 Called");
+                break;
+            case 3:
+                orbit.m_Distance = 4f;
+                orbit.m_MinDistance = 2f;
+                orbit.resetOrbit();
+                ShiftAnchor(orbit, -0.81f);
+                GearSetting();
+                break;
+        }
+    }
+
+    static void ShiftAnchor(OrbitCamera orbit, float z)
+    {
+        if (orbit.m_Target == null) return;
+        var p = orbit.m_Target.LocalPosition;
+        orbit.m_Target.LocalPosition = new Vector3(p.X, p.Y, z);
+    }
+
+    void GearSetting()
+    {
+        var gear = GameManager.Instance?.gear;
+        if (gear != null && gear.Value == 1f) setReverseCamOnGearChange();
+        else setForwardCamOnGearChange();
+    }
+
+    partial void ForwardCamSetting()
+    {
+        if (camView != 0 && camView != 3) return;
+        Log.Info("forwardCamSettingMethod");
+        if (reverseCamSettingCoroutineObject != null) StopRoutine(reverseCamSettingCoroutineObject);
+        forwardCamSettingCoroutineObject = ForwardRoutine();
+        StartRoutine(forwardCamSettingCoroutineObject);
+    }
+
+    partial void ReverseCamSetting()
+    {
+        if (camView != 0 && camView != 3) return;
+        Log.Info("reverseCamSettingMethod");
+        reverseCamSettingCoroutineObject = ReverseRoutine();
+        StartRoutine(reverseCamSettingCoroutineObject);
+    }
+
+    IEnumerator ForwardRoutine()
+    {
+        var view = GameManager.Instance?.forReverse;
+        if (view != null) view.FieldOfView = 60f;
+        float limit = camView == 0 ? 7f : 4f;
+        var orbit = Orbit();
+        while (orbit != null && orbit.m_Distance > limit)
+        {
+            orbit.m_Distance -= 0.1f;
+            Log.Info("forwardCamSettingCoroutine");
+            yield return new WaitForSecondsRealtime(0.03f);
+        }
+    }
+
+    IEnumerator ReverseRoutine()
+    {
+        float limit = camView == 0 ? 8f : 5f;
+        var orbit = Orbit();
+        while (orbit != null && orbit.m_Distance < limit)
+        {
+            var view = GameManager.Instance?.forReverse;
+            if (view != null) view.FieldOfView = 72f;
+            Log.Info("reverseCamSettingCoroutine");
+            yield return new WaitForSecondsRealtime(0.03f);
+        }
+    }
+
+    /// <summary>Turns the path camera to the vehicle, holds a second, then switches it off.</summary>
+    public void lookToTheCar()
+    {
+        var vehicle = GameManager.Instance?.currentVehicle;
+        if (PathCamera == null || vehicle == null) return;
+        var path = PathCamera;
+        path.Transform.LookAtTween(vehicle.Transform.Position, 0.5f).OnComplete(() => StartRoutine(SwitchOff(path)));
+    }
+
+    static IEnumerator SwitchOff(Camera path)
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        path.Enabled = false;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+// Barrier hits: each counted hit freezes the game for two seconds; the hit that reaches the limit
+// fails the level. The respawn offer clears the hits instead, or fails the level when its ring fills.
+public partial class GameManager
+{
+    /// <summary>The ring's share of the fixed step added each frame.</summary>
+    const float RespawnRingRate = 0.07f;
+
+    /// <summary>Runs the hit sequence, as a barrier contact does.</summary>
+    public void hit() => StartRoutine(HitSequence());
+
+    internal IEnumerator HitSequence()
+    {
+        hitCount++;
+        RefreshHitCount();
+        Time.TimeScale = 0f;
+        yield return new WaitForSecondsRealtime(0.01f);
+        yield return new WaitForSecondsRealtime(1f);
+        yield return new WaitForSecondsRealtime(1f);
+        if (hitCount < hitLimit)
+        {
+            var car = currentVehicle != null ? currentVehicle.GetComponent<CarController>() : null;
+            if (car != null) car.resetVehicle();
+            Time.TimeScale = 1f;
+            Invoke(nameof(canHitTrue), 2f);
+        }
+        else
+        {
+            failed();
+        }
+    }
+
+    public void canHitTrue() => canHit = true;
+
+    partial void CreateRespawnRoutine() => respawnRoutine = RespawnCountdown();
+
+    /// <summary>Opens the respawn dialog and starts its countdown ring.</summary>
+    public void offerRespawnChance()
+    {
+        respawnDialog?.SetActive(true);
+        Time.TimeScale = 0f;
+        if (respawnRoutine != null) StartRoutine(respawnRoutine);
+    }
+
+    IEnumerator RespawnCountdown()
+    {
+        if (respawnTimerFilledImage != null) respawnTimerFilledImage.FillAmount = 0f;
+        float fill = 0f;
+        while (true)
+        {
+            if (fill > 0.97f)
+            {
+                respawnDialog?.SetActive(false);
+                failed();
+                yield break;
+            }
+            fill += Time.FixedDeltaTime * RespawnRingRate;
+            if (respawnTimerFilledImage != null) respawnTimerFilledImage.FillAmount = fill;
+            yield return new WaitForSecondsRealtime(0.01f);
+            Log.Info("Respawn ring: " + fill);
+        }
+    }
+
+    /// <summary>Clears the hits and lets the player drive on.</summary>
+    public void respawnYes()
+    {
+        if (respawnRoutine != null) StopRoutine(respawnRoutine);
+        respawnDialog?.SetActive(false);
+        VehicleBody?.Sleep();
+        hitCount = 0;
+        RefreshHitCount();
+        Invoke(nameof(canHitTrue), 2f);
+        Time.TimeScale = 1f;
+    }
+
+    public void respawnNo()
+    {
+        if (respawnRoutine != null) StopRoutine(respawnRoutine);
+        respawnDialog?.SetActive(false);
+        failed();
+    }
+}

@@ -1,0 +1,455 @@
+using System.Collections;
+using System.Globalization;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+// The end of a level run: completion with its reward and progress, failure, the ways out of the
+// level (next, restart, home, skip) and the small rewards of the complete panel. Every wait here
+// counts real seconds, so the sequences run while the game is frozen.
+public partial class GameManager
+{
+    public const int MenuScene = 1, GameplaySceneIndex = 3;
+
+    /// <summary>Levels per mode; completion raises the unlocked level no further.</summary>
+    public const int LevelCap = 100;
+
+    const string AdMightAppear = "AD MIGHT APPEAR";
+
+    static VantrixAd? Ads => VantrixAd.Instance;
+
+    /// <summary>The network is reachable and an interstitial is loaded.</summary>
+    static bool InterstitialReady() => Ads != null && Ads.IsInternetConnection() && Ads.isInterstitialLoaded();
+
+    string LevelKey => currentMode == 1 ? "CareercurrentLevel" : "TimercurrentLevel";
+
+    static void AddCoins(float amount) => PreferenceManager.saveCash(PreferenceManager.getCash() + amount);
+
+    static void Click()
+    {
+        if (SoundManager.instance != null) SoundManager.instance.PlayAudio(6);
+    }
+
+    Rigidbody? VehicleBody => currentVehicle != null ? currentVehicle.GetComponent<Rigidbody>() : null;
+
+    bool AtLevelCap => campaignUnlockedLevel >= LevelCap || timerUnlockedLevel >= LevelCap;
+
+    // ---- Completion ------------------------------------------------------------------------------
+
+    partial void CompleteLevel()
+    {
+        var slot = LevelComplete.instance;
+        if (slot == null || !slot.isCompleted) return;
+
+        Time.TimeScale = 1f;
+        ReverseBeep?.SetActive(false);
+        StartRoutine(WinSequence());
+        levelCompleteReward();
+        if (General.Instance != null) General.Instance.Brake = false;
+        if (VehicleBody is { } body) body.IsKinematic = true;
+
+        int saved = Prefs.GetInt(LevelKey, 0);
+        if (currentMode == 1) VersionCode.Instance.E_ClassicLevelEnd(saved + 1);
+        else VersionCode.Instance.E_TimeLevelEnd(saved + 1);
+        int unlocked = currentMode == 1 ? campaignUnlockedLevel : timerUnlockedLevel;
+        if (saved == unlocked)
+        {
+            if (saved >= LevelCap)
+            {
+                // At the last level of the mode nothing more unlocks. The level still counts as
+                // completed once, so holding the finish key cannot pay the reward again.
+                slot.isCompleted = false;
+                return;
+            }
+            if (currentMode == 1)
+            {
+                campaignUnlockedLevel = saved + 1;
+                Prefs.SetInt("CareerUnlockedLevels", campaignUnlockedLevel);
+            }
+            else
+            {
+                timerUnlockedLevel = saved + 1;
+                Prefs.SetInt("TimerUnlockedLevels", timerUnlockedLevel);
+            }
+        }
+
+        GamePlayCanvas?.SetActive(false);
+        currentVehicle?.SetActive(false);
+        button2xReward?.SetActive(true);
+        totalScorePanel?.SetActive(false);
+        Prefs.SetInt(_Death_PP, 0);
+        Prefs.SetInt(_FirstTimeInGamePlay_PP, 1);
+        slot.isCompleted = false;
+        if (AtLevelCap) nextButton?.SetActive(false);
+    }
+
+    /// <summary>Pays 100 coins times the level number and shows the amount.</summary>
+    public void levelCompleteReward()
+    {
+        int amount = 100 * currentlevel + 100;
+        AddCoins(amount);
+        if (lCPanelScoreText != null) lCPanelScoreText.Value = amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    IEnumerator WinSequence()
+    {
+        if (ShowWinAdInterstital)
+        {
+            nextButton?.SetActive(false);
+            restartButton?.SetActive(false);
+            Ads?.HideSmallBanner();
+            Log.Info("Level complete: interstitial check");
+            if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
+            if (InterstitialReady())
+            {
+                LoadingAd_Panel?.SetActive(true);
+                yield return new WaitForSecondsRealtime(1f);
+                Ads?.ShowOrvidInterstitial();
+                Log.Info("Level complete: interstitial shown");
+                yield return new WaitForSecondsRealtime(0.5f);
+            }
+            else
+            {
+                yield return new WaitForSecondsRealtime(0.5f);
+            }
+
+            LoadingAd_Panel?.SetActive(false);
+            if (Prefs.GetInt("LevelCompleteNext", 0) != 0)
+            {
+                completePanel?.SetActive(true);
+            }
+            else
+            {
+                Prefs.SetInt("LevelCompleteNext", 1);
+                LevelCompleteTutorial?.SetActive(true);
+                handLevelComplete?.SetActive(true);
+                LevelCompleteFade?.SetActive(true);
+                nextButton?.SetActive(true);
+                restartButton?.SetActive(true);
+            }
+            if (ShowWinAdInterstital) Ads?.ShowLargeOrvidBanner();
+            ShowWinAdInterstital = false;
+        }
+        yield return new WaitForSecondsRealtime(2f);
+        // At the last level of a mode there is no next level to offer.
+        nextButton?.SetActive(!AtLevelCap);
+        restartButton?.SetActive(true);
+    }
+
+    // ---- Failure ---------------------------------------------------------------------------------
+
+    /// <summary>Freezes the vehicle and the game and shows the failed panel.</summary>
+    public void failed()
+    {
+        Application.SleepTimeout = -2;
+        Application.TargetFrameRate = 30;
+        ReverseBeep?.SetActive(false);
+        if (General.Instance != null && General.Instance.keepPressing != null)
+            General.Instance.keepPressing.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        if (VehicleBody is { } body) body.IsKinematic = true;
+        var camera = mainCamera != null ? mainCamera.GetComponent<Camera>() : null;
+        if (camera != null) camera.FarClip = 1f;
+
+        Time.TimeScale = 1f;
+        Time.TimeScale = 0f;
+        failedPanel?.SetActive(true);
+        GamePlayCanvas?.SetActive(false);
+        currentVehicle?.SetActive(false);
+        if (FailedAds) StartRoutine(FailedSequence());
+        else Ads?.ShowLargeOrvidBanner();
+        Time.TimeScale = 0f;
+
+        Log.Info("Level failed; career levels unlocked: " + campaignUnlockedLevel);
+        if (AtLevelCap) skipLevelButton?.SetActive(false);
+    }
+
+    IEnumerator FailedSequence()
+    {
+        if (ShowLoseAdInterstital)
+        {
+            Ads?.HideSmallBanner();
+            if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
+            if (InterstitialReady())
+            {
+                LoadingAd_Panel?.SetActive(true);
+                yield return new WaitForSecondsRealtime(1f);
+                Ads?.ShowOrvidInterstitial();
+                yield return new WaitForSecondsRealtime(0.5f);
+            }
+            else
+            {
+                yield return new WaitForSecondsRealtime(0.5f);
+            }
+            LoadingAd_Panel?.SetActive(false);
+            failedPanel?.SetActive(true);
+        }
+        if (ShowLoseAdRect) Ads?.ShowLargeOrvidBanner();
+    }
+
+    // ---- Leaving the level -------------------------------------------------------------------------
+
+    /// <summary>The loading panel over everything, every other panel down.</summary>
+    void LeaveBlock()
+    {
+        loadingPanel?.SetActive(true);
+        LoadingAd_Panel?.SetActive(false);
+        completePanel?.SetActive(false);
+        pausePanel?.SetActive(false);
+        failedPanel?.SetActive(false);
+    }
+
+    /// <summary>Puts up the tap-to-continue layer when an interstitial may follow, or goes on at once.</summary>
+    public void NextForTap()
+    {
+        if (currentlevel > 0 && currentlevel % 2 == 1 && InterstitialReady()) TapToContinueNext?.SetActive(true);
+        else next();
+    }
+
+    /// <summary>Advances the saved level number and loads the next level.</summary>
+    public void next()
+    {
+        Prefs.SetInt("isFirstTimeAdallow", 2);
+        TapToContinueNext?.SetActive(false);
+        Evn_Rings_Parking?.FadeTo(RingYellow, 1f);
+        Click();
+        Ads?.ShowLargeOrvidBanner();
+        Prefs.SetInt(LevelKey, Prefs.GetInt(LevelKey, 0) + 1);
+        StartRoutine(NextSequence());
+    }
+
+    IEnumerator NextSequence()
+    {
+        loadingPanel?.SetActive(true);
+        if (!ShowNextAdInterstital)
+        {
+            if (ShowNextAdRect) Ads?.ShowLargeOrvidBanner();
+            yield return new WaitForSecondsRealtime(5f);
+            completePanel?.SetActive(false);
+            SceneManager.LoadScene(GameplaySceneIndex);
+            yield break;
+        }
+
+        yield return new WaitForSecondsRealtime(3f);
+        if (currentlevel > 0)
+        {
+            if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
+        }
+        if (currentlevel > 0 && InterstitialReady())
+        {
+            LoadingAd_Panel?.SetActive(true);
+            completePanel?.SetActive(false);
+            LevelCompleteTutorial?.SetActive(false);
+            Ads?.HideSmallBanner();
+            Ads?.HideLargeOrvidBanner();
+            yield return new WaitForSecondsRealtime(1.5f);
+            Ads?.ShowOrvidInterstitial();
+            yield return new WaitForSecondsRealtime(0.5f);
+            LoadingAd_Panel?.SetActive(false);
+            Ads?.ShowLargeOrvidBanner();
+            AddCoins(100);
+            yield return new WaitForSecondsRealtime(1f);
+        }
+        else
+        {
+            yield return new WaitForSecondsRealtime(1f);
+        }
+
+        LoadingAd_Panel?.SetActive(false);
+        if (ShowNextAdRect) Ads?.ShowLargeOrvidBanner();
+        yield return new WaitForSecondsRealtime(5f);
+        completePanel?.SetActive(false);
+        LevelCompleteTutorial?.SetActive(false);
+        SceneManager.LoadScene(GameplaySceneIndex);
+    }
+
+    public void OpenTapToRestart()
+    {
+        if (InterstitialReady()) TapToContinueRestart?.SetActive(true);
+        else restart();
+    }
+
+    /// <summary>Plays the level again.</summary>
+    public void restart()
+    {
+        GamePlayCanvas?.SetActive(true);
+        pausePanel?.SetActive(false);
+        AudioListener.Pause = true;
+        Click();
+        LoadingWithNoAnimation?.SetActive(true);
+        TapToContinueRestart?.SetActive(false);
+        StartRoutine(RestartSequence());
+    }
+
+    IEnumerator RestartSequence()
+    {
+        loadingPanel?.SetActive(true);
+        if (!ShowRestartAdInterstital)
+        {
+            yield return new WaitForSecondsRealtime(4f);
+            SceneManager.LoadScene(GameplaySceneIndex);
+            yield break;
+        }
+
+        yield return new WaitForSecondsRealtime(3f);
+        if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
+        if (Prefs.GetInt("isFirstTimeAdallow", 0) != 1 && InterstitialReady())
+        {
+            LoadingAd_Panel?.SetActive(true);
+            Ads?.HideSmallBanner();
+            Ads?.HideLargeOrvidBanner();
+            yield return new WaitForSecondsRealtime(1f);
+            Ads?.ShowOrvidInterstitial();
+            AddCoins(100);
+            yield return new WaitForSecondsRealtime(0.5f);
+        }
+        else
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+        }
+
+        loadingPanel?.SetActive(true);
+        LoadingAd_Panel?.SetActive(false);
+        Ads?.ShowLargeOrvidBanner();
+        yield return new WaitForSecondsRealtime(5f);
+        Prefs.SetInt("isFirstTimeAdallow", 2);
+        SceneManager.LoadScene(GameplaySceneIndex);
+    }
+
+    public void OpenTapToHome()
+    {
+        if (InterstitialReady()) TapToContinueHome?.SetActive(true);
+        else menu();
+    }
+
+    /// <summary>Back to the menu.</summary>
+    public void menu()
+    {
+        Application.SleepTimeout = -2;
+        Prefs.SetInt("isFirstTimeAdallow", 2);
+        pausePanel?.SetActive(false);
+        Click();
+        StartRoutine(HomeSequence());
+        TapToContinueHome?.SetActive(false);
+    }
+
+    IEnumerator HomeSequence()
+    {
+        loadingPanel?.SetActive(true);
+        if (!ShowHomeAdInterstital)
+        {
+            pausePanel?.SetActive(false);
+            completePanel?.SetActive(false);
+            failedPanel?.SetActive(false);
+            LeaveBlock();
+            if (ShowHomeAdRect) Ads?.ShowLargeOrvidBanner();
+            yield return new WaitForSecondsRealtime(6f);
+            SceneManager.LoadScene(MenuScene);
+            yield break;
+        }
+
+        Ads?.HideSmallBanner();
+        yield return new WaitForSecondsRealtime(3f);
+        if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
+        if (Prefs.GetInt("isFirstTimeAdallow", 0) != 1 && InterstitialReady())
+        {
+            LoadingAd_Panel?.SetActive(true);
+            Ads?.HideLargeOrvidBanner();
+            AddCoins(100);
+            yield return new WaitForSecondsRealtime(1f);
+            Ads?.ShowOrvidInterstitial();
+            yield return new WaitForSecondsRealtime(0.5f);
+        }
+        else
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+        }
+
+        LeaveBlock();
+        if (ShowHomeAdRect) Ads?.ShowLargeOrvidBanner();
+        yield return new WaitForSecondsRealtime(6f);
+        SceneManager.LoadScene(MenuScene);
+    }
+
+    /// <summary>Reloads this scene after a long loading cover.</summary>
+    public void RestartForNext()
+    {
+        GamePlayCanvas?.SetActive(true);
+        pausePanel?.SetActive(false);
+        AudioListener.Pause = true;
+        Click();
+        LoadingWithNoAnimation?.SetActive(true);
+        StartRoutine(ReloadAfter(9f));
+    }
+
+    IEnumerator ReloadAfter(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        failedPanel?.SetActive(false);
+        pausePanel?.SetActive(false);
+        completePanel?.SetActive(false);
+        SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
+    }
+
+    // ---- Rewards of the outcome panels ---------------------------------------------------------------
+
+    /// <summary>Asks for the video that doubles the level reward.</summary>
+    public void show2XrewardedVideo()
+    {
+        if (RewarderAds.instance == null) return;
+        RewarderAds.instance.option = 2;
+        RewarderAds.instance.ViewRewarded_Orvid_Plenk();
+    }
+
+    /// <summary>Asks for the car offer's video.</summary>
+    public void CarGiveWatch()
+    {
+        if (RewarderAds.instance == null) return;
+        RewarderAds.instance.option = 11;
+        RewarderAds.instance.ViewRewarded_Orvid_Plenk();
+    }
+
+    /// <summary>Asks for the video that counts the failed level as passed.</summary>
+    public void SkipLevel()
+    {
+        if (RewarderAds.instance != null) RewarderAds.instance.option = 9;
+        if (RewardedAdController.instance != null) RewardedAdController.instance.ShowOrvidRewarded();
+    }
+
+    partial void RunSkipSequence() => StartRoutine(SkipSequence());
+
+    IEnumerator SkipSequence()
+    {
+        Ads?.ShowLargeOrvidBanner();
+        loadingPanel?.SetActive(true);
+        yield return new WaitForSecondsRealtime(1f);
+        Ads?.ShowLargeOrvidBanner();
+        Prefs.SetInt(LevelKey, Prefs.GetInt(LevelKey, 0) + 1);
+        if (currentMode == 1)
+        {
+            campaignUnlockedLevel++;
+            Prefs.SetInt("CareerUnlockedLevels", campaignUnlockedLevel);
+        }
+        else
+        {
+            timerUnlockedLevel++;
+            Prefs.SetInt("TimerUnlockedLevels", timerUnlockedLevel);
+        }
+        loadingPanel?.SetActive(true);
+        yield return new WaitForSecondsRealtime(6f);
+        SceneManager.LoadScene(GameplaySceneIndex);
+    }
+
+    /// <summary>Adds 200 coins and closes the coins panel.</summary>
+    public void ClaimReward()
+    {
+        AddCoins(200);
+        CoinsRewarded?.SetActive(false);
+    }
+
+    public void GiveCoins(int amount) => AddCoins(amount);
+
+    public void OpenAdPenal() => adPanel?.SetActive(true);
+    public void CloseAdPanel() => adPanel?.SetActive(false);
+    public void OpenClaimPanel() => claimPanel?.SetActive(true);
+    public void CloseCalimPanel() => claimPanel?.SetActive(false);
+}

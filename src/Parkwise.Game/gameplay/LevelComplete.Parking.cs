@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+// The parking hold: the first touch of the slot locks the brakes while the fill ring fills, then the
+// celebration panel shows and the level controller completes the level.
+public partial class LevelComplete
+{
+    public static readonly Color SlotGreen = Palette.SlotParked;
+
+    /// <summary>When set, the fill ends after the celebration panel without completing the level.</summary>
+    public bool isComplete;
+
+    /// <summary>Same effect as <see cref="isComplete"/>.</summary>
+    public bool iscomlete1;
+
+    /// <summary>The slot has started its parking; it never starts a second one in this level run.</summary>
+    public bool isfinish;
+
+    /// <summary>Fill steps add this many times the frame time.</summary>
+    const float FillRate = 3f;
+
+    protected override void OnTriggerEnter(Collider col)
+    {
+        if (!col.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag) || isfinish) return;
+        isfinish = true;
+        isCompleted = true;
+
+        var manager = GameManager.Instance;
+        manager.isMode2 = false;
+        var input = General.Instance;
+        if (input != null && input.keepPressing != null) input.keepPressing.Transform.LocalScale = Vector3.Zero;
+        manager.confetti?.SetActive(true);
+        Log.Info("Vehicle reached the parking slot");
+
+        startParking();
+        if (parkingSprite != null) parkingSprite.Color = SlotGreen;
+        manager.Evn_Rings_Parking?.FadeTo(SlotGreen, 2f);
+    }
+
+    protected override void OnTriggerExit(Collider col)
+    {
+        if (!col.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag)) return;
+        canPark = false;
+        if (parkingSprite != null) parkingSprite.Color = GameManager.RingYellow;
+        stopParking();
+    }
+
+    /// <summary>Holds the vehicle on its brakes, hides the driving HUD and runs the fill.</summary>
+    public void startParking()
+    {
+        HoldBrakes();
+        if (General.Instance != null) General.Instance.Brake = true;
+        GameManager.Instance.GamePlayCanvas?.SetActive(false);
+        StartRoutine(ParkingFill());
+    }
+
+    static void HoldBrakes()
+    {
+        if (General.Instance != null) General.Instance.Brake = true;
+        if (CarController.Instance != null) CarController.Instance.ApplyBrake();
+    }
+
+    IEnumerator ParkingFill()
+    {
+        var manager = GameManager.Instance;
+        manager.parkingFillImageObject?.SetActive(true);
+        float fill = 0f;
+        if (manager.parkingFillImage != null) manager.parkingFillImage.FillAmount = 0f;
+        if (CarController.Instance != null && CarController.Instance.rigid != null) CarController.Instance.rigid.Drag = 200f;
+
+        while (fill < 1f)
+        {
+            HoldBrakes();
+            if (CarController.Instance != null) CarController.Instance.currentSpeed = 0f;
+            fill += Time.DeltaTime * FillRate;
+            if (manager.parkingFillImage != null) manager.parkingFillImage.FillAmount = Math.Min(fill, 1f);
+            yield return new WaitForSecondsRealtime(0.06f);
+        }
+
+        Prefs.SetInt("FirstTime", 0);
+        manager.parkingPanel?.SetActive(false);
+        manager.congratsPanel?.SetActive(true);
+        if (isComplete || iscomlete1) yield break;
+
+        yield return new WaitForSecondsRealtime(2f);
+        manager.congratsPanel?.SetActive(false);
+        manager.complete();
+    }
+
+    partial void StopParking()
+    {
+        if (General.Instance != null) General.Instance.Brake = false;
+        Log.Info("Parking hold released, brake: " + (General.Instance != null && General.Instance.Brake));
+        GameManager.Instance.parkingFillImageObject?.SetActive(false);
+    }
+}
