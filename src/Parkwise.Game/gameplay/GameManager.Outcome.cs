@@ -117,6 +117,7 @@ public partial class GameManager
             if (Prefs.GetInt("LevelCompleteNext", 0) != 0)
             {
                 completePanel?.SetActive(true);
+                ShowStars();
             }
             else
             {
@@ -452,4 +453,13 @@ public partial class GameManager
     public void CloseAdPanel() => adPanel?.SetActive(false);
     public void OpenClaimPanel() => claimPanel?.SetActive(true);
     public void CloseCalimPanel() => claimPanel?.SetActive(false);
+
+    /// <summary>
+    /// The complete panel's stars: three without a hit, one fewer for each hit, at least one; asked
+    /// for once the panel is up, so the row's reveal runs on a live object.
+    /// </summary>
+    void ShowStars()
+    {
+        if (StarsManager.Instance != null) StarsManager.Instance.stars(Math.Max(1, 3 - hitCount));
+    }
 }

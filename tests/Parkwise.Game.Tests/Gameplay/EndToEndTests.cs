@@ -43,6 +43,9 @@ public class EndToEndTests
         Assert.Equal(index + 1, game.Prefs.GetInt("CareerUnlockedLevels"));
         Assert.Equal((100 * (index + 1)).ToString(), game.TextOf("lCPanelScoreText"));
 
+        // No hit: all three stars come up on the panel.
+        Assert.True(game.RunUntil(() => game.IsActive("star3"), 5), "the third star never came");
+        Assert.True(game.IsActive("star1") && game.IsActive("star2"));
         Assert.True(game.RunUntil(() => game.IsActive("nextButton"), 10), "the next button never came");
         game.Click("nextButton");
         if (game.IsActive("TapToContinueNext")) game.Click("TapToContinueNext/tapToContinue");
