@@ -240,8 +240,7 @@ public sealed class LevelBuilder(LevelLook look)
                     }
                     // The beam stands well above the roofs: it frames the way through without touching a car.
                     Part("Gate beam", gate.Transform, Mesh.RoundedBox(new Vector3(prop.Width + 0.8f, 0.3f, 0.35f), 0.06f), look.Barrier, new Vector3(0f, 2.95f, 0f));
-                    if (prop.Kind == PropKind.LiftGate)
-                        Log.Warning("A lift gate is drawn standing open: its arm has no animation yet.");
+                    if (prop.Kind == PropKind.LiftGate) LiftGateArm(gate.Transform, prop.Width, x);
                     break;
                 }
             case PropKind.SwingArm:
@@ -270,6 +269,35 @@ public sealed class LevelBuilder(LevelLook look)
                     break;
                 }
         }
+    }
+
+    /// <summary>
+    /// A striped arm across the way that lifts when the vehicle comes within a few metres: a
+    /// trigger in front of the gate starts the arm's animation; striking the arm stops it where it is.
+    /// </summary>
+    void LiftGateArm(Transform gate, float width, float postX)
+    {
+        var pivot = new GameObject("Gate arm pivot");
+        pivot.Transform.SetParent(gate, worldPositionStays: false);
+        pivot.Transform.LocalPosition = new Vector3(-postX, 1.0f, 0f);
+        float length = width + 0.4f;
+        var arm = Part("Gate arm", pivot.Transform, Mesh.RoundedBox(new Vector3(length, 0.18f, 0.18f), 0.05f), look.Barrier, new Vector3(length / 2f, 0f, 0f));
+        arm.Tag = BarrierTag;
+        arm.AddComponent<BoxCollider>().Size = new Vector3(length, 0.18f, 0.18f);
+        var lift = pivot.AddComponent<TransformAnimator>();
+        lift.Clip = new TransformClip(ClipWrapMode.Once,
+            new TransformKeyframe(0f, pivot.Transform.LocalPosition, Vector3.Zero),
+            new TransformKeyframe(1.2f, pivot.Transform.LocalPosition, new Vector3(0f, 0f, 82f), Ease: Ease.OutQuad));
+        lift.Enabled = false;
+        arm.AddComponent<CheckBarrier>();
+
+        var approach = new GameObject("Gate trigger");
+        approach.Transform.SetParent(gate, worldPositionStays: false);
+        approach.Transform.LocalPosition = new Vector3(0f, 1f, -7f);
+        var zone = approach.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(length, 2f, 6f);
+        zone.IsTrigger = true;
+        approach.AddComponent<CarBarrierTriger>().Lever = lift;
     }
 }
 
