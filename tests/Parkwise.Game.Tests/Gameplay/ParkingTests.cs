@@ -126,3 +126,26 @@ public class ParkingTests
         Assert.False(gm.isMode2);
     }
 }
+
+public class GearDuringFillTests
+{
+    [Fact]
+    public void Changing_gear_during_the_fill_hides_the_ring_and_releases_the_brake_and_the_level_still_completes()
+    {
+        using var game = LevelRun.Start(0);
+        float cash = LevelRun.Cash(game);
+        LevelRun.Park(game);
+        Assert.True(game.RunUntil(() => game.IsActive("parkingFillImageObject"), 1));
+
+        GameManager.Instance.ChangeGear();
+        Assert.False(game.IsActive("parkingFillImageObject"));
+        Assert.False(General.Instance.Brake);
+
+        Assert.True(game.RunUntil(() =>
+        {
+            if (game.Ads.Showing != AdKind.None) game.Ads.FinishShowing(); // the win interstitial
+            return game.IsActive("completePanel");
+        }, 15), "the level never completed");
+        Assert.Equal(cash + 100f, LevelRun.Cash(game));
+    }
+}
