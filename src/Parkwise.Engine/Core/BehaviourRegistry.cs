@@ -17,12 +17,9 @@ internal sealed class BehaviourRegistry
     readonly MomentList pendingStarts = new();
     long nextSerial;
 
-    public int Count { get; private set; }
-
     public void Register(Behaviour b)
     {
         b.Serial = nextSerial++;
-        Count++;
         var info = b.Info;
         if (info.Has(Moments.FixedUpdate)) fixedUpdates.Insert(b);
         if (info.Has(Moments.Update)) updates.Insert(b);
@@ -35,7 +32,6 @@ internal sealed class BehaviourRegistry
 
     public void Unregister(Behaviour b)
     {
-        Count--;
         var info = b.Info;
         if (info.Has(Moments.FixedUpdate)) fixedUpdates.Remove(b);
         if (info.Has(Moments.Update)) updates.Remove(b);

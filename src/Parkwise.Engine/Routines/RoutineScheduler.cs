@@ -27,15 +27,6 @@ internal sealed class RoutineScheduler(Clockwork clock)
         return routine;
     }
 
-    /// <summary>Starts a routine that belongs to no behaviour (engine-side sequences).</summary>
-    public Routine StartDetached(IEnumerator iterator)
-    {
-        var routine = new Routine(null, iterator);
-        running.Add(routine);
-        Advance(routine);
-        return routine;
-    }
-
     public void Stop(Routine routine) => routine.IsRunning = false;
 
     public void Stop(Behaviour owner, IEnumerator iterator)
