@@ -36,6 +36,13 @@ public partial class MainMenuManager : Behaviour
         updateAllCashTexts();
     }
 
+    /// <summary>Adds coins to the balance (the daily reward's claim) and refreshes the cash texts.</summary>
+    public void getCash(float cash)
+    {
+        PreferenceManager.saveCash(PreferenceManager.getCash() + cash);
+        updateAllCashTexts();
+    }
+
     /// <summary>Shows the saved balance in every cash text, as a single-precision float prints (1500 → "1500").</summary>
     public void updateAllCashTexts()
     {
