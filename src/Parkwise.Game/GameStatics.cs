@@ -22,6 +22,7 @@ public static class GameStatics
         StarsManager.ResetStatics();
         firstTime.ResetStatics();
         Tutorial.ResetStatics();
+        LoadingFadeOut.ResetStatics();
         FakeShadow.ResetStatics();
         LevelComplete.ResetStatics();
         VantrixAd.ResetStatics();

@@ -47,7 +47,14 @@ public sealed class Canvas : Behaviour
     }
 }
 
-public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
+public enum CanvasScaleMode
+{
+    ConstantPixelSize,
+    ScaleWithScreenSize,
+
+    /// <summary>The largest scale at which the whole reference resolution fits: nothing designed for it is cut off.</summary>
+    Expand,
+}
 
 /// <summary>
 /// Keeps a canvas in proportion across window sizes. With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>
@@ -69,6 +76,7 @@ public sealed class CanvasScaler : Component
         if (Mode == CanvasScaleMode.ConstantPixelSize) return ConstantScale;
         var r = ReferenceResolution;
         if (r.X <= 0f || r.Y <= 0f || width <= 0 || height <= 0) return 1f;
+        if (Mode == CanvasScaleMode.Expand) return MathF.Min(width / r.X, height / r.Y);
         float logW = MathF.Log2(width / r.X), logH = MathF.Log2(height / r.Y);
         float m = MathUtil.Clamp01(MatchWidthOrHeight);
         return MathF.Pow(2f, logW + (logH - logW) * m);

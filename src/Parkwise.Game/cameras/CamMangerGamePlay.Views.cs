@@ -98,7 +98,8 @@ public partial class CamMangerGamePlay
         camView = PreferenceManager.getCurrentCam();
         Log.Info("current Cam: " + camView);
         var game = GameManager.Instance;
-        int level = LevelsManager.Instance != null ? LevelsManager.Instance.currentLevel : game?.currentlevel ?? 0;
+        // The selection's menu is gone by now: its last chosen level outlives it as a value.
+        int level = LevelsManager.ChosenLevel ?? (game != null ? game.currentlevel : 0);
         if (game != null && level >= 0 && level < game.CameraPositons.Length) Target(game.CameraPositons[level]);
         Orbit()?.resetOrbit();
         PreferenceManager.saveCurrentCam(camView);

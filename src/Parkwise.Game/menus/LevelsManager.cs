@@ -1,32 +1,176 @@
+using System.Collections;
+using System.Numerics;
 using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
 /// <summary>
-/// The level selection. This file holds its static instance, its mode and the unlock the reward grant
-/// calls; the selection panels join it in their own files.
+/// The level selection: records the chosen mode, shows the mode's levels in one sideways list with a
+/// lock over each level not yet open, marks the frontier level and scrolls to it, offers a video that
+/// opens the next level, and starts the chosen level: it saves the level's 0-based index and leaves
+/// for the loading scene. Career keeps "CareercurrentLevel" and "CareerUnlockedLevels", the timed
+/// mode "TimercurrentLevel" and "TimerUnlockedLevels".
 /// </summary>
-public partial class LevelsManager : Behaviour
+public class LevelsManager : Behaviour
 {
     public static LevelsManager Instance = null!;
 
-    /// <summary>1 career, 2 timed.</summary>
+    /// <summary>The level last chosen or read, kept when the menu scene is gone (the gameplay cameras read it).</summary>
+    public static int? ChosenLevel;
+
+    public GameObject? levelSelectionPanel;
+    public ScrollRect? scrool;
+    public Scrollbar? scrollbar;
+
+    /// <summary>One button per level; each button's second child anchors the focus marker.</summary>
+    public GameObject[] levelBottons = [];
+    public GameObject[] levelLocks = [];
+    public GameObject? currentLevelFocus;
+    public GameObject? UnlockNextLevelButton;
+
+    /// <summary>1 career, anything else timed.</summary>
     public int mode = 1;
-    public int currentLevel;
+    public int unlockedLevels;
 
-    protected override void Awake()
+    /// <summary>How far along the world's up the focus marker sits from its anchor.</summary>
+    public float focusImagePositionOffset = -1f;
+
+    int level;
+
+    /// <summary>The level to play in the current mode, as last read or chosen.</summary>
+    public int currentLevel
     {
-        if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance.GameObject);
-        Instance = this;
-        OnAwake();
+        get => level;
+        set
+        {
+            level = value;
+            ChosenLevel = value;
+        }
     }
-
-    partial void OnAwake();
 
     string CurrentLevelKey => mode == 1 ? "CareercurrentLevel" : "TimercurrentLevel";
     string UnlockedKey => mode == 1 ? "CareerUnlockedLevels" : "TimerUnlockedLevels";
 
-    /// <summary>Unlocks one more level of the current mode (the reward of the unlock-by-video button).</summary>
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance);
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        unlockedLevels = Prefs.GetInt("CareerUnlockedLevels", 0);
+        currentLevel = Prefs.GetInt(CurrentLevelKey, 0);
+        if (unlockedLevels >= 100) unlockedLevels = 99;
+        PlaceFocus(unlockedLevels);
+        Log.Info("currentLevel: " + currentLevel);
+        if (currentLevelFocus != null && scrool is not null)
+        {
+            var at = currentLevelFocus.GetComponent<RectTransform>()?.Position ?? Vector2.Zero;
+            var direction = at == Vector2.Zero ? Vector3.Zero : Vector3.Normalize(new Vector3(at, 0f));
+            scrool.HorizontalNormalizedPosition = direction.Y + 0.13f;
+        }
+    }
+
+    /// <summary>Chooses the mode (1 career, anything else timed) and opens its levels.</summary>
+    public void modeSelection(int modeNumber)
+    {
+        mode = modeNumber;
+        if (modeNumber == 1)
+        {
+            Prefs.SetInt("currentMode", 1);
+            VersionCode.Instance?.C_ClassicMode();
+        }
+        else Prefs.SetInt("currentMode", 2);
+        Instance.gotoLevelSelection();
+        if (scrool is not null) scrool.HorizontalNormalizedPosition = currentLevel / 100f;
+        if (MainMenuManager.Instance != null) MainMenuManager.Instance.ModesSelectionPanel?.SetActive(false);
+    }
+
+    public void gotoLevelSelection()
+    {
+        Log.Info("gotoLevelSelection");
+        if (MainMenuManager.Instance != null) MainMenuManager.Instance.mainMenuPanel?.SetActive(false);
+        var garage = VehicleManager.Instance;
+        if (garage != null)
+        {
+            garage.garagePanel?.SetActive(false);
+            garage.garageRoot?.SetActive(false);
+        }
+        setLevelSelectionPanel();
+        levelSelectionPanel?.SetActive(true);
+        VersionCode.Instance?.E_LevelScreen();
+    }
+
+    /// <summary>Rebuilds the locks, the unlock-next button and the focus marker from the saved progress of the mode.</summary>
+    public void setLevelSelectionPanel()
+    {
+        currentLevel = Prefs.GetInt(CurrentLevelKey, 0);
+        int u = Prefs.GetInt(UnlockedKey, 0);
+        Log.Info("unlocked levels: " + u);
+        if (u >= 100) u = 99;
+        else if (mode == 1) PlaceUnlockButton(u + 1);
+        ShowLocksFrom(u + 1);
+        PlaceFocus(u);
+        focus();
+    }
+
+    /// <summary>Slides the list toward the frontier over one second.</summary>
+    public void focus()
+    {
+        if (scrollbar is null || levelLocks.Length == 0) return;
+        float to = Prefs.GetInt(UnlockedKey, 0) / (float)levelLocks.Length;
+        var bar = scrollbar;
+        Tween.Float(bar.Value, to, 1f, v => bar.Value = v, this);
+    }
+
+    /// <summary>Starts level <paramref name="levelIndex"/> (0-based) of the current mode.</summary>
+    public void selectlevel(int levelIndex)
+    {
+        AudioListener.Pause = true;
+        currentLevel = levelIndex;
+        Prefs.SetInt(CurrentLevelKey, levelIndex);
+        VersionCode.Instance?.C_ClassicLevelSelect();
+        StartRoutine(gotoGamePlayRoutine());
+    }
+
+    public void gotoGamePlay() => StartRoutine(gotoGamePlayRoutine());
+
+    public IEnumerator gotoGamePlayRoutine()
+    {
+        if (MainMenuManager.Instance != null) MainMenuManager.Instance.loadingPanel?.SetActive(true);
+        yield return new WaitForSecondsRealtime(0.5f);
+        if (Prefs.GetInt("IsFirstTimeGame", 0) != 0 && VantrixAd.Instance != null)
+        {
+            VantrixAd.Instance.HideSmallBanner();
+            VantrixAd.Instance.ShowLargeOrvidBanner();
+        }
+        yield return new WaitForSecondsRealtime(2f);
+        SceneManager.LoadScene(GameScenes.Loading);
+    }
+
+    public void backFromLevelSelection()
+    {
+        if (MainMenuManager.Instance != null) MainMenuManager.Instance.ShowModeSelection();
+        levelSelectionPanel?.SetActive(false);
+        if (Prefs.GetInt("isFirstTimeAdallow", 0) != 1 && MainMenuManager.Instance != null)
+            StartRoutine(MainMenuManager.Instance.ShowPlayAds());
+    }
+
+    /// <summary>Asks for the video that opens the next level.</summary>
+    public void WatchVideotoUnlockNextLevel()
+    {
+        var rewards = RewarderAds.instance;
+        if (rewards == null)
+        {
+            Log.Warning("No reward dispatcher is loaded; the unlock video was not asked for.");
+            return;
+        }
+        rewards.option = 12;
+        rewards.ViewRewarded_Orvid_Plenk();
+    }
+
+    /// <summary>Opens one more level of the current mode (the reward of the unlock video).</summary>
     public void UnlockNextbyReward()
     {
         int c = Prefs.GetInt(CurrentLevelKey, 0);
@@ -34,11 +178,52 @@ public partial class LevelsManager : Behaviour
         currentLevel = c + 1;
         Prefs.SetInt(CurrentLevelKey, c + 1);
         Prefs.SetInt(UnlockedKey, u + 1);
-        ShowUnlockedLocks(u + 1);
+        ShowLocksFrom(u + 2);
+        PlaceUnlockButton(u + 2);
     }
 
-    /// <summary>Shows every lock, then hides the locks up to and including the given index.</summary>
-    partial void ShowUnlockedLocks(int lastUnlocked);
+    public void truePlayButton() => VersionCode.Instance?.E_Inventory();
 
-    internal static void ResetStatics() => Instance = null!;
+    /// <summary>Opens the level after the current one (a tester's shortcut).</summary>
+    public void UnlockTest()
+    {
+        Prefs.SetInt(UnlockedKey, currentLevel + 1);
+        setLevelSelectionPanel();
+    }
+
+    // Every lock shows, then the open ones (below firstLocked) hide.
+    void ShowLocksFrom(int firstLocked)
+    {
+        for (int i = 0; i < levelLocks.Length; i++) levelLocks[i]?.SetActive(i >= firstLocked);
+    }
+
+    // The unlock-next button rides on the first locked level, once the tutorial is over.
+    void PlaceUnlockButton(int lockIndex)
+    {
+        if (Prefs.GetInt("FirstTime", 1) != 0 || lockIndex < 0 || lockIndex >= levelLocks.Length || UnlockNextLevelButton == null) return;
+        UnlockNextLevelButton.SetActive(true);
+        UnlockNextLevelButton.Transform.SetParent(levelLocks[lockIndex].Transform, worldPositionStays: false);
+        var rect = UnlockNextLevelButton.GetComponent<RectTransform>();
+        if (rect is not null) rect.LocalPosition = Vector2.Zero;
+    }
+
+    void PlaceFocus(int index)
+    {
+        if (currentLevelFocus == null || index < 0 || index >= levelBottons.Length) return;
+        var button = levelBottons[index].Transform;
+        if (button.ChildCount < 2) return;
+        var anchor = button.GetChild(1).GameObject.GetComponent<RectTransform>();
+        var marker = currentLevelFocus.GetComponent<RectTransform>();
+        if (anchor is null || marker is null) return;
+        // The marker rides with the list: it sits beside the button it marks.
+        currentLevelFocus.Transform.SetParent(button.Parent, worldPositionStays: false);
+        currentLevelFocus.Transform.SetAsFirstSibling();
+        marker.Position = anchor.Position + Vector2.UnitY * focusImagePositionOffset;
+    }
+
+    internal static void ResetStatics()
+    {
+        Instance = null!;
+        ChosenLevel = null;
+    }
 }

@@ -4,8 +4,12 @@ using Parkwise.Engine;
 namespace Parkwise.Game;
 
 /// <summary>
-/// The main menu. This file holds its saved keys, its static instance and the coin operations the
-/// reward grants call; the menu's panels and flow join it in their own files.
+/// The menu scene's controller: the main menu and its panels (settings with sound and control
+/// sub-panels, quit dialog, rate us, store with three tabs, mode selection, daily reward, the ad
+/// cover), the coin texts, the store's grants and the short ad sequences that cover the screen while
+/// an interstitial shows. Mode and level choice belong to the level selection, vehicles to the garage.
+/// This file holds its fields, its start and the coins; navigation, the store and the ad sequences
+/// live beside it.
 /// </summary>
 public partial class MainMenuManager : Behaviour
 {
@@ -14,34 +18,87 @@ public partial class MainMenuManager : Behaviour
 
     public static MainMenuManager Instance = null!;
 
-    /// <summary>Coins-rewarded notice shown by the reward grants.</summary>
-    public GameObject? CoinsReward;
-
     /// <summary>Texts that show the coin balance.</summary>
     public Text?[] cashTexts = [];
 
+    public GameObject? mainMenuPanel;
+    public GameObject? quitPanel;
+    public GameObject? settingPanel;
+    public GameObject? soundSettingPanel, controllerSettingPanel;
+    public GameObject? inapStorePanel;
+    public GameObject? GoldPackagesPanel, bundlesPanel, moreGamesPanel;
+    public GameObject? goldButtonHighlighter, bundlesButtonHighlighter, moreButtonhilight;
+    public GameObject? ModesSelectionPanel;
+
+    /// <summary>The cover the level selection shows before the loading scene.</summary>
+    public GameObject? loadingPanel;
+
+    /// <summary>Full-screen cover while a menu interstitial is pending.</summary>
+    public GameObject? AdPanel;
+
+    public GameObject? DailyRewardPanel;
+    public GameObject? RateUsPanel;
+
+    /// <summary>Coins-rewarded notice shown by the reward grants.</summary>
+    public GameObject? CoinsReward;
+
+    public GameObject? crossPromo;
+
+    /// <summary>The "not selected" marks of the three control-scheme buttons.</summary>
+    public GameObject? ArrowsOFFButton, steeringOffButton, tiltOffButton;
+
+    public GameObject? aboutUsObject, privacyObject;
+
+    /// <summary>The timed-mode button, held back by the first-run tutorial.</summary>
+    public Button? TimeMode;
+
+    public Slider? SoundSlider, MusicSlider;
+
+    /// <summary>Interstitial when the store opens.</summary>
+    public bool StoreAds;
+
+    /// <summary>Interstitial when the settings open.</summary>
+    public bool SettingAd;
+
+    /// <summary>Interstitial sequence when the settings or the store close.</summary>
+    public bool SettingExitAds;
+
+    /// <summary>Large banner after a store or settings interstitial.</summary>
+    public bool ExitAds;
+
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance.GameObject);
+        if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance);
         Instance = this;
-        OnAwake();
+        if (SoundSlider is not null) SoundSlider.Value = Prefs.GetFloat(_Volumes_PP, 0f);
+        if (MusicSlider is not null) MusicSlider.Value = Prefs.GetFloat(_VolumeM_PP, 0f);
     }
 
-    partial void OnAwake();
-
-    /// <summary>Adds coins to the balance and refreshes the cash texts.</summary>
-    public void GiveCoins(int amount)
+    protected override void Start()
     {
-        PreferenceManager.saveCash(PreferenceManager.getCash() + amount);
+        Application.TargetFrameRate = 30;
+        bool adsAllowedBefore = Prefs.GetInt("isFirstTimeAdallow", 0) == 1;
+        crossPromo?.SetActive(!adsAllowedBefore);
+        Log.Info(adsAllowedBefore ? "cross promotion hidden" : "cross promotion shown");
+        mainMenuPanel?.SetActive(true);
+        AudioListener.Pause = false;
+        Time.TimeScale = 1f;
         updateAllCashTexts();
+        Time.TimeScale = 1f;
+        if (Prefs.GetInt("IsFirstTimeGame", 0) != 0)
+        {
+            Ad?.HideLargeOrvidBanner();
+            Ad?.ShowSmallOrvidBanner();
+        }
+        VersionCode.Instance?.E_MainMenu();
     }
 
-    /// <summary>Adds coins to the balance (the daily reward's claim) and refreshes the cash texts.</summary>
-    public void getCash(float cash)
-    {
-        PreferenceManager.saveCash(PreferenceManager.getCash() + cash);
-        updateAllCashTexts();
-    }
+    /// <summary>The ad mediator, when one is alive.</summary>
+    static VantrixAd? Ad => VantrixAd.Instance != null ? VantrixAd.Instance : null;
+
+    static bool FirstGameStarted => Prefs.GetInt("IsFirstTimeGame", 0) != 0;
+
+    // ---- Coins ----------------------------------------------------------------------------------------
 
     /// <summary>Shows the saved balance in every cash text, as a single-precision float prints (1500 → "1500").</summary>
     public void updateAllCashTexts()
@@ -51,10 +108,61 @@ public partial class MainMenuManager : Behaviour
             if (text != null) text.Value = cash;
     }
 
-    /// <summary>Moves the daily-reward calendar one day forward at once.</summary>
-    public void AdvanceDay() => AdvanceCalendarDay();
+    /// <summary>Adds coins to the balance (the daily reward's claim) and refreshes the cash texts.</summary>
+    public void getCash(float cash) => AddCash(cash);
 
-    partial void AdvanceCalendarDay();
+    /// <summary>Adds coins to the balance (rewarded videos and packs) and refreshes the cash texts.</summary>
+    public void GiveCoins(int amount) => AddCash(amount);
+
+    public void _showRewardedVideo() => AddCash(10);
+
+    /// <summary>The store's coin reward: 100 coins, the refusal panel closed, the store closed.</summary>
+    public void cashRewardDone()
+    {
+        PreferenceManager.saveCash(PreferenceManager.getCash() + 100);
+        var garage = VehicleManager.Instance;
+        if (garage != null && garage.garagePanel is { ActiveSelf: true }) garage.notEnoughCashPanel?.SetActive(false);
+        updateAllCashTexts();
+        inapStorePanel?.SetActive(false);
+    }
+
+    /// <summary>Asks for the coins video; the dispatcher pays 500 coins when it is watched to the end.</summary>
+    public void showRewardedVideo()
+    {
+        var rewards = RewarderAds.instance;
+        if (rewards == null)
+        {
+            Log.Warning("No reward dispatcher is loaded; the coins video was not asked for.");
+            return;
+        }
+        rewards.option = 1;
+        rewards.ViewRewarded_Orvid_Plenk();
+    }
+
+    void AddCash(float amount)
+    {
+        PreferenceManager.saveCash(PreferenceManager.getCash() + amount);
+        updateAllCashTexts();
+    }
+
+    // ---- Daily reward ---------------------------------------------------------------------------------
+
+    /// <summary>Moves the daily-reward calendar one day forward at once (the reward of its video).</summary>
+    public void AdvanceDay()
+    {
+        if (DailyReward.instance != null) DailyReward.instance.AdvanceNow();
+        else Log.Warning("The daily reward is not loaded; no day was advanced.");
+    }
+
+    public void onDailyRewardBack()
+    {
+        DailyRewardPanel?.SetActive(false);
+        mainMenuPanel?.SetActive(true);
+        StartRoutine(DailyRewardBack());
+    }
+
+    /// <summary>Opens the daily-reward panel from the main menu's button.</summary>
+    public void showDailyRewardPanel() => DailyRewardPanel?.SetActive(true);
 
     internal static void ResetStatics()
     {

@@ -169,40 +169,17 @@ public static class GameplayScene
 
     static SoundManager BuildSound(GameManager manager)
     {
-        var go = new GameObject("SoundManager");
-        var sound = go.AddComponent<SoundManager>();
-        sound.isGameplay = true;
-        var click = ClipSynth.Click();
-        var beep = ClipSynth.Beep();
-        // By number: 5 level start, 6 click, 7 gear change; the others are spare clicks and beeps.
-        sound.audioClips = [click, click, beep, beep, click, ClipSynth.LevelStart(), click, ClipSynth.Gear()];
-        var ui = go.AddComponent<AudioSource>();
-        sound.sceneAudioSource = ui;
-
-        var sources = new GameObject("Audio sources");
-        sources.Transform.SetParent(go.Transform, worldPositionStays: false);
-        var effects = new GameObject("Effects");
-        effects.Transform.SetParent(sources.Transform, worldPositionStays: false);
-        effects.AddComponent<AudioSource>();
+        var sound = GameSounds.Build(isGameplay: true);
         var reverseBeep = new GameObject("ReverseBeep");
-        reverseBeep.Transform.SetParent(sources.Transform, worldPositionStays: false);
+        reverseBeep.Transform.SetParent(sound.allaudioSources[0]!.Transform.Parent, worldPositionStays: false);
         var beeper = reverseBeep.AddComponent<AudioSource>();
         beeper.Clip = ReversingBeep();
         beeper.Loop = true;
         beeper.PlayOnAwake = true;
         beeper.Volume = 0f;
         reverseBeep.SetActive(false);
-        sound.allaudioSources = [effects, reverseBeep];
+        sound.allaudioSources = [.. sound.allaudioSources, reverseBeep];
         manager.ReverseBeep = reverseBeep;
-
-        var music = new GameObject("Music");
-        music.Transform.SetParent(go.Transform, worldPositionStays: false);
-        var loop = music.AddComponent<AudioSource>();
-        loop.Clip = ClipSynth.MusicLoop();
-        loop.Loop = true;
-        loop.PlayOnAwake = true;
-        loop.Volume = 0.4f;
-        sound.Music = music;
         return sound;
     }
 

@@ -51,7 +51,7 @@ public static class Icons
     }, "edge glow");
 
     /// <summary>A shape painted in white from a coverage test on (x, y) in −1..1 (y up), with a soft edge.</summary>
-    static Texture Paint(string name, int size, Func<float, float, float> cover)
+    internal static Texture Paint(string name, int size, Func<float, float, float> cover)
     {
         var texture = Texture.Paint(size, size, (u, v) =>
         {

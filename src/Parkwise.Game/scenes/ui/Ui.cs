@@ -16,6 +16,8 @@ public static class Ui
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
     public static readonly Vector2 BottomCenter = new(0.5f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>A screen canvas scaled from 1280 × 720.</summary>
     public static GameObject Canvas(string name, int sortOrder = 0, Transform? parent = null)

@@ -1,0 +1,37 @@
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>The sound player every scene carries: the interface clips by number, a source for effects and the music loop.</summary>
+public static class GameSounds
+{
+    /// <summary>Builds the sound player; <paramref name="isGameplay"/> stores volume edits only while paused.</summary>
+    public static SoundManager Build(bool isGameplay)
+    {
+        var go = new GameObject("SoundManager");
+        var sound = go.AddComponent<SoundManager>();
+        sound.isGameplay = isGameplay;
+        var click = ClipSynth.Click();
+        var beep = ClipSynth.Beep();
+        // By number: 5 level start, 6 click, 7 gear change; the others are spare clicks and beeps.
+        sound.audioClips = [click, click, beep, beep, click, ClipSynth.LevelStart(), click, ClipSynth.Gear()];
+        sound.sceneAudioSource = go.AddComponent<AudioSource>();
+
+        var sources = new GameObject("Audio sources");
+        sources.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var effects = new GameObject("Effects");
+        effects.Transform.SetParent(sources.Transform, worldPositionStays: false);
+        effects.AddComponent<AudioSource>();
+        sound.allaudioSources = [effects];
+
+        var music = new GameObject("Music");
+        music.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var loop = music.AddComponent<AudioSource>();
+        loop.Clip = ClipSynth.MusicLoop();
+        loop.Loop = true;
+        loop.PlayOnAwake = true;
+        loop.Volume = 0.4f;
+        sound.Music = music;
+        return sound;
+    }
+}

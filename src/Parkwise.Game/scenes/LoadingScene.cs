@@ -1,0 +1,72 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>The loading scene (build index 2): the loading screen with a driving tip, and the passage into the level with its ad cover.</summary>
+public static class LoadingScene
+{
+    static readonly string[] Tips =
+    [
+        "Tip: stop before you change gear — the lever only moves when you ask it to.",
+        "Tip: the first touch of the bay locks the brakes. Line up before you roll in.",
+        "Tip: three barrier hits end the run. Cones count too.",
+        "Tip: switch the camera view to see the lines of the bay from above.",
+        "Tip: reversing in? The camera turns round with you.",
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
+        camera.BackgroundColor = Color.FromHex("#0F1218");
+
+        var canvas = MenuUi.Canvas("LoadingCanvas", sortOrder: 0).Transform;
+        var screen = MenuUi.Screen("loadingScreen", canvas, active: true);
+        var stage = MenuUi.Stage(screen.Transform).Transform;
+        Ui.Label("title", stage, Ui.Center, new Vector2(0f, 90f), new Vector2(900f, 100f), "PARKWISE", Palette.Title + 24f, bold: true, color: Palette.SlotFree).Shadow = true;
+        var level = Ui.Label("levelText", stage, Ui.Center, new Vector2(0f, 20f), new Vector2(700f, 44f), LevelLine(), Palette.Heading, bold: true);
+        level.Shadow = true;
+        var bar = Ui.Image(Ui.Element("loadingBar", stage, Ui.Center, new Vector2(0f, -60f), new Vector2(520f, 16f)), Palette.Neutral, ImageShape.RoundedRectangle, 8f);
+        var fill = Ui.Image(Ui.Stretched("loadingFill", bar.Transform), Palette.Primary, ImageShape.RoundedRectangle, 8f);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var loadingText = Ui.Label("loadingText", stage, Ui.Center, new Vector2(0f, -100f), new Vector2(520f, 32f), "Loading…", Palette.Small, color: Palette.TextMuted);
+        screen.GameObject.AddComponent<LoadingDots>().Label = loadingText;
+        var tip = Ui.Label("tip", stage, Ui.BottomCenter, new Vector2(0f, 90f), new Vector2(1000f, 40f), Tips[GameRandom.Range(0, Tips.Length)], Palette.Body, color: Palette.TextDim);
+        tip.Wrap = true;
+
+        var ad = Ui.HiddenCover("LoadingAd_Panel", canvas);
+        var adText = Ui.Label("LoadingAd_PanelText", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(700f, 60f), "", Palette.Heading, bold: true);
+
+        var passage = new GameObject("ToGamplay").AddComponent<ToGamplay>();
+        passage.LoadingAd_Panel = ad.GameObject;
+        passage.LoadingAd_PanelText = adText;
+        var progress = passage.GameObject.AddComponent<LoadingProgress>();
+        progress.Fill = fill;
+        // What the passage waits: 3 s, then 5 s on a first run, else about 5.5 s (7.5 s around an ad).
+        progress.Seconds = Prefs.GetInt("IsFirstTimeGame", 0) == 0 ? 8f : 8.5f;
+    }
+
+    static string LevelLine()
+    {
+        bool career = Prefs.GetInt("currentMode", 1) == 1;
+        int index = Prefs.GetInt(career ? "CareercurrentLevel" : "TimercurrentLevel", 0);
+        return (career ? "CAREER" : "TIMED") + "  ·  LEVEL " + (Math.Max(0, index) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Fills the loading bar over the seconds the passage into the level waits.</summary>
+public class LoadingProgress : Behaviour
+{
+    public Image? Fill;
+    public float Seconds = 8f;
+    float elapsed;
+
+    protected override void Update()
+    {
+        elapsed += Time.UnscaledDeltaTime;
+        if (Fill is not null) Fill.FillAmount = MathUtil.Clamp01(elapsed / Seconds);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>
+/// The garage: a small showroom (a lit turntable on a polished floor, a curved back wall of panels
+/// and studio lamps) seen by the garage camera with its touch orbit, and the garage panel over it
+/// (name, four stat bars, price and buy or select, the arrows, the refusal panel).
+/// </summary>
+public static class MenuGarage
+{
+    static readonly Vector3 Spot = new(0f, 0.22f, 0f);
+
+    public static VehicleManager Build(Transform canvas, List<Text> cashTexts)
+    {
+        var garage = new GameObject("VehicleManager").AddComponent<VehicleManager>();
+        garage.vehicles = VehicleBuilder.DisplayModels();
+        var specs = VehicleSpecs.All;
+        garage.prices = [.. specs.Select(s => s.Price)];
+        // Stats on a 0..1 scale relative to the range of the six vehicles, never empty.
+        garage.engines = Scale(specs, s => s.Acceleration / s.Mass);
+        garage.brakes = Scale(specs, s => 1f / s.Mass);
+        garage.controls = Scale(specs, s => s.SidewaysGrip / s.Wheelbase);
+        garage.gasTanks = Scale(specs, s => s.Mass);
+        garage.carNames = [.. specs.Select(s => s.DisplayName.ToUpperInvariant())];
+        garage.SpwanPosition = Spot;
+
+        var (root, camera, orbit) = BuildShowroom();
+        garage.garageRoot = root;
+        garage.GarageCamera = camera;
+        garage.GarageOrbit = orbit;
+        BuildPanel(garage, canvas, cashTexts);
+        return garage;
+    }
+
+    static float[] Scale(IReadOnlyList<VehicleSpec> specs, Func<VehicleSpec, float> value)
+    {
+        var values = specs.Select(value).ToArray();
+        float min = values.Min(), max = values.Max();
+        return [.. values.Select(v => max > min ? 0.3f + 0.7f * (v - min) / (max - min) : 1f)];
+    }
+
+    // ---- The showroom ---------------------------------------------------------------------------------
+
+    static (GameObject Root, Camera Camera, Behaviour Orbit) BuildShowroom()
+    {
+        var root = new GameObject("garage");
+        var t = root.Transform;
+
+        var sky = new GameObject("Sky");
+        sky.Transform.SetParent(t, worldPositionStays: false);
+        var look = sky.AddComponent<Sky>();
+        look.TopColor = Color.FromHex("#0D111A");
+        look.HorizonColor = Color.FromHex("#1B2433");
+        look.FogColor = Color.FromHex("#121722");
+        look.FogDensity = 0.035f;
+        look.AmbientColor = Color.FromHex("#7C8AA3");
+
+        var key = new GameObject("Key light").AddComponent<Light>();
+        key.Transform.SetParent(t, worldPositionStays: false);
+        key.Type = LightType.Directional;
+        key.Glow = false;
+        key.Color = Color.FromHex("#FFF3E0");
+        key.Intensity = 0.95f;
+        key.Transform.Forward = Vector3.Normalize(new Vector3(0.5f, -1f, 0.55f));
+
+        var floor = new Material(Color.FromHex("#232A36"), "showroom floor") { Texture = TextureSynth.Noise(Color.FromHex("#232A36"), Color.FromHex("#2A3240"), 0.04f), Tiling = new Vector2(6f, 6f) };
+        LevelBuilder.Part("Floor", t, Mesh.Plane(60f, 60f), floor, Vector3.Zero);
+        var ring = new Material(Palette.Accent, "turntable ring") { Emission = Palette.Accent.Darker(0.3f), Unlit = true };
+        LevelBuilder.Part("Turntable rim", t, Mesh.Cylinder(3.45f, 0.16f, 48), ring, new Vector3(0f, 0.08f, 0f));
+        LevelBuilder.Part("Turntable", t, Mesh.Cylinder(3.3f, 0.22f, 48), new Material(Color.FromHex("#3A4152"), "turntable"), new Vector3(0f, 0.11f, 0f));
+        var paint = new Material(Palette.PaintYellow, "bay paint") { Unlit = true };
+        foreach (float side in new[] { -1f, 1f })
+            LevelBuilder.Part("Bay line", t, Mesh.Box(0.14f, 0.01f, 6.4f), paint, new Vector3(side * 4.6f, 0.006f, 0f));
+
+        // A curved wall of tall panels behind the car, with light strips between them.
+        var wall = new Material(Color.FromHex("#2B3344"), "showroom wall");
+        var strip = new Material(Color.FromHex("#BFD7FF"), "light strip") { Emission = Color.FromHex("#7FA7E6"), Unlit = true };
+        for (int i = -5; i <= 5; i++)
+        {
+            float a = i * 15f * MathUtil.Deg2Rad;
+            var at = new Vector3(MathF.Sin(a) * 11f, 0f, MathF.Cos(a) * 11f);
+            var turn = MathUtil.Euler(0f, i * 15f, 0f);
+            LevelBuilder.Part("Wall panel", t, Mesh.Box(2.7f, 6f, 0.3f), wall, at + new Vector3(0f, 3f, 0f), turn);
+            LevelBuilder.Part("Light strip", t, Mesh.Box(0.08f, 5.2f, 0.05f), strip, at * 0.985f + new Vector3(0f, 3f, 0f) + Vector3.Transform(new Vector3(1.38f, 0f, 0f), turn), turn);
+        }
+
+        // Studio lamps above the turntable.
+        for (int i = 0; i < 3; i++)
+        {
+            var lamp = new GameObject("Studio lamp").AddComponent<Light>();
+            lamp.Transform.SetParent(t, worldPositionStays: false);
+            lamp.Transform.LocalPosition = new Vector3((i - 1) * 3.2f, 5.4f, 1.5f);
+            lamp.Color = Color.FromHex("#FFE9C7");
+            lamp.Intensity = 0.7f;
+            lamp.Range = 9f;
+            lamp.GlowSize = 0.9f;
+        }
+
+        var target = new GameObject("garageTarget");
+        target.Transform.SetParent(t, worldPositionStays: false);
+        target.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+
+        var cameraObject = new GameObject("GarageCamera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.SetPositionAndRotation(new Vector3(-5.2f, 2.4f, -5.6f), Quaternion.Identity);
+        cameraObject.Transform.LookAt(target.Transform.Position);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        camera.NearClip = 0.2f;
+        // The showroom is drawn only while the garage is open (the garage sets 1000 then).
+        camera.FarClip = 1f;
+        cameraObject.AddComponent<AudioListener>();
+        var orbit = cameraObject.AddComponent<CameraRotate>();
+        orbit.targetObject = target.Transform;
+        orbit.averageDistance = 8f;
+        orbit.minDistance = 4.5f;
+        orbit.maxDistance = 12f;
+        orbit.yMinLimit = 5;
+        orbit.yMaxLimit = 45;
+        orbit.Enabled = false;
+        root.SetActive(false);
+        return (root, camera, orbit);
+    }
+
+    // ---- The panel ------------------------------------------------------------------------------------
+
+    static void BuildPanel(VehicleManager garage, Transform canvas, List<Text> cashTexts)
+    {
+        var panel = Ui.Stretched("garagePanel", canvas);
+        var stage = MenuUi.Stage(panel.Transform).Transform;
+        MenuUi.Back("backFromGarage", stage, Ui.Call(garage, "backFromGarage"));
+        MenuUi.Title(stage, "GARAGE", Ui.TopLeft, new Vector2(260f, -56f), 300f, Palette.Heading + 8f);
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-470f, -56f)));
+
+        // The vehicle's card: name and stats, at the left.
+        var card = Ui.Element("specs", stage, Ui.Left, new Vector2(30f, 20f), new Vector2(400f, 300f), new Vector2(0f, 0.5f));
+        Ui.Panel(card);
+        garage.carNameText = Ui.Text(Ui.Element("carName", card.Transform, Ui.TopLeft, new Vector2(24f, -20f), new Vector2(380f, 56f), new Vector2(0f, 1f)), "", Palette.Heading, bold: true, align: TextAnchor.MiddleLeft);
+        garage.carNameText.Shadow = true;
+        garage.enginSpecImage = MenuUi.Bar("enginSpecImage", card.Transform, new Vector2(24f, -96f), "ENGINE", Palette.Primary);
+        garage.brakeSpecImage = MenuUi.Bar("brakeSpecImage", card.Transform, new Vector2(24f, -144f), "BRAKES", Palette.Secondary);
+        garage.controlSpecImage = MenuUi.Bar("controlSpecImage", card.Transform, new Vector2(24f, -192f), "HANDLING", Palette.Accent);
+        garage.gasTankSpecImage = MenuUi.Bar("gasTankSpecImage", card.Transform, new Vector2(24f, -240f), "FUEL", Palette.Danger);
+
+        Ui.IconButton("previousVehicle", stage, Ui.Center, new Vector2(-160f, -10f), new Vector2(88f, 88f), Icons.ArrowLeft, Palette.Neutral, Ui.Call(garage, "previousVehicle"), Key.Left);
+        Ui.IconButton("nextVehicle", stage, Ui.Right, new Vector2(-90f, -10f), new Vector2(88f, 88f), Icons.ArrowRight, Palette.Neutral, Ui.Call(garage, "nextVehicle"), Key.Right);
+
+        // Buy (with the price and a coin) for a locked vehicle, select for an owned one.
+        var buy = Ui.Button("buyButton", stage, Ui.BottomCenter, new Vector2(160f, 70f), new Vector2(300f, 84f), "", Palette.Accent, Ui.Call(garage, "buyVehicle"));
+        Ui.Text(Ui.Element("label", buy.Transform, Ui.Left, new Vector2(26f, 0f), new Vector2(100f, 60f), new Vector2(0f, 0.5f)), "BUY", Palette.ButtonText + 4f, bold: true, align: TextAnchor.MiddleLeft).Shadow = true;
+        MenuUi.Coin(buy.Transform, Ui.Left, new Vector2(140f, 0f), 40f);
+        garage.carPriceText = Ui.Text(Ui.Element("carPriceText", buy.Transform, Ui.Left, new Vector2(168f, 0f), new Vector2(120f, 60f), new Vector2(0f, 0.5f)), "", Palette.ButtonText + 2f, bold: true, align: TextAnchor.MiddleLeft);
+        garage.carPriceText.Shadow = true;
+        garage.buyButton = buy.GameObject;
+        var select = Ui.Button("selectVehileButton", stage, Ui.BottomCenter, new Vector2(160f, 70f), new Vector2(300f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, "selectCar"), Key.Enter);
+        select.GetComponentInChildren<Text>()!.FontSize = Palette.ButtonText + 4f;
+        garage.selectVehileButton = select.GameObject;
+        buy.GameObject.SetActive(false);
+        select.GameObject.SetActive(false);
+
+        var refused = MenuUi.Dialog("notEnoughCashPanel", canvas, new Vector2(560f, 320f), "NOT ENOUGH COINS");
+        Ui.Label("body", refused.Transform, Ui.Center, new Vector2(0f, 16f), new Vector2(500f, 60f), "Park more levels, or get coins in the store.", Palette.Body, color: Palette.TextMuted);
+        Ui.Button("showInapStorePanel", refused.Transform, Ui.BottomCenter, new Vector2(-120f, 52f), new Vector2(200f, 60f), "GET COINS", Palette.Accent, () => MainMenuManager.Instance?.showInapStorePanel());
+        Ui.Button("closeNotEnoughtCashPanel", refused.Transform, Ui.BottomCenter, new Vector2(120f, 52f), new Vector2(200f, 60f), "OK", Palette.Neutral, Ui.Call(garage, "closeNotEnoughtCashPanel"));
+        garage.notEnoughCashPanel = refused.Transform.Parent!.GameObject;
+
+        panel.GameObject.SetActive(false);
+        garage.garagePanel = panel.GameObject;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>
+/// The level selection: 100 level buttons in three rows that scroll sideways, each with its lock, a
+/// glowing focus marker behind the frontier level, the unlock-next button, the top bar and the
+/// first-run guidance.
+/// </summary>
+public static class MenuLevelSelection
+{
+    public const int LevelCount = 100;
+    const int Rows = 3;
+    const float Cell = 132f, Gap = 22f;
+
+    public static Tutorial Build(MainMenuManager m, LevelsManager levels, Transform canvas, List<Text> cashTexts)
+    {
+        var screen = MenuUi.Screen("levelSelectionPanel", canvas);
+        var stage = MenuUi.Stage(screen.Transform).Transform;
+        levels.levelSelectionPanel = screen.GameObject;
+
+        var top = Ui.Element("topBarLevelSelection", stage, Ui.TopCenter, Vector2.Zero, new Vector2(1280f, 112f), new Vector2(0.5f, 1f));
+        MenuUi.Back("backFromLevelSelection", top, Ui.Call(levels, "backFromLevelSelection"));
+        cashTexts.Add(MenuUi.CoinCounter("cash", top, Ui.TopRight, new Vector2(-470f, -56f)));
+        var unlockAll = Ui.Button("unlockall", top, Ui.TopLeft, new Vector2(250f, -56f), new Vector2(230f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, "BuyProduct", "unlockAllLevels"));
+        MenuUi.Title(stage, "SELECT A LEVEL", Ui.TopCenter, new Vector2(0f, -134f), 600f, Palette.Heading + 4f);
+
+        // The list: columns of three, scrolling sideways under a clipping viewport.
+        int columns = (LevelCount + Rows - 1) / Rows;
+        var contentSize = new Vector2(columns * (Cell + Gap) + Gap, Rows * (Cell + Gap) + Gap);
+        var listRect = Ui.Element("scrool", stage, Ui.Center, new Vector2(0f, -70f), new Vector2(1180f, contentSize.Y));
+        var scroll = UiBuild.ScrollView(listRect, Color.Clear, contentSize, horizontal: true, vertical: false);
+        scroll.Movement = ScrollMovement.Elastic;
+        levels.scrool = scroll;
+        var content = scroll.Content!.Transform;
+
+        var focus = Ui.Image(Ui.Element("currentLevelFocus", content, Ui.TopLeft, Vector2.Zero, new Vector2(Cell + 26f, Cell + 26f)), Palette.Accent.WithAlpha(0.9f), ImageShape.RoundedRectangle, 26f);
+        focus.Texture = TextureSynth.Glow();
+        focus.RaycastTarget = false;
+        focus.GameObject.AddComponent<Pulse>();
+        levels.currentLevelFocus = focus.GameObject;
+
+        var buttons = new GameObject[LevelCount];
+        var locks = new GameObject[LevelCount];
+        for (int i = 0; i < LevelCount; i++)
+        {
+            int column = i / Rows, row = i % Rows;
+            var at = new Vector2(Gap + column * (Cell + Gap) + Cell / 2f, -(Gap + row * (Cell + Gap) + Cell / 2f));
+            var button = Ui.Button($"selectlevel({i})", content, Ui.TopLeft, at, new Vector2(Cell, Cell), "", Palette.Secondary, Ui.Call(levels, "selectlevel", i));
+            button.GetComponent<RectTransform>()!.Pivot = Ui.Center;
+            Ui.Text(Ui.Stretched("number", button.Transform), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, bold: true).Shadow = true;
+            // Child 1 anchors the focus marker at the button's centre.
+            Ui.Element("focusAnchor", button.Transform, Ui.Center, Vector2.Zero, Vector2.One);
+            var lockRect = Ui.Stretched($"lock{i}", button.Transform);
+            var shade = Ui.Image(lockRect, Color.FromHex("#0F1218", 0.6f), ImageShape.RoundedRectangle, 14f);
+            shade.RaycastTarget = true; // a locked level takes the tap and does nothing
+            Ui.Icon(lockRect.Transform, MenuIcons.Padlock, new Vector2(56f, 56f), "padlock", Palette.TextMuted).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 8f);
+            buttons[i] = button.GameObject;
+            locks[i] = lockRect.GameObject;
+        }
+        levels.levelBottons = buttons;
+        levels.levelLocks = locks;
+
+        var bar = Ui.Element("scrollbar", stage, Ui.BottomCenter, new Vector2(0f, 50f), new Vector2(900f, 16f));
+        Ui.Image(bar, Palette.Neutral.WithAlpha(0.7f), ImageShape.RoundedRectangle, 8f);
+        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
+        var handle = Ui.Image(Ui.Element("handle", bar.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(120f, 16f)), Palette.Accent, ImageShape.RoundedRectangle, 8f);
+        scrollbar.HandleRect = handle.GetComponent<RectTransform>();
+        scroll.HorizontalScrollbar = scrollbar;
+        levels.scrollbar = scrollbar;
+
+        // Rides on the first locked level once the tutorial is over.
+        var unlockNext = Ui.Button("UnlockNextLevelButton", content, Ui.Center, Vector2.Zero, new Vector2(Cell - 16f, 44f), "", Palette.Primary, Ui.Call(levels, "WatchVideotoUnlockNextLevel"));
+        Ui.Text(Ui.Stretched("label", unlockNext.Transform), "UNLOCK ▶", Palette.Small, bold: true).Shadow = true;
+        unlockNext.GameObject.SetActive(false);
+        levels.UnlockNextLevelButton = unlockNext.GameObject;
+
+        return BuildTutorial(m, screen.Transform, stage, scroll, top.GameObject, unlockAll, buttons[0]);
+    }
+
+    // The first visit shows only the way to level 1, with a hand over it and a way to skip the guidance.
+    static Tutorial BuildTutorial(MainMenuManager m, Transform screen, Transform stage, ScrollRect scroll, GameObject topBar, Button unlockAll, GameObject firstLevel)
+    {
+        var hint = Ui.Image(Ui.Element("firstTimeHint", stage, Ui.TopCenter, new Vector2(0f, -60f), new Vector2(620f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
+        hint.RaycastTarget = false;
+        Ui.Text(Ui.Stretched("text", hint.Transform), "Tap level 1 to drive your first park", Palette.Body, bold: true, color: Palette.SlotFree);
+        var hand = Ui.Image(Ui.Element("firstTimeHand", firstLevel.Transform, Ui.Center, new Vector2(40f, -60f), new Vector2(84f, 84f)), Color.White);
+        hand.Texture = Icons.Hand;
+        hand.RaycastTarget = false;
+        hand.GameObject.AddComponent<HintBob>();
+        var skip = Ui.Button("FinishTutorial", stage, Ui.BottomRight, new Vector2(-140f, 50f), new Vector2(220f, 48f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, "FinishTutorial"));
+        skip.GetComponentInChildren<Text>()!.FontSize = Palette.Small;
+
+        var tutorial = screen.GameObject.AddComponent<Tutorial>();
+        tutorial.firstTimePanel = [hint.GameObject, hand.GameObject, skip.GameObject];
+        tutorial.unlockall = unlockAll;
+        tutorial.LevelScroll = scroll;
+        tutorial.topBarLevelSelection = topBar;
+        return tutorial;
+    }
+}
+
+/// <summary>A gentle pulse of an image's opacity (the frontier level's glow).</summary>
+public class Pulse : Behaviour
+{
+    Image? image;
+    float t;
+
+    protected override void Awake() => image = GetComponent<Image>();
+
+    protected override void Update()
+    {
+        if (image is null) return;
+        t += Time.UnscaledDeltaTime;
+        image.SetAlpha(0.65f + 0.3f * MathF.Sin(t * 3f));
+    }
+}

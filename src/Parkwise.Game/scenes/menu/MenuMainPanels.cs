@@ -1,0 +1,215 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>
+/// The main menu's own screens: the main menu, the mode selection, the settings with their sound and
+/// control sub-panels, the quit dialog, the rate-us panel, and the covers (loading, ad, coins notice).
+/// </summary>
+public static class MenuMainPanels
+{
+    /// <summary>Builds the main menu; returns its daily-reward button, which the tutorial holds back.</summary>
+    public static GameObject BuildMainMenu(MainMenuManager m, VehicleManager garage, Transform canvas, List<Text> cashTexts)
+    {
+        var screen = MenuUi.Screen("mainMenuPanel", canvas, active: true);
+        var stage = MenuUi.Stage(screen.Transform).Transform;
+        var logo = Ui.Label("logo", stage, Ui.TopLeft, new Vector2(260f, -70f), new Vector2(460f, 80f), "PARKWISE", 64f, bold: true, color: Palette.SlotFree);
+        logo.Shadow = true;
+        Ui.Label("tagline", stage, Ui.TopLeft, new Vector2(260f, -124f), new Vector2(460f, 32f), "Park it. Precisely.", Palette.Body, color: Palette.TextMuted);
+        // The coins sit left of the corner the small banner takes.
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-470f, -56f)));
+        Ui.IconButton("showInapStorePanel", stage, Ui.TopRight, new Vector2(-330f, -56f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, "showInapStorePanel"));
+
+        var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 40f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, "Play"), Key.Enter);
+        Ui.Icon(play.Transform, MenuArt.Play, new Vector2(52f, 52f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-92f, 0f);
+        Ui.Text(Ui.Element("label", play.Transform, Ui.Center, new Vector2(30f, 0f), new Vector2(240f, 80f)), "PLAY", 48f, bold: true).Shadow = true;
+
+        var tiles = new (string Op, Texture Icon, string Label, Color Color)[]
+        {
+            ("showGaragePanelDirect", MenuArt.Car, "GARAGE", Palette.Secondary),
+            ("showInapStorePanel", MenuArt.Bag, "STORE", Palette.Accent),
+            ("showDailyRewardPanel", MenuArt.Gift, "DAILY", Color.FromHex("#9B59B6")),
+        };
+        GameObject daily = null!;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var (op, icon, label, color) = tiles[i];
+            object target = op == "showGaragePanelDirect" ? garage : m;
+            var tile = MenuUi.Tile(op, stage, Ui.Center, new Vector2((i - 1) * 146f, -120f), new Vector2(130f, 130f), icon, label, color, Ui.Call(target, op));
+            if (op == "showDailyRewardPanel")
+            {
+                tile.GameObject.Name = "DailyRewardButton";
+                daily = tile.GameObject;
+            }
+            if (op == "showInapStorePanel") tile.GameObject.Name = "storeTile";
+        }
+
+        var bottom = new (string Op, Texture Icon, Color Color, float X)[]
+        {
+            ("showSettingPanel", MenuArt.Gear, Palette.Neutral, 70f),
+            ("showRateUspanel", MenuArt.Star, Palette.Neutral, 160f),
+        };
+        foreach (var (op, icon, color, x) in bottom)
+            Ui.IconButton(op, stage, Ui.BottomLeft, new Vector2(x, 64f), new Vector2(72f, 72f), icon, color, Ui.Call(m, op));
+        Ui.Button("showMoreGames", stage, Ui.BottomLeft, new Vector2(320f, 64f), new Vector2(180f, 56f), "MORE GAMES", Palette.Neutral, Ui.Call(m, "showMoreGames")).GetComponentInChildren<Text>()!.FontSize = Palette.Small;
+        Ui.IconButton("showQuitDialog2", stage, Ui.BottomRight, new Vector2(-70f, 64f), new Vector2(72f, 72f), MenuArt.Exit, Palette.Danger, Ui.Call(m, "showQuitDialog2"));
+
+        // The cross promotion: a card for another game of the maker, hidden once ads have been allowed.
+        var promo = Ui.Button("crossPromo", stage, Ui.BottomRight, new Vector2(-250f, 70f), new Vector2(250f, 84f), "", Palette.Panel, Ui.Call(m, "OnCrossAd"));
+        promo.GetComponent<Image>()!.OutlineColor = Palette.Accent;
+        promo.GetComponent<Image>()!.OutlineWidth = 2f;
+        Ui.Icon(promo.Transform, MenuArt.Car, new Vector2(52f, 52f), color: Palette.Accent).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-86f, 0f);
+        Ui.Text(Ui.Element("label", promo.Transform, Ui.Center, new Vector2(30f, 10f), new Vector2(170f, 30f)), "HIGHWAY CAR", Palette.Small, bold: true);
+        Ui.Text(Ui.Element("hint", promo.Transform, Ui.Center, new Vector2(30f, -16f), new Vector2(170f, 24f)), "our other game", 15f, color: Palette.TextMuted);
+        m.crossPromo = promo.GameObject;
+        m.mainMenuPanel = screen.GameObject;
+        return daily;
+    }
+
+    public static void BuildModeSelection(MainMenuManager m, LevelsManager levels, Transform canvas, List<Text> cashTexts)
+    {
+        var screen = MenuUi.Screen("ModesSelectionPanel", canvas);
+        var stage = MenuUi.Stage(screen.Transform).Transform;
+        MenuUi.Back("closeModeSelection", stage, Ui.Call(m, "closeModeSelection"));
+        MenuUi.Title(stage, "CHOOSE A MODE", Ui.TopCenter, new Vector2(0f, -70f), 700f, Palette.Title - 8f);
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-470f, -56f)));
+
+        ModeCard("modeSelection(1)", stage, new Vector2(-230f, 10f), MenuArt.Flag, "CAREER", "100 levels, one bay at a time", Palette.Primary, Ui.Call(levels, "modeSelection", 1));
+        var timed = ModeCard("modeSelection(2)", stage, new Vector2(230f, 10f), MenuArt.Stopwatch, "TIMED", "Park before the clock runs out", Palette.Secondary, Ui.Call(levels, "modeSelection", 2));
+        m.TimeMode = timed;
+
+        var garage = Ui.Button("backfromMode", stage, Ui.BottomCenter, new Vector2(0f, 80f), new Vector2(300f, 64f), "", Palette.Neutral, Ui.Call(m, "backfromMode"));
+        Ui.Icon(garage.Transform, MenuArt.Car, new Vector2(40f, 40f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-94f, 0f);
+        Ui.Text(Ui.Element("label", garage.Transform, Ui.Center, new Vector2(24f, 0f), new Vector2(200f, 50f)), "GARAGE", Palette.ButtonText, bold: true).Shadow = true;
+        m.ModesSelectionPanel = screen.GameObject;
+    }
+
+    static Button ModeCard(string name, Transform parent, Vector2 position, Texture icon, string title, string body, Color color, Action onClick)
+    {
+        var card = Ui.Button(name, parent, Ui.Center, position, new Vector2(400f, 340f), "", color, onClick);
+        card.GetComponent<Image>()!.CornerRadius = 22f;
+        Ui.Icon(card.Transform, icon, new Vector2(120f, 120f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 60f);
+        Ui.Text(Ui.Element("title", card.Transform, Ui.Center, new Vector2(0f, -50f), new Vector2(360f, 60f)), title, Palette.Heading + 4f, bold: true).Shadow = true;
+        Ui.Text(Ui.Element("body", card.Transform, Ui.Center, new Vector2(0f, -104f), new Vector2(340f, 40f)), body, Palette.Small, color: Color.White.WithAlpha(0.85f));
+        return card;
+    }
+
+    public static void BuildSettings(MainMenuManager m, SoundManager sound, Transform canvas)
+    {
+        var p = MenuUi.Dialog("settingPanel", canvas, new Vector2(620f, 440f), "SETTINGS");
+        var t = p.Transform;
+        Row(t, "showSoundSettingPanel", 60f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, "showSoundSettingPanel"));
+        Row(t, "showControllerSettingPanel", -30f, "CONTROLS", Palette.Secondary, Ui.Call(m, "showControllerSettingPanel"));
+        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -112f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, "showPrivacyPolicyPanel")).GetComponentInChildren<Text>()!.FontSize = Palette.Small;
+        Ui.Button("closeSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 52f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, "closeSettingPanel"));
+        m.settingPanel = p.Transform.Parent!.GameObject;
+
+        // Sound: a switch each for sound and music (the "off" face shows while it is on) and two volumes.
+        var s = SubPanel("soundSettingPanel", canvas, "SOUND & MUSIC", m);
+        Ui.Label("soundLabel", s, Ui.Center, new Vector2(-200f, 50f), new Vector2(130f, 40f), "Sound", Palette.Body, bold: true);
+        Ui.Label("musicLabel", s, Ui.Center, new Vector2(-200f, -40f), new Vector2(130f, 40f), "Music", Palette.Body, bold: true);
+        var soundSlider = Ui.Slider("SoundSlider", s, Ui.Center, new Vector2(10f, 50f), new Vector2(250f, 22f), 0f, 10f);
+        var musicSlider = Ui.Slider("MusicSlider", s, Ui.Center, new Vector2(10f, -40f), new Vector2(250f, 22f), 0f, 10f);
+        soundSlider.OnValueChanged.AddListener(_ => sound.SetSoundVolume());
+        musicSlider.OnValueChanged.AddListener(_ => sound.SetMusicVolume());
+        sound.soundVolumeSlider = m.SoundSlider = soundSlider;
+        sound.musicVolumeSlider = m.MusicSlider = musicSlider;
+        sound.SoundOffButton = Ui.Button("SetSound(0)", s, Ui.Center, new Vector2(210f, 50f), new Vector2(96f, 48f), "ON", Palette.Primary, () => sound.SetSound(0)).GameObject;
+        sound.SoundOnButton = Ui.Button("SetSound(1)", s, Ui.Center, new Vector2(210f, 50f), new Vector2(96f, 48f), "OFF", Palette.Neutral, () => sound.SetSound(1)).GameObject;
+        sound.MusicOffButton = Ui.Button("SetMusic(0)", s, Ui.Center, new Vector2(210f, -40f), new Vector2(96f, 48f), "ON", Palette.Primary, () => sound.SetMusic(0)).GameObject;
+        sound.MusicOnButton = Ui.Button("SetMusic(1)", s, Ui.Center, new Vector2(210f, -40f), new Vector2(96f, 48f), "OFF", Palette.Neutral, () => sound.SetMusic(1)).GameObject;
+        m.soundSettingPanel = s.Parent!.GameObject;
+
+        // Controls: the three schemes, each with its "not selected" mark on top that lets the tap through.
+        var c = SubPanel("controllerSettingPanel", canvas, "CONTROLS", m);
+        (m.ArrowsOFFButton, m.steeringOffButton, m.tiltOffButton) = (Scheme(m, c, 1, "BUTTONS", Icons.ArrowRight, -210f), Scheme(m, c, 2, "WHEEL", Icons.SteeringWheel, 0f), Scheme(m, c, 3, "TILT", MenuArt.Car, 210f));
+    }
+
+    static void Row(Transform parent, string name, float y, string label, Color color, Action onClick)
+        => Ui.Button(name, parent, Ui.Center, new Vector2(0f, y), new Vector2(420f, 68f), label, color, onClick);
+
+    // A sub-panel over the settings with its own back button.
+    static Transform SubPanel(string name, Transform canvas, string title, MainMenuManager m)
+    {
+        var p = MenuUi.Dialog(name, canvas, new Vector2(700f, 400f), title);
+        Ui.Button("closeSoundAndControlSettingPanel", p.Transform, Ui.BottomCenter, new Vector2(0f, 52f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(m, "closeSoundAndControlSettingPanel"));
+        return p.Transform;
+    }
+
+    static GameObject Scheme(MainMenuManager m, Transform parent, int scheme, string label, Texture icon, float x)
+    {
+        var button = Ui.Button($"setCarController({scheme})", parent, Ui.Center, new Vector2(x, 20f), new Vector2(190f, 170f), "", Palette.Secondary, Ui.Call(m, "setCarController", scheme));
+        Ui.Icon(button.Transform, icon, new Vector2(80f, 80f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 22f);
+        Ui.Text(Ui.Element("label", button.Transform, Ui.BottomCenter, new Vector2(0f, 14f), new Vector2(170f, 36f), new Vector2(0.5f, 0f)), label, Palette.Small + 2f, bold: true).Shadow = true;
+        var mark = Ui.Image(Ui.Stretched(scheme switch { 1 => "ArrowsOFFButton", 2 => "steeringOffButton", _ => "tiltOffButton" }, button.Transform), Color.FromHex("#0F1218", 0.62f), ImageShape.RoundedRectangle, 14f);
+        mark.RaycastTarget = false;
+        return mark.GameObject;
+    }
+
+    public static void BuildQuit(MainMenuManager m, Transform canvas)
+    {
+        var p = MenuUi.Dialog("quitPanel", canvas, new Vector2(560f, 300f), "LEAVE THE LOT?");
+        Ui.Label("body", p.Transform, Ui.Center, new Vector2(0f, 10f), new Vector2(500f, 40f), "Your progress is saved.", Palette.Body, color: Palette.TextMuted);
+        Ui.Button("quitNo", p.Transform, Ui.BottomCenter, new Vector2(-120f, 56f), new Vector2(200f, 64f), "STAY", Palette.Primary, Ui.Call(m, "quitNo"));
+        Ui.Button("quitYes", p.Transform, Ui.BottomCenter, new Vector2(120f, 56f), new Vector2(200f, 64f), "QUIT", Palette.Danger, Ui.Call(m, "quitYes"));
+        m.quitPanel = p.Transform.Parent!.GameObject;
+    }
+
+    /// <summary>The rate-us panel's hosts: five stars and the two ways out; the stars' own behaviour comes with the offers.</summary>
+    public static void BuildRateUs(MainMenuManager m, Transform canvas)
+    {
+        var p = MenuUi.Dialog("RateUsPanel", canvas, new Vector2(600f, 360f), "ENJOYING PARKWISE?");
+        var stars = Ui.Element("stars", p.Transform, Ui.Center, new Vector2(0f, 20f), new Vector2(400f, 80f));
+        for (int i = 0; i < 5; i++)
+        {
+            var star = Ui.Image(Ui.Element($"star{i + 1}", stars.Transform, Ui.Center, new Vector2((i - 2) * 76f, 0f), new Vector2(64f, 64f)), Color.FromHex("#3A4152"));
+            star.Texture = MenuArt.Star;
+            star.RaycastTarget = false;
+        }
+        Ui.Button("rateUs", p.Transform, Ui.BottomCenter, new Vector2(-120f, 52f), new Vector2(200f, 60f), "RATE", Palette.Primary, Ui.Call(m, "rateUs"));
+        Ui.Button("closeRateUs", p.Transform, Ui.BottomCenter, new Vector2(120f, 52f), new Vector2(200f, 60f), "LATER", Palette.Neutral, Ui.Call(m, "closeRateUs"));
+        m.RateUsPanel = p.Transform.Parent!.GameObject;
+    }
+
+    /// <summary>The covers above every panel: the level's loading cover, the ad cover and the coins notice.</summary>
+    public static void BuildCovers(MainMenuManager m, Transform canvas)
+    {
+        var loading = MenuUi.Screen("loadingPanel", canvas);
+        var stage = MenuUi.Stage(loading.Transform).Transform;
+        Ui.Label("title", stage, Ui.Center, new Vector2(0f, 40f), new Vector2(800f, 90f), "PARKWISE", Palette.Title + 16f, bold: true, color: Palette.SlotFree).Shadow = true;
+        Ui.Label("loadingText", stage, Ui.Center, new Vector2(0f, -40f), new Vector2(600f, 40f), "Loading the lot…", Palette.Body, color: Palette.TextMuted);
+        loading.GameObject.AddComponent<LoadingDots>().Label = stage.Find("loadingText")!.GameObject.GetComponent<Text>();
+        m.loadingPanel = loading.GameObject;
+
+        var ad = Ui.HiddenCover("AdPanel", canvas);
+        Ui.Label("text", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(600f, 60f), "AD MIGHT APPEAR", Palette.Heading, bold: true);
+        m.AdPanel = ad.GameObject;
+
+        var coins = MenuUi.Dialog("CoinsReward", canvas, new Vector2(520f, 300f), "COINS REWARDED");
+        MenuUi.Coin(coins.Transform, Ui.Center, new Vector2(0f, 20f), 72f);
+        Ui.Button("closeCoinsReward", coins.Transform, Ui.BottomCenter, new Vector2(0f, 52f), new Vector2(200f, 60f), "NICE", Palette.Primary, () => m.CoinsReward?.SetActive(false));
+        m.CoinsReward = coins.Transform.Parent!.GameObject;
+    }
+}
+
+/// <summary>Animates the dots of a loading label so the cover reads as busy, not frozen.</summary>
+public class LoadingDots : Behaviour
+{
+    public Text? Label;
+    readonly string[] faces = new string[4];
+    float t;
+
+    protected override void Start()
+    {
+        string stem = Label?.Value.TrimEnd('…', '.') ?? "";
+        for (int i = 0; i < faces.Length; i++) faces[i] = stem + new string('.', i);
+    }
+
+    protected override void Update()
+    {
+        if (Label is null) return;
+        t += Time.UnscaledDeltaTime;
+        Label.Value = faces[(int)(t * 3f) % faces.Length];
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>The menus' building blocks in the game's look: backdrops, coin counters, tiles, back buttons and titles.</summary>
+public static class MenuUi
+{
+    /// <summary>A menu canvas: the whole 1280 × 720 reference always fits, whatever the window's shape.</summary>
+    public static GameObject Canvas(string name, int sortOrder)
+    {
+        var canvas = Ui.Canvas(name, sortOrder);
+        canvas.GetComponent<CanvasScaler>()!.Mode = CanvasScaleMode.Expand;
+        return canvas;
+    }
+
+    /// <summary>A full-screen panel with the menu backdrop behind its content, taking every touch.</summary>
+    public static RectTransform Screen(string name, Transform parent, bool active = false)
+    {
+        var rect = Ui.Stretched(name, parent);
+        var image = Ui.Image(rect, Color.White);
+        image.Texture = MenuArt.Backdrop;
+        image.RaycastTarget = true;
+        // The backdrop stretches past the reference area on wide or tall windows.
+        rect.GameObject.SetActive(active);
+        return rect;
+    }
+
+    /// <summary>The area inside a screen where the 1280 × 720 layout lives, centred.</summary>
+    public static RectTransform Stage(Transform screen) => Ui.Element("stage", screen, Ui.Center, Vector2.Zero, new Vector2(1280f, 720f));
+
+    public static Text Title(Transform parent, string text, Vector2 anchor, Vector2 position, float width = 640f, float size = Palette.Title)
+    {
+        var title = Ui.Label("title", parent, anchor, position, new Vector2(width, size * 1.3f), text, size, bold: true);
+        title.Shadow = true;
+        return title;
+    }
+
+    /// <summary>A coin drawn as a gold disc with a darker rim and an embossed P.</summary>
+    public static Image Coin(Transform parent, Vector2 anchor, Vector2 position, float size, string name = "coin")
+    {
+        var coin = Ui.Image(Ui.Element(name, parent, anchor, position, new Vector2(size, size)), Palette.Coin, ImageShape.Circle);
+        coin.OutlineColor = Palette.Coin.Darker(0.35f);
+        coin.OutlineWidth = MathF.Max(2f, size * 0.1f);
+        coin.RaycastTarget = false;
+        var p = Ui.Text(Ui.Stretched("p", coin.Transform), "P", size * 0.55f, bold: true, color: Palette.Coin.Darker(0.4f));
+        p.RaycastTarget = false;
+        return coin;
+    }
+
+    /// <summary>A pill with a coin and the balance; its text is one of the menu's cash texts.</summary>
+    public static Text CoinCounter(string name, Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var pill = Ui.Image(Ui.Element(name, parent, anchor, position, new Vector2(220f, 56f)), Palette.Panel, ImageShape.RoundedRectangle, 28f);
+        pill.OutlineColor = Palette.PanelBorder;
+        pill.OutlineWidth = 2f;
+        pill.RaycastTarget = false;
+        Coin(pill.Transform, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 40f);
+        var text = Ui.Text(Ui.Element("cashText", pill.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(150f, 48f), new Vector2(0f, 0.5f)), "0", Palette.HudNumber, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
+        text.Shadow = true;
+        return text;
+    }
+
+    /// <summary>A round back button with a chevron.</summary>
+    public static Button Back(string name, Transform parent, Action onClick, Vector2? position = null)
+        => Ui.IconButton(name, parent, Ui.TopLeft, position ?? new Vector2(60f, -56f), new Vector2(72f, 72f), MenuArt.Back, Palette.Neutral, onClick);
+
+    /// <summary>A square tile with an icon above a label.</summary>
+    public static Button Tile(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture icon, string label, Color color, Action onClick)
+    {
+        var button = Ui.Button(name, parent, anchor, position, size, "", color, onClick);
+        Ui.Icon(button.Transform, icon, new Vector2(size.Y * 0.42f, size.Y * 0.42f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, size.Y * 0.12f);
+        var text = Ui.Text(Ui.Element("label", button.Transform, Ui.BottomCenter, new Vector2(0f, 14f), new Vector2(size.X - 12f, 34f), new Vector2(0.5f, 0f)), label, Palette.Small + 2f, bold: true);
+        text.Shadow = true;
+        return button;
+    }
+
+    /// <summary>A horizontal bar with a label and a fill (the garage's stat bars).</summary>
+    public static Image Bar(string name, Transform parent, Vector2 position, string label, Color fill)
+    {
+        var row = Ui.Element(name + "Row", parent, Ui.TopLeft, position, new Vector2(380f, 46f), new Vector2(0f, 1f));
+        Ui.Text(Ui.Element("label", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130f, 30f), new Vector2(0f, 0.5f)), label, Palette.Small, bold: true, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
+        var track = Ui.Image(Ui.Element("track", row.Transform, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(240f, 14f), new Vector2(0f, 0.5f)), Palette.Neutral, ImageShape.RoundedRectangle, 7f);
+        track.RaycastTarget = false;
+        var bar = Ui.Image(Ui.Stretched(name, track.Transform), fill, ImageShape.RoundedRectangle, 7f);
+        bar.Fill = FillMethod.Horizontal;
+        bar.Origin = FillOrigin.Left;
+        bar.RaycastTarget = false;
+        return bar;
+    }
+
+    /// <summary>A dialog: a centred panel with a title, on a dim layer that takes every touch; hidden.</summary>
+    public static RectTransform Dialog(string name, Transform parent, Vector2 size, string title)
+    {
+        var dim = Ui.HiddenCover(name, parent, Color.FromHex("#0F1218", 0.7f));
+        var panel = Ui.Element("panel", dim.Transform, Ui.Center, Vector2.Zero, size);
+        Ui.Panel(panel).RaycastTarget = true;
+        Ui.Text(Ui.Element("title", panel.Transform, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(size.X - 48f, 60f)), title, Palette.Heading, bold: true).Shadow = true;
+        return panel;
+    }
+}
