@@ -17,6 +17,8 @@ public static class GameStatics
         General.ResetStatics();
         SteeringWheel.ResetStatics();
         OrbitCamera.ResetStatics();
+        FollowPlayer.ResetStatics();
+        CameraFollowScript.ResetStatics();
         CameraControl.ResetStatics();
         CamMangerGamePlay.ResetStatics();
         StarsManager.ResetStatics();
