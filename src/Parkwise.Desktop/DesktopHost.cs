@@ -31,6 +31,12 @@ public static class DesktopHost
             return 0;
         }
 
+        if (options.Fixture is null && !game.HasScene(options.Scene ?? 0))
+        {
+            Console.Error.WriteLine($"parkwise: --scene {options.Scene}: there is no such scene; the game's scenes are 0 splash, 1 menu, 2 loading and 3 gameplay.");
+            return 2;
+        }
+
         var folders = DataFolders.Resolve(options.DataDir);
         Log.AddSink(new ConsoleLogSink());
         FileLogSink? fileLog = null;
@@ -59,17 +65,9 @@ public static class DesktopHost
         }
     }
 
-    // The game, or a fixture: asked for, or shown because the game has no scene to start with yet.
+    // The game, or the fixture asked for.
     static (GameDefinition Definition, string? Fixture) Choose(LaunchOptions options, GameDefinition game)
-    {
-        if (options.Fixture is { } name) return (FixtureScenes.Definition(name), name);
-        if (!game.HasScene(options.Scene ?? 0))
-        {
-            Log.Info($"The game has no scene {options.Scene ?? 0} yet; showing the engine's showcase scene.");
-            return (FixtureScenes.Definition("showcase"), "showcase");
-        }
-        return (game, null);
-    }
+        => options.Fixture is { } name ? (FixtureScenes.Definition(name), name) : (game, null);
 
     static RuntimeOptions Runtime(LaunchOptions options, GameDefinition game, DataFolders folders, IInputDevice input, IRenderer renderer,
         IAudioDevice audio, DisplayInfo display, IClock clock) => new()

@@ -40,6 +40,28 @@ public class ExecutableTests : IDisposable
         Assert.Contains("--screenshot PATH", r.Out);
     }
 
+    [Theory]
+    [InlineData("4")]
+    [InlineData("42")]
+    public void A_scene_the_game_does_not_have_exits_2_with_one_line(string scene)
+    {
+        var r = Executable.Run(["--scene", scene, "--headless", "--frames", "3"], Isolated());
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"parkwise: --scene {scene}: there is no such scene; the game's scenes are 0 splash, 1 menu, 2 loading and 3 gameplay.", line);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("2")]
+    public void Every_scene_of_the_game_starts_headless_without_a_missing_scene_line(string scene)
+    {
+        var r = Executable.Run(["--scene", scene, "--headless", "--frames", "30", "--data-dir", Path.Combine(home.FullName, "saves")], Isolated());
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("no such scene", r.Out + r.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("showcase", r.Out + r.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
     [Fact]
     public void Headless_it_runs_the_frames_asked_for_and_logs_to_the_state_folder()
     {

@@ -12,11 +12,11 @@ namespace Parkwise.Game;
 /// </summary>
 public class CameraRotate : Behaviour
 {
-    /// <summary>The spec's fixed step, used in place of the frame time.</summary>
+    /// <summary>The fixed step the orbit counts in, in place of the frame time.</summary>
     const float Step = 0.02f;
 
     /// <summary>
-    /// The spec's "mouse movement" axis per screen width of pointer movement. At the default speed of
+    /// The "mouse movement" axis per screen width of pointer movement. At the default speed of
     /// 200 one axis unit turns 200 × 0.02 = 4 degrees, so 90 units a width turn 360 degrees a width:
     /// a drag across half the screen orbits 180 degrees, whatever the window size.
     /// </summary>
@@ -143,7 +143,7 @@ public class CameraRotate : Behaviour
     }
 
     /// <summary>
-    /// The spec's mouse x/y movement axes: the first touch's movement this frame (the mouse is touch
+    /// The mouse x/y movement axes: the first touch's movement this frame (the mouse is touch
     /// 0 while its left button is down), else the mouse pointer's, in <see cref="MouseAxisPerScreenWidth"/>
     /// units a screen width.
     /// </summary>

@@ -207,18 +207,25 @@ public class LevelsManager : Behaviour
         if (rect is not null) rect.LocalPosition = Vector2.Zero;
     }
 
+    // The marker is a sibling of the buttons, drawn behind them: it takes its button's place, plus
+    // the anchor's offset and the marker's own offset along the up axis.
     void PlaceFocus(int index)
     {
         if (currentLevelFocus == null || index < 0 || index >= levelBottons.Length) return;
-        var button = levelBottons[index].Transform;
-        if (button.ChildCount < 2) return;
-        var anchor = button.GetChild(1).GameObject.GetComponent<RectTransform>();
+        var button = levelBottons[index].GetComponent<RectTransform>();
         var marker = currentLevelFocus.GetComponent<RectTransform>();
-        if (anchor is null || marker is null) return;
-        // The marker rides with the list: it sits beside the button it marks.
-        currentLevelFocus.Transform.SetParent(button.Parent, worldPositionStays: false);
+        if (button is null || marker is null || levelBottons[index].Transform.ChildCount < 2) return;
+        var anchor = levelBottons[index].Transform.GetChild(1).GameObject.GetComponent<RectTransform>();
+        if (anchor is null) return;
+        if (currentLevelFocus.Transform.Parent != levelBottons[index].Transform.Parent)
+            currentLevelFocus.Transform.SetParent(levelBottons[index].Transform.Parent, worldPositionStays: false);
         currentLevelFocus.Transform.SetAsFirstSibling();
-        marker.Position = anchor.Position + Vector2.UnitY * focusImagePositionOffset;
+        marker.AnchorMin = button.AnchorMin;
+        marker.AnchorMax = button.AnchorMax;
+        var half = new Vector2(0.5f, 0.5f);
+        var buttonCentre = button.AnchoredPosition + (half - button.Pivot) * button.SizeDelta;
+        var anchorCentre = (anchor.AnchorMin - half) * button.SizeDelta + anchor.AnchoredPosition + (half - anchor.Pivot) * anchor.SizeDelta;
+        marker.AnchoredPosition = buttonCentre + anchorCentre + (marker.Pivot - half) * marker.SizeDelta + Vector2.UnitY * focusImagePositionOffset;
     }
 
     internal static void ResetStatics()

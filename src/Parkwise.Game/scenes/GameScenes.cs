@@ -5,8 +5,7 @@ namespace Parkwise.Game;
 
 /// <summary>
 /// The game's scenes by build index (0 splash, 1 menu, 2 loading, 3 gameplay) and its start
-/// sequence. A build index whose builder is null has no scene yet; loading it logs one line and
-/// leaves the current scene running.
+/// sequence.
 /// </summary>
 public static class GameScenes
 {
@@ -18,7 +17,7 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> Names = ["Splash", "Menu", "Loading", "Gameplay"];
 
     /// <summary>The builders, in build order.</summary>
-    public static IReadOnlyList<Action<Scene>?> Builders { get; } = [SplashScene.Build, null, null, GameplayScene.Build];
+    public static IReadOnlyList<Action<Scene>?> Builders { get; } = [SplashScene.Build, MenuScene.Build, LoadingScene.Build, GameplayScene.Build];
 
     /// <summary>
     /// The start sequence: runs once before the first scene is built, also when the game is started

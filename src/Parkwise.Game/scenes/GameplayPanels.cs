@@ -249,6 +249,7 @@ public static class GameplayPanels
         var loading = Ui.HiddenCover("loadingPanel", t);
         Ui.Label("title", loading.Transform, Ui.Center, new Vector2(0f, 30f), new Vector2(800f, 80f), "PARKWISE", Palette.Title, bold: true, color: Palette.SlotFree);
         Ui.Label("loadingText", loading.Transform, Ui.Center, new Vector2(0f, -40f), new Vector2(600f, 40f), "Loading…", Palette.Body, color: Palette.TextMuted);
+        loading.GameObject.AddComponent<LoadingFadeOut>();
         m.loadingPanel = loading.GameObject;
 
         // Shown as the scene opens and on restart; the level start hides it.

@@ -131,7 +131,7 @@ public static class MenuGarage
         var stage = MenuUi.Stage(panel.Transform).Transform;
         MenuUi.Back("backFromGarage", stage, Ui.Call(garage, "backFromGarage"));
         MenuUi.Title(stage, "GARAGE", Ui.TopLeft, new Vector2(260f, -56f), 300f, Palette.Heading + 8f);
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-470f, -56f)));
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-340f, -22f)));
 
         // The vehicle's card: name and stats, at the left.
         var card = Ui.Element("specs", stage, Ui.Left, new Vector2(30f, 20f), new Vector2(400f, 300f), new Vector2(0f, 0.5f));
@@ -154,7 +154,7 @@ public static class MenuGarage
         garage.carPriceText.Shadow = true;
         garage.buyButton = buy.GameObject;
         var select = Ui.Button("selectVehileButton", stage, Ui.BottomCenter, new Vector2(160f, 70f), new Vector2(300f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, "selectCar"), Key.Enter);
-        select.GetComponentInChildren<Text>()!.FontSize = Palette.ButtonText + 4f;
+        select.GetComponentInChildren<Text>(true)!.FontSize = Palette.ButtonText + 4f;
         garage.selectVehileButton = select.GameObject;
         buy.GameObject.SetActive(false);
         select.GameObject.SetActive(false);

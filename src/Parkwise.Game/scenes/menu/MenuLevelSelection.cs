@@ -12,7 +12,7 @@ public static class MenuLevelSelection
 {
     public const int LevelCount = 100;
     const int Rows = 3;
-    const float Cell = 132f, Gap = 22f;
+    const float Cell = 120f, Gap = 18f;
 
     public static Tutorial Build(MainMenuManager m, LevelsManager levels, Transform canvas, List<Text> cashTexts)
     {
@@ -20,23 +20,23 @@ public static class MenuLevelSelection
         var stage = MenuUi.Stage(screen.Transform).Transform;
         levels.levelSelectionPanel = screen.GameObject;
 
-        var top = Ui.Element("topBarLevelSelection", stage, Ui.TopCenter, Vector2.Zero, new Vector2(1280f, 112f), new Vector2(0.5f, 1f));
+        var top = Ui.Element("topBarLevelSelection", stage, Ui.TopCenter, Vector2.Zero, new Vector2(1280f, 112f), new Vector2(0.5f, 1f)).Transform;
         MenuUi.Back("backFromLevelSelection", top, Ui.Call(levels, "backFromLevelSelection"));
-        cashTexts.Add(MenuUi.CoinCounter("cash", top, Ui.TopRight, new Vector2(-470f, -56f)));
+        cashTexts.Add(MenuUi.CoinCounter("cash", top, Ui.TopRight, new Vector2(-340f, -22f)));
         var unlockAll = Ui.Button("unlockall", top, Ui.TopLeft, new Vector2(250f, -56f), new Vector2(230f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, "BuyProduct", "unlockAllLevels"));
-        MenuUi.Title(stage, "SELECT A LEVEL", Ui.TopCenter, new Vector2(0f, -134f), 600f, Palette.Heading + 4f);
+        MenuUi.Title(stage, "SELECT A LEVEL", Ui.TopCenter, new Vector2(0f, -100f), 600f, Palette.Heading + 4f);
 
         // The list: columns of three, scrolling sideways under a clipping viewport.
         int columns = (LevelCount + Rows - 1) / Rows;
         var contentSize = new Vector2(columns * (Cell + Gap) + Gap, Rows * (Cell + Gap) + Gap);
-        var listRect = Ui.Element("scrool", stage, Ui.Center, new Vector2(0f, -70f), new Vector2(1180f, contentSize.Y));
+        var listRect = Ui.Element("scrool", stage, Ui.Center, new Vector2(0f, -50f), new Vector2(1180f, contentSize.Y));
         var scroll = UiBuild.ScrollView(listRect, Color.Clear, contentSize, horizontal: true, vertical: false);
         scroll.Movement = ScrollMovement.Elastic;
         levels.scrool = scroll;
         var content = scroll.Content!.Transform;
 
-        var focus = Ui.Image(Ui.Element("currentLevelFocus", content, Ui.TopLeft, Vector2.Zero, new Vector2(Cell + 26f, Cell + 26f)), Palette.Accent.WithAlpha(0.9f), ImageShape.RoundedRectangle, 26f);
-        focus.Texture = TextureSynth.Glow();
+        var focus = Ui.Image(Ui.Element("currentLevelFocus", content, Ui.TopLeft, Vector2.Zero, new Vector2(Cell + 70f, Cell + 70f), Ui.Center), Palette.Accent);
+        focus.Texture = MenuArt.SquareGlow(Cell / (Cell + 70f));
         focus.RaycastTarget = false;
         focus.GameObject.AddComponent<Pulse>();
         levels.currentLevelFocus = focus.GameObject;
@@ -52,17 +52,23 @@ public static class MenuLevelSelection
             Ui.Text(Ui.Stretched("number", button.Transform), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, bold: true).Shadow = true;
             // Child 1 anchors the focus marker at the button's centre.
             Ui.Element("focusAnchor", button.Transform, Ui.Center, Vector2.Zero, Vector2.One);
-            var lockRect = Ui.Stretched($"lock{i}", button.Transform);
-            var shade = Ui.Image(lockRect, Color.FromHex("#0F1218", 0.6f), ImageShape.RoundedRectangle, 14f);
-            shade.RaycastTarget = true; // a locked level takes the tap and does nothing
-            Ui.Icon(lockRect.Transform, MenuIcons.Padlock, new Vector2(56f, 56f), "padlock", Palette.TextMuted).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 8f);
             buttons[i] = button.GameObject;
+        }
+        // The locks lie over the buttons as siblings, so a locked level's tap reaches no button.
+        for (int i = 0; i < LevelCount; i++)
+        {
+            var button = buttons[i].GetComponent<RectTransform>()!;
+            var lockRect = Ui.Element($"lock{i}", content, Ui.TopLeft, button.AnchoredPosition, button.SizeDelta, Ui.Center);
+            var shade = Ui.Image(lockRect, Color.FromHex("#0F1218", 0.6f), ImageShape.RoundedRectangle, 14f);
+            shade.RaycastTarget = true;
+            var padlock = Ui.Icon(lockRect.Transform, MenuIcons.Padlock, new Vector2(34f, 34f), "padlock", Palette.TextMuted).GetComponent<RectTransform>()!;
+            padlock.Place(Ui.BottomRight, Ui.BottomRight, new Vector2(-10f, 10f), new Vector2(34f, 34f));
             locks[i] = lockRect.GameObject;
         }
         levels.levelBottons = buttons;
         levels.levelLocks = locks;
 
-        var bar = Ui.Element("scrollbar", stage, Ui.BottomCenter, new Vector2(0f, 50f), new Vector2(900f, 16f));
+        var bar = Ui.Element("scrollbar", stage, Ui.BottomCenter, new Vector2(0f, 44f), new Vector2(900f, 16f));
         Ui.Image(bar, Palette.Neutral.WithAlpha(0.7f), ImageShape.RoundedRectangle, 8f);
         var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
         var handle = Ui.Image(Ui.Element("handle", bar.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(120f, 16f)), Palette.Accent, ImageShape.RoundedRectangle, 8f);
@@ -82,15 +88,16 @@ public static class MenuLevelSelection
     // The first visit shows only the way to level 1, with a hand over it and a way to skip the guidance.
     static Tutorial BuildTutorial(MainMenuManager m, Transform screen, Transform stage, ScrollRect scroll, GameObject topBar, Button unlockAll, GameObject firstLevel)
     {
-        var hint = Ui.Image(Ui.Element("firstTimeHint", stage, Ui.TopCenter, new Vector2(0f, -60f), new Vector2(620f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
+        var hint = Ui.Image(Ui.Element("firstTimeHint", stage, Ui.TopCenter, new Vector2(-120f, -18f), new Vector2(560f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
         hint.RaycastTarget = false;
         Ui.Text(Ui.Stretched("text", hint.Transform), "Tap level 1 to drive your first park", Palette.Body, bold: true, color: Palette.SlotFree);
         var hand = Ui.Image(Ui.Element("firstTimeHand", firstLevel.Transform, Ui.Center, new Vector2(40f, -60f), new Vector2(84f, 84f)), Color.White);
         hand.Texture = Icons.Hand;
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<HintBob>();
-        var skip = Ui.Button("FinishTutorial", stage, Ui.BottomRight, new Vector2(-140f, 50f), new Vector2(220f, 48f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, "FinishTutorial"));
-        skip.GetComponentInChildren<Text>()!.FontSize = Palette.Small;
+        // Where the top bar's coins sit, which the first visit hides.
+        var skip = Ui.Button("FinishTutorial", stage, Ui.TopRight, new Vector2(-340f, -22f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, "FinishTutorial"));
+        skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
 
         var tutorial = screen.GameObject.AddComponent<Tutorial>();
         tutorial.firstTimePanel = [hint.GameObject, hand.GameObject, skip.GameObject];

@@ -14,14 +14,15 @@ public static class MenuMainPanels
     {
         var screen = MenuUi.Screen("mainMenuPanel", canvas, active: true);
         var stage = MenuUi.Stage(screen.Transform).Transform;
-        var logo = Ui.Label("logo", stage, Ui.TopLeft, new Vector2(260f, -70f), new Vector2(460f, 80f), "PARKWISE", 64f, bold: true, color: Palette.SlotFree);
+        var logo = Ui.Label("logo", stage, Ui.TopLeft, new Vector2(40f, -20f), new Vector2(460f, 80f), "PARKWISE", 64f, bold: true, color: Palette.SlotFree);
+        logo.Alignment = TextAnchor.MiddleLeft;
         logo.Shadow = true;
-        Ui.Label("tagline", stage, Ui.TopLeft, new Vector2(260f, -124f), new Vector2(460f, 32f), "Park it. Precisely.", Palette.Body, color: Palette.TextMuted);
+        Ui.Label("tagline", stage, Ui.TopLeft, new Vector2(44f, -98f), new Vector2(460f, 32f), "Park it. Precisely.", Palette.Body, color: Palette.TextMuted).Alignment = TextAnchor.MiddleLeft;
         // The coins sit left of the corner the small banner takes.
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-470f, -56f)));
-        Ui.IconButton("showInapStorePanel", stage, Ui.TopRight, new Vector2(-330f, -56f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, "showInapStorePanel"));
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-340f, -22f)));
+        Ui.IconButton("showInapStorePanel", stage, Ui.TopRight, new Vector2(-572f, -22f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, "showInapStorePanel"));
 
-        var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 40f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, "Play"), Key.Enter);
+        var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 60f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, "Play"), Key.Enter);
         Ui.Icon(play.Transform, MenuArt.Play, new Vector2(52f, 52f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-92f, 0f);
         Ui.Text(Ui.Element("label", play.Transform, Ui.Center, new Vector2(30f, 0f), new Vector2(240f, 80f)), "PLAY", 48f, bold: true).Shadow = true;
 
@@ -36,7 +37,7 @@ public static class MenuMainPanels
         {
             var (op, icon, label, color) = tiles[i];
             object target = op == "showGaragePanelDirect" ? garage : m;
-            var tile = MenuUi.Tile(op, stage, Ui.Center, new Vector2((i - 1) * 146f, -120f), new Vector2(130f, 130f), icon, label, color, Ui.Call(target, op));
+            var tile = MenuUi.Tile(op, stage, Ui.Center, new Vector2((i - 1) * 146f, -100f), new Vector2(130f, 130f), icon, label, color, Ui.Call(target, op));
             if (op == "showDailyRewardPanel")
             {
                 tile.GameObject.Name = "DailyRewardButton";
@@ -52,7 +53,7 @@ public static class MenuMainPanels
         };
         foreach (var (op, icon, color, x) in bottom)
             Ui.IconButton(op, stage, Ui.BottomLeft, new Vector2(x, 64f), new Vector2(72f, 72f), icon, color, Ui.Call(m, op));
-        Ui.Button("showMoreGames", stage, Ui.BottomLeft, new Vector2(320f, 64f), new Vector2(180f, 56f), "MORE GAMES", Palette.Neutral, Ui.Call(m, "showMoreGames")).GetComponentInChildren<Text>()!.FontSize = Palette.Small;
+        Ui.Button("showMoreGames", stage, Ui.BottomLeft, new Vector2(320f, 64f), new Vector2(180f, 56f), "MORE GAMES", Palette.Neutral, Ui.Call(m, "showMoreGames")).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
         Ui.IconButton("showQuitDialog2", stage, Ui.BottomRight, new Vector2(-70f, 64f), new Vector2(72f, 72f), MenuArt.Exit, Palette.Danger, Ui.Call(m, "showQuitDialog2"));
 
         // The cross promotion: a card for another game of the maker, hidden once ads have been allowed.
@@ -73,7 +74,7 @@ public static class MenuMainPanels
         var stage = MenuUi.Stage(screen.Transform).Transform;
         MenuUi.Back("closeModeSelection", stage, Ui.Call(m, "closeModeSelection"));
         MenuUi.Title(stage, "CHOOSE A MODE", Ui.TopCenter, new Vector2(0f, -70f), 700f, Palette.Title - 8f);
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-470f, -56f)));
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-340f, -22f)));
 
         ModeCard("modeSelection(1)", stage, new Vector2(-230f, 10f), MenuArt.Flag, "CAREER", "100 levels, one bay at a time", Palette.Primary, Ui.Call(levels, "modeSelection", 1));
         var timed = ModeCard("modeSelection(2)", stage, new Vector2(230f, 10f), MenuArt.Stopwatch, "TIMED", "Park before the clock runs out", Palette.Secondary, Ui.Call(levels, "modeSelection", 2));
@@ -101,7 +102,7 @@ public static class MenuMainPanels
         var t = p.Transform;
         Row(t, "showSoundSettingPanel", 60f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, "showSoundSettingPanel"));
         Row(t, "showControllerSettingPanel", -30f, "CONTROLS", Palette.Secondary, Ui.Call(m, "showControllerSettingPanel"));
-        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -112f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, "showPrivacyPolicyPanel")).GetComponentInChildren<Text>()!.FontSize = Palette.Small;
+        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -112f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, "showPrivacyPolicyPanel")).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
         Ui.Button("closeSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 52f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, "closeSettingPanel"));
         m.settingPanel = p.Transform.Parent!.GameObject;
 

@@ -12,7 +12,7 @@ public static class MenuStorePanel
         var stage = MenuUi.Stage(screen.Transform).Transform;
         MenuUi.Back("closeInapPanel", stage, Ui.Call(m, "closeInapPanel"));
         MenuUi.Title(stage, "STORE", Ui.TopCenter, new Vector2(0f, -64f), 400f, Palette.Title - 8f);
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-470f, -56f)));
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-340f, -22f)));
 
         var tabs = new (string Op, string Label, float X)[] { ("showGoldPackages", "COINS", -230f), ("showBundles", "BUNDLES", 0f), ("OpenMoreGame", "MORE GAMES", 230f) };
         var highlights = new GameObject[3];

@@ -55,15 +55,15 @@ public static class MenuUi
         pill.OutlineColor = Palette.PanelBorder;
         pill.OutlineWidth = 2f;
         pill.RaycastTarget = false;
-        Coin(pill.Transform, new Vector2(0f, 0.5f), new Vector2(30f, 0f), 40f);
-        var text = Ui.Text(Ui.Element("cashText", pill.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(150f, 48f), new Vector2(0f, 0.5f)), "0", Palette.HudNumber, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
+        Coin(pill.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 0f), 40f);
+        var text = Ui.Text(Ui.Element("cashText", pill.Transform, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(146f, 48f), new Vector2(0f, 0.5f)), "0", Palette.HudNumber, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
         text.Shadow = true;
         return text;
     }
 
     /// <summary>A round back button with a chevron.</summary>
     public static Button Back(string name, Transform parent, Action onClick, Vector2? position = null)
-        => Ui.IconButton(name, parent, Ui.TopLeft, position ?? new Vector2(60f, -56f), new Vector2(72f, 72f), MenuArt.Back, Palette.Neutral, onClick);
+        => Ui.IconButton(name, parent, Ui.TopLeft, position ?? new Vector2(32f, -24f), new Vector2(72f, 72f), MenuArt.Back, Palette.Neutral, onClick);
 
     /// <summary>A square tile with an icon above a label.</summary>
     public static Button Tile(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture icon, string label, Color color, Action onClick)

@@ -109,6 +109,18 @@ public static class MenuArt
         return Color.Lerp(c, Color.Black, vignette * 0.55f);
     }, "menu backdrop");
 
+    /// <summary>
+    /// A soft glow around a square that fills the middle <paramref name="inner"/> share of the picture
+    /// (the frontier level's halo: it shows round the button it sits behind).
+    /// </summary>
+    public static Texture SquareGlow(float inner) => Texture.Paint(128, 128, (u, v) =>
+    {
+        float dx = MathF.Max(0f, MathF.Abs(u - 0.5f) - inner / 2f), dy = MathF.Max(0f, MathF.Abs(v - 0.5f) - inner / 2f);
+        float d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Max(0.01f, (1f - inner) / 2f);
+        float a = MathUtil.Clamp01(1f - d);
+        return new Color(1f, 1f, 1f, a * a);
+    }, "square glow");
+
     static bool Hole(float x, float y, float r) => x * x + y * y < r * r;
 
     /// <summary>Inside a five-point star of outer radius <paramref name="outer"/> and inner <paramref name="inner"/>, point up.</summary>
