@@ -21,10 +21,8 @@ public class SplashTests
         Assert.DoesNotContain(game.Analytics, a => a.Name.StartsWith("E_Splash", StringComparison.Ordinal));
         game.RunSeconds(0.2);
         Assert.Equal(["E_Splash_V10", "E_Splash_V10"], game.Analytics.Where(a => a.Name.StartsWith("E_Splash", StringComparison.Ordinal)).Select(a => a.Name));
-        game.RunFrames(2);
-        // The menu is built with the menus; until then its load says so and the splash stays.
-        Assert.Contains(game.Log, l => l.Contains("build index 1"));
-        Assert.Equal(GameScenes.Splash, game.ActiveScene);
+        Assert.True(game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 1), "the menu never opened");
+        Assert.DoesNotContain(game.Log, l => l.Contains("no scene", StringComparison.OrdinalIgnoreCase));
     }
 
     [Theory]

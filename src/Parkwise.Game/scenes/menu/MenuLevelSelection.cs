@@ -99,7 +99,8 @@ public static class MenuLevelSelection
         var skip = Ui.Button("FinishTutorial", stage, Ui.TopRight, new Vector2(-340f, -22f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, "FinishTutorial"));
         skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
 
-        var tutorial = screen.GameObject.AddComponent<Tutorial>();
+        // On an object of its own: the level panel is hidden when the menu starts, and the layout is set then.
+        var tutorial = new GameObject("Tutorial").AddComponent<Tutorial>();
         tutorial.firstTimePanel = [hint.GameObject, hand.GameObject, skip.GameObject];
         tutorial.unlockall = unlockAll;
         tutorial.LevelScroll = scroll;

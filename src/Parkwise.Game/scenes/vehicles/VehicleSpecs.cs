@@ -124,7 +124,7 @@ public static class VehicleSpecs
         Drag = 0.32f,
         CenterOfMassHeight = 0.22f,
         AntiRoll = 3000f,
-        Price = 2000f,
+        Price = 300f,
     };
 
     public static readonly VehicleSpec Suv = new()
@@ -153,7 +153,7 @@ public static class VehicleSpecs
         Drag = 0.32f,
         CenterOfMassHeight = 0.28f,
         AntiRoll = 4500f,
-        Price = 5000f,
+        Price = 1500f,
     };
 
     public static readonly VehicleSpec Pickup = new()
@@ -183,7 +183,7 @@ public static class VehicleSpecs
         Drag = 0.34f,
         CenterOfMassHeight = 0.28f,
         AntiRoll = 4500f,
-        Price = 8000f,
+        Price = 4000f,
     };
 
     public static readonly VehicleSpec Sports = new()
@@ -212,7 +212,7 @@ public static class VehicleSpecs
         Drag = 0.28f,
         CenterOfMassHeight = 0.18f,
         AntiRoll = 4000f,
-        Price = 12000f,
+        Price = 10000f,
     };
 
     public static readonly VehicleSpec Van = new()
@@ -241,7 +241,7 @@ public static class VehicleSpecs
         Drag = 0.36f,
         CenterOfMassHeight = 0.32f,
         AntiRoll = 5000f,
-        Price = 15000f,
+        Price = 20000f,
     };
 
     /// <summary>Every model, in garage order (the index is the saved vehicle index).</summary>
