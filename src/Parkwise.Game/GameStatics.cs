@@ -35,5 +35,6 @@ public static class GameStatics
         LargeBannerCanvas.ResetStatics();
         VersionCode.Instance = null!;
         Ads.Network = null;
+        WallClock.ResetStatics();
     }
 }

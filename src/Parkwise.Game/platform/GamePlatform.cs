@@ -13,13 +13,17 @@ public sealed record PlatformSettings
 
     /// <summary>Seeds the ad network's fill draws.</summary>
     public int Seed { get; init; } = 1;
+
+    /// <summary>The calendar time the game reads (the daily reward's days).</summary>
+    public IWallClock WallClock { get; init; } = SystemWallClock.Instance;
 }
 
-/// <summary>Sets up the platform services the game calls: the ad network (simulated on the desktop).</summary>
+/// <summary>Sets up the platform services the game calls: the wall clock and the ad network (simulated on the desktop).</summary>
 public static class GamePlatform
 {
     public static SimulatedAdNetwork Start(GameRuntime runtime, PlatformSettings settings)
     {
+        WallClock.Current = settings.WallClock;
         var network = new SimulatedAdNetwork(
             () => Application.InternetReachability != NetworkReachability.NotReachable,
             settings.Seed, settings.AdFillRate, settings.AdLoadSeconds);
