@@ -35,6 +35,7 @@ public static class GameStatics
         LargeBannerCanvas.ResetStatics();
         VersionCode.Instance = null!;
         Ads.Network = null;
+        Store.ResetStatics();
         WallClock.ResetStatics();
     }
 }

@@ -14,4 +14,8 @@ public sealed partial class GameHarness
 
     /// <summary>Moves the calendar time the game sees (backwards with a negative span).</summary>
     public void AdvanceClock(TimeSpan by) => wallClock.Now += by;
+
+    /// <summary>The simulated store the game is running with: what is on its card, confirm and cancel.</summary>
+    public SimulatedStore Store => Parkwise.Game.Store.Current as SimulatedStore
+        ?? throw new InvalidOperationException("The store starts when the game boots.");
 }
