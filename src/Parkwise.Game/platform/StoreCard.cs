@@ -30,8 +30,8 @@ public sealed class StoreCard
         var card = Ui.Element("storeCard", cover.Transform, Ui.Center, Vector2.Zero, new Vector2(640f, 380f));
         Ui.Panel(card);
         var t = card.Transform;
-        var title = Ui.Label("storeTitle", t, Ui.TopCenter, new Vector2(0f, -56f), new Vector2(580f, 56f), "", Palette.Heading, bold: true);
-        var price = Ui.Label("storePrice", t, Ui.TopCenter, new Vector2(0f, -112f), new Vector2(580f, 44f), "", Palette.ButtonText, bold: true, color: Palette.Coin);
+        var title = Ui.Label("storeTitle", t, Ui.TopCenter, new Vector2(0f, -40f), new Vector2(580f, 56f), "", Palette.Heading, bold: true);
+        var price = Ui.Label("storePrice", t, Ui.TopCenter, new Vector2(0f, -100f), new Vector2(580f, 44f), "", Palette.ButtonText, bold: true, color: Palette.Coin);
         var note = Ui.Label("storeNote", t, Ui.Center, new Vector2(0f, -4f), new Vector2(560f, 64f),
             "This build takes no payment: confirming grants the item for free.", Palette.Body, color: Palette.TextMuted);
         note.Wrap = true;
