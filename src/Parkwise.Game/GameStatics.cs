@@ -37,5 +37,6 @@ public static class GameStatics
         Ads.Network = null;
         Store.ResetStatics();
         WallClock.ResetStatics();
+        DailyReward.ResetStatics();
     }
 }
