@@ -38,5 +38,8 @@ public static class GameStatics
         LargeBannerCanvas.ResetStatics();
         VersionCode.Instance = null!;
         Ads.Network = null;
+        Store.ResetStatics();
+        WallClock.ResetStatics();
+        DailyReward.ResetStatics();
     }
 }

@@ -51,6 +51,7 @@ public sealed partial class GameHarness : IDisposable
             preferences.Save();
         }
 
+        wallClock.Now = options.Now;
         IReadOnlyList<Action<Scene>?> scenes = options.SceneBuilders is { } builders ? [.. builders] : GameScenes.Builders;
         var display = new DisplayInfo { Width = options.ScreenWidth, Height = options.ScreenHeight, Dpi = options.Dpi };
         runtime = new GameRuntime(new RuntimeOptions
@@ -75,7 +76,7 @@ public sealed partial class GameHarness : IDisposable
             Boot = game =>
             {
                 // The platform services are there for every scene; the game's start sequence only for its own scenes.
-                network = GamePlatform.Start(game, new PlatformSettings { AdFillRate = options.AdFillRate, AdLoadSeconds = options.AdLoadSeconds, Seed = options.Seed });
+                network = GamePlatform.Start(game, new PlatformSettings { AdFillRate = options.AdFillRate, AdLoadSeconds = options.AdLoadSeconds, Seed = options.Seed, WallClock = wallClock });
                 if (options.SceneBuilders is null) GameScenes.Boot(game);
             },
         });

@@ -23,6 +23,9 @@ public sealed record HarnessOptions
     /// <summary>Real seconds a simulated ad load takes.</summary>
     public double AdLoadSeconds { get; init; } = 0.5;
 
+    /// <summary>The calendar time the game sees at launch (local time); it moves only when a test moves it.</summary>
+    public DateTime Now { get; init; } = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Local);
+
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 

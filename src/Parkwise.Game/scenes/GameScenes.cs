@@ -22,7 +22,7 @@ public static class GameScenes
     /// <summary>
     /// The start sequence: runs once before the first scene is built, also when the game is started
     /// at another build index, so every scene finds the objects that live across loads: the ad
-    /// mediator, the two banner canvases, the analytics emitter and the ad network's overlay.
+    /// mediator, the two banner canvases, the analytics emitter, the ad network's overlay and the store's purchase card.
     /// </summary>
     public static void Boot(GameRuntime runtime)
     {
@@ -35,6 +35,7 @@ public static class GameScenes
             BannerCanvas<SmallBannerCanvas>("SmallBannerCanvas", "SmallBannerBG", Ui.TopRight, AdSize.Banner, (c, bg) => c.SmallBannerBG = bg);
             BannerCanvas<LargeBannerCanvas>("LargeBannerCanvas", "LargeBannerBG", Ui.BottomRight, AdSize.MediumRectangle, (c, bg) => c.LargeBannerBG = bg);
             if (Ads.Network is SimulatedAdNetwork network) network.Overlay = AdOverlay.Build();
+            if (Store.Current is SimulatedStore store) store.Card = StoreCard.Build(store);
         });
     }
 
