@@ -112,7 +112,13 @@ public partial class MainMenuManager
         levels.setLevelSelectionPanel();
     }
 
-    public void removeAds() => PreferenceManager.saveRemoveAds();
+    /// <summary>No more ads: the mediator shows none from now on, and the banners on screen go at once.</summary>
+    public void removeAds()
+    {
+        PreferenceManager.saveRemoveAds();
+        Ad?.HideSmallBanner();
+        Ad?.HideLargeOrvidBanner();
+    }
 
     public void unlockAllGame()
     {

@@ -57,7 +57,22 @@ public class VehicleManager : Behaviour
         SetOrbit(false);
     }
 
+    /// <summary>Opens the garage from the modes (its back button returns there).</summary>
     public void gotoGarage()
+    {
+        // A direct visit's flag is cleared on the way out; a later visit from the modes must not inherit it.
+        isCameDirect = false;
+        Open();
+    }
+
+    /// <summary>Opens the garage straight from the main menu; backing out returns there.</summary>
+    public void showGaragePanelDirect()
+    {
+        isCameDirect = true;
+        Open();
+    }
+
+    void Open()
     {
         if (GarageCamera is not null) GarageCamera.FarClip = 1000f;
         SetOrbit(true);
@@ -72,13 +87,6 @@ public class VehicleManager : Behaviour
         setVehicleInGarage(_currentVehicleIndex);
         Time.TimeScale = 1f;
         garageRoot?.SetActive(true);
-    }
-
-    /// <summary>Opens the garage straight from the main menu; backing out returns there.</summary>
-    public void showGaragePanelDirect()
-    {
-        isCameDirect = true;
-        gotoGarage();
     }
 
     public void nextVehicle()

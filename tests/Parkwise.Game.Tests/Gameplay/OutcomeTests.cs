@@ -23,7 +23,6 @@ public class OutcomeTests
         Assert.True(game.RunUntil(Panel, 1));
     }
 
-    static bool NotInBuildLogged(GameHarness game) => game.Log.Any(l => l.Contains("not in the build"));
 
     [Theory]
     [InlineData(0, 100)]
@@ -190,8 +189,8 @@ public class OutcomeTests
         Assert.False(game.IsActive("failedPanel"));
         Assert.True(game.Ads.LargeBannerVisible);
         game.RunSeconds(5.8);
-        Assert.False(NotInBuildLogged(game));
-        Assert.True(game.RunUntil(() => NotInBuildLogged(game), 0.5));
+        Assert.Equal(GameScenes.Gameplay, game.ActiveScene);
+        Assert.True(game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 0.5), "home never reached the menu");
         Assert.Equal(0, game.Ads.Shown(AdKind.Interstitial));
     }
 

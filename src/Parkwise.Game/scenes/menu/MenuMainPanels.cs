@@ -125,6 +125,7 @@ public static class MenuMainPanels
         // Controls: the three schemes, each with its "not selected" mark on top that lets the tap through.
         var c = SubPanel("controllerSettingPanel", canvas, "CONTROLS", m);
         (m.ArrowsOFFButton, m.steeringOffButton, m.tiltOffButton) = (Scheme(m, c, 1, "BUTTONS", Icons.ArrowRight, -210f), Scheme(m, c, 2, "WHEEL", Icons.SteeringWheel, 0f), Scheme(m, c, 3, "TILT", MenuArt.Car, 210f));
+        m.controllerSettingPanel = c.Parent!.GameObject;
     }
 
     static void Row(Transform parent, string name, float y, string label, Color color, Action onClick)
