@@ -87,6 +87,7 @@ internal sealed class SceneSystem
                 Log.Error($"Building scene {buildIndex} failed: {e}");
             }
         }
+        Log.Info($"Scene {buildIndex} ({scene.Name}) loaded.");
         Loaded?.Invoke(scene);
     }
 
