@@ -17,15 +17,19 @@ public static class GameSounds
         sound.audioClips = [click, click, beep, beep, click, ClipSynth.LevelStart(), click, ClipSynth.Gear()];
         sound.sceneAudioSource = go.AddComponent<AudioSource>();
 
+        // Everything that sounds sits under one parent, so a screen can silence the scene at once.
+        var parent = new GameObject("SoundAndMusicParent");
+        parent.Transform.SetParent(go.Transform, worldPositionStays: false);
+        sound.SoundAndMusicParent = parent;
         var sources = new GameObject("Audio sources");
-        sources.Transform.SetParent(go.Transform, worldPositionStays: false);
+        sources.Transform.SetParent(parent.Transform, worldPositionStays: false);
         var effects = new GameObject("Effects");
         effects.Transform.SetParent(sources.Transform, worldPositionStays: false);
         effects.AddComponent<AudioSource>();
         sound.allaudioSources = [effects];
 
         var music = new GameObject("Music");
-        music.Transform.SetParent(go.Transform, worldPositionStays: false);
+        music.Transform.SetParent(parent.Transform, worldPositionStays: false);
         var loop = music.AddComponent<AudioSource>();
         loop.Clip = ClipSynth.MusicLoop();
         loop.Loop = true;

@@ -89,6 +89,74 @@ public class PlayerWalkTests
         Assert.Equal("Level: 3", game.TextOf("levelNumberDisplay"));
         Assert.StartsWith(VehicleSpecs.All[index].DisplayName, GameManager.Instance.currentVehicle!.Name, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_returning_player_claims_daily_rewards_plays_the_timed_mode_restarts_and_skips_a_level()
+    {
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            Now = new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Local),
+            Preferences = new Dictionary<string, object> { ["FirstTime"] = 0, ["FirstTimeInGamePlay"] = 1, ["IsFirstTimeGame"] = 1 },
+        });
+        var walk = new Walk(game);
+        walk.Until(() => game.ActiveScene == GameScenes.Menu, 10, "the menu never opened");
+
+        // The daily reward greets the player: day 1 pays 100.
+        walk.Until(() => game.IsActive("DailyRewardPanel"), 2, "the daily reward did not greet the player");
+        walk.Tap("claimbtn");
+        Assert.Equal(100f, game.Prefs.GetFloat("cash"));
+        Assert.False(UiQuery.IsInteractable(game.Find("claimbtn")!), "one claim a day");
+        walk.Tap("onDailyRewardBack");
+
+        // Timed mode, level 1: the countdown runs after the intro.
+        walk.Tap("Play");
+        walk.Tap("modeSelection(2)");
+        Assert.Equal(2, game.Prefs.GetInt("currentMode"));
+        walk.Run(1.2);
+        walk.Tap("selectlevel(0)");
+        walk.Until(() => game.ActiveScene == GameScenes.Gameplay, 20, "the timed level never loaded");
+        walk.Until(() => General.Instance != null && General.Instance.keep, 30, "the intro flight never handed over");
+        Assert.True(game.IsActive("TimeTextParent"));
+        walk.Run(3);
+        string running = game.TextOf("myTime")!;
+        Assert.NotEqual("00:00", running);
+
+        // Pause and restart: the level comes back with a full clock.
+        walk.Tap("pause");
+        walk.Tap("pausePanel/OpenTapToRestart");
+        walk.TapIfShown("TapToContinueRestart/tapToContinue");
+        walk.Until(() => GameManager.Instance != null && General.Instance != null && General.Instance.keep && game.IsActive("GamePlayCanvas"), 40, "the restart never came back");
+        Assert.Equal(0, GameManager.Instance.currentlevel);
+
+        // Let the clock run out: the level fails and the skip video counts it as passed.
+        walk.Until(() => game.IsActive("failedPanel"), 120, "the clock never ran out");
+        Assert.Equal(0, game.Prefs.GetInt("TimerUnlockedLevels"));
+        int videos = game.Ads.Shown(AdKind.Rewarded);
+        walk.Tap("skipLevelButton"); // the walk watches the video to the end
+        walk.Until(() => GameManager.Instance != null && GameManager.Instance.currentlevel == 1 && game.IsActive("GamePlayCanvas"), 40, "the skip never led to level 2");
+        Assert.Equal(videos + 1, game.Ads.Shown(AdKind.Rewarded));
+        Assert.Equal(1, game.Prefs.GetInt("TimerUnlockedLevels"));
+        Assert.Equal(1, game.Prefs.GetInt("TimercurrentLevel"));
+        Assert.Equal("Level: 2", game.TextOf("levelNumberDisplay"));
+
+        // Home, the next day: day 2 pays 150; with the clock set back, nothing more.
+        walk.Tap("pause");
+        walk.Tap("pausePanel/OpenTapToHome");
+        walk.TapIfShown("TapToContinueHome/tapToContinue");
+        game.AdvanceClock(TimeSpan.FromDays(1));
+        walk.Until(() => game.ActiveScene == GameScenes.Menu && game.IsActive("DailyRewardPanel"), 30, "home never reached the menu's daily reward");
+        float before = game.Prefs.GetFloat("cash");
+        walk.Tap("claimbtn");
+        Assert.Equal(before + 150f, game.Prefs.GetFloat("cash"));
+        walk.Tap("onDailyRewardBack");
+        game.AdvanceClock(TimeSpan.FromDays(-1));
+        walk.Run(3);
+        walk.Tap("DailyRewardButton");
+        walk.Run(0.5);
+        Assert.False(UiQuery.IsInteractable(game.Find("claimbtn")!), "a clock set back claims nothing");
+        Assert.False(UiQuery.IsInteractable(game.Find("AdvanceDay")!), "nor offers a video for it");
+        Assert.Equal(before + 150f, game.Prefs.GetFloat("cash"));
+    }
 }
 
 /// <summary>A player's hands on the harness: waits that close full-screen ads as a player taps them away.</summary>

@@ -35,7 +35,6 @@ public static class MenuScene
         menu.DailyRewardPanel = DailyRewardPanel.Build(dialogs, menu);
         MenuMainPanels.BuildCovers(menu, covers);
         menu.cashTexts = [.. cash];
-        sound.SoundAndMusicParent = menu.soundSettingPanel;
 
         tutorial.DailyRewardPanel = menu.DailyRewardPanel;
         tutorial.DailyRewardButton = dailyButton;
