@@ -67,7 +67,7 @@ public static class MenuGarage
 
         var floor = new Material(Color.FromHex("#232A36"), "showroom floor") { Texture = TextureSynth.Noise(Color.FromHex("#232A36"), Color.FromHex("#2A3240"), 0.04f), Tiling = new Vector2(6f, 6f) };
         LevelBuilder.Part("Floor", t, Mesh.Plane(60f, 60f), floor, Vector3.Zero);
-        var ring = new Material(Palette.Accent, "turntable ring") { Emission = Palette.Accent.Darker(0.3f), Unlit = true };
+        var ring = new Material(Palette.Accent.Darker(0.25f), "turntable ring") { Emission = Palette.Accent.Darker(0.7f) };
         LevelBuilder.Part("Turntable rim", t, Mesh.Cylinder(3.45f, 0.16f, 48), ring, new Vector3(0f, 0.08f, 0f));
         LevelBuilder.Part("Turntable", t, Mesh.Cylinder(3.3f, 0.22f, 48), new Material(Color.FromHex("#3A4152"), "turntable"), new Vector3(0f, 0.11f, 0f));
         var paint = new Material(Palette.PaintYellow, "bay paint") { Unlit = true };
@@ -76,7 +76,7 @@ public static class MenuGarage
 
         // A curved wall of tall panels behind the car, with light strips between them.
         var wall = new Material(Color.FromHex("#2B3344"), "showroom wall");
-        var strip = new Material(Color.FromHex("#BFD7FF"), "light strip") { Emission = Color.FromHex("#7FA7E6"), Unlit = true };
+        var strip = new Material(Color.FromHex("#5C7BB0"), "light strip") { Emission = Color.FromHex("#2F4A78") };
         for (int i = -5; i <= 5; i++)
         {
             float a = i * 15f * MathUtil.Deg2Rad;
@@ -103,7 +103,7 @@ public static class MenuGarage
         target.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
 
         var cameraObject = new GameObject("GarageCamera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.SetPositionAndRotation(new Vector3(-5.2f, 2.4f, -5.6f), Quaternion.Identity);
+        cameraObject.Transform.SetPositionAndRotation(new Vector3(-6.4f, 3.2f, -7.2f), Quaternion.Identity);
         cameraObject.Transform.LookAt(target.Transform.Position);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 45f;
@@ -113,8 +113,8 @@ public static class MenuGarage
         cameraObject.AddComponent<AudioListener>();
         var orbit = cameraObject.AddComponent<CameraRotate>();
         orbit.targetObject = target.Transform;
-        orbit.averageDistance = 8f;
-        orbit.minDistance = 4.5f;
+        orbit.averageDistance = 10f;
+        orbit.minDistance = 6f;
         orbit.maxDistance = 12f;
         orbit.yMinLimit = 5;
         orbit.yMaxLimit = 45;
@@ -130,11 +130,11 @@ public static class MenuGarage
         var panel = Ui.Stretched("garagePanel", canvas);
         var stage = MenuUi.Stage(panel.Transform).Transform;
         MenuUi.Back("backFromGarage", stage, Ui.Call(garage, "backFromGarage"));
-        MenuUi.Title(stage, "GARAGE", Ui.TopLeft, new Vector2(260f, -56f), 300f, Palette.Heading + 8f);
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-340f, -22f)));
+        MenuUi.Title(stage, "GARAGE", Ui.TopCenter, new Vector2(0f, -22f), 400f, Palette.Heading + 8f);
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(124f, -32f)));
 
         // The vehicle's card: name and stats, at the left.
-        var card = Ui.Element("specs", stage, Ui.Left, new Vector2(30f, 20f), new Vector2(400f, 300f), new Vector2(0f, 0.5f));
+        var card = Ui.Element("specs", stage, Ui.BottomLeft, new Vector2(30f, 30f), new Vector2(400f, 290f));
         Ui.Panel(card);
         garage.carNameText = Ui.Text(Ui.Element("carName", card.Transform, Ui.TopLeft, new Vector2(24f, -20f), new Vector2(380f, 56f), new Vector2(0f, 1f)), "", Palette.Heading, bold: true, align: TextAnchor.MiddleLeft);
         garage.carNameText.Shadow = true;
@@ -143,17 +143,17 @@ public static class MenuGarage
         garage.controlSpecImage = MenuUi.Bar("controlSpecImage", card.Transform, new Vector2(24f, -192f), "HANDLING", Palette.Accent);
         garage.gasTankSpecImage = MenuUi.Bar("gasTankSpecImage", card.Transform, new Vector2(24f, -240f), "FUEL", Palette.Danger);
 
-        Ui.IconButton("previousVehicle", stage, Ui.Center, new Vector2(-160f, -10f), new Vector2(88f, 88f), Icons.ArrowLeft, Palette.Neutral, Ui.Call(garage, "previousVehicle"), Key.Left);
-        Ui.IconButton("nextVehicle", stage, Ui.Right, new Vector2(-90f, -10f), new Vector2(88f, 88f), Icons.ArrowRight, Palette.Neutral, Ui.Call(garage, "nextVehicle"), Key.Right);
+        Ui.IconButton("previousVehicle", stage, Ui.Left, new Vector2(40f, 40f), new Vector2(88f, 88f), Icons.ArrowLeft, Palette.Neutral, Ui.Call(garage, "previousVehicle"), Key.Left);
+        Ui.IconButton("nextVehicle", stage, Ui.Right, new Vector2(-40f, 40f), new Vector2(88f, 88f), Icons.ArrowRight, Palette.Neutral, Ui.Call(garage, "nextVehicle"), Key.Right);
 
         // Buy (with the price and a coin) for a locked vehicle, select for an owned one.
-        var buy = Ui.Button("buyButton", stage, Ui.BottomCenter, new Vector2(160f, 70f), new Vector2(300f, 84f), "", Palette.Accent, Ui.Call(garage, "buyVehicle"));
+        var buy = Ui.Button("buyButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "", Palette.Accent, Ui.Call(garage, "buyVehicle"));
         Ui.Text(Ui.Element("label", buy.Transform, Ui.Left, new Vector2(26f, 0f), new Vector2(100f, 60f), new Vector2(0f, 0.5f)), "BUY", Palette.ButtonText + 4f, bold: true, align: TextAnchor.MiddleLeft).Shadow = true;
         MenuUi.Coin(buy.Transform, Ui.Left, new Vector2(140f, 0f), 40f);
-        garage.carPriceText = Ui.Text(Ui.Element("carPriceText", buy.Transform, Ui.Left, new Vector2(168f, 0f), new Vector2(120f, 60f), new Vector2(0f, 0.5f)), "", Palette.ButtonText + 2f, bold: true, align: TextAnchor.MiddleLeft);
+        garage.carPriceText = Ui.Text(Ui.Element("carPriceText", buy.Transform, Ui.Left, new Vector2(192f, 0f), new Vector2(120f, 60f), new Vector2(0f, 0.5f)), "", Palette.ButtonText + 2f, bold: true, align: TextAnchor.MiddleLeft);
         garage.carPriceText.Shadow = true;
         garage.buyButton = buy.GameObject;
-        var select = Ui.Button("selectVehileButton", stage, Ui.BottomCenter, new Vector2(160f, 70f), new Vector2(300f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, "selectCar"), Key.Enter);
+        var select = Ui.Button("selectVehileButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, "selectCar"), Key.Enter);
         select.GetComponentInChildren<Text>(true)!.FontSize = Palette.ButtonText + 4f;
         garage.selectVehileButton = select.GameObject;
         buy.GameObject.SetActive(false);

@@ -22,8 +22,9 @@ public static class MenuLevelSelection
 
         var top = Ui.Element("topBarLevelSelection", stage, Ui.TopCenter, Vector2.Zero, new Vector2(1280f, 112f), new Vector2(0.5f, 1f)).Transform;
         MenuUi.Back("backFromLevelSelection", top, Ui.Call(levels, "backFromLevelSelection"));
-        cashTexts.Add(MenuUi.CoinCounter("cash", top, Ui.TopRight, new Vector2(-340f, -22f)));
-        var unlockAll = Ui.Button("unlockall", top, Ui.TopLeft, new Vector2(250f, -56f), new Vector2(230f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, "BuyProduct", "unlockAllLevels"));
+        cashTexts.Add(MenuUi.CoinCounter("cash", top, Ui.TopLeft, new Vector2(124f, -32f)));
+        var unlockAll = Ui.Button("unlockall", top, Ui.TopLeft, new Vector2(360f, -32f), new Vector2(220f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, "BuyProduct", "unlockAllLevels"));
+        unlockAll.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small + 2f;
         MenuUi.Title(stage, "SELECT A LEVEL", Ui.TopCenter, new Vector2(0f, -100f), 600f, Palette.Heading + 4f);
 
         // The list: columns of three, scrolling sideways under a clipping viewport.
@@ -78,7 +79,8 @@ public static class MenuLevelSelection
 
         // Rides on the first locked level once the tutorial is over.
         var unlockNext = Ui.Button("UnlockNextLevelButton", content, Ui.Center, Vector2.Zero, new Vector2(Cell - 16f, 44f), "", Palette.Primary, Ui.Call(levels, "WatchVideotoUnlockNextLevel"));
-        Ui.Text(Ui.Stretched("label", unlockNext.Transform), "UNLOCK ▶", Palette.Small, bold: true).Shadow = true;
+        Ui.Text(Ui.Element("label", unlockNext.Transform, Ui.Center, new Vector2(-10f, 0f), new Vector2(80f, 40f)), "UNLOCK", Palette.Small - 2f, bold: true).Shadow = true;
+        Ui.Icon(unlockNext.Transform, MenuArt.Play, new Vector2(18f, 18f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(40f, 0f);
         unlockNext.GameObject.SetActive(false);
         levels.UnlockNextLevelButton = unlockNext.GameObject;
 
@@ -88,15 +90,15 @@ public static class MenuLevelSelection
     // The first visit shows only the way to level 1, with a hand over it and a way to skip the guidance.
     static Tutorial BuildTutorial(MainMenuManager m, Transform screen, Transform stage, ScrollRect scroll, GameObject topBar, Button unlockAll, GameObject firstLevel)
     {
-        var hint = Ui.Image(Ui.Element("firstTimeHint", stage, Ui.TopCenter, new Vector2(-120f, -18f), new Vector2(560f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
+        var hint = Ui.Image(Ui.Element("firstTimeHint", stage, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(560f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
         hint.RaycastTarget = false;
         Ui.Text(Ui.Stretched("text", hint.Transform), "Tap level 1 to drive your first park", Palette.Body, bold: true, color: Palette.SlotFree);
         var hand = Ui.Image(Ui.Element("firstTimeHand", firstLevel.Transform, Ui.Center, new Vector2(40f, -60f), new Vector2(84f, 84f)), Color.White);
         hand.Texture = Icons.Hand;
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<HintBob>();
-        // Where the top bar's coins sit, which the first visit hides.
-        var skip = Ui.Button("FinishTutorial", stage, Ui.TopRight, new Vector2(-340f, -22f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, "FinishTutorial"));
+        // Where the top bar's back button and coins sit, which the first visit hides.
+        var skip = Ui.Button("FinishTutorial", stage, Ui.TopLeft, new Vector2(32f, -28f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, "FinishTutorial"));
         skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
 
         // On an object of its own: the level panel is hidden when the menu starts, and the layout is set then.

@@ -18,9 +18,9 @@ public static class MenuMainPanels
         logo.Alignment = TextAnchor.MiddleLeft;
         logo.Shadow = true;
         Ui.Label("tagline", stage, Ui.TopLeft, new Vector2(44f, -98f), new Vector2(460f, 32f), "Park it. Precisely.", Palette.Body, color: Palette.TextMuted).Alignment = TextAnchor.MiddleLeft;
-        // The coins sit left of the corner the small banner takes.
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-340f, -22f)));
-        Ui.IconButton("showInapStorePanel", stage, Ui.TopRight, new Vector2(-572f, -22f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, "showInapStorePanel"));
+        // The coins sit well left of the corner the small banner takes, at any window width.
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(420f, -32f)));
+        Ui.IconButton("showInapStorePanel", stage, Ui.TopLeft, new Vector2(652f, -32f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, "showInapStorePanel"));
 
         var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 60f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, "Play"), Key.Enter);
         Ui.Icon(play.Transform, MenuArt.Play, new Vector2(52f, 52f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-92f, 0f);
@@ -74,7 +74,7 @@ public static class MenuMainPanels
         var stage = MenuUi.Stage(screen.Transform).Transform;
         MenuUi.Back("closeModeSelection", stage, Ui.Call(m, "closeModeSelection"));
         MenuUi.Title(stage, "CHOOSE A MODE", Ui.TopCenter, new Vector2(0f, -70f), 700f, Palette.Title - 8f);
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-340f, -22f)));
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(124f, -32f)));
 
         ModeCard("modeSelection(1)", stage, new Vector2(-230f, 10f), MenuArt.Flag, "CAREER", "100 levels, one bay at a time", Palette.Primary, Ui.Call(levels, "modeSelection", 1));
         var timed = ModeCard("modeSelection(2)", stage, new Vector2(230f, 10f), MenuArt.Stopwatch, "TIMED", "Park before the clock runs out", Palette.Secondary, Ui.Call(levels, "modeSelection", 2));
@@ -98,12 +98,12 @@ public static class MenuMainPanels
 
     public static void BuildSettings(MainMenuManager m, SoundManager sound, Transform canvas)
     {
-        var p = MenuUi.Dialog("settingPanel", canvas, new Vector2(620f, 440f), "SETTINGS");
+        var p = MenuUi.Dialog("settingPanel", canvas, new Vector2(620f, 500f), "SETTINGS");
         var t = p.Transform;
-        Row(t, "showSoundSettingPanel", 60f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, "showSoundSettingPanel"));
-        Row(t, "showControllerSettingPanel", -30f, "CONTROLS", Palette.Secondary, Ui.Call(m, "showControllerSettingPanel"));
-        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -112f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, "showPrivacyPolicyPanel")).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
-        Ui.Button("closeSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 52f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, "closeSettingPanel"));
+        Row(t, "showSoundSettingPanel", 100f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, "showSoundSettingPanel"));
+        Row(t, "showControllerSettingPanel", 16f, "CONTROLS", Palette.Secondary, Ui.Call(m, "showControllerSettingPanel"));
+        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -60f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, "showPrivacyPolicyPanel")).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        Ui.Button("closeSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, "closeSettingPanel"));
         m.settingPanel = p.Transform.Parent!.GameObject;
 
         // Sound: a switch each for sound and music (the "off" face shows while it is on) and two volumes.
@@ -134,14 +134,14 @@ public static class MenuMainPanels
     // A sub-panel over the settings with its own back button.
     static Transform SubPanel(string name, Transform canvas, string title, MainMenuManager m)
     {
-        var p = MenuUi.Dialog(name, canvas, new Vector2(700f, 400f), title);
-        Ui.Button("closeSoundAndControlSettingPanel", p.Transform, Ui.BottomCenter, new Vector2(0f, 52f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(m, "closeSoundAndControlSettingPanel"));
+        var p = MenuUi.Dialog(name, canvas, new Vector2(700f, 440f), title);
+        Ui.Button("closeSoundAndControlSettingPanel", p.Transform, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(m, "closeSoundAndControlSettingPanel"));
         return p.Transform;
     }
 
     static GameObject Scheme(MainMenuManager m, Transform parent, int scheme, string label, Texture icon, float x)
     {
-        var button = Ui.Button($"setCarController({scheme})", parent, Ui.Center, new Vector2(x, 20f), new Vector2(190f, 170f), "", Palette.Secondary, Ui.Call(m, "setCarController", scheme));
+        var button = Ui.Button($"setCarController({scheme})", parent, Ui.Center, new Vector2(x, 0f), new Vector2(190f, 160f), "", Palette.Secondary, Ui.Call(m, "setCarController", scheme));
         Ui.Icon(button.Transform, icon, new Vector2(80f, 80f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 22f);
         Ui.Text(Ui.Element("label", button.Transform, Ui.BottomCenter, new Vector2(0f, 14f), new Vector2(170f, 36f), new Vector2(0.5f, 0f)), label, Palette.Small + 2f, bold: true).Shadow = true;
         var mark = Ui.Image(Ui.Stretched(scheme switch { 1 => "ArrowsOFFButton", 2 => "steeringOffButton", _ => "tiltOffButton" }, button.Transform), Color.FromHex("#0F1218", 0.62f), ImageShape.RoundedRectangle, 14f);

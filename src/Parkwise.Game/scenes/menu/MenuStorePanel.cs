@@ -12,7 +12,7 @@ public static class MenuStorePanel
         var stage = MenuUi.Stage(screen.Transform).Transform;
         MenuUi.Back("closeInapPanel", stage, Ui.Call(m, "closeInapPanel"));
         MenuUi.Title(stage, "STORE", Ui.TopCenter, new Vector2(0f, -64f), 400f, Palette.Title - 8f);
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopRight, new Vector2(-340f, -22f)));
+        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(124f, -32f)));
 
         var tabs = new (string Op, string Label, float X)[] { ("showGoldPackages", "COINS", -230f), ("showBundles", "BUNDLES", 0f), ("OpenMoreGame", "MORE GAMES", 230f) };
         var highlights = new GameObject[3];
@@ -83,12 +83,12 @@ public static class MenuStorePanel
             var (op, title, body, color) = games[i];
             var card = Ui.Element(op + "Card", tab, Ui.Center, new Vector2((i - 1) * 320f, 30f), new Vector2(290f, 300f));
             Ui.Panel(card);
-            var art = Ui.Image(Ui.Element("art", card.Transform, Ui.TopCenter, new Vector2(0f, -80f), new Vector2(250f, 120f)), color, ImageShape.RoundedRectangle, 12f);
+            var art = Ui.Image(Ui.Element("art", card.Transform, Ui.TopCenter, new Vector2(0f, -20f), new Vector2(250f, 110f)), color, ImageShape.RoundedRectangle, 12f);
             art.RaycastTarget = false;
             Ui.Icon(art.Transform, MenuArt.Car, new Vector2(96f, 96f));
-            Ui.Text(Ui.Element("title", card.Transform, Ui.Center, new Vector2(0f, -20f), new Vector2(260f, 36f)), title, Palette.Body, bold: true);
-            Ui.Text(Ui.Element("body", card.Transform, Ui.Center, new Vector2(0f, -54f), new Vector2(260f, 28f)), body, Palette.Small, color: Palette.TextMuted);
-            Ui.Button(op, card.Transform, Ui.BottomCenter, new Vector2(0f, 40f), new Vector2(200f, 52f), "GET IT", color, Ui.Call(m, op));
+            Ui.Text(Ui.Element("title", card.Transform, Ui.Center, new Vector2(0f, -10f), new Vector2(260f, 36f)), title, Palette.Body, bold: true);
+            Ui.Text(Ui.Element("body", card.Transform, Ui.Center, new Vector2(0f, -44f), new Vector2(260f, 28f)), body, Palette.Small, color: Palette.TextMuted);
+            Ui.Button(op, card.Transform, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(200f, 52f), "GET IT", color, Ui.Call(m, op));
         }
         Ui.Button("showMoreGames", tab, Ui.BottomCenter, new Vector2(0f, 10f), new Vector2(300f, 52f), "ALL OUR GAMES", Palette.Neutral, Ui.Call(m, "showMoreGames"));
         return tab.GameObject;
