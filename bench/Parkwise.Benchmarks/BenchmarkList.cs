@@ -16,5 +16,6 @@ public static class BenchmarkList
         new LevelRunBenchmark(),
         new WindowBenchmark(),
         new PhysicsBenchmark(),
+        new MenuBenchmark(),
     ];
 }
