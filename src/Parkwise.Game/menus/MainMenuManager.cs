@@ -100,13 +100,18 @@ public partial class MainMenuManager : Behaviour
 
     // ---- Coins ----------------------------------------------------------------------------------------
 
-    /// <summary>Shows the saved balance in every cash text, as a single-precision float prints (1500 → "1500").</summary>
+    /// <summary>
+    /// Shows the saved balance in every cash text in a float's general form of at most seven digits:
+    /// 1500 reads "1500", and from ten million on the amount switches to exponent form ("1E+07").
+    /// </summary>
     public void updateAllCashTexts()
     {
-        var cash = PreferenceManager.getCash().ToString(CultureInfo.InvariantCulture);
+        var cash = CashText(PreferenceManager.getCash());
         foreach (var text in cashTexts)
             if (text != null) text.Value = cash;
     }
+
+    public static string CashText(float cash) => cash.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>Adds coins to the balance (the daily reward's claim) and refreshes the cash texts.</summary>
     public void getCash(float cash) => AddCash(cash);

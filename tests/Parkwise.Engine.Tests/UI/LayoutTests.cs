@@ -33,6 +33,26 @@ public class LayoutTests
     }
 
     [Theory]
+    // Window size → the scale at which the whole 1280 x 720 reference fits, and where a centred 1280 x 720 stage lands.
+    [InlineData(1280, 720, 1.0, 0.0, 0.0)]
+    [InlineData(800, 600, 0.625, 0.0, 75.0)]
+    [InlineData(720, 1280, 0.5625, 0.0, 437.5)]
+    [InlineData(2560, 720, 1.0, 640.0, 0.0)]
+    public void An_expanding_canvas_keeps_the_whole_reference_area_on_screen(int width, int height, double scale, double x, double y)
+    {
+        using var game = new TestGame();
+        var canvas = Ui.Canvas();
+        canvas.GetComponent<CanvasScaler>()!.Mode = CanvasScaleMode.Expand;
+        var stage = UiBuild.Placed(canvas, "stage", new Vector2(0.5f), Vector2.Zero, new Vector2(1280, 720));
+        game.Runtime.Display.Resize(width, height);
+        game.RunFrames(1);
+
+        float s = (float)scale;
+        Assert.Equal(s, canvas.ScaleFactor, 4);
+        AssertRect(new ScreenRect((float)x, (float)y, 1280 * s, 720 * s), stage.GetScreenRect());
+    }
+
+    [Theory]
     // Window size, scale the 1280 x 720 canvas takes (match 0.5: the geometric mean of the width and height ratios).
     [InlineData(1280, 720, 1.0)]
     [InlineData(2560, 1440, 2.0)]

@@ -47,7 +47,7 @@ public class MainMenuTests
         Assert.Equal(1500f + coins, game.Prefs.GetFloat("cash"));
         var texts = MenuGame.Menu.cashTexts;
         Assert.True(texts.Length >= 5, "every screen with coins has a cash text");
-        Assert.All(texts, t => Assert.Equal((1500f + coins).ToString(System.Globalization.CultureInfo.InvariantCulture), t!.Value));
+        Assert.All(texts, t => Assert.Equal(MainMenuManager.CashText(1500f + coins), t!.Value));
     }
 
     [Fact]
@@ -73,6 +73,15 @@ public class MainMenuTests
         game.RunSeconds(2);
         Assert.False(game.Ads.SmallBannerVisible);
     }
+
+    [Theory]
+    [InlineData(1500f, "1500")]
+    [InlineData(1750.5f, "1750.5")]
+    [InlineData(9999999f, "9999999")]
+    [InlineData(10000000f, "1E+07")]
+    [InlineData(123456789f, "1.234568E+08")]
+    public void Cash_texts_print_the_balance_in_seven_digits(float cash, string text)
+        => Assert.Equal(text, MainMenuManager.CashText(cash));
 
     // saved scheme (null: none), then the scheme chosen (null: none) → saved value, marks (buttons, wheel, tilt) shown
     [Theory]
