@@ -43,6 +43,7 @@ public class GameWindowTests : IDisposable
         using (var level = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Gameplay }))
         {
             level.RunFrames(2);
+            Note(level, "pause", "pause");
             level.Find("pausePanel")!.SetActive(true);
             level.RunFrames(1);
             Note(level, "pausePanel/OpenTapToHome", "home");
@@ -84,20 +85,24 @@ public class GameWindowTests : IDisposable
             window=$(xdotool search --name Parkwise | head -n 1)
             wait_for "Scene 1 (Menu) loaded" 1 30
             sleep 1
-            click {{At("play")}}
-            click {{At("career")}}
-            wait_for "C_ClassicMode_V"
+            # A click can be lost on a busy machine: each step is tried until its line comes.
+            for i in 1 2 3 4 5; do grep -q -F "C_ClassicMode_V" "$out" && break; click {{At("play")}}; click {{At("career")}}; sleep 0.5; done
+            wait_for "C_ClassicMode_V" 1 5
             sleep 1.5
-            click {{At("level1")}}
-            wait_for "C_ClassicLevelSelect_V"
+            for i in 1 2 3 4 5; do grep -q -F "C_ClassicLevelSelect_V" "$out" && break; click {{At("level1")}}; sleep 0.5; done
+            wait_for "C_ClassicLevelSelect_V" 1 5
             wait_for "Scene 2 (Loading) loaded" 1 20
             wait_for "Scene 3 (Gameplay) loaded" 1 30
             wait_for "i am in OnCameraFollow()" 1 40
             echo "walk: driving"
             xdotool keydown --window "$window" w; sleep 1.5; xdotool keyup --window "$window" w
-            xdotool key --window "$window" p; sleep 0.6
-            click {{At("home")}}
-            click {{At("tapHome")}}
+            for i in 1 2 3 4 5; do grep -q -F "Level paused" "$out" && break; click {{At("pause")}}; sleep 0.5; done
+            wait_for "Level paused" 1 5
+            for i in 1 2 3 4 5; do
+              grep -q -F "Leaving the level for the menu" "$out" && break
+              click {{At("home")}}; sleep 0.3; click {{At("tapHome")}}; sleep 0.5
+            done
+            wait_for "Leaving the level for the menu" 1 5
             # An interstitial may come on the way home: Escape closes it (and does nothing in the level).
             for i in $(seq 1 40); do
               grep -q -F "Scene 1 (Menu) loaded" "$out" && [ "$(grep -c -F "Scene 1 (Menu) loaded" "$out")" -ge 2 ] && break
@@ -105,8 +110,7 @@ public class GameWindowTests : IDisposable
             done
             wait_for "Scene 1 (Menu) loaded" 2 5
             sleep 1.5
-            click {{At("quit")}}
-            click {{At("quitYes")}}
+            for i in 1 2 3 4 5; do kill -0 $game 2>/dev/null || break; click {{At("quit")}}; click {{At("quitYes")}}; sleep 1; done
             wait $game
             status=$?
             cat "$out"
@@ -118,6 +122,7 @@ public class GameWindowTests : IDisposable
         foreach (var reached in new[] { "E_Splash_V", "E_MainMenu_V", "C_ClassicMode_V", "E_LevelScreen_V", "Scene 2 (Loading) loaded", "Scene 3 (Gameplay) loaded", "i am in OnCameraFollow()", "walk: driving" })
             Assert.True(r.Out.Contains(reached, StringComparison.Ordinal), $"the walk never reached '{reached}':\n{r.Out}");
         Assert.Equal(2, r.Out.Split('\n').Count(l => l.Contains("Scene 1 (Menu) loaded", StringComparison.Ordinal)));
+        Assert.DoesNotContain("not in the build", r.Out, StringComparison.Ordinal);
         Assert.Equal(0, SavedInt(Path.Combine(work.FullName, "data", "prefs.json"), "CareercurrentLevel"));
     }
 

@@ -110,7 +110,8 @@ public class GameHarnessTests
         Assert.Throws<ObjectDisposedException>(() => first.RunFrames(1));
         Assert.Equal(2, Counter.Instances);
         Assert.Equal(0, second.ActiveScene);
-        Assert.Empty(second.Log);
+        // Only the second launch's own line: nothing of the first carried over.
+        Assert.Equal(["Scene 0 (Scene0) loaded."], second.Log);
     }
 
     [Fact]

@@ -325,6 +325,7 @@ public partial class GameManager
     /// <summary>Back to the menu.</summary>
     public void menu()
     {
+        Log.Info("Leaving the level for the menu");
         Application.SleepTimeout = -2;
         Prefs.SetInt("isFirstTimeAdallow", 2);
         pausePanel?.SetActive(false);

@@ -17,6 +17,7 @@ public partial class GameManager
 
     public void pause()
     {
+        Log.Info("Level paused");
         Prefs.SetInt(_FirstTimeInGamePlay_PP, 1);
         GamePlayCanvas?.SetActive(false);
         var sound = SoundManager.instance;

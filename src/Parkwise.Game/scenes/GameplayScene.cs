@@ -73,7 +73,7 @@ public static class GameplayScene
         WireCameraManager(cameraManager, camera);
 
         var sound = BuildSound(manager);
-        BuildRewards();
+        SceneRewards.Build();
 
         var hud = GameplayHud.Build(manager, general, cameraManager, cameraControl);
         GameplayPanels.Build(manager, sound);
@@ -190,16 +190,6 @@ public static class GameplayScene
         var samples = new float[(int)(ClipSynth.Rate * 0.7)];
         beep.Samples.AsSpan(0, Math.Min(beep.Samples.Length, samples.Length)).CopyTo(samples);
         return new AudioClip("reversing beep", samples, ClipSynth.Rate);
-    }
-
-    static void BuildRewards()
-    {
-        var go = new GameObject("RewarderAds");
-        var controller = go.AddComponent<RewardedAdController>();
-        var rewards = go.AddComponent<RewarderAds>();
-        rewards.rewardedAdController = controller;
-        controller.RewarderAds = rewards;
-        if (VantrixAd.Instance != null) controller.vantrix = VantrixAd.Instance;
     }
 
     static void WireCameraManager(CamMangerGamePlay manager, GameObject camera)

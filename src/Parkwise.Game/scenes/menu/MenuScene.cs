@@ -39,19 +39,9 @@ public static class MenuScene
         tutorial.DailyRewardPanel = menu.DailyRewardPanel;
         tutorial.DailyRewardButton = dailyButton;
         tutorial.TimeMode = menu.TimeMode;
-        BuildRewards();
+        // The coin packs count their videos beside the dispatcher.
+        SceneRewards.Build().AddComponent<IAPRewardedd>();
         BuildBackKey(menu, levels, garage, tutorial);
-    }
-
-    static void BuildRewards()
-    {
-        var go = new GameObject("RewarderAds");
-        var controller = go.AddComponent<RewardedAdController>();
-        var rewards = go.AddComponent<RewarderAds>();
-        rewards.rewardedAdController = controller;
-        controller.RewarderAds = rewards;
-        if (VantrixAd.Instance != null) controller.vantrix = VantrixAd.Instance;
-        go.AddComponent<IAPRewardedd>();
     }
 
     static void BuildBackKey(MainMenuManager m, LevelsManager levels, VehicleManager garage, Tutorial tutorial)
