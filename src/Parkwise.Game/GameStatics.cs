@@ -25,6 +25,8 @@ public static class GameStatics
         firstTime.ResetStatics();
         Tutorial.ResetStatics();
         LoadingFadeOut.ResetStatics();
+        RateUs.ResetStatics();
+        UnlockEverything.ResetStatics();
         FakeShadow.ResetStatics();
         LevelComplete.ResetStatics();
         VantrixAd.ResetStatics();

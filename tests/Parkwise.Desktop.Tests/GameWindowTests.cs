@@ -29,6 +29,8 @@ public class GameWindowTests : IDisposable
         using (var menu = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Menu }))
         {
             menu.RunFrames(2);
+            Note(menu, "closeUnlockEverything", "noThanks");
+            menu.Click("closeUnlockEverything");
             Note(menu, "Play", "play");
             Note(menu, "showQuitDialog2", "quit");
             menu.Click("Play");
@@ -85,6 +87,8 @@ public class GameWindowTests : IDisposable
             window=$(xdotool search --name Parkwise | head -n 1)
             wait_for "Scene 1 (Menu) loaded" 1 30
             sleep 1
+            # The run's first menu offers to unlock everything: no thanks.
+            click {{At("noThanks")}}
             # A click can be lost on a busy machine: each step is tried until its line comes.
             for i in 1 2 3 4 5; do grep -q -F "C_ClassicMode_V" "$out" && break; click {{At("play")}}; click {{At("career")}}; sleep 0.5; done
             wait_for "C_ClassicMode_V" 1 5

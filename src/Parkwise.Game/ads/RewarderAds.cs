@@ -76,6 +76,11 @@ public class RewarderAds : Behaviour
             if (!Present(MainMenuManager.Instance, "the main menu")) return;
             MainMenuManager.Instance.AdvanceDay();
         }
+        else if (option == 11)
+        {
+            if (!Present(GameManager.Instance, "the level")) return;
+            GameManager.Instance.GiveOfferedCar();
+        }
         else if (option == 12)
         {
             if (!Present(LevelsManager.Instance, "the level selection")) return;

@@ -129,7 +129,9 @@ public static class GameplayPanels
         Action("OpenTapToHome", p, new Vector2(0f, -120f), new Vector2(160f, 52f), "HOME", Palette.Neutral, Ui.Call(m, "OpenTapToHome"));
         m.button2xReward.SetActive(false);
         BuildStars(p);
+        BuildCarOffer(m, p);
         m.completePanel = p.GameObject;
+        BuildRateUs(m, t, p);
 
         var tutorial = Ui.HiddenPanel("LevelCompleteTutorial", t, new Vector2(620f, 420f)).Transform;
         Title(tutorial, "YOUR FIRST PARK!", -48f).Color = Palette.SlotParked;
@@ -157,6 +159,58 @@ public static class GameplayPanels
         var total = Ui.HiddenPanel("totalScorePanel", t, new Vector2(260f, 60f), new Vector2(0f, 300f));
         Ui.Label("label", total.Transform, Ui.Center, Vector2.Zero, new Vector2(240f, 40f), "Park to earn coins", Palette.Small);
         m.totalScorePanel = total.GameObject;
+    }
+
+    // The car offer beside the complete panel: a video gives the next vehicle not yet owned.
+    static void BuildCarOffer(GameManager m, Transform panel)
+    {
+        var offer = Ui.Element("carOfferPanel", panel, Ui.Center, new Vector2(-450f, 0f), new Vector2(230f, 300f));
+        Ui.Panel(offer).OutlineColor = Palette.Accent;
+        var o = offer.Transform;
+        Ui.Label("title", o, Ui.TopCenter, new Vector2(0f, -16f), new Vector2(210f, 30f), "CAR OFFER", Palette.Small, bold: true, color: Palette.Accent);
+        var art = Ui.Image(Ui.Element("art", o, Ui.TopCenter, new Vector2(0f, -56f), new Vector2(190f, 96f)), Palette.Secondary, ImageShape.RoundedRectangle, 12f);
+        art.RaycastTarget = false;
+        Ui.Icon(art.Transform, MenuArt.Car, new Vector2(84f, 84f));
+        m.carOfferText = Ui.Text(Ui.Element("carOfferText", o, Ui.Center, new Vector2(0f, -30f), new Vector2(210f, 36f)), "", Palette.Body, bold: true);
+        Ui.Label("body", o, Ui.Center, new Vector2(0f, -62f), new Vector2(210f, 28f), "for one short video", Palette.Small, color: Palette.TextMuted);
+        Ui.Button("CarGiveWatch", o, Ui.BottomCenter, new Vector2(0f, 18f), new Vector2(170f, 52f), "WATCH", Palette.Accent, Ui.Call(m, "CarGiveWatch"));
+        m.carOfferPanel = offer.GameObject;
+        panel.GameObject.AddComponent<CarOfferRefresh>();
+    }
+
+    // The rating panel over the complete panel, opened by the star button in the panel's corner.
+    static void BuildRateUs(GameManager m, Transform canvas, Transform completePanel)
+    {
+        var rate = new GameObject("RateUs").AddComponent<RateUs>();
+        var p = Ui.HiddenPanel("rateUsPanel", canvas, new Vector2(620f, 380f)).Transform;
+        Title(p, "ENJOYING PARKWISE?");
+        Ui.Label("body", p, Ui.TopCenter, new Vector2(0f, -96f), new Vector2(560f, 32f), "Tap a star to rate the game.", Palette.Body, color: Palette.TextMuted);
+        var stars = new Image?[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var star = Ui.Button($"starClick({i + 1})", p, Ui.Center, new Vector2((i - 2) * 84f, 24f), new Vector2(72f, 72f), "", Color.Clear, Ui.Call(rate, "starClick", i + 1));
+            var icon = Ui.Icon(star.Transform, MenuArt.Star, new Vector2(68f, 68f), color: Color.FromHex("#3A4152"));
+            stars[i] = icon;
+        }
+        rate.stars = stars;
+        rate.rateNowButton = Action("OkInGamePLay", p, new Vector2(-110f, -120f), new Vector2(200f, 60f), "RATE NOW", Palette.Primary, Ui.Call(rate, "OkInGamePLay")).GameObject;
+        Action("CancelInGAmPlay", p, new Vector2(110f, -120f), new Vector2(200f, 60f), "NOT NOW", Palette.Neutral, Ui.Call(rate, "CancelInGAmPlay"));
+        rate.firstArrow = Arrow("firstArrow", p, new Vector2(250f, 24f));
+        rate.secondArrow = Arrow("secondArrow", p, new Vector2(-110f, -196f));
+        rate.secondArrow.SetActive(false);
+        rate.rateNowButton.SetActive(false);
+        rate.rateUsPanel = p.GameObject;
+        rate.levelCompletePanel = m.completePanel;
+        Ui.IconButton("showRateUsPanel", completePanel, Ui.TopRight, new Vector2(-18f, -18f), new Vector2(56f, 56f), MenuArt.Star, Palette.Accent, Ui.Call(rate, "showRateUsPanel"));
+    }
+
+    static GameObject Arrow(string name, Transform parent, Vector2 at)
+    {
+        var hand = Ui.Image(Ui.Element(name, parent, Ui.Center, at, new Vector2(64f, 64f)), Color.White);
+        hand.Texture = Icons.Hand;
+        hand.RaycastTarget = false;
+        hand.GameObject.AddComponent<HintBob>();
+        return hand.GameObject;
     }
 
     // Three stars above the title: dim places, each with its lit star (star1..star3) shown by the reveal.
@@ -221,7 +275,7 @@ public static class GameplayPanels
         m.adPanel = ad.GameObject;
 
         var claim = Ui.HiddenPanel("claimPanel", t, new Vector2(560f, 300f)).Transform;
-        Title(claim, "REWARD DOUBLED");
+        Title(claim, "REWARD");
         m.CoinsRewardedText = Ui.Text(Ui.Element("CoinsRewardedText", claim, Ui.Center, new Vector2(0f, 10f), new Vector2(500f, 90f)), "", Palette.Body);
         Action("CloseCalimPanel", claim, new Vector2(0f, -100f), new Vector2(200f, 60f), "OK", Palette.Primary, Ui.Call(m, "CloseCalimPanel"));
         m.claimPanel = claim.GameObject;

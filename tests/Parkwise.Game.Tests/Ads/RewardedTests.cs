@@ -75,7 +75,7 @@ public class RewardedTests
     }
 
     [Theory]
-    [InlineData(11)]
+    [InlineData(7)]
     [InlineData(42)]
     public void An_option_without_a_grant_plays_the_video_and_grants_nothing(int option)
     {

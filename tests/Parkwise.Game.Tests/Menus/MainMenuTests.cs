@@ -183,7 +183,7 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("showRateUspanel/rateUs", "market://details?id=com.parkwise.game")]
+    [InlineData("showRateUspanel/starClick(4)/rateUs", "market://details?id=com.parkwise.game")]
     [InlineData("showMoreGames", "market://search?q=pub:Parkwise+Games")]
     [InlineData("crossPromo", "market://details?id=com.parkwise.highwaycar")]
     public void Links_open_the_configured_pages(string clicks, string address)

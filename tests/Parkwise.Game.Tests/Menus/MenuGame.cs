@@ -18,17 +18,20 @@ static class MenuGame
     };
 
     /// <summary>Launches as the player does: the splash, then the menu (by then the ads are set up), past its first frames.</summary>
-    public static GameHarness Start(IReadOnlyDictionary<string, object>? preferences = null, bool online = true, int width = 1280, int height = 720)
+    public static GameHarness Start(IReadOnlyDictionary<string, object>? preferences = null, bool online = true, int width = 1280, int height = 720, double adFillRate = 1.0)
     {
         var game = GameHarness.Start(new HarnessOptions
         {
             Preferences = preferences,
             Online = online,
+            AdFillRate = adFillRate,
             ScreenWidth = width,
             ScreenHeight = height,
         });
         Assert.True(game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 10), "the menu never opened");
         game.RunFrames(2);
+        // The run's first menu offers to unlock everything: the player says no thanks.
+        if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
         return game;
     }
 

@@ -20,6 +20,7 @@ public class PlayerWalkTests
         // Splash, then the menu in its first-run state.
         walk.Until(() => game.ActiveScene == GameScenes.Menu, 10, "the menu never opened");
         walk.Until(() => game.IsActive("mainMenuPanel"), 2, "the main menu never showed");
+        walk.Tap("closeUnlockEverything"); // the run's first menu offers to unlock everything
         Assert.Equal("0", game.TextOf("mainMenuPanel/stage/cash/cashText"));
         walk.Tap("Play");
         Assert.True(game.IsActive("ModesSelectionPanel"));
@@ -100,6 +101,7 @@ public class PlayerWalkTests
         });
         var walk = new Walk(game);
         walk.Until(() => game.ActiveScene == GameScenes.Menu, 10, "the menu never opened");
+        walk.Tap("closeUnlockEverything");
 
         // The daily reward greets the player: day 1 pays 100.
         walk.Until(() => game.IsActive("DailyRewardPanel"), 2, "the daily reward did not greet the player");

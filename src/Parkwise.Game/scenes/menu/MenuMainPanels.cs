@@ -158,24 +158,69 @@ public static class MenuMainPanels
         m.quitPanel = p.Transform.Parent!.GameObject;
     }
 
-    /// <summary>The rate-us panel's hosts: five stars and the two ways out; the stars' own behaviour comes with the offers.</summary>
+    /// <summary>The rate-us panel: five stars; a low rating closes it, three or more offer the store page.</summary>
     public static void BuildRateUs(MainMenuManager m, Transform canvas)
     {
-        var p = MenuUi.Dialog("RateUsPanel", canvas, new Vector2(600f, 360f), "ENJOYING PARKWISE?");
-        var stars = Ui.Element("stars", p.Transform, Ui.Center, new Vector2(0f, 20f), new Vector2(400f, 80f));
+        var rate = new GameObject("RateUs").AddComponent<RateUs>();
+        rate.inMenu = true;
+        var p = MenuUi.Dialog("RateUsPanel", canvas, new Vector2(620f, 380f), "ENJOYING PARKWISE?");
+        Ui.Label("body", p.Transform, Ui.TopCenter, new Vector2(0f, -96f), new Vector2(560f, 32f), "Tap a star to rate the game.", Palette.Body, color: Palette.TextMuted);
+        var stars = new Image?[5];
         for (int i = 0; i < 5; i++)
         {
-            var star = Ui.Image(Ui.Element($"star{i + 1}", stars.Transform, Ui.Center, new Vector2((i - 2) * 76f, 0f), new Vector2(64f, 64f)), Color.FromHex("#3A4152"));
-            star.Texture = MenuArt.Star;
-            star.RaycastTarget = false;
+            var star = Ui.Button($"starClick({i + 1})", p.Transform, Ui.Center, new Vector2((i - 2) * 84f, 20f), new Vector2(72f, 72f), "", Color.Clear, Ui.Call(rate, "starClick", i + 1));
+            stars[i] = Ui.Icon(star.Transform, MenuArt.Star, new Vector2(68f, 68f), color: Color.FromHex("#3A4152"));
         }
-        Ui.Button("rateUs", p.Transform, Ui.BottomCenter, new Vector2(-120f, 52f), new Vector2(200f, 60f), "RATE", Palette.Primary, Ui.Call(m, "rateUs"));
-        Ui.Button("closeRateUs", p.Transform, Ui.BottomCenter, new Vector2(120f, 52f), new Vector2(200f, 60f), "LATER", Palette.Neutral, Ui.Call(m, "closeRateUs"));
+        rate.stars = stars;
+        var rateNow = Ui.Button("rateUs", p.Transform, Ui.BottomCenter, new Vector2(-120f, 40f), new Vector2(200f, 60f), "RATE NOW", Palette.Primary, Ui.Call(m, "rateUs"));
+        rateNow.GameObject.SetActive(false);
+        rate.rateNowButton = rateNow.GameObject;
+        Ui.Button("closeRateUs", p.Transform, Ui.BottomCenter, new Vector2(120f, 40f), new Vector2(200f, 60f), "LATER", Palette.Neutral, Ui.Call(m, "closeRateUs"));
+        rate.firstArrow = Hand("firstArrow", p.Transform, new Vector2(250f, 20f));
+        rate.secondArrow = Hand("secondArrow", p.Transform, new Vector2(-120f, -196f));
+        rate.secondArrow.SetActive(false);
+        rate.rateUsPanel = p.Transform.Parent!.GameObject;
+        rate.levelCompletePanel = m.mainMenuPanel;
         m.RateUsPanel = p.Transform.Parent!.GameObject;
     }
 
+    static GameObject Hand(string name, Transform parent, Vector2 at)
+    {
+        var hand = Ui.Image(Ui.Element(name, parent, Ui.Center, at, new Vector2(64f, 64f)), Color.White);
+        hand.Texture = Icons.Hand;
+        hand.RaycastTarget = false;
+        hand.GameObject.AddComponent<HintBob>();
+        return hand.GameObject;
+    }
+
+    /// <summary>The unlock-everything offer, shown when the menu opens, once per run; buying goes through the store.</summary>
+    public static GameObject BuildUnlockEverything(MainMenuManager m, Transform canvas)
+    {
+        var offer = new GameObject("UnlockEverything").AddComponent<UnlockEverything>();
+        var p = MenuUi.Dialog("IAP_Panel", canvas, new Vector2(760f, 440f), "UNLOCK EVERYTHING");
+        var t = p.Transform;
+        var perks = new (Texture Icon, string Label)[] { (MenuArt.Car, "Every vehicle"), (MenuArt.Flag, "All 100 levels, both modes"), (MenuArt.Exit, "No more ads") };
+        for (int i = 0; i < perks.Length; i++)
+        {
+            var (icon, label) = perks[i];
+            var row = Ui.Element($"perk{i + 1}", t, Ui.Center, new Vector2(0f, 70f - i * 58f), new Vector2(520f, 50f));
+            Ui.Icon(row.Transform, icon, new Vector2(44f, 44f), color: Palette.Accent).GetComponent<RectTransform>()!.Place(Ui.Left, Ui.Left, Vector2.Zero, new Vector2(44f, 44f));
+            Ui.Text(Ui.Element("label", row.Transform, Ui.Left, new Vector2(64f, 0f), new Vector2(440f, 44f), Ui.Left), label, Palette.Body, bold: true, align: TextAnchor.MiddleLeft);
+        }
+        var panel = p.Transform.Parent!.GameObject;
+        var product = MainMenuManager.Products.First(x => x.Id == "unlockAllGame");
+        Ui.Button("BuyProduct(unlockAllGame)", t, Ui.BottomCenter, new Vector2(-130f, 40f), new Vector2(240f, 64f), "GET IT · " + product.PriceLabel, Palette.Primary, () =>
+        {
+            panel.SetActive(false);
+            m.BuyProduct("unlockAllGame");
+        });
+        Ui.Button("closeUnlockEverything", t, Ui.BottomCenter, new Vector2(130f, 40f), new Vector2(240f, 64f), "NO THANKS", Palette.Neutral, () => panel.SetActive(false));
+        offer.IAP_Panel = panel;
+        return panel;
+    }
+
     /// <summary>The covers above every panel: the level's loading cover, the ad cover and the coins notice.</summary>
-    public static void BuildCovers(MainMenuManager m, Transform canvas)
+    public static void BuildCovers(MainMenuManager m, IAPRewardedd packs, Transform canvas)
     {
         var loading = MenuUi.Screen("loadingPanel", canvas);
         var stage = MenuUi.Stage(loading.Transform).Transform;
@@ -188,9 +233,16 @@ public static class MenuMainPanels
         Ui.Label("text", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(600f, 60f), "AD MIGHT APPEAR", Palette.Heading, bold: true);
         m.AdPanel = ad.GameObject;
 
-        var coins = MenuUi.Dialog("CoinsReward", canvas, new Vector2(520f, 300f), "COINS REWARDED");
-        MenuUi.Coin(coins.Transform, Ui.Center, new Vector2(0f, 20f), 72f);
-        Ui.Button("closeCoinsReward", coins.Transform, Ui.BottomCenter, new Vector2(0f, 52f), new Vector2(200f, 60f), "NICE", Palette.Primary, () => m.CoinsReward?.SetActive(false));
+        // The rewarded notice: what a video earned, or how many more a pack needs, and a way to watch again.
+        var coins = MenuUi.Dialog("CoinsReward", canvas, new Vector2(620f, 340f), "REWARD");
+        MenuUi.Coin(coins.Transform, Ui.Center, new Vector2(0f, 48f), 64f);
+        var text = Ui.Text(Ui.Element("CoinsRewardedText", coins.Transform, Ui.Center, new Vector2(0f, -22f), new Vector2(560f, 64f)), "", Palette.Body, bold: true, color: Palette.Coin);
+        text.Wrap = true;
+        packs.CoinsRewardedText = text;
+        var again = Ui.Button("watcAgain", coins.Transform, Ui.BottomCenter, new Vector2(-120f, 36f), new Vector2(220f, 60f), "WATCH AGAIN", Palette.Accent, Ui.Call(packs, "watcAgain"));
+        again.GameObject.SetActive(false);
+        packs.WatchAgain = again.GameObject;
+        Ui.Button("closeCoinsReward", coins.Transform, Ui.BottomCenter, new Vector2(120f, 36f), new Vector2(200f, 60f), "OK", Palette.Primary, () => m.CoinsReward?.SetActive(false));
         m.CoinsReward = coins.Transform.Parent!.GameObject;
     }
 }

@@ -20,12 +20,14 @@ public static class MenuScene
         menu.SettingExitAds = true;
         var levels = new GameObject("LevelsManager").AddComponent<LevelsManager>();
         var sound = GameSounds.Build(isGameplay: false);
+        // The coin packs count their videos beside the reward dispatcher.
+        var packs = SceneRewards.Build().AddComponent<IAPRewardedd>();
 
         var garage = MenuGarage.Build(canvas, cash);
         var dailyButton = MenuMainPanels.BuildMainMenu(menu, garage, canvas, cash);
         MenuMainPanels.BuildModeSelection(menu, levels, canvas, cash);
         var tutorial = MenuLevelSelection.Build(menu, levels, canvas, cash);
-        MenuStorePanel.Build(menu, canvas, cash);
+        MenuStorePanel.Build(menu, packs, canvas, cash);
         // The refusal panel sits with the dialogs, above the garage.
         garage.notEnoughCashPanel!.Transform.SetParent(dialogs, worldPositionStays: false);
 
@@ -33,18 +35,18 @@ public static class MenuScene
         MenuMainPanels.BuildQuit(menu, dialogs);
         MenuMainPanels.BuildRateUs(menu, dialogs);
         menu.DailyRewardPanel = DailyRewardPanel.Build(dialogs, menu);
-        MenuMainPanels.BuildCovers(menu, covers);
+        // Built after the daily reward, so the offer lies above it when both greet the player.
+        var offer = MenuMainPanels.BuildUnlockEverything(menu, dialogs);
+        MenuMainPanels.BuildCovers(menu, packs, covers);
         menu.cashTexts = [.. cash];
 
         tutorial.DailyRewardPanel = menu.DailyRewardPanel;
         tutorial.DailyRewardButton = dailyButton;
         tutorial.TimeMode = menu.TimeMode;
-        // The coin packs count their videos beside the dispatcher.
-        SceneRewards.Build().AddComponent<IAPRewardedd>();
-        BuildBackKey(menu, levels, garage, tutorial);
+        BuildBackKey(menu, levels, garage, tutorial, offer);
     }
 
-    static void BuildBackKey(MainMenuManager m, LevelsManager levels, VehicleManager garage, Tutorial tutorial)
+    static void BuildBackKey(MainMenuManager m, LevelsManager levels, VehicleManager garage, Tutorial tutorial, GameObject offer)
     {
         var key = new GameObject("MenuBackKey").AddComponent<MenuBackKey>();
         key.Blockers = [m.loadingPanel, m.AdPanel];
@@ -59,6 +61,7 @@ public static class MenuScene
         Add(m.controllerSettingPanel, m.closeSoundAndControlSettingPanel);
         Add(m.settingPanel, m.closeSettingPanel);
         Add(m.RateUsPanel, m.closeRateUs);
+        Add(offer, () => offer.SetActive(false));
         Add(m.DailyRewardPanel, m.onDailyRewardBack);
         Add(m.inapStorePanel, m.closeInapPanel);
         Add(garage.garagePanel, garage.backFromGarage);

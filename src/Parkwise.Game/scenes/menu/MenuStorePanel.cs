@@ -6,7 +6,7 @@ namespace Parkwise.Game;
 /// <summary>The store panel: three tabs (coins, bundles, more games) with a highlight under the open one.</summary>
 public static class MenuStorePanel
 {
-    public static void Build(MainMenuManager m, Transform canvas, List<Text> cashTexts)
+    public static void Build(MainMenuManager m, IAPRewardedd packs, Transform canvas, List<Text> cashTexts)
     {
         var screen = MenuUi.Screen("inapStorePanel", canvas);
         var stage = MenuUi.Stage(screen.Transform).Transform;
@@ -26,7 +26,7 @@ public static class MenuStorePanel
         }
         (m.goldButtonHighlighter, m.bundlesButtonHighlighter, m.moreButtonhilight) = (highlights[0], highlights[1], highlights[2]);
 
-        m.GoldPackagesPanel = GoldTab(m, stage);
+        m.GoldPackagesPanel = GoldTab(m, packs, stage);
         m.bundlesPanel = BundlesTab(m, stage);
         m.moreGamesPanel = MoreGamesTab(m, stage);
         m.inapStorePanel = screen.GameObject;
@@ -39,22 +39,45 @@ public static class MenuStorePanel
         return rect;
     }
 
-    static GameObject GoldTab(MainMenuManager m, Transform stage)
+    // Two rows: coin packs to buy (and a free 500 for one video), and packs paid after several videos.
+    static GameObject GoldTab(MainMenuManager m, IAPRewardedd packs, Transform stage)
     {
         var tab = Tab("GoldPackagesPanel", stage).Transform;
-        var packs = MainMenuManager.Products.Where(p => p.Id.StartsWith("gold", StringComparison.Ordinal)).ToArray();
-        float width = 220f, gap = 18f;
-        float x0 = -(packs.Length * (width + gap) + width) / 2f + width / 2f;
-        for (int i = 0; i < packs.Length; i++)
-            Card(m, tab, packs[i], new Vector2(x0 + i * (width + gap), 0f), new Vector2(width, 330f), coinsOnCard: i + 1);
+        var buy = MainMenuManager.Products.Where(p => p.Id.StartsWith("gold", StringComparison.Ordinal)).ToArray();
+        var cardSize = new Vector2(212f, 196f);
+        float step = cardSize.X + 16f;
+        float x0 = -2f * step;
+        for (int i = 0; i < buy.Length; i++)
+            Card(m, tab, buy[i], new Vector2(x0 + i * step, 106f), cardSize, coinsOnCard: i + 1);
 
-        // A free pack: a short video pays 500 coins.
-        var free = Ui.Element("freeCoins", tab, Ui.Center, new Vector2(x0 + packs.Length * (width + gap), 0f), new Vector2(width, 330f));
+        var free = Ui.Element("freeCoins", tab, Ui.Center, new Vector2(x0 + buy.Length * step, 106f), cardSize);
         Ui.Panel(free).OutlineColor = Palette.Primary;
-        Ui.Text(Ui.Element("title", free.Transform, Ui.TopCenter, new Vector2(0f, -36f), new Vector2(200f, 40f)), "FREE", Palette.Heading, bold: true, color: Palette.Primary);
-        MenuUi.Coin(free.Transform, Ui.Center, new Vector2(0f, 36f), 72f);
-        Ui.Text(Ui.Element("amount", free.Transform, Ui.Center, new Vector2(0f, -32f), new Vector2(200f, 40f)), "500", Palette.Heading, bold: true, color: Palette.Coin);
-        Ui.Button("showRewardedVideo", free.Transform, Ui.BottomCenter, new Vector2(0f, 44f), new Vector2(180f, 56f), "WATCH AD", Palette.Primary, Ui.Call(m, "showRewardedVideo"));
+        Ui.Text(Ui.Element("title", free.Transform, Ui.TopCenter, new Vector2(0f, -14f), new Vector2(190f, 32f)), "FREE", Palette.Body, bold: true, color: Palette.Primary);
+        MenuUi.Coin(free.Transform, Ui.Center, new Vector2(0f, 26f), 52f);
+        Ui.Text(Ui.Element("amount", free.Transform, Ui.Center, new Vector2(0f, -22f), new Vector2(190f, 36f)), "500", Palette.ButtonText, bold: true, color: Palette.Coin);
+        Ui.Button("showRewardedVideo", free.Transform, Ui.BottomCenter, new Vector2(0f, 14f), new Vector2(170f, 48f), "WATCH AD", Palette.Primary, Ui.Call(m, "showRewardedVideo"));
+
+        // Video packs: 2, 3, 4 or 5 videos, counted across visits, pay 1,000 to 4,000 coins.
+        var videoPacks = new (int Option, int Videos, int Coins)[] { (3, 2, 1000), (4, 3, 2000), (5, 4, 3000), (6, 5, 4000) };
+        var counts = new Text[videoPacks.Length];
+        var packSize = new Vector2(270f, 180f);
+        float packStep = packSize.X + 18f;
+        for (int i = 0; i < videoPacks.Length; i++)
+        {
+            var (option, videos, coins) = videoPacks[i];
+            var card = Ui.Element($"videoPack{videos}", tab, Ui.Center, new Vector2((i - 1.5f) * packStep, -106f), packSize);
+            Ui.Panel(card).OutlineColor = Palette.Accent.WithAlpha(0.6f);
+            MenuUi.Coin(card.Transform, Ui.TopLeft, new Vector2(18f, -18f), 44f);
+            var amount = Ui.Text(Ui.Element("amount", card.Transform, Ui.TopLeft, new Vector2(72f, -16f), new Vector2(180f, 48f)), coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Palette.Heading - 4f, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
+            amount.Shadow = true;
+            Ui.Text(Ui.Element("label", card.Transform, Ui.Center, new Vector2(0f, 4f), new Vector2(250f, 30f)), $"Watch {videos} videos", Palette.Small, color: Palette.TextMuted);
+            var progress = Ui.Element("progress", card.Transform, Ui.Center, new Vector2(-70f, -52f), new Vector2(96f, 40f));
+            Ui.Image(progress, Palette.Neutral, ImageShape.RoundedRectangle, 12f).RaycastTarget = false;
+            counts[i] = Ui.Text(Ui.Stretched($"Gold{option - 1}Text", progress.Transform), "0", Palette.Body, bold: true);
+            Ui.Text(Ui.Element("of", card.Transform, Ui.Center, new Vector2(-2f, -52f), new Vector2(40f, 40f)), "/ " + videos, Palette.Body, bold: true, color: Palette.TextMuted).Alignment = TextAnchor.MiddleLeft;
+            Ui.Button($"showRewardedVideo({option})", card.Transform, Ui.Center, new Vector2(70f, -52f), new Vector2(110f, 44f), "WATCH", Palette.Accent, Ui.Call(packs, "showRewardedVideo", option));
+        }
+        (packs.Gold2Text, packs.Gold3Text, packs.Gold4Text, packs.Gold5Text) = (counts[0], counts[1], counts[2], counts[3]);
         return tab.GameObject;
     }
 
@@ -99,14 +122,16 @@ public static class MenuStorePanel
     {
         var card = Ui.Element(product.Id + "Card", parent, Ui.Center, position, size);
         Ui.Panel(card);
+        bool small = size.Y < 250f;
         if (coinsOnCard > 0)
         {
             // A small pile: one coin more for each bigger pack.
+            float coin = small ? 48f : 64f;
             for (int c = 0; c < coinsOnCard; c++)
-                MenuUi.Coin(card.Transform, Ui.Center, new Vector2((c - (coinsOnCard - 1) / 2f) * 22f, 50f + c % 2 * 10f), 64f, "coin" + c);
+                MenuUi.Coin(card.Transform, Ui.Center, new Vector2((c - (coinsOnCard - 1) / 2f) * coin * 0.35f, (small ? 30f : 50f) + c % 2 * 6f), coin, "coin" + c);
             var amount = product.Title.Split(' ')[0];
-            Ui.Text(Ui.Element("amount", card.Transform, Ui.Center, new Vector2(0f, -30f), new Vector2(size.X - 20f, 44f)), amount, Palette.Heading, bold: true, color: Palette.Coin);
-            Ui.Text(Ui.Element("title", card.Transform, Ui.TopCenter, new Vector2(0f, -34f), new Vector2(size.X - 20f, 36f)), "COINS", Palette.Body, bold: true);
+            Ui.Text(Ui.Element("amount", card.Transform, Ui.Center, new Vector2(0f, small ? -20f : -30f), new Vector2(size.X - 20f, 40f)), amount, small ? Palette.ButtonText : Palette.Heading, bold: true, color: Palette.Coin);
+            if (!small) Ui.Text(Ui.Element("title", card.Transform, Ui.TopCenter, new Vector2(0f, -34f), new Vector2(size.X - 20f, 36f)), "COINS", Palette.Body, bold: true);
         }
         else
         {
@@ -115,6 +140,7 @@ public static class MenuStorePanel
             var title = Ui.Text(Ui.Element("title", card.Transform, Ui.Center, new Vector2(0f, -30f), new Vector2(size.X - 30f, 70f)), product.Title, Palette.Body, bold: true);
             title.Wrap = true;
         }
-        Ui.Button($"BuyProduct({product.Id})", card.Transform, Ui.BottomCenter, new Vector2(0f, 44f), new Vector2(size.X - 50f, 56f), product.PriceLabel, Palette.Primary, Ui.Call(m, "BuyProduct", product.Id));
+        var buy = Ui.Button($"BuyProduct({product.Id})", card.Transform, Ui.BottomCenter, new Vector2(0f, small ? 14f : 44f), new Vector2(size.X - (small ? 42f : 50f), small ? 48f : 56f), product.PriceLabel, Palette.Primary, Ui.Call(m, "BuyProduct", product.Id));
+        if (small) buy.GetComponentInChildren<Text>(true)!.FontSize = Palette.Body;
     }
 }
