@@ -34,6 +34,7 @@ public static class GameStatics
         RewardedAdController.ResetStatics();
         RewarderAds.ResetStatics();
         PlenkInterstitialAds.ResetStatics();
+        PlenkRewarded.ResetStatics();
         IAPRewardedd.ResetStatics();
         SmallBannerCanvas.ResetStatics();
         SoundManager.ResetStatics();

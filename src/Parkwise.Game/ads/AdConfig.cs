@@ -13,6 +13,11 @@ public static class AdConfig
     public const string Rewarded = "parkwise-rewarded";
     public const string AppOpen = "parkwise-app-open";
 
+    /// <summary>The second ad network's game id and placements (the mediator hands the id on).</summary>
+    public const string PlenkGameId = "parkwise-desktop-plenk";
+    public static readonly IReadOnlyList<string> PlenkInterstitials = ["parkwise-plenk-interstitial"];
+    public static readonly IReadOnlyList<string> PlenkRewardeds = ["parkwise-plenk-rewarded"];
+
     /// <summary>The network's published test identifiers, used when a mediator is set to test ads.</summary>
     public const string TestAppId = "test-app";
     public const string TestBanner = "test-banner";

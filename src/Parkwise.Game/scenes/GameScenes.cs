@@ -22,7 +22,8 @@ public static class GameScenes
     /// <summary>
     /// The start sequence: runs once before the first scene is built, also when the game is started
     /// at another build index, so every scene finds the objects that live across loads: the ad
-    /// mediator, the two banner canvases, the analytics emitter, the ad network's overlay and the store's purchase card.
+    /// mediator with the second network's placements, the two banner canvases, the analytics emitter,
+    /// the ad network's overlay and the store's purchase card.
     /// </summary>
     public static void Boot(GameRuntime runtime)
     {
@@ -31,12 +32,23 @@ public static class GameScenes
             var mediator = new GameObject("VantrixAd").AddComponent<VantrixAd>();
             mediator.OneBannerAtA_Time = true;
             mediator.orvid_Inter = [AdConfig.Interstitial];
+            mediator.plenkId = AdConfig.PlenkGameId;
+            SecondNetwork(mediator);
             new GameObject("VersionCode").AddComponent<VersionCode>();
             BannerCanvas<SmallBannerCanvas>("SmallBannerCanvas", "SmallBannerBG", Ui.TopRight, AdSize.Banner, (c, bg) => c.SmallBannerBG = bg);
             BannerCanvas<LargeBannerCanvas>("LargeBannerCanvas", "LargeBannerBG", Ui.BottomRight, AdSize.MediumRectangle, (c, bg) => c.LargeBannerBG = bg);
             if (Ads.Network is SimulatedAdNetwork network) network.Overlay = AdOverlay.Build();
             if (Store.Current is SimulatedStore store) store.Card = StoreCard.Build(store);
         });
+    }
+
+    /// <summary>The second ad network's components, on the mediator's object so that every scene finds them.</summary>
+    static void SecondNetwork(VantrixAd mediator)
+    {
+        var kept = mediator.GameObject;
+        kept.AddComponent<PlenkAdsInitializer>().vantrixAd = mediator;
+        kept.AddComponent<PlenkInterstitialAds>().PlenkInterstitial_PlacementIDs = [.. AdConfig.PlenkInterstitials];
+        kept.AddComponent<PlenkRewarded>().PlenkRewarded_PlacementIDs = [.. AdConfig.PlenkRewardeds];
     }
 
     /// <summary>A canvas one unit per pixel with a dark backdrop at a corner, sized from the banner's units.</summary>
