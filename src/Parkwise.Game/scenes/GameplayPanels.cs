@@ -131,7 +131,6 @@ public static class GameplayPanels
         BuildStars(p);
         BuildCarOffer(m, p);
         m.completePanel = p.GameObject;
-        BuildRateUs(m, t, p);
 
         var tutorial = Ui.HiddenPanel("LevelCompleteTutorial", t, new Vector2(620f, 420f)).Transform;
         Title(tutorial, "YOUR FIRST PARK!", -48f).Color = Palette.SlotParked;
@@ -159,6 +158,8 @@ public static class GameplayPanels
         var total = Ui.HiddenPanel("totalScorePanel", t, new Vector2(260f, 60f), new Vector2(0f, 300f));
         Ui.Label("label", total.Transform, Ui.Center, Vector2.Zero, new Vector2(240f, 40f), "Park to earn coins", Palette.Small);
         m.totalScorePanel = total.GameObject;
+        // Last, so the rating lies above the panel and its buttons.
+        BuildRateUs(m, t, p);
     }
 
     // The car offer beside the complete panel: a video gives the next vehicle not yet owned.
@@ -182,7 +183,10 @@ public static class GameplayPanels
     static void BuildRateUs(GameManager m, Transform canvas, Transform completePanel)
     {
         var rate = new GameObject("RateUs").AddComponent<RateUs>();
-        var p = Ui.HiddenPanel("rateUsPanel", canvas, new Vector2(620f, 380f)).Transform;
+        var cover = Ui.HiddenCover("rateUsPanel", canvas, Color.FromHex("#0F1218", 0.7f));
+        var panel = Ui.Element("panel", cover.Transform, Ui.Center, Vector2.Zero, new Vector2(620f, 380f));
+        Ui.Panel(panel).RaycastTarget = true;
+        var p = panel.Transform;
         Title(p, "ENJOYING PARKWISE?");
         Ui.Label("body", p, Ui.TopCenter, new Vector2(0f, -96f), new Vector2(560f, 32f), "Tap a star to rate the game.", Palette.Body, color: Palette.TextMuted);
         var stars = new Image?[5];
@@ -199,7 +203,7 @@ public static class GameplayPanels
         rate.secondArrow = Arrow("secondArrow", p, new Vector2(-110f, -196f));
         rate.secondArrow.SetActive(false);
         rate.rateNowButton.SetActive(false);
-        rate.rateUsPanel = p.GameObject;
+        rate.rateUsPanel = cover.GameObject;
         rate.levelCompletePanel = m.completePanel;
         Ui.IconButton("showRateUsPanel", completePanel, Ui.TopRight, new Vector2(-18f, -18f), new Vector2(56f, 56f), MenuArt.Star, Palette.Accent, Ui.Call(rate, "showRateUsPanel"));
     }
