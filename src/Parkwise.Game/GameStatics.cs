@@ -33,6 +33,8 @@ public static class GameStatics
         RewarderAds.ResetStatics();
         PlenkInterstitialAds.ResetStatics();
         IAPRewardedd.ResetStatics();
+        UTMManager.ResetStatics();
+        UTMCrossPromotionManager.ResetStatics();
         SmallBannerCanvas.ResetStatics();
         SoundManager.ResetStatics();
         LargeBannerCanvas.ResetStatics();
