@@ -70,7 +70,7 @@ public static class DesktopHost
         => options.Fixture is { } name ? (FixtureScenes.Definition(name), name) : (game, null);
 
     static RuntimeOptions Runtime(LaunchOptions options, GameDefinition game, DataFolders folders, IInputDevice input, IRenderer renderer,
-        IAudioDevice audio, DisplayInfo display, IClock clock) => new()
+        IAudioDevice audio, DisplayInfo display, IClock clock, IClipboard clipboard) => new()
         {
             Scenes = game.Scenes,
             SceneNames = game.SceneNames,
@@ -85,6 +85,7 @@ public static class DesktopHost
             App = new AppInfo
             {
                 UrlOpener = new SystemUrlOpener(),
+                Clipboard = clipboard,
                 DataPath = folders.Data,
                 IsOnline = NetworkInterface.GetIsNetworkAvailable,
             },
@@ -95,7 +96,7 @@ public static class DesktopHost
         var clock = new ScriptedClock();
         var display = new DisplayInfo();
         display.Resize(options.Width, options.Height);
-        using var runtime = new GameRuntime(Runtime(options, game, folders, new ScriptedInputDevice(), new NullRenderer(), new SilentAudioDevice(), display, clock));
+        using var runtime = new GameRuntime(Runtime(options, game, folders, new ScriptedInputDevice(), new NullRenderer(), new SilentAudioDevice(), display, clock, new RecordingClipboard()));
         if (options.Offline) runtime.SetOnline(false);
         int frames = options.Frames ?? 1, ran = 0;
         for (; ran < frames && !runtime.QuitRequested; ran++)
@@ -138,7 +139,7 @@ public static class DesktopHost
             window.FrameMeasured = report.Add;
         }
 
-        var runtime = new GameRuntime(Runtime(options, game, folders, window.Input, window.Renderer, audio, window.Display, new RealClock()));
+        var runtime = new GameRuntime(Runtime(options, game, folders, window.Input, window.Renderer, audio, window.Display, new RealClock(), window.Clipboard));
         try
         {
             if (options.Offline) runtime.SetOnline(false);

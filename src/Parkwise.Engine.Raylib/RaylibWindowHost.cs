@@ -58,6 +58,7 @@ public sealed unsafe class RaylibWindowHost : IDisposable
         Renderer = new RaylibRenderer();
         Renderer.Load();
         Input = new RaylibInputDevice();
+        Clipboard = new RaylibClipboard();
         Display = new DisplayInfo();
         UpdateDisplay();
     }
@@ -65,6 +66,9 @@ public sealed unsafe class RaylibWindowHost : IDisposable
     public WindowOptions Options { get; }
     public RaylibRenderer Renderer { get; }
     public RaylibInputDevice Input { get; }
+
+    /// <summary>The system clipboard, for the game's application services.</summary>
+    public RaylibClipboard Clipboard { get; }
 
     /// <summary>The screen the game sees; kept equal to the window's size.</summary>
     public DisplayInfo Display { get; }
@@ -90,6 +94,7 @@ public sealed unsafe class RaylibWindowHost : IDisposable
             runtime.SetBackground(IsWindowMinimized() || IsWindowHidden());
             runtime.SetFocus(IsWindowFocused());
             ApplyFrameRate();
+            Clipboard.Flush();
             if (screenshotPath is not null && frames > 0 && count == frames - 1) Renderer.RequestScreenshot(screenshotPath);
 
             runtime.Frame();

@@ -36,6 +36,8 @@ public static class GameStatics
         PlenkInterstitialAds.ResetStatics();
         PlenkRewarded.ResetStatics();
         IAPRewardedd.ResetStatics();
+        UTMManager.ResetStatics();
+        UTMCrossPromotionManager.ResetStatics();
         SmallBannerCanvas.ResetStatics();
         SoundManager.ResetStatics();
         LargeBannerCanvas.ResetStatics();

@@ -17,6 +17,7 @@ public sealed partial class GameHarness : IDisposable
     readonly ScriptedClock clock = new();
     readonly ScriptedInputDevice input = new();
     readonly MemoryLogSink log = new();
+    readonly RecordingClipboard clipboard = new();
     readonly GameRuntime runtime;
     readonly string dataDir;
     readonly bool ownsDataDir;
@@ -71,6 +72,7 @@ public sealed partial class GameHarness : IDisposable
                 SystemMemoryMB = options.SystemMemoryMB,
                 IsOnline = () => true,
                 UrlOpener = UrlsOpened,
+                Clipboard = clipboard,
                 DataPath = dataDir,
             },
             Boot = game =>
@@ -104,8 +106,14 @@ public sealed partial class GameHarness : IDisposable
     /// <summary>The data folder: prefs.json, log.txt and analytics.jsonl.</summary>
     public string DataDir => dataDir;
 
-    /// <summary>Addresses the game asked to open.</summary>
+    /// <summary>Addresses the game asked to open (the recorder behind <see cref="OpenedUrls"/>).</summary>
     public RecordingUrlOpener UrlsOpened { get; } = new();
+
+    /// <summary>The addresses the game had opened, in order, exactly as handed to the system.</summary>
+    public IReadOnlyList<string> OpenedUrls => UrlsOpened.Opened;
+
+    /// <summary>The last text the game copied to the clipboard, or null if it copied none.</summary>
+    public string? Clipboard => clipboard.Text;
 
     public int ActiveScene => runtime.ActiveSceneIndex;
     public float TimeScale => Time.TimeScale;

@@ -14,6 +14,7 @@ public sealed record AppInfo
     /// <summary>Whether the network is reachable now; read on every ask.</summary>
     public Func<bool> IsOnline { get; init; } = () => true;
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
+    public IClipboard Clipboard { get; init; } = new RecordingClipboard();
     public string DataPath { get; init; } = "";
 }
 
@@ -32,7 +33,7 @@ internal sealed class AppServices(AppInfo info)
     public bool IsOnline => OnlineOverride ?? Info.IsOnline();
 }
 
-/// <summary>Application services: version, identifier, URLs, quit, frame rate, network, memory.</summary>
+/// <summary>Application services: version, identifier, URLs, clipboard, quit, frame rate, network, memory.</summary>
 public static class Application
 {
     static AppServices App => GameRuntime.Require.App;
@@ -84,8 +85,15 @@ public static class Application
             return false;
         }
         bool opened = App.Info.UrlOpener.Open(address);
-        if (!opened) Log.Warning($"Could not open '{address.AbsoluteUri}': the system has no handler for it.");
+        if (!opened) Log.Warning($"Could not open '{address}': the system has no handler for it.");
         return opened;
+    }
+
+    /// <summary>Puts text on the system clipboard (the desktop's way of sharing a link).</summary>
+    public static void SetClipboardText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        App.Info.Clipboard.SetText(text);
     }
 
     /// <summary>Ends the game after the current frame.</summary>

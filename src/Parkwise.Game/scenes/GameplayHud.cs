@@ -149,7 +149,9 @@ public static class GameplayHud
 
         // ---- Cross-promotion badges ---------------------------------------------------------------------------
         manager.CrossAd = Badge("CrossAd", t, new Vector2(24f, -104f), "More games");
-        manager.CrossPromo = Badge("CrossPromo", t, new Vector2(24f, -156f), "Try: Highway Car");
+        // The promotion badge is a button: it opens the promoted game's store page with this game as the referrer.
+        var promotion = new GameObject("UTMCrossPromotionManager").AddComponent<UTMCrossPromotionManager>();
+        manager.CrossPromo = Badge("CrossPromo", t, new Vector2(24f, -156f), "Try: Highway Car", Ui.Call(promotion, "OpenLinkUTM", CrossPromoConfig.HighwayCar));
 
         var soundParent = new GameObject("SoundAndMusicParent");
         soundParent.Transform.SetParent(t, worldPositionStays: false);
@@ -180,10 +182,12 @@ public static class GameplayHud
         return rect.GameObject;
     }
 
-    static GameObject Badge(string name, Transform parent, Vector2 position, string label)
+    // A small pill with a label; with an action it is a button that calls it.
+    static GameObject Badge(string name, Transform parent, Vector2 position, string label, Action? onClick = null)
     {
         var rect = Ui.Element(name, parent, Ui.TopLeft, position, new Vector2(180f, 40f));
-        Ui.Image(rect, Palette.Secondary.WithAlpha(0.85f), ImageShape.RoundedRectangle, 12f).RaycastTarget = false;
+        Ui.Image(rect, Palette.Secondary.WithAlpha(0.85f), ImageShape.RoundedRectangle, 12f).RaycastTarget = onClick is not null;
+        if (onClick is not null) rect.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
         Ui.Text(Ui.Stretched("label", rect.Transform), label, Palette.Small, bold: true);
         rect.GameObject.SetActive(false);
         return rect.GameObject;

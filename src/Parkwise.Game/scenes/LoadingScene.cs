@@ -3,7 +3,10 @@ using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
-/// <summary>The loading scene (build index 2): the loading screen with a driving tip, and the passage into the level with its ad cover.</summary>
+/// <summary>
+/// The loading scene (build index 2): the loading screen with a driving tip and the cross-promotion
+/// card, and the passage into the level with its ad cover.
+/// </summary>
 public static class LoadingScene
 {
     static readonly string[] Tips =
@@ -25,16 +28,18 @@ public static class LoadingScene
         var canvas = MenuUi.Canvas("LoadingCanvas", sortOrder: 0).Transform;
         var screen = MenuUi.Screen("loadingScreen", canvas, active: true);
         var stage = MenuUi.Stage(screen.Transform).Transform;
-        Ui.Label("title", stage, Ui.Center, new Vector2(0f, 90f), new Vector2(900f, 100f), "PARKWISE", Palette.Title + 24f, bold: true, color: Palette.SlotFree).Shadow = true;
-        var level = Ui.Label("levelText", stage, Ui.Center, new Vector2(0f, 20f), new Vector2(700f, 44f), LevelLine(), Palette.Heading, bold: true);
+        // The title block sits high, leaving the lower half to the cross-promotion card and the tip.
+        Ui.Label("title", stage, Ui.Center, new Vector2(0f, 228f), new Vector2(900f, 100f), "PARKWISE", Palette.Title + 24f, bold: true, color: Palette.SlotFree).Shadow = true;
+        var level = Ui.Label("levelText", stage, Ui.Center, new Vector2(0f, 160f), new Vector2(700f, 44f), LevelLine(), Palette.Heading, bold: true);
         level.Shadow = true;
-        var bar = Ui.Image(Ui.Element("loadingBar", stage, Ui.Center, new Vector2(0f, -60f), new Vector2(520f, 16f)), Palette.Neutral, ImageShape.RoundedRectangle, 8f);
+        var bar = Ui.Image(Ui.Element("loadingBar", stage, Ui.Center, new Vector2(0f, 110f), new Vector2(520f, 16f)), Palette.Neutral, ImageShape.RoundedRectangle, 8f);
         var fill = Ui.Image(Ui.Stretched("loadingFill", bar.Transform), Palette.Primary, ImageShape.RoundedRectangle, 8f);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var loadingText = Ui.Label("loadingText", stage, Ui.Center, new Vector2(0f, -100f), new Vector2(520f, 32f), "Loading…", Palette.Small, color: Palette.TextMuted);
+        var loadingText = Ui.Label("loadingText", stage, Ui.Center, new Vector2(0f, 78f), new Vector2(520f, 32f), "Loading…", Palette.Small, color: Palette.TextMuted);
         screen.GameObject.AddComponent<LoadingDots>().Label = loadingText;
-        var tip = Ui.Label("tip", stage, Ui.BottomCenter, new Vector2(0f, 90f), new Vector2(1000f, 40f), Tips[GameRandom.Range(0, Tips.Length)], Palette.Body, color: Palette.TextDim);
+        CrossPromoPanel.Build(stage, top: 40f);
+        var tip = Ui.Label("tip", stage, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(1000f, 40f), Tips[GameRandom.Range(0, Tips.Length)], Palette.Body, color: Palette.TextDim);
         tip.Wrap = true;
 
         var ad = Ui.HiddenCover("LoadingAd_Panel", canvas);

@@ -100,7 +100,7 @@ public class PauseTests
         var gm = GameManager.Instance;
         gm.ratuslink();
         gm.OnHighwayCar();
-        Assert.Equal(["market://details?id=" + Application.Identifier, gm.HighwayCarLink], game.UrlsOpened.Opened.Select(u => u.OriginalString));
+        Assert.Equal(["market://details?id=" + Application.Identifier, gm.HighwayCarLink], game.OpenedUrls);
         gm.ringsGreen();
         game.RunSeconds(2.2);
         var ring = gm.Evn_Rings_Parking!.Color;

@@ -190,6 +190,6 @@ public class MainMenuTests
     {
         using var game = MenuGame.Veteran();
         foreach (var click in clicks.Split('/')) game.Click(click);
-        Assert.Equal(address, Assert.Single(game.UrlsOpened.Opened).OriginalString);
+        Assert.Equal(address, Assert.Single(game.OpenedUrls));
     }
 }

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>
+/// The loading screen's house ad for the maker's other games: a wide card under the loading bar
+/// with three game cards (a picture, a name, a line and a button that opens the game's store page),
+/// a share button with its "Link copied" toast, and a close button. Hidden until its
+/// <see cref="UTMManager"/> opens it.
+/// </summary>
+public static class CrossPromoPanel
+{
+    public static readonly Vector2 Size = new(1120f, 320f);
+
+    // The pictures come before the list of games that uses them (static fields start in order).
+    /// <summary>A city bus from the side: a long body with a row of windows and two wheels.</summary>
+    static readonly Texture Bus = Icons.Paint("bus", 96, (x, y) =>
+    {
+        bool body = RoundedBox(x, y - 0.04f, 0.9f, 0.34f, 0.1f);
+        bool window = y > 0.04f && y < 0.26f && x > -0.8f && x < 0.8f && MathF.Abs((x + 0.8f) % 0.32f - 0.16f) < 0.12f;
+        bool wheel = Disc(x + 0.52f, y + 0.32f, 0.17f) || Disc(x - 0.52f, y + 0.32f, 0.17f);
+        bool hub = Disc(x + 0.52f, y + 0.32f, 0.07f) || Disc(x - 0.52f, y + 0.32f, 0.07f);
+        return ((body && !window) || wheel) && !hub ? 1f : 0f;
+    });
+
+    /// <summary>A lorry from the side: a tall trailer, a cab with a window, and three wheels.</summary>
+    static readonly Texture Truck = Icons.Paint("truck", 96, (x, y) =>
+    {
+        bool trailer = RoundedBox(x + 0.3f, y - 0.08f, 0.62f, 0.38f, 0.05f);
+        bool cab = RoundedBox(x - 0.62f, y + 0.02f, 0.28f, 0.28f, 0.08f);
+        bool window = x > 0.5f && x < 0.82f && y > 0.06f && y < 0.24f;
+        float[] wheels = [-0.66f, -0.3f, 0.6f];
+        bool wheel = false, hub = false;
+        foreach (var w in wheels)
+        {
+            wheel |= Disc(x - w, y + 0.32f, 0.16f);
+            hub |= Disc(x - w, y + 0.32f, 0.065f);
+        }
+        return ((trailer || (cab && !window)) || wheel) && !hub ? 1f : 0f;
+    });
+
+    sealed record PromotedGame(string Package, string Name, string Line, Color Colour, Texture Picture);
+
+    static readonly PromotedGame[] Games =
+    [
+        new(CrossPromoConfig.HighwayCar, "HIGHWAY CAR", "Weave through traffic", Palette.Secondary, MenuArt.Car),
+        new(CrossPromoConfig.CityBus, "CITY BUS", "Every stop on time", Palette.Primary, Bus),
+        new(CrossPromoConfig.TruckDriver, "TRUCK DRIVER", "Heavy loads, tight docks", Palette.Danger, Truck),
+    ];
+
+    static readonly Color CardColour = Color.FromHex("#232938");
+
+    /// <summary>Builds the panel in the loading stage, with its top edge at <paramref name="top"/> (stage units from the centre), and wires the components.</summary>
+    public static GameObject Build(Transform stage, float top)
+    {
+        var panel = Ui.Element("CrossPromotionPanel", stage, Ui.Center, new Vector2(0f, top - Size.Y / 2f), Size);
+        Ui.Panel(panel).RaycastTarget = true;
+        var p = panel.Transform;
+
+        var utm = new GameObject("UTMManager").AddComponent<UTMManager>();
+        utm.CrossPromotionPanel = panel.GameObject;
+        new GameObject("UTMCrossPromotionManager").AddComponent<UTMCrossPromotionManager>();
+
+        // ---- Header: the Ad mark and the title on the left; toast, share and close on the right ----
+        var mark = Ui.Image(Ui.Element("adMark", p, Ui.TopLeft, new Vector2(24f, -32f), new Vector2(40f, 24f)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
+        mark.RaycastTarget = false;
+        Ui.Text(Ui.Stretched("label", mark.Transform), "Ad", 15f, bold: true, color: Palette.TextMuted);
+        var title = Ui.Text(Ui.Element("title", p, Ui.TopLeft, new Vector2(78f, -20f), new Vector2(460f, 48f)), "MORE FROM OUR GARAGE", Palette.ButtonText, bold: true, align: TextAnchor.MiddleLeft);
+        title.Shadow = true;
+
+        var close = Ui.IconButton("CloseUTMCrossPromotion", p, Ui.TopRight, new Vector2(-20f, -20f), new Vector2(48f, 48f), MenuIcons.Close, Palette.Neutral, Ui.Call(utm, "CloseUTMCrossPromotion"));
+        close.GetComponent<Image>()!.Shape = ImageShape.Circle;
+
+        var toast = Ui.Image(Ui.Element("linkCopiedToast", p, Ui.TopRight, new Vector2(-246f, -24f), new Vector2(170f, 40f)), Palette.SlotParked.WithAlpha(0.18f), ImageShape.RoundedRectangle, 20f);
+        toast.OutlineColor = Palette.SlotParked;
+        toast.OutlineWidth = 2f;
+        toast.RaycastTarget = false;
+        Ui.Text(Ui.Stretched("label", toast.Transform), "Link copied", Palette.Small, bold: true, color: Palette.SlotParked);
+        toast.GameObject.SetActive(false);
+
+        var shareButton = Ui.Button("shareText", p, Ui.TopRight, new Vector2(-84f, -20f), new Vector2(150f, 48f), "SHARE", Palette.Secondary);
+        var share = shareButton.GameObject.AddComponent<ShareNetwork>();
+        share.link = CrossPromoConfig.OwnStorePage;
+        share.subject = "Parkwise";
+        share.linkCopiedToast = toast.GameObject;
+        shareButton.OnClick.AddListener(Ui.Call(share, "shareText"));
+
+        // ---- The promoted games, side by side ----------------------------------------------------------
+        const float cardWidth = 344f, gap = 18f;
+        for (int i = 0; i < Games.Length; i++)
+            Card(p, utm, Games[i], new Vector2((i - (Games.Length - 1) / 2f) * (cardWidth + gap), -80f), new Vector2(cardWidth, 220f));
+
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    // A game's card: its picture on a stretch of road, its name and line, and the button to its store page.
+    static void Card(Transform panel, UTMManager utm, PromotedGame game, Vector2 position, Vector2 size)
+    {
+        var card = Ui.Image(Ui.Element($"promoCard({game.Package})", panel, Ui.TopCenter, position, size), CardColour, ImageShape.RoundedRectangle, 12f);
+        card.OutlineColor = Palette.PanelBorder;
+        card.OutlineWidth = 2f;
+        card.RaycastTarget = false;
+        var c = card.Transform;
+
+        var art = Ui.Image(Ui.Element("art", c, Ui.TopCenter, new Vector2(0f, -10f), new Vector2(size.X - 24f, 90f)), Color.Lerp(game.Colour, Color.FromHex("#0F1218"), 0.62f), ImageShape.RoundedRectangle, 10f);
+        art.RaycastTarget = false;
+        var road = Ui.Image(Ui.Element("road", art.Transform, Ui.BottomCenter, Vector2.Zero, new Vector2(size.X - 24f, 24f)), Palette.Asphalt, ImageShape.RoundedRectangle, 6f);
+        road.RaycastTarget = false;
+        for (int d = 0; d < 5; d++)
+        {
+            var dash = Ui.Image(Ui.Element("dash", road.Transform, Ui.Left, new Vector2(18f + d * 64f, 0f), new Vector2(34f, 4f)), Palette.Paint.WithAlpha(0.8f));
+            dash.RaycastTarget = false;
+        }
+        // The vehicle stands on the road: its wheels end a quarter of the picture's height above its bottom.
+        var picture = Ui.Icon(art.Transform, game.Picture, new Vector2(120f, 120f), "picture", game.Colour).GetComponent<RectTransform>()!;
+        picture.Place(Ui.BottomCenter, Ui.BottomCenter, new Vector2(0f, -12f), new Vector2(120f, 120f));
+
+        Ui.Text(Ui.Element("name", c, Ui.TopCenter, new Vector2(0f, -106f), new Vector2(size.X - 24f, 28f)), game.Name, Palette.Body, bold: true);
+        Ui.Text(Ui.Element("line", c, Ui.TopCenter, new Vector2(0f, -134f), new Vector2(size.X - 24f, 24f)), game.Line, Palette.Small, color: Palette.TextMuted);
+        Ui.Button($"UTM({game.Package})", c, Ui.BottomCenter, new Vector2(0f, 12f), new Vector2(200f, 44f), "GET IT", game.Colour, Ui.Call(utm, "UTM", game.Package));
+    }
+
+    static bool Disc(float x, float y, float r) => x * x + y * y < r * r;
+
+    static bool RoundedBox(float x, float y, float halfWidth, float halfHeight, float radius)
+    {
+        float qx = MathF.Abs(x) - (halfWidth - radius), qy = MathF.Abs(y) - (halfHeight - radius);
+        if (qx > radius || qy > radius) return false;
+        return qx <= 0f || qy <= 0f || qx * qx + qy * qy <= radius * radius;
+    }
+}
