@@ -143,8 +143,8 @@ public static class GameplayPanels
         m.LevelCompleteFade = fade.GameObject;
 
         // Next and restart stand below the panel so both the panel and its first-time variant use them.
-        m.nextButton = Action("nextButton", t, new Vector2(110f, -150f), new Vector2(200f, 64f), "NEXT", Palette.Primary, Ui.Call(m, "NextForTap")).GameObject;
-        m.restartButton = Action("restartButton", t, new Vector2(-110f, -150f), new Vector2(200f, 64f), "RESTART", Palette.Secondary, Ui.Call(m, "OpenTapToRestart")).GameObject;
+        m.nextButton = Action("nextButton", t, new Vector2(110f, -250f), new Vector2(200f, 64f), "NEXT", Palette.Primary, Ui.Call(m, "NextForTap")).GameObject;
+        m.restartButton = Action("restartButton", t, new Vector2(-110f, -250f), new Vector2(200f, 64f), "RESTART", Palette.Secondary, Ui.Call(m, "OpenTapToRestart")).GameObject;
         m.nextButton.SetActive(false);
         m.restartButton.SetActive(false);
 

@@ -113,7 +113,7 @@ public class OffersTests
         Assert.Equal(second, game.Find("secondArrow")!.ActiveSelf);
         bool small = game.Ads.SmallBannerVisible;
         game.Click("OkInGamePLay");
-        Assert.Equal(MenuLinks.AppStorePage, Assert.Single(game.UrlsOpened.Opened).OriginalString);
+        Assert.Equal(MenuLinks.AppStorePage, Assert.Single(game.OpenedUrls));
         Assert.False(game.IsActive("rateUsPanel"));
         Assert.Equal(small, game.Ads.SmallBannerVisible); // rate now leaves the small banner as it was
     }
