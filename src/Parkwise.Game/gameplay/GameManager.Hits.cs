@@ -38,12 +38,15 @@ public partial class GameManager
 
     partial void CreateRespawnRoutine() => respawnRoutine = RespawnCountdown();
 
-    /// <summary>Opens the respawn dialog and starts its countdown ring.</summary>
+    /// <summary>Opens the respawn dialog and starts its countdown ring from empty.</summary>
     public void offerRespawnChance()
     {
         respawnDialog?.SetActive(true);
         Time.TimeScale = 0f;
-        if (respawnRoutine != null) StartRoutine(respawnRoutine);
+        // A fresh countdown for every offer: resuming the last one would open with its ring part full.
+        if (respawnRoutine != null) StopRoutine(respawnRoutine);
+        respawnRoutine = RespawnCountdown();
+        StartRoutine(respawnRoutine);
     }
 
     IEnumerator RespawnCountdown()

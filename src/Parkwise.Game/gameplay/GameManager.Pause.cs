@@ -99,10 +99,10 @@ public partial class GameManager
     /// <summary>Turns the slot's rings green.</summary>
     public void ringsGreen() => Evn_Rings_Parking?.FadeTo(RingGreen, 2f);
 
-    /// <summary>Back from the remove-ads offer: the slot may complete the level again.</summary>
+    /// <summary>Back from the remove-ads offer: the slot's celebration-only flag is cleared, so the fill completes the level again.</summary>
     public void BackFromRemoveAds()
     {
-        if (LevelComplete.instance != null) LevelComplete.instance.isCompleted = false;
+        if (LevelComplete.instance != null) LevelComplete.instance.isComplete = false;
     }
 
     /// <summary>Opens this game's own store page.</summary>

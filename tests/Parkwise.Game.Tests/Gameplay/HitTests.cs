@@ -133,4 +133,23 @@ public class HitTests
         Assert.True(game.RunUntil(() => game.IsActive("failedPanel"), 0.5));
         Assert.False(game.IsActive("respawnDialog"));
     }
+
+    [Fact]
+    public void Every_respawn_offer_starts_its_ring_from_empty()
+    {
+        using var game = LevelRun.Start(1);
+        var gm = GameManager.Instance;
+        gm.offerRespawnChance();
+        game.RunFrames(300);
+        float first = gm.respawnTimerFilledImage!.FillAmount;
+        Assert.InRange(first, 0.3f, 0.6f);
+        gm.respawnYes();
+        game.RunSeconds(3);
+        gm.offerRespawnChance();
+        game.RunFrames(2);
+        Assert.InRange(gm.respawnTimerFilledImage.FillAmount, 0f, 0.01f);
+        // And it runs its whole length again before it fails the level.
+        game.RunFrames(600);
+        Assert.False(game.IsActive("failedPanel"));
+    }
 }

@@ -110,6 +110,25 @@ public class ParkingTests
     }
 
     [Fact]
+    public void Back_from_the_remove_ads_offer_the_fill_completes_the_level_again()
+    {
+        using var game = LevelRun.Start(0);
+        LevelComplete.instance.isComplete = true;
+        GameManager.Instance.BackFromRemoveAds();
+        Assert.False(LevelComplete.instance.isComplete);
+        LevelRun.Park(game);
+        // Called again during the fill, it changes nothing for the slot that is filling.
+        game.RunSeconds(0.5);
+        GameManager.Instance.BackFromRemoveAds();
+        Assert.True(game.RunUntil(() =>
+        {
+            if (game.Ads.Showing != AdKind.None) game.Ads.FinishShowing();
+            return game.IsActive("completePanel");
+        }, 15), "the level never completed");
+        Assert.Equal(100f, LevelRun.Cash(game));
+    }
+
+    [Fact]
     public void Untagged_colliders_and_the_timed_clock_a_slot_entry_stops()
     {
         using var game = LevelRun.Start(2, mode: 2);
