@@ -17,5 +17,6 @@ public static class BenchmarkList
         new WindowBenchmark(),
         new PhysicsBenchmark(),
         new MenuBenchmark(),
+        new SoakBenchmark(),
     ];
 }
