@@ -73,4 +73,19 @@ public class ExecutableTests : IDisposable
         Assert.Contains("ran 20 frames headless", r.Out);
         Assert.True(File.Exists(Path.Combine(home.FullName, "state", "parkwise", "log.txt")));
     }
+
+    [Fact]
+    public void A_log_on_a_full_disk_costs_one_console_line_and_the_game_still_exits_0()
+    {
+        if (!File.Exists("/dev/full")) return; // only Linux has a device that is always full
+        var state = Path.Combine(home.FullName, "state", "parkwise");
+        Directory.CreateDirectory(state);
+        File.CreateSymbolicLink(Path.Combine(state, "log.txt"), "/dev/full");
+        var r = Executable.Run(["--headless", "--frames", "5", "--fixture"], Isolated());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
+        var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("log.txt", line);
+        Assert.Contains("No space left on device", line);
+        Assert.Contains("ran 5 frames headless", r.Out);
+    }
 }
