@@ -41,7 +41,11 @@ public class CommandLineTests
     [InlineData("--fixture knows showcase, bench, ads and ads-rewarded, not 'garage'", "--fixture=garage")]
     [InlineData("--mode is career or timed, not 'easy'", "--mode", "easy")]
     [InlineData("--level needs a displayed level number (1 or more), got '0'", "--level", "0")]
-    [InlineData("--car needs a vehicle number (0 or more), got 'red'", "--car", "red")]
+    [InlineData("--mode needs a value: career or timed", "--mode", "--offline")]
+    [InlineData("--mode needs a value: career or timed", "--mode")]
+    [InlineData("--controls needs a value: buttons, wheel or tilt", "--controls", "--fullscreen")]
+    [InlineData("--level needs a displayed level number (1 or more), got nothing", "--level", "--car", "2")]
+    [InlineData("--frames needs a number of frames (1 or more), got nothing", "--frames", "--headless")]
     [InlineData("--controls is buttons, wheel or tilt, not 'joystick'", "--controls", "joystick")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir", "--offline")]
@@ -49,6 +53,18 @@ public class CommandLineTests
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
         Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void The_car_is_one_of_the_games_vehicles()
+    {
+        int count = Parkwise.Game.VehicleSpecs.All.Count;
+        Assert.Equal(count - 1, Parse("--car", (count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).Choices.Car);
+        foreach (var car in new[] { count.ToString(System.Globalization.CultureInfo.InvariantCulture), "1000", "red", "-1" })
+        {
+            Assert.False(CommandLine.TryParse(["--car", car], out _, out var error));
+            Assert.Equal($"--car needs a vehicle number (0 to {count - 1}), got '{car}'", error);
+        }
     }
 
     [Fact]
