@@ -74,6 +74,7 @@ public class CommandLineTests
         var folders = DataFolders.Resolve(null, k => env.GetValueOrDefault(k));
         Assert.Equal("/home/ada/.local/share/parkwise/prefs.json", folders.PreferencesFile);
         Assert.Equal("/home/ada/.local/state/parkwise/log.txt", folders.LogFile);
+        Assert.Equal("/home/ada/.local/state/parkwise/analytics.jsonl", folders.AnalyticsFile);
 
         env["XDG_DATA_HOME"] = "/data";
         env["XDG_STATE_HOME"] = "relative/state"; // relative values are ignored

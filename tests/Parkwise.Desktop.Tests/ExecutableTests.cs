@@ -75,6 +75,17 @@ public class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void The_game_keeps_its_analytics_beside_the_log()
+    {
+        var r = Executable.Run(["--scene", "1", "--headless", "--frames", "30"], Isolated());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
+        var file = Path.Combine(home.FullName, "state", "parkwise", "analytics.jsonl");
+        Assert.True(File.Exists(file), $"no {file}");
+        var names = File.ReadAllLines(file).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        Assert.Contains(names, n => n!.StartsWith("E_MainMenu_V", StringComparison.Ordinal)); // the menu says it was shown
+    }
+
+    [Fact]
     public void A_log_on_a_full_disk_costs_one_console_line_and_the_game_still_exits_0()
     {
         if (!File.Exists("/dev/full")) return; // only Linux has a device that is always full
