@@ -76,10 +76,11 @@ public static class CommandLine
                 arg = arg[..eq];
             }
 
+            // The option's value: after "=", or the next argument unless that is another option.
             string? Value()
             {
                 if (inline is not null) return inline;
-                if (i + 1 < args.Count) return args[++i];
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
 
@@ -160,6 +161,7 @@ public static class CommandLine
                     {
                         var v = Value();
                         int? mode = v switch { "career" => 1, "timed" => 2, _ => null };
+                        if (v is null) { error = "--mode needs a value: career or timed"; return false; }
                         if (mode is null) { error = $"--mode is career or timed, not {Show(v)}"; return false; }
                         o = o with { Choices = o.Choices with { Mode = mode } };
                         break;
@@ -174,7 +176,8 @@ public static class CommandLine
                 case "--car":
                     {
                         var v = Value();
-                        if (!TryInt(v, 0, 1000, out int n)) { error = $"--car needs a vehicle number (0 or more), got {Show(v)}"; return false; }
+                        int last = Parkwise.Game.VehicleSpecs.All.Count - 1;
+                        if (!TryInt(v, 0, last, out int n)) { error = $"--car needs a vehicle number (0 to {last}), got {Show(v)}"; return false; }
                         o = o with { Choices = o.Choices with { Car = n } };
                         break;
                     }
@@ -182,6 +185,7 @@ public static class CommandLine
                     {
                         var v = Value();
                         int? scheme = v switch { "buttons" => 1, "wheel" => 2, "tilt" => 3, _ => null };
+                        if (v is null) { error = "--controls needs a value: buttons, wheel or tilt"; return false; }
                         if (scheme is null) { error = $"--controls is buttons, wheel or tilt, not {Show(v)}"; return false; }
                         o = o with { Choices = o.Choices with { Controls = scheme } };
                         break;

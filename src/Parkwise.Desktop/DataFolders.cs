@@ -3,13 +3,15 @@ namespace Parkwise.Desktop;
 /// <summary>
 /// Where the game keeps its files, by the XDG base directory rules: preferences under
 /// <c>$XDG_DATA_HOME/parkwise</c> (default <c>~/.local/share/parkwise</c>, or the folder given by
-/// <c>--data-dir</c>), the log under <c>$XDG_STATE_HOME/parkwise</c> (default <c>~/.local/state/parkwise</c>).
+/// <c>--data-dir</c>), the log and the analytics record under <c>$XDG_STATE_HOME/parkwise</c> (default
+/// <c>~/.local/state/parkwise</c>).
 /// Relative XDG values are ignored, as the rules require.
 /// </summary>
 public sealed record DataFolders(string Data, string State)
 {
     public string PreferencesFile => Path.Combine(Data, "prefs.json");
     public string LogFile => Path.Combine(State, "log.txt");
+    public string AnalyticsFile => Path.Combine(State, "analytics.jsonl");
 
     public static DataFolders Resolve(string? dataDirOverride) => Resolve(dataDirOverride, Environment.GetEnvironmentVariable);
 

@@ -82,6 +82,7 @@ public static class DesktopHost
             Audio = audio,
             Display = display,
             Preferences = options.Choices.WriteTo(new Preferences(folders.PreferencesFile)),
+            Analytics = new AnalyticsRecorder(folders.AnalyticsFile),
             App = new AppInfo
             {
                 UrlOpener = new SystemUrlOpener(),

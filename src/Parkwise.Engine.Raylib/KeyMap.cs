@@ -6,11 +6,15 @@ namespace Parkwise.Engine.Raylib;
 internal static class KeyMap
 {
     static readonly KeyboardKey[] keys = Build();
+    static readonly Dictionary<KeyboardKey, Key> fromRaylib = Enum.GetValues<Key>().Where(k => k != Key.None).ToDictionary(k => keys[(int)k]);
 
     /// <summary>The raylib key for each <see cref="Key"/>, indexed by its value (Null for <see cref="Key.None"/>).</summary>
     public static ReadOnlySpan<KeyboardKey> Keys => keys;
 
     public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)keys.Length ? keys[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The game's key for a raylib key, or <see cref="Key.None"/> for one the game does not use.</summary>
+    public static Key FromRaylib(KeyboardKey key) => fromRaylib.GetValueOrDefault(key, Key.None);
 
     static KeyboardKey[] Build()
     {

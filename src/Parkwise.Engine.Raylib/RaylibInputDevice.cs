@@ -8,14 +8,16 @@ namespace Parkwise.Engine.Raylib;
 /// Reads the keyboard, the mouse, real touches, the wheel and the first gamepad from raylib once per
 /// frame, with positions turned to the game's screen space (origin bottom-left, +y up). The mouse
 /// is not a touch here; the engine's input state makes it touch 0 when no real touch is down.
-/// Gamepad Y axes read +1 for up. The tilt comes from <see cref="DesktopTilt"/>.
+/// Gamepad Y axes read +1 for up. The tilt comes from <see cref="DesktopTilt"/>. Keys and clicks
+/// pressed and released between two frames are reported as taps (see <see cref="X11Clicks"/>).
 /// </summary>
-public sealed class RaylibInputDevice : IInputDevice
+public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     static readonly GamepadButton[] buttons = Enum.GetValues<GamepadButton>();
     static readonly GamepadAxis[] axes = Enum.GetValues<GamepadAxis>();
     readonly DesktopTilt tilt = new();
     readonly int[] touchIds = new int[InputFrame.MaxPointers];
+    readonly X11Clicks? clicks = X11Clicks.TryOpen();
 
     public RaylibInputDevice() => Array.Fill(touchIds, -1);
 
@@ -24,11 +26,22 @@ public sealed class RaylibInputDevice : IInputDevice
         var keys = KeyMap.Keys;
         for (int k = 1; k < keys.Length && k < frame.Keys.Length; k++)
             frame.Keys[k] = keys[k] != KeyboardKey.Null && IsKeyDown(keys[k]);
+        // A key pressed and released between two frames is not down for raylib, but it is in its queue of pressed keys.
+        Array.Clear(frame.KeyTaps);
+        for (var code = (KeyboardKey)GetKeyPressed(); code != KeyboardKey.Null; code = (KeyboardKey)GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib(code);
+            if (key != Key.None && !frame.Keys[(int)key]) frame.KeyTaps[(int)key] = true;
+        }
 
         int height = GetScreenHeight();
         frame.MouseButtons[0] = IsMouseButtonDown(MouseButton.Left);
         frame.MouseButtons[1] = IsMouseButtonDown(MouseButton.Right);
         frame.MouseButtons[2] = IsMouseButtonDown(MouseButton.Middle);
+        Array.Clear(frame.MouseTaps);
+        clicks?.Take(frame.MouseTaps, frame.MouseButtons);
+        // Clicks elsewhere on the screen are not the game's.
+        if (!IsCursorOnScreen()) Array.Clear(frame.MouseTaps);
         frame.MousePosition = ScreenSpace.FromTopLeft(GetMousePosition(), height);
         frame.MousePresent = true;
         frame.Scroll = GetMouseWheelMoveV();
@@ -49,6 +62,8 @@ public sealed class RaylibInputDevice : IInputDevice
         float stick = pad ? frame.GamepadAxes[(int)GamepadAxis.LeftX] : 0f;
         frame.Acceleration = tilt.Update(GetFrameTime(), stick, frame.Keys[(int)Key.A], frame.Keys[(int)Key.D]);
     }
+
+    public void Dispose() => clicks?.Dispose();
 
     void PollTouches(InputFrame frame, int height)
     {

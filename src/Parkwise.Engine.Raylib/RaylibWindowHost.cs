@@ -132,6 +132,7 @@ public sealed unsafe class RaylibWindowHost : IDisposable
         if (!open) return;
         open = false;
         Renderer.Dispose();
+        Input.Dispose();
         CloseWindow();
     }
 

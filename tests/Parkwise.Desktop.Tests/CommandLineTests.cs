@@ -41,7 +41,11 @@ public class CommandLineTests
     [InlineData("--fixture knows showcase, bench, ads and ads-rewarded, not 'garage'", "--fixture=garage")]
     [InlineData("--mode is career or timed, not 'easy'", "--mode", "easy")]
     [InlineData("--level needs a displayed level number (1 or more), got '0'", "--level", "0")]
-    [InlineData("--car needs a vehicle number (0 or more), got 'red'", "--car", "red")]
+    [InlineData("--mode needs a value: career or timed", "--mode", "--offline")]
+    [InlineData("--mode needs a value: career or timed", "--mode")]
+    [InlineData("--controls needs a value: buttons, wheel or tilt", "--controls", "--fullscreen")]
+    [InlineData("--level needs a displayed level number (1 or more), got nothing", "--level", "--car", "2")]
+    [InlineData("--frames needs a number of frames (1 or more), got nothing", "--frames", "--headless")]
     [InlineData("--controls is buttons, wheel or tilt, not 'joystick'", "--controls", "joystick")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir", "--offline")]
@@ -52,12 +56,25 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_car_is_one_of_the_games_vehicles()
+    {
+        int count = Parkwise.Game.VehicleSpecs.All.Count;
+        Assert.Equal(count - 1, Parse("--car", (count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).Choices.Car);
+        foreach (var car in new[] { count.ToString(System.Globalization.CultureInfo.InvariantCulture), "1000", "red", "-1" })
+        {
+            Assert.False(CommandLine.TryParse(["--car", car], out _, out var error));
+            Assert.Equal($"--car needs a vehicle number (0 to {count - 1}), got '{car}'", error);
+        }
+    }
+
+    [Fact]
     public void Data_and_log_folders_follow_the_XDG_rules()
     {
         var env = new Dictionary<string, string?> { ["HOME"] = "/home/ada" };
         var folders = DataFolders.Resolve(null, k => env.GetValueOrDefault(k));
         Assert.Equal("/home/ada/.local/share/parkwise/prefs.json", folders.PreferencesFile);
         Assert.Equal("/home/ada/.local/state/parkwise/log.txt", folders.LogFile);
+        Assert.Equal("/home/ada/.local/state/parkwise/analytics.jsonl", folders.AnalyticsFile);
 
         env["XDG_DATA_HOME"] = "/data";
         env["XDG_STATE_HOME"] = "relative/state"; // relative values are ignored

@@ -73,4 +73,30 @@ public class ExecutableTests : IDisposable
         Assert.Contains("ran 20 frames headless", r.Out);
         Assert.True(File.Exists(Path.Combine(home.FullName, "state", "parkwise", "log.txt")));
     }
+
+    [Fact]
+    public void The_game_keeps_its_analytics_beside_the_log()
+    {
+        var r = Executable.Run(["--scene", "1", "--headless", "--frames", "30"], Isolated());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
+        var file = Path.Combine(home.FullName, "state", "parkwise", "analytics.jsonl");
+        Assert.True(File.Exists(file), $"no {file}");
+        var names = File.ReadAllLines(file).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        Assert.Contains(names, n => n!.StartsWith("E_MainMenu_V", StringComparison.Ordinal)); // the menu says it was shown
+    }
+
+    [Fact]
+    public void A_log_on_a_full_disk_costs_one_console_line_and_the_game_still_exits_0()
+    {
+        if (!File.Exists("/dev/full")) return; // only Linux has a device that is always full
+        var state = Path.Combine(home.FullName, "state", "parkwise");
+        Directory.CreateDirectory(state);
+        File.CreateSymbolicLink(Path.Combine(state, "log.txt"), "/dev/full");
+        var r = Executable.Run(["--headless", "--frames", "5", "--fixture"], Isolated());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
+        var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("log.txt", line);
+        Assert.Contains("No space left on device", line);
+        Assert.Contains("ran 5 frames headless", r.Out);
+    }
 }

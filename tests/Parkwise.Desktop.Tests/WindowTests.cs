@@ -104,8 +104,8 @@ public class WindowTests : IDisposable
             return;
         }
         var button = Compute().Button;
-        // Waits until the scene runs, clicks the Drive button, holds W for a second (a press must last
-        // across frames to be seen), then lets the run finish. Everything it runs is named here.
+        // Waits until the scene runs, clicks the Drive button, holds W for a second (the car drives
+        // while it is held), then lets the run finish. Everything it runs is named here.
         var script = Path.Combine(work.FullName, "play.sh");
         File.WriteAllText(script, """
             #!/bin/sh
@@ -134,6 +134,48 @@ public class WindowTests : IDisposable
         var at = r.Out.Split('\n').Single(l => l.StartsWith("Showcase: car at", StringComparison.Ordinal));
         var z = float.Parse(at.TrimEnd(')', '\r').Split(',')[2], System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(z > 1f, $"holding W drove the car forward: {at}");
+    }
+
+    [Fact]
+    public void A_click_and_a_key_tap_shorter_than_a_frame_still_arrive()
+    {
+        if (!Executable.OnPath("xvfb-run") || !Executable.OnPath("xdotool"))
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run or xdotool is missing; .ci/run installs them");
+            return;
+        }
+        var button = Compute().Button;
+        // xdotool's click and key send the press and the release at once, so both fall between two
+        // frames: one click on Drive, one held click (which must not count twice), then one tap of
+        // Drive's hotkey, Space. Each celebrates once.
+        var script = Path.Combine(work.FullName, "tap.sh");
+        File.WriteAllText(script, """
+            #!/bin/sh
+            dotnet "$1" --fixture --frames 300 --no-audio --data-dir "$2" > "$2.out" 2>&1 &
+            game=$!
+            for i in $(seq 1 300); do
+              grep -q "Showcase: ready" "$2.out" 2>/dev/null && break
+              sleep 0.1
+            done
+            window=$(xdotool search --name Parkwise | head -n 1)
+            xdotool mousemove --window "$window" "$3" "$4"
+            sleep 0.3
+            xdotool click 1
+            sleep 0.5
+            xdotool mousedown 1; sleep 0.3; xdotool mouseup 1
+            sleep 0.5
+            xdotool key --delay 0 space
+            wait $game
+            status=$?
+            cat "$2.out"
+            exit $status
+            """);
+        var x = ((int)MathF.Round(button.X)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var y = ((int)MathF.Round(button.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var r = Executable.RunProgram("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", script, Executable.Path, Path.Combine(work.FullName, "data"), x, y],
+            new Dictionary<string, string?> { ["HOME"] = work.FullName, ["XDG_STATE_HOME"] = Path.Combine(work.FullName, "state") }, timeoutSeconds: 180);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
+        Assert.True(r.Out.Split('\n').Count(l => l.StartsWith("Showcase: celebrate", StringComparison.Ordinal)) == 3, $"not one celebration for each click and the tap:\n{r.Out}");
     }
 
     // The average of a 3 x 3 patch, so one stray pixel of an edge does not decide.

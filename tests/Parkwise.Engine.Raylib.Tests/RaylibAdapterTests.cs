@@ -38,7 +38,7 @@ public class RaylibAdapterTests
     }
 
     [Fact]
-    public void Every_key_maps_to_its_own_raylib_key()
+    public void Every_key_maps_to_its_own_raylib_key_and_back()
     {
         var seen = new HashSet<KeyboardKey>();
         foreach (var key in Enum.GetValues<Key>())
@@ -47,7 +47,9 @@ public class RaylibAdapterTests
             if (key == Key.None) { Assert.Equal(KeyboardKey.Null, k); continue; }
             Assert.NotEqual(KeyboardKey.Null, k);
             Assert.True(seen.Add(k), $"{key} shares {k}");
+            Assert.Equal(key, KeyMap.FromRaylib(k)); // taps come back from raylib's queue by raylib key
         }
+        Assert.Equal(Key.None, KeyMap.FromRaylib(KeyboardKey.KpAdd));
         Assert.Equal(KeyboardKey.A, KeyMap.ToRaylib(Key.A));
         Assert.Equal(KeyboardKey.Nine, KeyMap.ToRaylib(Key.Alpha9));
         Assert.Equal(KeyboardKey.F11, KeyMap.ToRaylib(Key.F11));

@@ -14,6 +14,14 @@ public sealed class InputFrame
 
     public readonly bool[] Keys = new bool[keyCount];
     public readonly bool[] MouseButtons = new bool[3];
+
+    /// <summary>
+    /// Keys and buttons pressed and already released since the last frame (a quick tap, a click
+    /// from a touchpad): not held now, but the game still gets the press on one frame and the release
+    /// on the next.
+    /// </summary>
+    public readonly bool[] KeyTaps = new bool[keyCount];
+    public readonly bool[] MouseTaps = new bool[3];
     public Vector2 MousePosition;
     public bool MousePresent = true;
     public Vector2 Scroll;
@@ -33,6 +41,8 @@ public sealed class InputFrame
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
         Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
+        Array.Copy(KeyTaps, other.KeyTaps, KeyTaps.Length);
+        Array.Copy(MouseTaps, other.MouseTaps, MouseTaps.Length);
         other.MousePosition = MousePosition;
         other.MousePresent = MousePresent;
         other.Scroll = Scroll;
@@ -56,11 +66,16 @@ public sealed class ScriptedInputDevice : IInputDevice
 {
     readonly InputFrame state = new();
     Vector2 pendingScroll;
+    readonly bool[] pendingKeyTaps = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] pendingMouseTaps = new bool[3];
 
     public ScriptedInputDevice() => state.MousePresent = false;
 
     public void KeyDown(Key key) => state.Keys[(int)key] = true;
     public void KeyUp(Key key) => state.Keys[(int)key] = false;
+
+    /// <summary>Presses and releases a key before the next poll, as a tap quicker than a frame.</summary>
+    public void TapKey(Key key) => pendingKeyTaps[(int)key] = true;
 
     /// <summary>Puts pointer N down at a position, or moves it if it is down.</summary>
     public void PointerDown(int pointer, Vector2 position)
@@ -85,6 +100,13 @@ public sealed class ScriptedInputDevice : IInputDevice
         state.MouseButtons[button] = down;
     }
 
+    /// <summary>Presses and releases a mouse button before the next poll, as a click quicker than a frame.</summary>
+    public void ClickMouse(int button)
+    {
+        state.MousePresent = true;
+        pendingMouseTaps[button] = true;
+    }
+
     /// <summary>Wheel notches for the next frame (+ up).</summary>
     public void Scroll(float notches) => pendingScroll.Y += notches;
 
@@ -99,6 +121,8 @@ public sealed class ScriptedInputDevice : IInputDevice
         Array.Clear(state.MouseButtons);
         Array.Clear(state.PointerDown);
         Array.Clear(state.GamepadButtons);
+        Array.Clear(pendingKeyTaps);
+        Array.Clear(pendingMouseTaps);
     }
 
     public void Poll(InputFrame frame)
@@ -106,5 +130,9 @@ public sealed class ScriptedInputDevice : IInputDevice
         state.CopyTo(frame);
         frame.Scroll = pendingScroll;
         pendingScroll = Vector2.Zero;
+        Array.Copy(pendingKeyTaps, frame.KeyTaps, pendingKeyTaps.Length);
+        Array.Copy(pendingMouseTaps, frame.MouseTaps, pendingMouseTaps.Length);
+        Array.Clear(pendingKeyTaps);
+        Array.Clear(pendingMouseTaps);
     }
 }

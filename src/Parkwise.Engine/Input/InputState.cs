@@ -14,6 +14,8 @@ internal sealed class InputState
     readonly bool[] touchWasDown = new bool[InputFrame.MaxPointers + 1];
     readonly Vector2[] touchLast = new Vector2[InputFrame.MaxPointers + 1];
     int touchCount;
+    readonly TapDelivery keyTaps = new(Enum.GetValues<Key>().Length);
+    readonly TapDelivery mouseTaps = new(3);
 
     public IInputDevice Device { get; set; }
 
@@ -25,6 +27,8 @@ internal sealed class InputState
     {
         (previous, current) = (current, previous);
         Device.Poll(current);
+        keyTaps.Deliver(current.Keys, current.KeyTaps, previous.Keys);
+        mouseTaps.Deliver(current.MouseButtons, current.MouseTaps, previous.MouseButtons);
         BuildTouches();
     }
 
@@ -34,6 +38,8 @@ internal sealed class InputState
         Array.Clear(current.Keys);
         Array.Clear(current.MouseButtons);
         Array.Clear(current.PointerDown);
+        keyTaps.Forget();
+        mouseTaps.Forget();
         current.CopyTo(previous);
         BuildTouches();
     }

@@ -12,13 +12,15 @@ public partial class GameManager
 
     protected override void Start()
     {
-        // 1-3: count gameplay starts, keep the screen awake, read the unlocked levels.
+        // Count this start (the menus and the loading screen treat a player's first game apart), keep
+        // the screen awake while driving, and remember how far each mode is unlocked.
         Prefs.SetInt("IsFirstTimeGame", Prefs.GetInt("IsFirstTimeGame", 0) + 1);
         Application.SleepTimeout = -1;
         campaignUnlockedLevel = Prefs.GetInt("CareerUnlockedLevels", 0);
         timerUnlockedLevel = Prefs.GetInt("TimerUnlockedLevels", 0);
 
-        // 4-5: mode and level number; anything but 1 plays the timed mode.
+        // The saved mode picks which level counter to read; anything but career plays the timed mode,
+        // so a missing or odd saved mode still starts a level.
         string levelKey;
         if (Prefs.GetInt("currentMode", 0) == 1)
         {
@@ -47,12 +49,13 @@ public partial class GameManager
             VersionCode.Instance.E_TimeLevelStart(n + 1);
         }
 
-        // 6: from 50 on, a random replay of the templates 20 to 44.
+        // From the 51st level on, each start replays a random one of the templates 20 to 44.
         currentlevel = n;
         if (n >= 50) currentlevel = GameRandom.Range(20, 45);
         templateIndex = ShippedTemplate(currentlevel);
 
-        // 7-13: vehicle, hints, frame rate, promotions, HUD, sliders, sound.
+        // The chosen car, the controls hint off, 60 fps (30 with under 4 GB of memory), the promotion
+        // cards as their saved flags allow, the driving HUD with the saved volumes, and sound on.
         playerCarIndex = Prefs.GetInt("currentCar", 0);
         controlForFirstTime?.SetActive(false);
         Application.TargetFrameRate = Application.SystemMemorySize >= 4096 ? 60 : 30;
@@ -65,7 +68,8 @@ public partial class GameManager
         AudioListener.Pause = false;
         if (SoundManager.instance != null) SoundManager.instance.PlayAudio(5);
 
-        // 14-18: rain, the slot's rings, hits, the first level's hand, the career's cars.
+        // Rain on its level, the slot's rings yellow, and hits count from now. The pointing hand only
+        // helps on the first level, and only the career shows the parked cars.
         Rain();
         Evn_Rings_Parking?.FadeTo(RingYellow, 1f);
         canHit = true;
@@ -84,7 +88,7 @@ public partial class GameManager
             Log.Info("Career mode: parked cars shown");
         }
 
-        // 19-20: the level template and its slot.
+        // Build the level; its slot takes no parking until the car drives in, and the fill bar stays hidden till then.
         if (currentLevelObject != null) Destroy(currentLevelObject);
         currentLevelObject = levelsMode1[templateIndex].Instantiate();
         currentLevelObject.SetActive(true);
@@ -96,7 +100,8 @@ public partial class GameManager
         }
         parkingFillImageObject?.SetActive(false);
 
-        // 21-26: the vehicle and cameras, the hit counter, the respawn routine, banners and analytics.
+        // Put the car in with its cameras, reset the hit counter, prepare the respawn countdown, set the
+        // timed mode's limit, swap the banners and tell analytics the level is on screen.
         setCurrentVehicleAndCamera();
         hitCount = 0;
         RefreshHitCount();
