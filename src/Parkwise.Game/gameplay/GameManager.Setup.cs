@@ -15,27 +15,12 @@ public partial class GameManager
         // 1-3: count gameplay starts, keep the screen awake, read the unlocked levels.
         Prefs.SetInt("IsFirstTimeGame", Prefs.GetInt("IsFirstTimeGame", 0) + 1);
         Application.SleepTimeout = -1;
-        campaignUnlockedLevel = Prefs.GetInt("CareerUnlockedLevels", 0);
-        timerUnlockedLevel = Prefs.GetInt("TimerUnlockedLevels", 0);
+        campaignUnlockedLevel = PreferenceManager.getUnlockedLevels(1);
+        timerUnlockedLevel = PreferenceManager.getUnlockedLevels(2);
 
         // 4-5: mode and level number; anything but 1 plays the timed mode.
-        string levelKey;
-        if (Prefs.GetInt("currentMode", 0) == 1)
-        {
-            currentMode = 1;
-            levelKey = "CareercurrentLevel";
-        }
-        else
-        {
-            currentMode = 2;
-            levelKey = "TimercurrentLevel";
-        }
-        int n = Prefs.GetInt(levelKey, 1);
-        if (n < 0)
-        {
-            Log.Warning($"Saved level number {n} is below 0; playing level 0 instead.");
-            n = 0;
-        }
+        currentMode = Prefs.GetInt("currentMode", 0) == 1 ? 1 : 2;
+        int n = PreferenceManager.getCurrentLevel(currentMode, absent: 1);
         if (levelNumberDisplay is not null) levelNumberDisplay.Value = "Level: " + (n + 1);
         if (currentMode == 1)
         {
