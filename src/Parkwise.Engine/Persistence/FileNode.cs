@@ -45,7 +45,7 @@ internal readonly record struct FileNode(NodeKind Kind, bool IsLink, long Size, 
                 NoSuchEntry or NotAFolder when !linkHere => new FileNode(NodeKind.Missing, false, 0, "missing"),
                 NoSuchEntry or NotAFolder => new FileNode(NodeKind.Other, true, 0, "a link to nothing"),
                 TooManyLinks => new FileNode(NodeKind.Other, true, 0, "a link that leads round in a circle"),
-                _ => new FileNode(NodeKind.Unknown, false, 0, $"not to be examined (error {error})"),
+                _ => new FileNode(NodeKind.Unknown, false, 0, $"out of reach (error {error} when looking at it)"),
             };
         }
         int type = BitConverter.ToUInt16(buffer, 28) & TypeMask;

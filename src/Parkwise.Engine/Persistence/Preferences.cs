@@ -207,7 +207,7 @@ public sealed class Preferences
     /// <summary>Moves an unreadable file (or link, or pipe) out of the way under a name of its own; returns that name, or null.</summary>
     static string? MoveAside(string path)
     {
-        bool linkToFolder = Directory.Exists(path); // a real folder is never moved
+        bool linkToFolder = Directory.Exists(path); // only a link is moved here, never a real folder
         for (int n = 1; n < 100; n++)
         {
             var aside = AsideName(path, n);

@@ -64,6 +64,8 @@ internal sealed class PreferencesFile
                 return file.Fail($"it is {node.Size} bytes, more than the {MaxBytes} a preferences file may hold");
             case NodeKind.File:
                 break;
+            case NodeKind.Unknown:
+                return file.Fail($"it is {node.Description}");
             default:
                 file.CanMoveAside = node.Kind != NodeKind.Folder || node.IsLink;
                 return file.Fail($"it is {node.Description}, not a plain file");
