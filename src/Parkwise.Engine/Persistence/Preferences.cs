@@ -1,8 +1,3 @@
-using System.Globalization;
-using System.Runtime.InteropServices;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Parkwise.Engine;
 
 /// <summary>
@@ -11,16 +6,15 @@ namespace Parkwise.Engine;
 /// kept in memory and written to disk by <see cref="Save"/> (the engine calls it at the end of every
 /// frame with a write, on quit and on focus loss) as an atomic replace: the new file is written to a
 /// temporary file and synced, the last good file is copied to <c>.bak</c>, and the temporary file is
-/// renamed over the old one. A file that does not parse is moved aside and the backup (or nothing)
-/// is used, with one log line; nothing is lost silently.
+/// renamed over the old one. At start, temporary files a killed save left behind are removed. Only a
+/// plain file of at most 1 MiB is read. Entries that cannot be read are dropped one by one, with the
+/// file kept aside as it was; a file that cannot be read at all is moved aside and the backup (or
+/// nothing) is used. Each of these says so in one log line: nothing is lost silently.
 /// </summary>
 public sealed class Preferences
 {
-    enum Kind { Int, Float, String }
-
-    readonly record struct Value(Kind Kind, int Int, float Float, string? String);
-
-    readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    List<KeyValuePair<string, byte[]>> laterMembers = [];
     bool saveFailed;
 
     /// <summary>A store backed by a file; null keeps it in memory only.</summary>
@@ -40,17 +34,17 @@ public sealed class Preferences
     internal Action<string>? SaveStep { get; set; }
 
     public int GetInt(string key, int defaultValue = 0)
-        => values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+        => values.TryGetValue(key, out var v) && v.Kind == ValueKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+        => values.TryGetValue(key, out var v) && v.Kind == ValueKind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "")
-        => values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.String! : defaultValue;
+        => values.TryGetValue(key, out var v) && v.Kind == ValueKind.String ? v.String! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0f, null));
-    public void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
-    public void SetString(string key, string value) => Set(key, new Value(Kind.String, 0, 0f, value ?? ""));
+    public void SetInt(string key, int value) => Set(key, new StoredValue(ValueKind.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Set(key, new StoredValue(ValueKind.Float, 0, value, null));
+    public void SetString(string key, string value) => Set(key, new StoredValue(ValueKind.String, 0, 0f, value ?? ""));
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -68,7 +62,7 @@ public sealed class Preferences
 
     public IReadOnlyCollection<string> Keys => values.Keys;
 
-    void Set(string key, Value value)
+    void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
@@ -82,7 +76,7 @@ public sealed class Preferences
         if (FilePath is null) { IsDirty = false; return; }
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            WriteAtomically(FilePath, PreferencesFile.Render(values, laterMembers));
             IsDirty = false;
             if (saveFailed) Log.Info($"Preferences saved again to {FilePath}.");
             saveFailed = false;
@@ -95,230 +89,156 @@ public sealed class Preferences
         }
     }
 
-    string Serialize()
-    {
-        var root = new JsonObject { ["format"] = 1 };
-        var ints = new JsonObject();
-        var floats = new JsonObject();
-        var strings = new JsonObject();
-        foreach (var (key, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            switch (v.Kind)
-            {
-                case Kind.Int: ints[key] = v.Int; break;
-                // Floats as round-trip text, so every value (NaN and infinities too) survives exactly.
-                case Kind.Float: floats[key] = v.Float.ToString("R", CultureInfo.InvariantCulture); break;
-                default: strings[key] = v.String; break;
-            }
-        }
-        root["int"] = ints;
-        root["float"] = floats;
-        root["string"] = strings;
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-    }
-
-    void WriteAtomically(string path, string content)
+    void WriteAtomically(string path, byte[] content)
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(content);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
+        var temp = path + TempSuffix;
+        WriteSynced(temp, content);
         SaveStep?.Invoke("temp-written");
-        if (File.Exists(path) && TryParse(File.ReadAllText(path), out _))
+        // Only a file that reads whole becomes the backup: never one with entries dropped at start.
+        var current = PreferencesFile.Read(path);
+        if (current.IsRead && current.Dropped.Count == 0)
         {
-            var backupTemp = path + ".bak.tmp";
-            File.Copy(path, backupTemp, overwrite: true);
-            using (var s = new FileStream(backupTemp, FileMode.Open, FileAccess.ReadWrite)) s.Flush(flushToDisk: true);
-            File.Move(backupTemp, path + ".bak", overwrite: true);
-            SyncFolder(folder);
+            var backupTemp = BackupPath + TempSuffix;
+            WriteSynced(backupTemp, current.Bytes);
+            File.Move(backupTemp, BackupPath!, overwrite: true);
+            FileNode.SyncFolder(folder);
         }
         SaveStep?.Invoke("backup-written");
         File.Move(temp, path, overwrite: true);
-        SyncFolder(folder);
+        FileNode.SyncFolder(folder);
         SaveStep?.Invoke("replaced");
+    }
+
+    const string TempSuffix = ".tmp";
+
+    static void WriteSynced(string path, byte[] content)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
     }
 
     void Load()
     {
         var path = FilePath!;
         var backup = BackupPath!;
-        if (TryLoadFile(path, out var problem)) return;
-        if (problem is null && !File.Exists(backup)) return; // a first launch: nothing saved yet
-        string? aside = problem is null ? null : MoveAside(path);
-        string what = problem is null
-            ? $"Preferences file {path} is missing"
-            : $"Preferences file {path} is unreadable ({problem}); moved it to {aside ?? "nowhere (it could not be moved)"}";
-        if (TryLoadFile(backup, out var backupProblem))
+        RemoveLeftovers(path, backup);
+        var main = PreferencesFile.Read(path);
+        if (main.IsRead)
         {
-            Log.Error($"{what} and restored the backup {backup}.");
+            Take(main);
+            if (main.Dropped.Count > 0) ReportDropped(path, main);
+            return;
+        }
+        var restored = PreferencesFile.Read(backup);
+        if (main.IsMissing && restored.IsMissing) return; // a first launch: nothing saved yet
+        string what;
+        if (main.IsMissing) what = $"Preferences file {path} is missing";
+        else if (!main.CanMoveAside) what = $"Preferences file {path} is unreadable ({main.Problem}); left it where it is";
+        else
+        {
+            string? aside = MoveAside(path);
+            what = $"Preferences file {path} is unreadable ({main.Problem}); moved it to {aside ?? "nowhere (it could not be moved)"}";
+        }
+        if (restored.IsRead)
+        {
+            Take(restored);
+            string partly = restored.Dropped.Count == 0 ? "" : $" without the entries of it that could not be read ({restored.DroppedList})";
+            Log.Error($"{what} and restored the backup {backup}{partly}.");
             IsDirty = true; // written back as the main file at the next save
             return;
         }
-        values.Clear();
-        string why = backupProblem is null ? "there is no backup"
-            : $"the backup {backup} is unreadable{(problem is null ? "" : " too")} ({backupProblem})";
+        string why = restored.IsMissing ? "there is no backup"
+            : $"the backup {backup} is unreadable{(main.IsMissing ? "" : " too")} ({restored.Problem})";
         Log.Error($"{what}; {why}, so the defaults are used.");
     }
 
-    /// <summary>Moves an unreadable file out of the way under a name of its own; returns that name, or null.</summary>
-    static string? MoveAside(string path)
+    void Take(PreferencesFile file)
     {
-        var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        for (int n = 1; n < 100; n++)
+        values.Clear();
+        foreach (var (k, v) in file.Values) values[k] = v;
+        laterMembers = file.Unknown;
+    }
+
+    /// <summary>Keeps the file as it was beside the kept entries, and names what was dropped, in one line.</summary>
+    void ReportDropped(string path, PreferencesFile file)
+    {
+        string aside;
+        try
         {
-            var aside = n == 1 ? stem : $"{stem}-{n}";
-            if (File.Exists(aside)) continue;
+            aside = "the file as it was is kept as " + KeepCopy(path, file.Bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            aside = $"a copy of the file as it was could not be kept ({e.Message})";
+        }
+        int n = file.Dropped.Count;
+        Log.Error($"Preferences file {path} has {n} {(n == 1 ? "entry" : "entries")} that could not be read, dropped: {file.DroppedList}; "
+            + $"the other {values.Count} were kept and {aside}.");
+        IsDirty = true; // the kept entries replace the damaged file at the next save
+    }
+
+    /// <summary>Removes the temporary files of a save that was killed before it finished; folders are left alone.</summary>
+    static void RemoveLeftovers(string path, string backup)
+    {
+        var removed = new List<string>();
+        foreach (var temp in new[] { path + TempSuffix, backup + TempSuffix })
+        {
+            // Removing needs no opening, so a named pipe left there cannot block the start.
+            if (!File.Exists(temp)) continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                File.Delete(temp);
+                removed.Add(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (removed.Count > 0) Log.Warning($"Removed {string.Join(" and ", removed)}, left by a save that was cut short.");
+    }
+
+    static string AsideName(string path, int n)
+    {
+        var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        return n == 1 ? stem : $"{stem}-{n}";
+    }
+
+    /// <summary>Moves an unreadable file (or link, or pipe) out of the way under a name of its own; returns that name, or null.</summary>
+    static string? MoveAside(string path)
+    {
+        bool linkToFolder = Directory.Exists(path); // only a link is moved here, never a real folder
+        for (int n = 1; n < 100; n++)
+        {
+            var aside = AsideName(path, n);
+            if (Path.Exists(aside) || File.Exists(aside)) continue;
+            try
+            {
+                if (linkToFolder) Directory.Move(path, aside);
+                else File.Move(path, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside)) { } // taken meanwhile: try the next name
+            catch (IOException) when (Path.Exists(aside) || File.Exists(aside)) { } // taken meanwhile: try the next name
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         }
         return null;
     }
 
-    bool TryLoadFile(string path, out string? problem)
+    /// <summary>Writes a copy of <paramref name="bytes"/> under a name of its own; returns that name.</summary>
+    static string KeepCopy(string path, byte[] bytes)
     {
-        problem = null;
-        if (!File.Exists(path)) return false;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        for (int n = 1; n < 100; n++)
         {
-            problem = e.Message;
-            return false;
-        }
-        if (!TryParse(text, out var parsed, out problem)) return false;
-        values.Clear();
-        foreach (var (k, v) in parsed) values[k] = v;
-        return true;
-    }
-
-    static readonly JsonDocumentOptions ParseOptions = new() { AllowDuplicateProperties = false };
-
-    static bool TryParse(string text, out Dictionary<string, Value> parsed) => TryParse(text, out parsed, out _);
-
-    /// <summary>
-    /// Reads the file's shape exactly: an object whose "int", "float" and "string" members are
-    /// objects of values of that type (a float may be a number or round-trip text, for NaN and the
-    /// infinities). Anything else is a problem, reported in words, so a damaged file is never taken
-    /// for an empty one.
-    /// </summary>
-    static bool TryParse(string text, out Dictionary<string, Value> parsed, out string? problem)
-    {
-        parsed = new(StringComparer.Ordinal);
-        problem = null;
-        try
-        {
-            using var document = JsonDocument.Parse(text, ParseOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return Fail($"the top level is {Describe(root)}, not an object", out problem);
-            foreach (var section in root.EnumerateObject())
+            var aside = AsideName(path, n);
+            if (Path.Exists(aside) || File.Exists(aside)) continue;
+            try
             {
-                Kind kind;
-                switch (section.Name)
-                {
-                    case "format": continue;
-                    case "int": kind = Kind.Int; break;
-                    case "float": kind = Kind.Float; break;
-                    case "string": kind = Kind.String; break;
-                    default: return Fail($"unknown member \"{section.Name}\"", out problem);
-                }
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                    return Fail($"\"{section.Name}\" is {Describe(section.Value)}, not an object", out problem);
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    if (!TryRead(kind, entry.Value, out var value))
-                        return Fail($"\"{entry.Name}\" in \"{section.Name}\" is {Describe(entry.Value)}", out problem);
-                    parsed[entry.Name] = value;
-                }
+                using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write);
+                stream.Write(bytes);
+                return aside;
             }
-            return true;
+            catch (IOException) when (Path.Exists(aside) || File.Exists(aside)) { } // taken meanwhile: try the next name
         }
-        catch (JsonException e)
-        {
-            problem = e.Message;
-            return false;
-        }
-    }
-
-    static bool TryRead(Kind kind, JsonElement element, out Value value)
-    {
-        value = default;
-        switch (kind)
-        {
-            case Kind.Int:
-                if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int i)) return false;
-                value = new Value(Kind.Int, i, 0f, null);
-                return true;
-            case Kind.Float:
-                float f;
-                bool read = element.ValueKind switch
-                {
-                    JsonValueKind.Number => element.TryGetSingle(out f),
-                    JsonValueKind.String => float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f),
-                    _ => Nothing(out f),
-                };
-                if (!read) return false;
-                value = new Value(Kind.Float, 0, f, null);
-                return true;
-            default:
-                if (element.ValueKind != JsonValueKind.String) return false;
-                value = new Value(Kind.String, 0, 0f, element.GetString()!);
-                return true;
-        }
-
-        static bool Nothing(out float f)
-        {
-            f = 0f;
-            return false;
-        }
-    }
-
-    static string Describe(JsonElement element) => element.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the text {Shorten(element.GetRawText())}",
-        JsonValueKind.Number => $"the number {Shorten(element.GetRawText())}",
-        JsonValueKind.True or JsonValueKind.False => $"the value {element.GetRawText()}",
-        _ => "null",
-    };
-
-    static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
-
-    static bool Fail(string message, out string? problem)
-    {
-        problem = message;
-        return false;
-    }
-
-    /// <summary>Makes a rename in the folder durable; where that cannot be done, the rename stands on its own.</summary>
-    static void SyncFolder(string folder)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        try
-        {
-            int fd = NativeFile.open(folder, 0); // O_RDONLY
-            if (fd < 0) return;
-            NativeFile.fsync(fd);
-            NativeFile.close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-    }
-
-    static partial class NativeFile
-    {
-        [DllImport("libc", SetLastError = true)] public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-        [DllImport("libc", SetLastError = true)] public static extern int fsync(int fd);
-        [DllImport("libc", SetLastError = true)] public static extern int close(int fd);
+        throw new IOException("every name for a copy is taken");
     }
 }

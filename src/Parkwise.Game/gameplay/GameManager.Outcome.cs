@@ -21,8 +21,6 @@ public partial class GameManager
     /// <summary>The network is reachable and an interstitial is loaded.</summary>
     static bool InterstitialReady() => Ads != null && Ads.IsInternetConnection() && Ads.isInterstitialLoaded();
 
-    string LevelKey => currentMode == 1 ? "CareercurrentLevel" : "TimercurrentLevel";
-
     static void AddCoins(float amount) => PreferenceManager.saveCash(PreferenceManager.getCash() + amount);
 
     static void Click()
@@ -48,7 +46,7 @@ public partial class GameManager
         if (General.Instance != null) General.Instance.Brake = false;
         if (VehicleBody is { } body) body.IsKinematic = true;
 
-        int saved = Prefs.GetInt(LevelKey, 0);
+        int saved = PreferenceManager.getCurrentLevel(currentMode);
         if (currentMode == 1) VersionCode.Instance.E_ClassicLevelEnd(saved + 1);
         else VersionCode.Instance.E_TimeLevelEnd(saved + 1);
         int unlocked = currentMode == 1 ? campaignUnlockedLevel : timerUnlockedLevel;
@@ -61,16 +59,9 @@ public partial class GameManager
                 slot.isCompleted = false;
                 return;
             }
-            if (currentMode == 1)
-            {
-                campaignUnlockedLevel = saved + 1;
-                Prefs.SetInt("CareerUnlockedLevels", campaignUnlockedLevel);
-            }
-            else
-            {
-                timerUnlockedLevel = saved + 1;
-                Prefs.SetInt("TimerUnlockedLevels", timerUnlockedLevel);
-            }
+            if (currentMode == 1) campaignUnlockedLevel = PreferenceManager.NextLevel(saved);
+            else timerUnlockedLevel = PreferenceManager.NextLevel(saved);
+            PreferenceManager.saveUnlockedLevels(currentMode, PreferenceManager.NextLevel(saved));
         }
 
         GamePlayCanvas?.SetActive(false);
@@ -214,7 +205,7 @@ public partial class GameManager
         Evn_Rings_Parking?.FadeTo(RingYellow, 1f);
         Click();
         Ads?.ShowLargeOrvidBanner();
-        Prefs.SetInt(LevelKey, Prefs.GetInt(LevelKey, 0) + 1);
+        PreferenceManager.saveCurrentLevel(currentMode, PreferenceManager.NextLevel(PreferenceManager.getCurrentLevel(currentMode)));
         StartRoutine(NextSequence());
     }
 
@@ -425,17 +416,10 @@ public partial class GameManager
         loadingPanel?.SetActive(true);
         yield return new WaitForSecondsRealtime(1f);
         Ads?.ShowLargeOrvidBanner();
-        Prefs.SetInt(LevelKey, Prefs.GetInt(LevelKey, 0) + 1);
-        if (currentMode == 1)
-        {
-            campaignUnlockedLevel++;
-            Prefs.SetInt("CareerUnlockedLevels", campaignUnlockedLevel);
-        }
-        else
-        {
-            timerUnlockedLevel++;
-            Prefs.SetInt("TimerUnlockedLevels", timerUnlockedLevel);
-        }
+        PreferenceManager.saveCurrentLevel(currentMode, PreferenceManager.NextLevel(PreferenceManager.getCurrentLevel(currentMode)));
+        if (currentMode == 1) campaignUnlockedLevel = PreferenceManager.NextLevel(campaignUnlockedLevel);
+        else timerUnlockedLevel = PreferenceManager.NextLevel(timerUnlockedLevel);
+        PreferenceManager.saveUnlockedLevels(currentMode, currentMode == 1 ? campaignUnlockedLevel : timerUnlockedLevel);
         loadingPanel?.SetActive(true);
         yield return new WaitForSecondsRealtime(6f);
         SceneManager.LoadScene(GameplaySceneIndex);

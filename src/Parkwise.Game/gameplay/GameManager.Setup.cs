@@ -16,28 +16,13 @@ public partial class GameManager
         // the screen awake while driving, and remember how far each mode is unlocked.
         Prefs.SetInt("IsFirstTimeGame", Prefs.GetInt("IsFirstTimeGame", 0) + 1);
         Application.SleepTimeout = -1;
-        campaignUnlockedLevel = Prefs.GetInt("CareerUnlockedLevels", 0);
-        timerUnlockedLevel = Prefs.GetInt("TimerUnlockedLevels", 0);
+        campaignUnlockedLevel = PreferenceManager.getUnlockedLevels(1);
+        timerUnlockedLevel = PreferenceManager.getUnlockedLevels(2);
 
         // The saved mode picks which level counter to read; anything but career plays the timed mode,
-        // so a missing or odd saved mode still starts a level.
-        string levelKey;
-        if (Prefs.GetInt("currentMode", 0) == 1)
-        {
-            currentMode = 1;
-            levelKey = "CareercurrentLevel";
-        }
-        else
-        {
-            currentMode = 2;
-            levelKey = "TimercurrentLevel";
-        }
-        int n = Prefs.GetInt(levelKey, 1);
-        if (n < 0)
-        {
-            Log.Warning($"Saved level number {n} is below 0; playing level 0 instead.");
-            n = 0;
-        }
+        // so a missing or odd saved mode still starts a level. The level is read within the mode's range.
+        currentMode = Prefs.GetInt("currentMode", 0) == 1 ? 1 : 2;
+        int n = PreferenceManager.getCurrentLevel(currentMode, absent: 1);
         if (levelNumberDisplay is not null) levelNumberDisplay.Value = "Level: " + (n + 1);
         if (currentMode == 1)
         {

@@ -48,9 +48,6 @@ public class LevelsManager : Behaviour
         }
     }
 
-    string CurrentLevelKey => mode == 1 ? "CareercurrentLevel" : "TimercurrentLevel";
-    string UnlockedKey => mode == 1 ? "CareerUnlockedLevels" : "TimerUnlockedLevels";
-
     protected override void Awake()
     {
         if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance);
@@ -59,8 +56,8 @@ public class LevelsManager : Behaviour
 
     protected override void Start()
     {
-        unlockedLevels = Prefs.GetInt("CareerUnlockedLevels", 0);
-        currentLevel = Prefs.GetInt(CurrentLevelKey, 0);
+        unlockedLevels = PreferenceManager.getUnlockedLevels(1);
+        currentLevel = PreferenceManager.getCurrentLevel(mode);
         if (unlockedLevels >= 100) unlockedLevels = 99;
         PlaceFocus(unlockedLevels);
         Log.Info("currentLevel: " + currentLevel);
@@ -105,8 +102,8 @@ public class LevelsManager : Behaviour
     /// <summary>Rebuilds the locks, the unlock-next button and the focus marker from the saved progress of the mode.</summary>
     public void setLevelSelectionPanel()
     {
-        currentLevel = Prefs.GetInt(CurrentLevelKey, 0);
-        int u = Prefs.GetInt(UnlockedKey, 0);
+        currentLevel = PreferenceManager.getCurrentLevel(mode);
+        int u = PreferenceManager.getUnlockedLevels(mode);
         Log.Info("unlocked levels: " + u);
         if (u >= 100) u = 99;
         else if (mode == 1) PlaceUnlockButton(u + 1);
@@ -119,7 +116,7 @@ public class LevelsManager : Behaviour
     public void focus()
     {
         if (scrollbar is null || levelLocks.Length == 0) return;
-        float to = Prefs.GetInt(UnlockedKey, 0) / (float)levelLocks.Length;
+        float to = PreferenceManager.getUnlockedLevels(mode) / (float)levelLocks.Length;
         var bar = scrollbar;
         Tween.Float(bar.Value, to, 1f, v => bar.Value = v, this);
     }
@@ -129,7 +126,7 @@ public class LevelsManager : Behaviour
     {
         AudioListener.Pause = true;
         currentLevel = levelIndex;
-        Prefs.SetInt(CurrentLevelKey, levelIndex);
+        PreferenceManager.saveCurrentLevel(mode, levelIndex);
         VersionCode.Instance?.C_ClassicLevelSelect();
         StartRoutine(gotoGamePlayRoutine());
     }
@@ -173,13 +170,12 @@ public class LevelsManager : Behaviour
     /// <summary>Opens one more level of the current mode (the reward of the unlock video).</summary>
     public void UnlockNextbyReward()
     {
-        int c = Prefs.GetInt(CurrentLevelKey, 0);
-        int u = Prefs.GetInt(UnlockedKey, 0);
-        currentLevel = c + 1;
-        Prefs.SetInt(CurrentLevelKey, c + 1);
-        Prefs.SetInt(UnlockedKey, u + 1);
-        ShowLocksFrom(u + 2);
-        PlaceUnlockButton(u + 2);
+        currentLevel = PreferenceManager.NextLevel(PreferenceManager.getCurrentLevel(mode));
+        int u = PreferenceManager.NextLevel(PreferenceManager.getUnlockedLevels(mode));
+        PreferenceManager.saveCurrentLevel(mode, currentLevel);
+        PreferenceManager.saveUnlockedLevels(mode, u);
+        ShowLocksFrom(u + 1);
+        PlaceUnlockButton(u + 1);
     }
 
     public void truePlayButton() => VersionCode.Instance?.E_Inventory();
@@ -187,7 +183,7 @@ public class LevelsManager : Behaviour
     /// <summary>Opens the level after the current one (a tester's shortcut).</summary>
     public void UnlockTest()
     {
-        Prefs.SetInt(UnlockedKey, currentLevel + 1);
+        PreferenceManager.saveUnlockedLevels(mode, PreferenceManager.NextLevel(currentLevel));
         setLevelSelectionPanel();
     }
 

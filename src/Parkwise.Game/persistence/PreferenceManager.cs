@@ -1,3 +1,4 @@
+using System.Globalization;
 using Parkwise.Engine;
 
 namespace Parkwise.Game;
@@ -22,8 +23,62 @@ public class PreferenceManager : Behaviour
     /// <summary>Vehicle 0 is always owned; another is owned when its key holds 1.</summary>
     public static bool getCarUnlock(int carIndex) => carIndex == 0 || Prefs.GetInt(car + carIndex, 0) == 1;
 
-    public static void saveCash(float value) => Prefs.SetFloat(cash, value);
-    public static float getCash() => Prefs.GetFloat(cash, 0f);
+    /// <summary>Saves the balance; one that is not a finite amount of 0 or more is put right first, with a log line.</summary>
+    public static void saveCash(float value) => Prefs.SetFloat(cash, SoundBalance(value, "A new coin balance of"));
+
+    /// <summary>
+    /// The balance, a finite amount of 0 or more: a saved NaN or negative balance counts as 0 and an
+    /// infinite one as the largest amount, put right in the store with one log line.
+    /// </summary>
+    public static float getCash()
+    {
+        float saved = Prefs.GetFloat(cash, 0f);
+        float sound = SoundBalance(saved, "The saved coin balance of");
+        if (sound != saved) Prefs.SetFloat(cash, sound); // NaN is unequal to everything
+        return sound;
+    }
+
+    static float SoundBalance(float value, string what)
+    {
+        if (float.IsFinite(value) && value >= 0f) return value;
+        float sound = float.IsPositiveInfinity(value) ? float.MaxValue : 0f;
+        Log.Warning($"{what} {Text(value)} (\"{cash}\") is not a finite amount of 0 or more: put right to {Text(sound)}.");
+        return sound;
+    }
+
+    static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Levels: each mode keeps the level to play and the highest unlocked level under keys of its
+    // own (1 career, anything else timed). Both run from 0 to the last level, GameManager.LevelCap.
+
+    static string CurrentLevelKey(int mode) => mode == 1 ? "CareercurrentLevel" : "TimercurrentLevel";
+    static string UnlockedLevelsKey(int mode) => mode == 1 ? "CareerUnlockedLevels" : "TimerUnlockedLevels";
+
+    /// <summary>The saved level to play in <paramref name="mode"/>, 0 to the last; <paramref name="absent"/> when none is saved.</summary>
+    public static int getCurrentLevel(int mode, int absent = 0) => SavedLevel(CurrentLevelKey(mode), absent);
+    public static void saveCurrentLevel(int mode, int level) => Prefs.SetInt(CurrentLevelKey(mode), ClampLevel(level));
+
+    /// <summary>The highest unlocked level of <paramref name="mode"/>, 0 to the last.</summary>
+    public static int getUnlockedLevels(int mode) => SavedLevel(UnlockedLevelsKey(mode), 0);
+    public static void saveUnlockedLevels(int mode, int level) => Prefs.SetInt(UnlockedLevelsKey(mode), ClampLevel(level));
+
+    /// <summary>The level after <paramref name="level"/>, never past the last and never wrapped round.</summary>
+    public static int NextLevel(int level) => ClampLevel((long)level + 1);
+
+    static int ClampLevel(long level) => (int)Math.Clamp(level, 0L, GameManager.LevelCap);
+
+    // A saved level outside 0 to the last is put right in the store, with one log line.
+    static int SavedLevel(string key, int absent)
+    {
+        if (!Prefs.HasKey(key)) return absent;
+        int saved = Prefs.GetInt(key, absent);
+        int sound = ClampLevel(saved);
+        if (sound == saved) return saved;
+        string side = saved < 0 ? "below 0" : $"beyond the last level, {GameManager.LevelCap}";
+        Log.Warning($"The saved level {saved} (\"{key}\") is {side}: put right to {sound}.");
+        Prefs.SetInt(key, sound);
+        return sound;
+    }
 
     public static void saveController(int value) => Prefs.SetInt(currentCarControl, value);
     public static int getController() => Prefs.GetInt(currentCarControl, 1);

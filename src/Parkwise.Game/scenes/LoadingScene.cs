@@ -57,8 +57,8 @@ public static class LoadingScene
     static string LevelLine()
     {
         bool career = Prefs.GetInt("currentMode", 1) == 1;
-        int index = Prefs.GetInt(career ? "CareercurrentLevel" : "TimercurrentLevel", 0);
-        return (career ? "CAREER" : "TIMED") + "  ·  LEVEL " + (Math.Max(0, index) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int index = PreferenceManager.getCurrentLevel(career ? 1 : 2);
+        return (career ? "CAREER" : "TIMED") + "  ·  LEVEL " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
 

@@ -110,7 +110,10 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal((3, "v3", 0.5f), (after.GetInt("level"), after.GetString("name"), after.GetFloat("added")));
         else
             Assert.Equal((2, "v2", false), (after.GetInt("level"), after.GetString("name"), after.HasKey("added")));
-        Assert.Empty(log.Lines);
+        // A crash before the rename leaves the temporary file, which the next start removes and mentions.
+        if (newValuesExpected) Assert.Empty(log.Lines);
+        else Assert.Contains(path + ".tmp", Assert.Single(log.Lines));
+        Assert.False(File.Exists(path + ".tmp"));
 
         // The next save after the crash goes through and leaves the previous file as the backup.
         after.SetInt("level", 4);
@@ -129,7 +132,8 @@ public sealed class PreferencesTests : IDisposable
 
         var after = new Preferences(path);
         Assert.Empty(after.Keys);
-        Assert.Empty(log.Lines); // a first launch, not a fault
+        // A first launch, not a fault: the only line is about the temporary file removed.
+        Assert.Contains("cut short", Assert.Single(log.Lines));
     }
 
     public static TheoryData<byte[]> CorruptContents => new()
@@ -139,14 +143,9 @@ public sealed class PreferencesTests : IDisposable
         Encoding.UTF8.GetBytes("{\"format\":1,\"int\":{\"level\":2},\"float\":{"),
         Encoding.UTF8.GetBytes("[]"),
         Encoding.UTF8.GetBytes("\"just a string\""),
-        Encoding.UTF8.GetBytes("{\"int\":{\"a\":\"x\"}}"),
-        Encoding.UTF8.GetBytes("{\"int\":{\"a\":1.5}}"),
-        Encoding.UTF8.GetBytes("{\"int\":{\"a\":99999999999}}"),
-        Encoding.UTF8.GetBytes("{\"int\":5}"),
-        Encoding.UTF8.GetBytes("{\"string\":[\"a\"]}"),
-        Encoding.UTF8.GetBytes("{\"string\":{\"s\":null}}"),
-        Encoding.UTF8.GetBytes("{\"float\":{\"f\":\"not a number\"}}"),
+        Encoding.UTF8.GetBytes("{\"float\":{\"f\":NaN}}"),
         Encoding.UTF8.GetBytes("{\"int\":{\"a\":1,\"a\":2}}"),
+        Encoding.UTF8.GetBytes("{\"int\":{},\"int\":{}}"),
     };
 
     [Theory]

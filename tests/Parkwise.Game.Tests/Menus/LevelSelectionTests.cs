@@ -108,6 +108,23 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void A_saved_frontier_below_zero_still_opens_the_first_level()
+    {
+        using var game = MenuGame.Veteran(("CareerUnlockedLevels", -5), ("isFirstTimeAdallow", 1));
+        OpenMode(game, 1);
+        Assert.Equal([0], Open(game));
+    }
+
+    [Fact]
+    public void The_unlock_video_at_saved_levels_beyond_the_last_writes_no_wrapped_counter()
+    {
+        using var game = MenuGame.Veteran(("CareerUnlockedLevels", int.MaxValue), ("CareercurrentLevel", int.MaxValue), ("isFirstTimeAdallow", 1));
+        OpenMode(game, 1);
+        LevelsManager.Instance.UnlockNextbyReward();
+        Assert.Equal((GameManager.LevelCap, GameManager.LevelCap), (game.Prefs.GetInt("CareercurrentLevel"), game.Prefs.GetInt("CareerUnlockedLevels")));
+    }
+
+    [Fact]
     public void Choosing_a_level_saves_its_index_covers_the_screen_and_loads_the_loading_scene_after_two_and_a_half_seconds()
     {
         using var game = MenuGame.Veteran(("CareerUnlockedLevels", 3), ("isFirstTimeAdallow", 1));

@@ -1,0 +1,283 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Parkwise.Engine;
+
+internal enum ValueKind { Int, Float, String }
+
+internal readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? String);
+
+/// <summary>
+/// The preferences file: an object with "format", and "int", "float" and "string" objects of entries
+/// of that type (a float as round-trip text, so NaN and the infinities survive, or as a plain number).
+/// Reading keeps every entry that reads well and names each one that does not; members of a later
+/// version are kept as they were and written back.
+/// </summary>
+internal sealed class PreferencesFile
+{
+    /// <summary>Far beyond anything the game writes; a larger file is not read.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    const int MaxNamed = 20;
+
+    static readonly JsonSerializerOptions LogText = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public Dictionary<string, StoredValue> Values { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Top-level members this version does not know, as their bytes in the file, in file order.</summary>
+    public List<KeyValuePair<string, byte[]>> Unknown { get; } = [];
+
+    /// <summary>Each entry (or section) that could not be read, in words.</summary>
+    public List<string> Dropped { get; } = [];
+
+    /// <summary>The bytes read, for a copy set aside.</summary>
+    public byte[] Bytes { get; private set; } = [];
+
+    /// <summary>Why nothing could be taken from the file, or null when it was read.</summary>
+    public string? Problem { get; private set; }
+
+    public bool IsMissing { get; private set; }
+
+    /// <summary>Whether an unreadable file may be renamed out of the way: everything but a real folder.</summary>
+    public bool CanMoveAside { get; private set; } = true;
+
+    public bool IsRead => Problem is null && !IsMissing;
+
+    /// <summary>The dropped entries for a log line: the first ones by name, then how many more.</summary>
+    public string DroppedList
+        => string.Join(", ", Dropped.Take(MaxNamed)) + (Dropped.Count > MaxNamed ? $" and {Dropped.Count - MaxNamed} more" : "");
+
+    /// <summary>Reads the file at <paramref name="path"/>; never throws for what is found there.</summary>
+    public static PreferencesFile Read(string path)
+    {
+        var file = new PreferencesFile();
+        var node = FileNode.Inspect(path);
+        switch (node.Kind)
+        {
+            case NodeKind.Missing:
+                file.IsMissing = true;
+                return file;
+            case NodeKind.File when node.Size > MaxBytes:
+                return file.Fail($"it is {node.Size} bytes, more than the {MaxBytes} a preferences file may hold");
+            case NodeKind.File:
+                break;
+            case NodeKind.Unknown:
+                return file.Fail($"it is {node.Description}");
+            default:
+                file.CanMoveAside = node.Kind != NodeKind.Folder || node.IsLink;
+                return file.Fail($"it is {node.Description}, not a plain file");
+        }
+        try
+        {
+            file.Bytes = ReadCapped(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return file.Fail(e.Message);
+        }
+        if (file.Bytes.Length > MaxBytes) return file.Fail($"it holds more than the {MaxBytes} bytes a preferences file may hold");
+        file.Parse();
+        return file;
+    }
+
+    static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        using var content = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while (content.Length <= MaxBytes && (n = stream.Read(chunk)) > 0) content.Write(chunk, 0, n);
+        return content.ToArray();
+    }
+
+    PreferencesFile Fail(string problem)
+    {
+        Problem = problem;
+        Values.Clear();
+        Unknown.Clear();
+        Dropped.Clear();
+        return this;
+    }
+
+    void Parse()
+    {
+        var text = Bytes.AsMemory();
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Fail($"the top level is {Describe(root)}, not an object");
+                return;
+            }
+            var members = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var member in root.EnumerateObject())
+            {
+                if (!TryName(member, out var name))
+                {
+                    Dropped.Add("a top-level member with an unreadable name");
+                    continue;
+                }
+                if (!members.Add(name))
+                {
+                    Fail($"the member {Quote(name)} appears twice");
+                    return;
+                }
+                switch (name)
+                {
+                    case "format": break;
+                    case "int" or "float" or "string":
+                        var kind = name == "int" ? ValueKind.Int : name == "float" ? ValueKind.Float : ValueKind.String;
+                        if (!ReadSection(kind, name, member.Value)) return;
+                        break;
+                    default: Unknown.Add(new(name, Raw(member.Value).ToArray())); break;
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    /// <summary>Takes the good entries of a section; false when the file turns out unreadable.</summary>
+    bool ReadSection(ValueKind kind, string section, JsonElement entries)
+    {
+        if (entries.ValueKind != JsonValueKind.Object)
+        {
+            Dropped.Add($"{Quote(section)} ({Describe(entries)}, not an object of entries)");
+            return true;
+        }
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in entries.EnumerateObject())
+        {
+            if (!TryName(entry, out var key))
+            {
+                Dropped.Add($"an entry with an unreadable name in {Quote(section)}");
+                continue;
+            }
+            // Which of two values under one key was meant cannot be told.
+            if (!keys.Add(key))
+            {
+                Fail($"the key {Quote(key)} appears twice in {Quote(section)}");
+                return false;
+            }
+            if (!TryRead(kind, entry.Value, out var value)) Dropped.Add($"{Quote(key)} in {Quote(section)} ({Describe(entry.Value)})");
+            else if (!Values.TryAdd(key, value)) Dropped.Add($"{Quote(key)} in {Quote(section)} (the key is in another section already)");
+        }
+        return true;
+    }
+
+    // A name with half a surrogate pair cannot be turned into text.
+    static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    static bool TryRead(ValueKind kind, JsonElement element, out StoredValue value)
+    {
+        value = default;
+        switch (kind)
+        {
+            case ValueKind.Int:
+                if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int i)) return false;
+                value = new StoredValue(ValueKind.Int, i, 0f, null);
+                return true;
+            case ValueKind.Float:
+                float f = 0f;
+                bool read = element.ValueKind switch
+                {
+                    // A JSON number is finite: one beyond a float's range is damage, not infinity.
+                    JsonValueKind.Number => element.TryGetSingle(out f) && float.IsFinite(f),
+                    JsonValueKind.String => TryText(element, out var text) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out f),
+                    _ => false,
+                };
+                if (!read) return false;
+                value = new StoredValue(ValueKind.Float, 0, f, null);
+                return true;
+            default:
+                if (element.ValueKind != JsonValueKind.String || !TryText(element, out var s)) return false;
+                value = new StoredValue(ValueKind.String, 0, 0f, s);
+                return true;
+        }
+    }
+
+    static bool TryText(JsonElement element, out string text)
+    {
+        try
+        {
+            text = element.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    // The bytes as they are in the file: text that is not valid UTF-8 must not stop the reading.
+    static ReadOnlySpan<byte> Raw(JsonElement element) => JsonMarshal.GetRawUtf8Value(element);
+
+    static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => $"the text {Shorten(Encoding.UTF8.GetString(Raw(element)))}",
+        JsonValueKind.Number => $"the number {Shorten(Encoding.UTF8.GetString(Raw(element)))}",
+        JsonValueKind.True or JsonValueKind.False => $"the value {Encoding.UTF8.GetString(Raw(element))}",
+        _ => "null",
+    };
+
+    static string Quote(string name) => Shorten(JsonSerializer.Serialize(name, LogText));
+
+    static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
+
+    /// <summary>The file for <paramref name="values"/>, with the members of a later version after the sections.</summary>
+    public static byte[] Render(IEnumerable<KeyValuePair<string, StoredValue>> values, IEnumerable<KeyValuePair<string, byte[]>> unknown)
+    {
+        var sorted = values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("format", 1);
+            foreach (var kind in new[] { ValueKind.Int, ValueKind.Float, ValueKind.String })
+            {
+                json.WriteStartObject(kind switch { ValueKind.Int => "int", ValueKind.Float => "float", _ => "string" });
+                foreach (var (key, v) in sorted)
+                {
+                    if (v.Kind != kind) continue;
+                    switch (kind)
+                    {
+                        case ValueKind.Int: json.WriteNumber(key, v.Int); break;
+                        case ValueKind.Float: json.WriteString(key, v.Float.ToString("R", CultureInfo.InvariantCulture)); break;
+                        default: json.WriteString(key, v.String); break;
+                    }
+                }
+                json.WriteEndObject();
+            }
+            foreach (var (name, raw) in unknown)
+            {
+                json.WritePropertyName(name);
+                json.WriteRawValue(raw);
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+}

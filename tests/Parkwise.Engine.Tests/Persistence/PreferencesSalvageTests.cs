@@ -1,0 +1,94 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Parkwise.Engine.Tests.Persistence;
+
+/// <summary>A preferences file that reads as JSON but holds entries the store cannot take: the good ones stay.</summary>
+public sealed class PreferencesSalvageTests : PrefsFolder
+{
+    const string Damaged = """
+        {
+          "format": 1,
+          "int": { "level": 7, "badText": "7", "badHalf": 1.5, "badHuge": 99999999999, "badFlag": true, "badNull": null, "badList": [1], "coins": 3 },
+          "float": { "speed": 2.5, "nan": "NaN", "badWord": "fast", "badTrue": true, "badBig": 1e39, "badObject": {} },
+          "string": { "name": "Ana", "badNumber": 5, "badNothing": null, "badMany": ["a"], "badHalfPair": "\uD800" }
+        }
+        """;
+
+    [Fact]
+    public void EveryGoodEntryIsKeptEachBadOneNamedOnceAndTheOriginalSetAside()
+    {
+        var path = PathOf();
+        SaveTwice(path);
+        var backup = File.ReadAllBytes(path + ".bak");
+        File.WriteAllText(path, Damaged);
+
+        var prefs = new Preferences(path);
+
+        Assert.Equal((7, 3, 2.5f, "Ana"), (prefs.GetInt("level"), prefs.GetInt("coins"), prefs.GetFloat("speed"), prefs.GetString("name")));
+        Assert.True(float.IsNaN(prefs.GetFloat("nan", 0f)));
+        Assert.Equal(["coins", "level", "name", "nan", "speed"], prefs.Keys.Order(StringComparer.Ordinal));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(path, line);
+        var bad = JsonDocument.Parse(Damaged).RootElement.EnumerateObject().Where(s => s.Value.ValueKind == JsonValueKind.Object)
+            .SelectMany(s => s.Value.EnumerateObject()).Select(e => e.Name).Where(n => n.StartsWith("bad", StringComparison.Ordinal)).ToList();
+        Assert.Equal(14, bad.Count);
+        foreach (var key in bad) Assert.Single(line.Split('"'), part => part == key);
+        var aside = Assert.Single(SetAside());
+        Assert.Contains(aside, line);
+        Assert.Equal(Damaged, File.ReadAllText(aside));
+
+        // The next save writes the kept entries back; the damaged file never becomes the backup.
+        Assert.True(prefs.IsDirty);
+        prefs.Save();
+        var again = new Preferences(path);
+        Assert.Equal(prefs.Keys.Order(StringComparer.Ordinal), again.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
+        Assert.Single(log.Lines);
+    }
+
+    [Theory]
+    // the file, the key that must survive, a word of the one log line
+    [InlineData("""{"int":5,"string":{"name":"Ana"}}""", "name", "\"int\"")]
+    [InlineData("""{"int":{"\uD800":1},"string":{"name":"Ana"}}""", "name", "unreadable name")]
+    [InlineData("""{"string":{"name":"Ana"},"float":[1.5]}""", "name", "\"float\"")]
+    [InlineData("""{"string":{"name":"Ana"},"int":{"name":1}}""", "name", "another section")]
+    public void ADamagedSectionOrAnUnreadableNameLosesOnlyThatPart(string content, string kept, string said)
+    {
+        var path = PathOf();
+        File.WriteAllText(path, content);
+
+        var prefs = new Preferences(path);
+
+        Assert.Equal([kept], prefs.Keys);
+        Assert.Contains(said, Assert.Single(log.Lines));
+        Assert.Single(SetAside());
+    }
+
+    [Fact]
+    public void MembersOfALaterVersionAreKeptAndWrittenBack()
+    {
+        var path = PathOf();
+        const string later = """{"format":1,"version":3,"int":{"level":2},"future":{"a":[1,2,{"b":null}],"c":"d"},"float":{},"string":{}}""";
+        // A hand-edited file may start with a byte-order mark.
+        File.WriteAllBytes(path, [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(later)]);
+
+        var prefs = new Preferences(path);
+        Assert.Equal(2, prefs.GetInt("level"));
+        Assert.Empty(log.Lines);
+        Assert.False(prefs.IsDirty);
+
+        prefs.SetInt("coins", 4);
+        prefs.Save();
+        prefs = new Preferences(path);
+        prefs.SetInt("coins", 5);
+        prefs.Save();
+
+        var root = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+        Assert.Equal(3, root.GetProperty("version").GetInt32());
+        Assert.Equal("""{"a":[1,2,{"b":null}],"c":"d"}""", JsonSerializer.Serialize(root.GetProperty("future")));
+        Assert.Equal((2, 5), (new Preferences(path).GetInt("level"), new Preferences(path).GetInt("coins")));
+        Assert.Empty(log.Lines);
+        Assert.Empty(SetAside());
+    }
+}
