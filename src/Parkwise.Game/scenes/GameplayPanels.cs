@@ -189,32 +189,16 @@ public static class GameplayPanels
         var p = panel.Transform;
         Title(p, "ENJOYING PARKWISE?");
         Ui.Label("body", p, Ui.TopCenter, new Vector2(0f, -96f), new Vector2(560f, 32f), "Tap a star to rate the game.", Palette.Body, color: Palette.TextMuted);
-        var stars = new Image?[5];
-        for (int i = 0; i < 5; i++)
-        {
-            var star = Ui.Button($"starClick({i + 1})", p, Ui.Center, new Vector2((i - 2) * 84f, 24f), new Vector2(72f, 72f), "", Color.Clear, Ui.Call(rate, "starClick", i + 1));
-            var icon = Ui.Icon(star.Transform, MenuArt.Star, new Vector2(68f, 68f), color: Color.FromHex("#3A4152"));
-            stars[i] = icon;
-        }
-        rate.stars = stars;
+        RatingParts.Stars(p, rate, 24f);
         rate.rateNowButton = Action("OkInGamePLay", p, new Vector2(-110f, -120f), new Vector2(200f, 60f), "RATE NOW", Palette.Primary, Ui.Call(rate, "OkInGamePLay")).GameObject;
         Action("CancelInGAmPlay", p, new Vector2(110f, -120f), new Vector2(200f, 60f), "NOT NOW", Palette.Neutral, Ui.Call(rate, "CancelInGAmPlay"));
-        rate.firstArrow = Arrow("firstArrow", p, new Vector2(250f, 24f));
-        rate.secondArrow = Arrow("secondArrow", p, new Vector2(-110f, -196f));
+        rate.firstArrow = Ui.HintHand("firstArrow", p, new Vector2(250f, 24f));
+        rate.secondArrow = Ui.HintHand("secondArrow", p, new Vector2(-110f, -196f));
         rate.secondArrow.SetActive(false);
         rate.rateNowButton.SetActive(false);
         rate.rateUsPanel = cover.GameObject;
         rate.levelCompletePanel = m.completePanel;
         Ui.IconButton("showRateUsPanel", completePanel, Ui.TopRight, new Vector2(-18f, -18f), new Vector2(56f, 56f), MenuArt.Star, Palette.Accent, Ui.Call(rate, "showRateUsPanel"));
-    }
-
-    static GameObject Arrow(string name, Transform parent, Vector2 at)
-    {
-        var hand = Ui.Image(Ui.Element(name, parent, Ui.Center, at, new Vector2(64f, 64f)), Color.White);
-        hand.Texture = Icons.Hand;
-        hand.RaycastTarget = false;
-        hand.GameObject.AddComponent<HintBob>();
-        return hand.GameObject;
     }
 
     // Three stars above the title: dim places, each with its lit star (star1..star3) shown by the reveal.

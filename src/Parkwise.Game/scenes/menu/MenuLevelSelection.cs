@@ -93,17 +93,14 @@ public static class MenuLevelSelection
         var hint = Ui.Image(Ui.Element("firstTimeHint", stage, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(560f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
         hint.RaycastTarget = false;
         Ui.Text(Ui.Stretched("text", hint.Transform), "Tap level 1 to drive your first park", Palette.Body, bold: true, color: Palette.SlotFree);
-        var hand = Ui.Image(Ui.Element("firstTimeHand", firstLevel.Transform, Ui.Center, new Vector2(40f, -60f), new Vector2(84f, 84f)), Color.White);
-        hand.Texture = Icons.Hand;
-        hand.RaycastTarget = false;
-        hand.GameObject.AddComponent<HintBob>();
+        var hand = Ui.HintHand("firstTimeHand", firstLevel.Transform, new Vector2(40f, -60f), 84f);
         // Where the top bar's back button and coins sit, which the first visit hides.
         var skip = Ui.Button("FinishTutorial", stage, Ui.TopLeft, new Vector2(32f, -28f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, "FinishTutorial"));
         skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
 
         // On an object of its own: the level panel is hidden when the menu starts, and the layout is set then.
         var tutorial = new GameObject("Tutorial").AddComponent<Tutorial>();
-        tutorial.firstTimePanel = [hint.GameObject, hand.GameObject, skip.GameObject];
+        tutorial.firstTimePanel = [hint.GameObject, hand, skip.GameObject];
         tutorial.unlockall = unlockAll;
         tutorial.LevelScroll = scroll;
         tutorial.topBarLevelSelection = topBar;

@@ -165,32 +165,17 @@ public static class MenuMainPanels
         rate.inMenu = true;
         var p = MenuUi.Dialog("RateUsPanel", canvas, new Vector2(620f, 380f), "ENJOYING PARKWISE?");
         Ui.Label("body", p.Transform, Ui.TopCenter, new Vector2(0f, -96f), new Vector2(560f, 32f), "Tap a star to rate the game.", Palette.Body, color: Palette.TextMuted);
-        var stars = new Image?[5];
-        for (int i = 0; i < 5; i++)
-        {
-            var star = Ui.Button($"starClick({i + 1})", p.Transform, Ui.Center, new Vector2((i - 2) * 84f, 20f), new Vector2(72f, 72f), "", Color.Clear, Ui.Call(rate, "starClick", i + 1));
-            stars[i] = Ui.Icon(star.Transform, MenuArt.Star, new Vector2(68f, 68f), color: Color.FromHex("#3A4152"));
-        }
-        rate.stars = stars;
+        RatingParts.Stars(p.Transform, rate, 20f);
         var rateNow = Ui.Button("rateUs", p.Transform, Ui.BottomCenter, new Vector2(-120f, 40f), new Vector2(200f, 60f), "RATE NOW", Palette.Primary, Ui.Call(m, "rateUs"));
         rateNow.GameObject.SetActive(false);
         rate.rateNowButton = rateNow.GameObject;
         Ui.Button("closeRateUs", p.Transform, Ui.BottomCenter, new Vector2(120f, 40f), new Vector2(200f, 60f), "LATER", Palette.Neutral, Ui.Call(m, "closeRateUs"));
-        rate.firstArrow = Hand("firstArrow", p.Transform, new Vector2(250f, 20f));
-        rate.secondArrow = Hand("secondArrow", p.Transform, new Vector2(-120f, -196f));
+        rate.firstArrow = Ui.HintHand("firstArrow", p.Transform, new Vector2(250f, 20f));
+        rate.secondArrow = Ui.HintHand("secondArrow", p.Transform, new Vector2(-120f, -196f));
         rate.secondArrow.SetActive(false);
         rate.rateUsPanel = p.Transform.Parent!.GameObject;
         rate.levelCompletePanel = m.mainMenuPanel;
         m.RateUsPanel = p.Transform.Parent!.GameObject;
-    }
-
-    static GameObject Hand(string name, Transform parent, Vector2 at)
-    {
-        var hand = Ui.Image(Ui.Element(name, parent, Ui.Center, at, new Vector2(64f, 64f)), Color.White);
-        hand.Texture = Icons.Hand;
-        hand.RaycastTarget = false;
-        hand.GameObject.AddComponent<HintBob>();
-        return hand.GameObject;
     }
 
     /// <summary>The unlock-everything offer, shown when the menu opens, once per run; buying goes through the store.</summary>

@@ -154,6 +154,16 @@ public static class Ui
         return image;
     }
 
+    /// <summary>A pointing hand that bobs gently so the eye finds what it points at; it lets touches through.</summary>
+    public static GameObject HintHand(string name, Transform parent, Vector2 position, float size = 64f, Vector2? anchor = null)
+    {
+        var hand = Image(Element(name, parent, anchor ?? Center, position, new Vector2(size, size)), Color.White);
+        hand.Texture = Icons.Hand;
+        hand.RaycastTarget = false;
+        hand.GameObject.AddComponent<HintBob>();
+        return hand.GameObject;
+    }
+
     /// <summary>A centred panel in the game's look, hidden until the game shows it.</summary>
     public static RectTransform HiddenPanel(string name, Transform parent, Vector2 size, Vector2? position = null)
     {
