@@ -107,6 +107,7 @@ public sealed class MenuBenchmark : IBenchmark
         game.RunFrames(frames);
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Goals.Record($"bytes.headless {what}", (double)bytes / frames);
         Console.WriteLine($"{what}: {seconds / frames * 1e6:0} µs per frame (headless), {bytes} bytes allocated in {frames} frames");
     }
 }
