@@ -39,7 +39,12 @@ if (everything) chosen = [.. all];
 foreach (var benchmark in chosen)
 {
     Console.WriteLine($"== {benchmark.Name}");
-    benchmark.Run();
+    // One benchmark that breaks must not hide the others' figures; its goals then read "not measured".
+    try { benchmark.Run(); }
+    catch (Exception e) when (everything)
+    {
+        Console.WriteLine($"{benchmark.Name}: failed, no figures: {e.GetType().Name}: {e.Message}");
+    }
 }
 if (everything) Goals.PrintTable(Console.Out);
 return 0;

@@ -18,12 +18,17 @@ public sealed class WindowLevelBenchmark(int? level = null) : IBenchmark
     public void Run()
     {
         var levels = GameplayScene.Levels();
+        if (level is { } asked && asked > levels.Count)
+        {
+            Console.WriteLine($"window-level: there is no level {asked}; the career has levels 1 to {levels.Count}.");
+            return;
+        }
         var numbers = level is { } n ? [n] : Enumerable.Range(1, levels.Count).ToList();
         WindowFigures? busiest = null;
         int busiestLevel = 0;
         foreach (int number in numbers)
         {
-            string name = number >= 1 && number <= levels.Count ? levels[number - 1].Name : "?";
+            string name = levels[number - 1].Name;
             var figures = WindowRun.Run($"level {number} {name}", Args(number));
             if (figures is null) continue;
             Console.WriteLine($"level {number,2} {name,-14} median {figures.MedianMs,6:0.00} ms, p95 {figures.P95Ms,6:0.00} ms, budget / median {figures.Budget:0.00}, / p95 {figures.Budget95:0.00}, " +
