@@ -20,5 +20,6 @@ public static class BenchmarkList
         new PhysicsBenchmark(),
         new MenuBenchmark(),
         new SoakBenchmark(),
+        new LaunchBenchmark(),
     ];
 }

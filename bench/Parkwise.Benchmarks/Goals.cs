@@ -48,7 +48,10 @@ public static class Goals
                 string.Join("; ", bytes.Select(kv => string.Format(c, "{0} {1:0.0}", kv.Key["bytes.".Length..], kv.Value))), bytes.All(kv => kv.Value == 0)));
 
         rows.Add(new Check("10× barriers and cones: frame ≤ 1.3× (window), ≤ 1.1× (headless)", "not measured yet: the game has no way to build a level with 10× its barriers and cones", null));
-        rows.Add(new Check("launch to a level's first frame ≤ 2.5× a minimal raylib program's", "not measured yet: no launch-time benchmark", null));
+        var launch = Get("launch.level_ratio");
+        rows.Add(launch is { } lr
+            ? new Check("launch to a level's first frame ≤ 2.5× a minimal raylib program's", string.Format(c, "{0:0.00}× (launch to exit after the first frame)", lr), lr <= 2.5)
+            : new Check("launch to a level's first frame ≤ 2.5× a minimal raylib program's", "not measured (needs the launch run)", null));
 
         var step = Get("physics.step_us");
         var ratio = Get("physics.ratio");

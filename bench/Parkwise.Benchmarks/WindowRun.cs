@@ -20,7 +20,8 @@ public static class WindowRun
     /// <summary>Frames each run asks for: the report skips 60 warm-up frames, leaving 640 measured.</summary>
     public const int Frames = 700;
 
-    public static WindowFigures? Run(string label, IEnumerable<string> gameArgs)
+    /// <summary>The game's built executable next to this benchmark's configuration, or null (said why).</summary>
+    public static string? GameDll(string label)
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var root = here;
@@ -32,11 +33,15 @@ public static class WindowRun
         }
         string configuration = here.Parent?.Name ?? "Release", framework = here.Name;
         var dll = Path.Combine(root.FullName, "src", "Parkwise.Desktop", "bin", configuration, framework, "parkwise.dll");
-        if (!File.Exists(dll))
-        {
-            Console.WriteLine($"{label}: the game is not built; run: dotnet build src/Parkwise.Desktop -c {configuration}");
-            return null;
-        }
+        if (File.Exists(dll)) return dll;
+        Console.WriteLine($"{label}: the game is not built; run: dotnet build src/Parkwise.Desktop -c {configuration}");
+        return null;
+    }
+
+    public static WindowFigures? Run(string label, IEnumerable<string> gameArgs)
+    {
+        var dll = GameDll(label);
+        if (dll is null) return null;
         bool hasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
         if (!hasXvfb)
         {
