@@ -10,13 +10,16 @@ public interface IBenchmark
 /// <summary>Every benchmark of the project; each lives in its own file.</summary>
 public static class BenchmarkList
 {
+    // The level run goes first so that its first pass meets code no other benchmark has warmed.
     public static readonly IReadOnlyList<IBenchmark> All =
     [
-        new LoopBenchmark(),
         new LevelRunBenchmark(),
+        new LoopBenchmark(),
         new WindowBenchmark(),
+        new WindowLevelBenchmark(),
         new PhysicsBenchmark(),
         new MenuBenchmark(),
         new SoakBenchmark(),
+        new LaunchBenchmark(),
     ];
 }

@@ -5,8 +5,10 @@ using Parkwise.Testing;
 namespace Parkwise.Benchmarks;
 
 /// <summary>
-/// A headless level run driven by the autopilot through the HUD with the real physics: game seconds
-/// simulated per wall second, and the bytes allocated per frame while driving.
+/// Headless level runs driven by the autopilot through the HUD with the real physics: game seconds
+/// simulated per wall second, and the bytes allocated per frame while driving and parking. The first
+/// pass over every level runs on code the JIT has not optimised yet (a player's first minute) and is
+/// reported on its own; a second pass over every level warms the rest, and the median of three more is the settled figure.
 /// </summary>
 public sealed class LevelRunBenchmark : IBenchmark
 {
@@ -15,21 +17,38 @@ public sealed class LevelRunBenchmark : IBenchmark
     public void Run()
     {
         var levels = GameplayScene.Levels();
-        // A warm-up run so the JIT has seen every path once.
-        Drive(levels, 0, measure: false);
+        var first = Pass(levels, "first pass (cold JIT)", printLevels: true);
+        var warm = Pass(levels, "second pass (warm-up)", printLevels: false);
+        // Three settled passes; the median one stands for them (a pass is short, so one collection shows).
+        var passes = new[] { Pass(levels, "settled pass 1", printLevels: true), Pass(levels, "settled pass 2", printLevels: false), Pass(levels, "settled pass 3", printLevels: false) };
+        var settled = passes.OrderBy(p => p.Ratio).ElementAt(1);
+        Console.WriteLine($"first pass {first.Ratio:0} ×, second {warm.Ratio:0} ×, settled (median of 3) {settled.Ratio:0} × game seconds per wall second; " +
+            $"{settled.BytesPerFrame:0.0} bytes allocated per frame settled (game and autopilot)");
+        Goals.Record("level.first", first.Ratio);
+        Goals.Record("level.settled", settled.Ratio);
+        Goals.Record("bytes.headless autopilot drive+park", settled.BytesPerFrame);
+        KeyDriving();
+    }
+
+    sealed record PassResult(double Ratio, double BytesPerFrame);
+
+    static PassResult Pass(IReadOnlyList<LevelData> levels, string what, bool printLevels)
+    {
         double totalGame = 0, totalWall = 0;
         long totalBytes = 0, totalFrames = 0;
         for (int i = 0; i < levels.Count; i++)
         {
-            var (game, wall, bytes, frames, parked) = Drive(levels, i, measure: true);
+            var (game, wall, bytes, frames, parked) = Drive(levels, i);
             totalGame += game;
             totalWall += wall;
             totalBytes += bytes;
             totalFrames += frames;
-            Console.WriteLine($"level {i,2} {levels[i].Name,-14} parked {parked,-5} {game,6:0.0} game s in {wall,5:0.00} wall s = {game / wall,6:0} ×, {(double)bytes / frames,8:0.0} B/frame");
+            if (printLevels)
+                Console.WriteLine($"{what}: level {i + 1,2} {levels[i].Name,-14} parked {parked,-5} {game,6:0.0} game s in {wall,5:0.00} wall s = {game / wall,6:0} ×, {(double)bytes / frames,8:0.0} B/frame");
         }
-        Console.WriteLine($"all levels: {totalGame / totalWall:0} game seconds per wall second, {(double)totalBytes / totalFrames:0.0} bytes allocated per frame (game and autopilot)");
-        KeyDriving();
+        var result = new PassResult(totalGame / totalWall, (double)totalBytes / totalFrames);
+        Console.WriteLine($"{what}, all levels: {result.Ratio:0} game seconds per wall second, {result.BytesPerFrame:0.0} bytes allocated per frame (game and autopilot)");
+        return result;
     }
 
     /// <summary>The game alone, driven by a held key (no autopilot bookkeeping): bytes per frame idle and driving.</summary>
@@ -55,11 +74,13 @@ public sealed class LevelRunBenchmark : IBenchmark
         watch.Stop();
         double driving = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
         double perFrame = watch.Elapsed.TotalSeconds / 300.0;
+        Goals.Record("bytes.headless standing", idle);
+        Goals.Record("bytes.headless key driving", driving);
         Console.WriteLine($"the game alone: {idle:0.0} bytes per frame standing, {driving:0.0} bytes per frame driving (up-arrow held), " +
             $"{perFrame * 1e6:0} µs per frame = {harness.FrameSeconds / perFrame:0} game seconds per wall second");
     }
 
-    static (double Game, double Wall, long Bytes, long Frames, bool Parked) Drive(IReadOnlyList<LevelData> levels, int index, bool measure)
+    static (double Game, double Wall, long Bytes, long Frames, bool Parked) Drive(IReadOnlyList<LevelData> levels, int index)
     {
         using var harness = GameHarness.Start(new HarnessOptions
         {

@@ -41,7 +41,7 @@ public sealed class MenuBenchmark : IBenchmark
         });
         game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 10);
         game.RunSeconds(1);
-        game.Find("DailyRewardPanel")!.SetActive(false);
+        ClearPanels(game);
         game.Click("Play");
         game.Click("modeSelection(1)");
         game.RunSeconds(1.2);
@@ -84,7 +84,7 @@ public sealed class MenuBenchmark : IBenchmark
         });
         game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 10);
         game.RunSeconds(2);
-        game.Find("DailyRewardPanel")!.SetActive(false);
+        ClearPanels(game);
         Measure(game, "main menu");
         game.Click("Play");
         game.Click("modeSelection(1)");
@@ -97,6 +97,13 @@ public sealed class MenuBenchmark : IBenchmark
         Measure(game, "garage (spinning)");
     }
 
+    // The run's first menu offers to unlock everything (the player says no thanks); the daily reward is put away.
+    static void ClearPanels(GameHarness game)
+    {
+        if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
+        game.Find("DailyRewardPanel")!.SetActive(false);
+    }
+
     static void Measure(GameHarness game, string what)
     {
         game.RunFrames(120);
@@ -107,6 +114,7 @@ public sealed class MenuBenchmark : IBenchmark
         game.RunFrames(frames);
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Goals.Record($"bytes.headless {what}", (double)bytes / frames);
         Console.WriteLine($"{what}: {seconds / frames * 1e6:0} µs per frame (headless), {bytes} bytes allocated in {frames} frames");
     }
 }

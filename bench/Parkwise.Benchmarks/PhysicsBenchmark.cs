@@ -64,6 +64,8 @@ public sealed class PhysicsBenchmark : IBenchmark
         // Each round times both worlds back to back, so the ratio within a round is the steadier figure.
         double ratio = Median([.. ourTimes.Zip(bareTimes, (o, b) => o / b)]);
         int measured = Rounds * StepsPerRound;
+        Goals.Record("physics.step_us", our);
+        Goals.Record("physics.ratio", ratio);
         Console.WriteLine($"scene:                   1 car (4 wheels), 200 static boxes, 10 triggers, ground; {measured} steps each, {Rounds} interleaved rounds");
         Console.WriteLine($"our step (median):       {our:F2} µs   rounds {string.Join(" ", ourTimes.Select(t => t.ToString("F1")))}");
         Console.WriteLine($"bare step (median):      {bareStep:F2} µs   rounds {string.Join(" ", bareTimes.Select(t => t.ToString("F1")))}");

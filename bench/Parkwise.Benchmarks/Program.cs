@@ -1,17 +1,54 @@
+using System.Globalization;
 using Parkwise.Benchmarks;
 
 // Each benchmark measures ratios within one run and prints its own lines.
-// Usage: parkwise-bench [name ...]; with no name every benchmark runs.
-var all = BenchmarkList.All;
-var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
-if (chosen.Count == 0)
+// Usage: parkwise-bench [all | name ... | window-level N]; with no name (or "all") every benchmark
+// runs and a table of the frame-budget goals ends the output.
+if (args is [LaunchBenchmark.MinimalWindowArgument])
 {
-    Console.Error.WriteLine($"No benchmark named {string.Join(", ", args)}. Known: {string.Join(", ", all.Select(b => b.Name))}.");
-    return 2;
+    return LaunchBenchmark.MinimalWindow();
 }
+var all = BenchmarkList.All;
+var chosen = new List<IBenchmark>();
+bool everything = args.Length == 0;
+for (int i = 0; i < args.Length; i++)
+{
+    string name = args[i];
+    if (name.Equals("all", StringComparison.OrdinalIgnoreCase))
+    {
+        everything = true;
+        continue;
+    }
+    if (name.Equals("window-level", StringComparison.OrdinalIgnoreCase) && i + 1 < args.Length
+        && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+    {
+        if (level < 1)
+        {
+            Console.Error.WriteLine("window-level needs a level number of 1 or more.");
+            return 2;
+        }
+        chosen.Add(new WindowLevelBenchmark(level));
+        i++;
+        continue;
+    }
+    var known = all.FirstOrDefault(b => b.Name.Equals(name, StringComparison.OrdinalIgnoreCase));
+    if (known is null)
+    {
+        Console.Error.WriteLine($"No benchmark named {name}. Known: all, {string.Join(", ", all.Select(b => b.Name))} (window-level takes a level number; without one it runs every level).");
+        return 2;
+    }
+    chosen.Add(known);
+}
+if (everything) chosen = [.. all];
 foreach (var benchmark in chosen)
 {
     Console.WriteLine($"== {benchmark.Name}");
-    benchmark.Run();
+    // One benchmark that breaks must not hide the others' figures; its goals then read "not measured".
+    try { benchmark.Run(); }
+    catch (Exception e) when (everything)
+    {
+        Console.WriteLine($"{benchmark.Name}: failed, no figures: {e.GetType().Name}: {e.Message}");
+    }
 }
+if (everything) Goals.PrintTable(Console.Out);
 return 0;

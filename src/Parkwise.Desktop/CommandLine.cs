@@ -20,6 +20,12 @@ public sealed record LaunchOptions
 
     /// <summary>Print the frame-time report at the end of a window run (always on for the bench fixture).</summary>
     public bool FrameReport { get; init; }
+
+    /// <summary>Run frames as fast as they come: no vertical sync and no target frame rate (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Finish the GL's work after each part of the frame, so the report's split is true.</summary>
+    public bool GpuFinish { get; init; }
     public bool Help { get; init; }
 
     /// <summary>An engine fixture scene to show instead of the game ("showcase" or "bench").</summary>
@@ -51,6 +57,9 @@ public static class CommandLine
                                 steer with on-screen buttons, the steering wheel, or tilting
           --headless            run without a window (needs --frames); for smoke tests
           --frame-report        print frame times and allocations at the end of a window run
+          --uncapped            no vertical sync and no frame-rate cap (for measuring)
+          --gpu-finish          wait for the GL after the 3D view, the UI and the swap, so the
+                                frame report's split shows where the time went
           --fixture [NAME]      show a test scene instead of the game: showcase (default), bench,
                                 ads or ads-rewarded (the house ads, shown one after another)
           --help                show this help
@@ -116,6 +125,14 @@ public static class CommandLine
                 case "--frame-report":
                     if (!Flag()) { error = problem; return false; }
                     o = o with { FrameReport = true };
+                    break;
+                case "--uncapped":
+                    if (!Flag()) { error = problem; return false; }
+                    o = o with { Uncapped = true };
+                    break;
+                case "--gpu-finish":
+                    if (!Flag()) { error = problem; return false; }
+                    o = o with { GpuFinish = true };
                     break;
                 case "--headless":
                     if (!Flag()) { error = problem; return false; }

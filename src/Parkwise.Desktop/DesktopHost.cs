@@ -128,8 +128,10 @@ public static class DesktopHost
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             Antialias = options.Antialias,
-            VSync = !bench,
+            VSync = !bench && !options.Uncapped,
+            Uncapped = options.Uncapped,
         });
+        window.Renderer.FinishEachPart = options.GpuFinish;
         using var audio = new RaylibAudioDevice(enabled: !options.NoAudio);
         FrameReport? report = null;
         int frames = options.Frames ?? 0;
@@ -151,7 +153,7 @@ public static class DesktopHost
             runtime.Dispose();
         }
 
-        report?.Print(Console.Out, bench ? FixtureScenes.BenchDescription : $"scene {options.Scene ?? 0}");
+        report?.Print(Console.Out, bench ? FixtureScenes.BenchDescription : $"scene {options.Scene ?? 0}", options.GpuFinish);
         if (screenshot is not null && window.Renderer.ScreenshotWritten != true)
         {
             Console.Error.WriteLine($"parkwise: the screenshot {screenshot} was not written.");

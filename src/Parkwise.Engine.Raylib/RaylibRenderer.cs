@@ -83,10 +83,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawWorld(p, width, height);
         }
         Rlgl.DrawRenderBatchActive();
+        FinishPart();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawUi(p, width, height);
         DrawGui(p, width, height);
         Rlgl.DrawRenderBatchActive();
+        FinishPart();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (capture)
         {
@@ -96,6 +98,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawTextureRec(captureTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
         }
         EndDrawing();
+        FinishPart();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         LastTimings = ((t1 - t0) * ms, (t2 - t1) * ms, (t3 - t2) * ms);

@@ -20,6 +20,9 @@ public sealed record WindowOptions
 
     /// <summary>Waits for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
+
+    /// <summary>Ignores the game's target frame rate and runs frames as fast as they come (benchmarks).</summary>
+    public bool Uncapped { get; init; }
 }
 
 /// <summary>What the host measured of one frame, for benchmarks: its duration, the bytes it allocated, and the renderer's split.</summary>
@@ -124,7 +127,7 @@ public sealed unsafe class RaylibWindowHost : IDisposable
         int wanted = GameRuntime.Current is { } r ? r.App.TargetFrameRate : -1;
         if (wanted == appliedFps) return;
         appliedFps = wanted;
-        SetTargetFPS(wanted < 0 ? 60 : wanted);
+        SetTargetFPS(Options.Uncapped ? 0 : wanted < 0 ? 60 : wanted);
     }
 
     public void Dispose()

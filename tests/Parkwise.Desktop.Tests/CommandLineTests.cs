@@ -17,6 +17,7 @@ public class CommandLineTests
         Assert.Equal(new LaunchOptions { ScreenshotPath = "out/shot.png", Frames = 30, Fixture = "showcase" }, Parse("--fixture", "--screenshot", "out/shot.png", "--frames", "30"));
         Assert.Equal(new LaunchOptions { Fixture = "bench", Frames = 600 }, Parse("--fixture", "bench", "--frames=600"));
         Assert.Equal(new LaunchOptions { Headless = true, Frames = 5 }, Parse("--headless", "--frames", "5"));
+        Assert.Equal(new LaunchOptions { Scene = 3, FrameReport = true, Uncapped = true, GpuFinish = true }, Parse("--scene", "3", "--frame-report", "--uncapped", "--gpu-finish"));
         Assert.Equal(new Parkwise.Game.LaunchChoices { Mode = 1, Level = 4, Car = 2, Controls = 2 },
             Parse("--scene", "3", "--mode", "career", "--level", "4", "--car", "2", "--controls", "wheel").Choices);
         Assert.Equal(new Parkwise.Game.LaunchChoices { Mode = 2, Controls = 3 }, Parse("--mode=timed", "--controls=tilt").Choices);

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Parkwise.Benchmarks;
+
+/// <summary>What one window run of the game reported on its "result" line.</summary>
+public sealed record WindowFigures(int Frames, double MedianMs, double P95Ms, double WorldMs, double UiMs, double PresentMs, bool Finished, double BytesPerFrame, long MaxBytes)
+{
+    public double Budget => 1000.0 / 60.0 / MedianMs;
+    public double Budget95 => 1000.0 / 60.0 / P95Ms;
+}
+
+/// <summary>
+/// Runs the game's executable in a 1280 × 720 window under a virtual display with the frame report on,
+/// echoes its report lines and reads its figures. Needs the desktop project built in the benchmark's
+/// configuration and xvfb-run on the PATH; without them it says why and returns nothing.
+/// </summary>
+public static class WindowRun
+{
+    /// <summary>Frames each run asks for: the report skips 60 warm-up frames, leaving 640 measured.</summary>
+    public const int Frames = 700;
+
+    /// <summary>The game's built executable next to this benchmark's configuration, or null (said why).</summary>
+    public static string? GameDll(string label)
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        var root = here;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Parkwise.slnx"))) root = root.Parent;
+        if (root is null)
+        {
+            Console.WriteLine($"{label}: cannot find the repository above the benchmark's folder.");
+            return null;
+        }
+        string configuration = here.Parent?.Name ?? "Release", framework = here.Name;
+        var dll = Path.Combine(root.FullName, "src", "Parkwise.Desktop", "bin", configuration, framework, "parkwise.dll");
+        if (File.Exists(dll)) return dll;
+        Console.WriteLine($"{label}: the game is not built; run: dotnet build src/Parkwise.Desktop -c {configuration}");
+        return null;
+    }
+
+    public static WindowFigures? Run(string label, IEnumerable<string> gameArgs)
+    {
+        var dll = GameDll(label);
+        if (dll is null) return null;
+        bool hasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
+        if (!hasXvfb)
+        {
+            Console.WriteLine($"{label}: xvfb-run is missing (apt-get install xvfb xauth); no figures.");
+            return null;
+        }
+
+        var data = Directory.CreateTempSubdirectory("parkwise-bench-");
+        try
+        {
+            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll })
+                start.ArgumentList.Add(a);
+            foreach (var a in gameArgs.Concat(["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--size", "1280x720", "--no-audio", "--uncapped", "--data-dir", data.FullName]))
+                start.ArgumentList.Add(a);
+            start.Environment["XDG_STATE_HOME"] = data.FullName;
+            using var process = Process.Start(start)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            WindowFigures? figures = null;
+            string? line;
+            while ((line = process.StandardOutput.ReadLine()) is not null)
+            {
+                if (line.StartsWith("result ", StringComparison.Ordinal)) figures = Parse(line);
+                else if (line.Contains("benchmark") || line.Contains("frame time") || line.Contains("split") || line.Contains("allocated"))
+                    Console.WriteLine($"{label}: {line}");
+            }
+            process.WaitForExit();
+            if (process.ExitCode != 0) Console.WriteLine($"{label}: the game exited with {process.ExitCode}: {errors.Result.Trim()}");
+            if (figures is null) Console.WriteLine($"{label}: the game printed no result line.");
+            return figures;
+        }
+        finally { data.Delete(recursive: true); }
+    }
+
+    static WindowFigures Parse(string line)
+    {
+        var v = line["result ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
+        return new WindowFigures((int)v["frames"], v["median_ms"], v["p95_ms"], v["world_ms"], v["ui_ms"], v["present_ms"], v["finished"] != 0,
+            v["alloc_mean_bytes"], (long)v["alloc_max_bytes"]);
+    }
+}
