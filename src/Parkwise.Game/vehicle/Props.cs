@@ -146,15 +146,18 @@ public class Blink : Behaviour
         blinker.blink();
     }
 
+    // Shared waits: a blink runs on for seconds after a hit, and its steps allocate nothing.
+    static readonly WaitForSecondsRealtime NoWait = new(0f), HalfBlink = new(0.5f);
+
     public IEnumerator blinkRoutine()
     {
-        yield return new WaitForSecondsRealtime(0f);
+        yield return NoWait;
         for (int i = 0; i < maxBlinkCount; i++)
         {
             GameManager.Instance?.hitPointIndicator?.SetActive(true);
-            yield return new WaitForSecondsRealtime(0.5f);
+            yield return HalfBlink;
             GameManager.Instance?.hitPointIndicator?.SetActive(false);
-            yield return new WaitForSecondsRealtime(0.5f);
+            yield return HalfBlink;
         }
     }
 }
