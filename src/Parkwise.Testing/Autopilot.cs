@@ -147,9 +147,16 @@ public sealed class Autopilot
     {
         if (held[finger] == down) return;
         held[finger] = down;
-        if (down) game.Touch(finger, game.CenterOf(finger switch { AccelFinger => Accelerator, BrakeFinger => BrakePedal, LeftFinger => LeftArrow, _ => RightArrow }));
+        if (down) game.Touch(finger, ControlCenter(finger));
         else game.Release(finger);
     }
+
+    // The driving HUD's controls are anchored and stay put for a run: each is looked up in the scene
+    // once, on its first press, rather than on every press.
+    readonly Vector2?[] centers = new Vector2?[5];
+
+    Vector2 ControlCenter(int finger)
+        => centers[finger] ??= game.CenterOf(finger switch { AccelFinger => Accelerator, BrakeFinger => BrakePedal, LeftFinger => LeftArrow, _ => RightArrow });
 
     void ReleaseAll()
     {

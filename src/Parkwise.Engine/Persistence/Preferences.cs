@@ -65,9 +65,16 @@ public sealed class Preferences
     void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Writing what is stored already changes nothing on disk: no save for it (a trigger that
+        // sets its flag on every entry would otherwise rewrite the file each time).
+        if (values.TryGetValue(key, out var old) && Same(old, value)) return;
         values[key] = value;
         IsDirty = true;
     }
+
+    // Bit for bit, so that -0 replaces 0 and one NaN another.
+    static bool Same(StoredValue a, StoredValue b)
+        => a.Kind == b.Kind && a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float) && string.Equals(a.String, b.String, StringComparison.Ordinal);
 
     /// <summary>Writes the store to disk now when it has unsaved writes.</summary>
     public void Save()

@@ -52,7 +52,18 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate { get; set; } = 20f;
 
-    public int MaxParticles { get; set; } = 256;
+    /// <summary>The most particles alive at once; the store is sized here, at build time, so a play never grows it.</summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            if (particles.Length < value) Array.Resize(ref particles, value);
+        }
+    }
+
+    int maxParticles = 256;
 
     /// <summary>Seconds a particle lives (a random value between the two).</summary>
     public float LifetimeMin { get; set; } = 1.5f;

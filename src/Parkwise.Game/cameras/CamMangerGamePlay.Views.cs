@@ -23,6 +23,7 @@ public partial class CamMangerGamePlay
     protected override void Start()
     {
         PreferenceManager.saveCurrentCam(0);
+        GlidePoints(); // builds the first vehicle's template now, not in the middle of the glide
         StartRoutine(SetUp());
         reverseCamSettingCoroutineObject = ReverseRoutine();
         forwardCamSettingCoroutineObject = ForwardRoutine();
@@ -43,12 +44,22 @@ public partial class CamMangerGamePlay
     {
         if (!startcam) return;
         var target = Orbit()?.m_Target;
-        var game = GameManager.Instance;
-        if (target == null || game == null || game.PlayerCar.Length == 0) return;
-        var points = game.PlayerCar[0].GetComponent<CarController>()?.camPoints;
+        if (target == null) return;
+        var points = GlidePoints();
         if (points is not { Length: > 0 }) return;
         float t = MathUtil.Clamp(2f * Time.DeltaTime, 0f, 1f);
         target.Position = Vector3.Lerp(target.Position, points[0].Transform.Position, t);
+    }
+
+    GameObject[]? glidePoints;
+
+    /// <summary>The camera anchors of the first vehicle's template, which the opening view glides toward.</summary>
+    GameObject[]? GlidePoints()
+    {
+        if (glidePoints is not null) return glidePoints;
+        var game = GameManager.Instance;
+        if (game == null || game.PlayerCar.Length == 0) return null;
+        return glidePoints = game.PlayerCar[0].GetComponent<CarController>()?.camPoints;
     }
 
     OrbitCamera? Orbit() => gamePlayCamera != null ? gamePlayCamera.GetComponent<OrbitCamera>() : null;
@@ -191,9 +202,12 @@ public partial class CamMangerGamePlay
         {
             orbit.m_Distance -= 0.1f;
             Log.Info("forwardCamSettingCoroutine");
-            yield return new WaitForSecondsRealtime(0.03f);
+            yield return ZoomTick;
         }
     }
+
+    // The zoom routines tick every few frames; one shared wait keeps them from allocating.
+    static readonly WaitForSecondsRealtime ZoomTick = new(0.03f);
 
     IEnumerator ReverseRoutine()
     {
@@ -204,7 +218,7 @@ public partial class CamMangerGamePlay
             var view = GameManager.Instance?.forReverse;
             if (view != null) view.FieldOfView = 72f;
             Log.Info("reverseCamSettingCoroutine");
-            yield return new WaitForSecondsRealtime(0.03f);
+            yield return ZoomTick;
         }
     }
 

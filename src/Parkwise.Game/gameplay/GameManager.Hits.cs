@@ -49,6 +49,8 @@ public partial class GameManager
         StartRoutine(respawnRoutine);
     }
 
+    static readonly WaitForSecondsRealtime RingTick = new(0.01f);
+
     IEnumerator RespawnCountdown()
     {
         if (respawnTimerFilledImage != null) respawnTimerFilledImage.FillAmount = 0f;
@@ -63,7 +65,7 @@ public partial class GameManager
             }
             fill += Time.FixedDeltaTime * RespawnRingRate;
             if (respawnTimerFilledImage != null) respawnTimerFilledImage.FillAmount = fill;
-            yield return new WaitForSecondsRealtime(0.01f);
+            yield return RingTick;
             Log.Info("Respawn ring: " + fill);
         }
     }

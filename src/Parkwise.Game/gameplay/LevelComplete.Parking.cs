@@ -63,6 +63,9 @@ public partial class LevelComplete
         if (CarController.Instance != null) CarController.Instance.ApplyBrake();
     }
 
+    // One wait shared by every tick of the fill, so the fill allocates nothing while it runs.
+    static readonly WaitForSecondsRealtime FillTick = new(0.06f);
+
     IEnumerator ParkingFill()
     {
         var manager = GameManager.Instance;
@@ -77,7 +80,7 @@ public partial class LevelComplete
             if (CarController.Instance != null) CarController.Instance.currentSpeed = 0f;
             fill += Time.DeltaTime * FillRate;
             if (manager.parkingFillImage != null) manager.parkingFillImage.FillAmount = Math.Min(fill, 1f);
-            yield return new WaitForSecondsRealtime(0.06f);
+            yield return FillTick;
         }
 
         Prefs.SetInt("FirstTime", 0);

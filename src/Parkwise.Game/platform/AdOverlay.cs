@@ -99,9 +99,9 @@ public sealed class AdOverlay
         progressBack.GameObject.SetActive(rewarded);
         float share = rewarded ? (float)Math.Clamp(seconds / network.RewardedVideoSeconds, 0, 1) : 0f;
         progressFill.SizeDelta = new Vector2(560f * share, 12f);
-        countdown.Value = kind == AdKind.Interstitial && !canClose
-            ? $"Close in {Math.Ceiling(network.InterstitialCloseDelaySeconds - seconds):0}"
-            : rewarded && !videoDone ? $"{Math.Ceiling(network.RewardedVideoSeconds - seconds):0} s left" : "";
+        ShowCountdown(kind == AdKind.Interstitial && !canClose ? CountdownKind.CloseIn
+            : rewarded && !videoDone ? CountdownKind.SecondsLeft : CountdownKind.None,
+            (int)Math.Ceiling((kind == AdKind.Interstitial ? network.InterstitialCloseDelaySeconds : network.RewardedVideoSeconds) - seconds));
         closeButton.GameObject.SetActive(canClose);
         claimButton.GameObject.SetActive(videoDone);
         var closeLabel = closeButton.GetComponentInChildren<Text>();
@@ -113,6 +113,26 @@ public sealed class AdOverlay
             if (kind == AdKind.Rewarded && !videoDone) network.CloseShowing();
             else network.FinishShowing();
         }
+    }
+
+    enum CountdownKind { None, CloseIn, SecondsLeft }
+
+    CountdownKind shownKind = CountdownKind.None;
+    int shownSeconds = int.MinValue;
+
+    // The countdown's text is built only when its whole second changes, not on every frame of the ad.
+    void ShowCountdown(CountdownKind what, int wholeSeconds)
+    {
+        if (what == CountdownKind.None) wholeSeconds = 0;
+        if (what == shownKind && wholeSeconds == shownSeconds) return;
+        shownKind = what;
+        shownSeconds = wholeSeconds;
+        countdown.Value = what switch
+        {
+            CountdownKind.CloseIn => $"Close in {wholeSeconds}",
+            CountdownKind.SecondsLeft => $"{wholeSeconds} s left",
+            _ => "",
+        };
     }
 
     static IBannerView? Newest(IReadOnlyList<IBannerView> banners, AdSize size)

@@ -42,12 +42,25 @@ public class FakeShadow : Behaviour
         {
             Transform.SetPositionAndRotation(Target.Position + offset, Target.Rotation);
         }
-        bool grounded = Physics.CheckSphere(Transform.Position, sphereRadius, layerMask.Value, hitTriggers: false);
-        var goal = grounded ? Aplha1Color : Aplha0Color;
+        var goal = NearGround() ? Aplha1Color : Aplha0Color;
         lerpedColor = Color.Lerp(lerpedColor, goal, MathF.Min(20f * Time.DeltaTime, 1f));
         if (FakeShadowMaterial is not null) FakeShadowMaterial.Color = lerpedColor;
-        else if (GetComponent<SpriteRenderer>() is { } blob) blob.Color = lerpedColor;
+        else if ((blob ??= GetComponent<SpriteRenderer>()) is { } sprite) sprite.Color = lerpedColor;
     }
+
+    SpriteRenderer? blob;
+
+    /// <summary>
+    /// Ground within <see cref="sphereRadius"/> below the blob: one ray straight down. It starts a little
+    /// above the blob so that a blob pressed into the ground by the suspension still finds it.
+    /// </summary>
+    bool NearGround()
+    {
+        float lift = MathF.Min(GroundLift, sphereRadius);
+        return Physics.Raycast(Transform.Position + Vector3.UnitY * lift, -Vector3.UnitY, sphereRadius + lift, layerMask.Value, hitTriggers: false);
+    }
+
+    const float GroundLift = 0.1f;
 
     internal static void ResetStatics() => instance = null!;
 }
@@ -133,15 +146,18 @@ public class Blink : Behaviour
         blinker.blink();
     }
 
+    // Shared waits: a blink runs on for seconds after a hit, and its steps allocate nothing.
+    static readonly WaitForSecondsRealtime NoWait = new(0f), HalfBlink = new(0.5f);
+
     public IEnumerator blinkRoutine()
     {
-        yield return new WaitForSecondsRealtime(0f);
+        yield return NoWait;
         for (int i = 0; i < maxBlinkCount; i++)
         {
             GameManager.Instance?.hitPointIndicator?.SetActive(true);
-            yield return new WaitForSecondsRealtime(0.5f);
+            yield return HalfBlink;
             GameManager.Instance?.hitPointIndicator?.SetActive(false);
-            yield return new WaitForSecondsRealtime(0.5f);
+            yield return HalfBlink;
         }
     }
 }

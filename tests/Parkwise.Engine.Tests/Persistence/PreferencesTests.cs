@@ -39,6 +39,34 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Writing_the_stored_value_again_needs_no_save_but_any_other_bits_do()
+    {
+        var prefs = new Preferences(PathOf());
+        prefs.SetInt("flag", 1);
+        prefs.SetFloat("zero", 0f);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetString("name", "a");
+        prefs.Save();
+
+        prefs.SetInt("flag", 1);
+        prefs.SetFloat("zero", 0f);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetString("name", "a");
+        Assert.False(prefs.IsDirty);
+
+        // -0 is not 0, a float is not an int, and a new key is a change.
+        foreach (var write in new Action[] { () => prefs.SetFloat("zero", -0f), () => prefs.SetFloat("flag", 1f), () => prefs.SetString("name", "A"), () => prefs.SetInt("other", 0) })
+        {
+            write();
+            Assert.True(prefs.IsDirty);
+            prefs.Save();
+        }
+        var read = new Preferences(PathOf());
+        Assert.Equal((1f, "A", 0), (read.GetFloat("flag"), read.GetString("name"), read.GetInt("other", 5)));
+        Assert.True(float.IsNegative(read.GetFloat("zero")));
+    }
+
+    [Fact]
     public void EveryKindOfValueSurvivesTheFile()
     {
         int[] ints = [0, -1, -123456, int.MinValue, int.MaxValue];

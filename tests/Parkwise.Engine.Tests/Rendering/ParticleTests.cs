@@ -56,4 +56,30 @@ public class ParticleTests
         Assert.False(ps.IsPlaying);
         Assert.True(ps.ParticleCount > 0);
     }
+
+    [Theory]
+    [InlineData(true)]  // its object made inactive
+    [InlineData(false)] // the system itself disabled
+    public void A_system_that_is_not_drawn_stands_still_and_goes_on_when_shown_again(bool deactivate)
+    {
+        using var game = new TestGame();
+        var go = new GameObject("rain");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 60f;
+        ps.LifetimeMin = ps.LifetimeMax = 5f;
+        game.RunSeconds(0.5);
+        int count = ps.ParticleCount;
+        var first = ps.Particles[0];
+        if (deactivate) go.SetActive(false);
+        else ps.Enabled = false;
+        game.RunSeconds(1);
+        Assert.Equal(count, ps.ParticleCount);
+        Assert.Equal(first.Position, ps.Particles[0].Position);
+        Assert.Equal(first.Age, ps.Particles[0].Age);
+        if (deactivate) go.SetActive(true);
+        else ps.Enabled = true;
+        game.RunSeconds(0.5);
+        Assert.True(ps.ParticleCount > count);
+        Assert.True(ps.Particles[0].Age > first.Age);
+    }
 }

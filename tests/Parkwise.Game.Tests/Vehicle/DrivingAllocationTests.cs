@@ -1,0 +1,61 @@
+using System.Numerics;
+using Parkwise.Engine;
+using Parkwise.Testing;
+
+namespace Parkwise.Game.Tests.Vehicle;
+
+/// <summary>
+/// A frame of the real level while the car drives allocates nothing: no garbage builds up over a
+/// level, so the collector never pauses a drive. Allocation counts are exact, unlike time.
+/// </summary>
+public class DrivingAllocationTests
+{
+    [Fact]
+    public void Frames_of_the_parking_fill_allocate_nothing()
+    {
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            StartScene = GameScenes.Gameplay,
+            Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = 0 },
+        });
+        game.RunFrames(200);
+        game.KeyDown(Key.Up); // the first bay lies straight ahead
+        Assert.True(game.RunUntil(() => game.Log.Contains("Vehicle reached the parking slot"), 15), "the car never reached the slot");
+        var fill = GameManager.Instance.parkingFillImage!;
+        game.RunFrames(5);
+        float before = fill.FillAmount;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrames(45); // the fill ticks on (it takes longer than this to complete)
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.True(fill.FillAmount > before && fill.FillAmount < 1f, $"the fill did not run ({before} to {fill.FillAmount})");
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(false)] // standing at the start, engine running
+    [InlineData(true)]  // driving ahead with the up arrow held
+    public void Frames_of_a_level_allocate_nothing_once_warm(bool drive)
+    {
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            StartScene = GameScenes.Gameplay,
+            Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = 0 },
+        });
+        game.RunFrames(200); // the intro flight hands over
+        var body = GameManager.Instance.currentVehicle!.GetComponent<Rigidbody>()!;
+        if (drive) game.KeyDown(Key.Up);
+        game.RunFrames(60); // every path of such a frame has run once (and the follow camera has said it took over)
+        var start = body.Transform.Position;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrames(90);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        float moved = Vector3.Distance(start, body.Transform.Position);
+        if (drive) Assert.True(moved > 2f && body.Velocity.Length() > 1f, $"the car did not drive ({moved} m)");
+        else Assert.True(moved < 0.1f, $"the car crept {moved} m");
+        Assert.Equal(0, allocated);
+    }
+}
