@@ -18,6 +18,21 @@ public sealed unsafe partial class RaylibRenderer
         public Material Material = null!;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
+        int stamp, candidates;
+
+        /// <summary>
+        /// Counts an instance of this batch, seen or culled, and makes room for all of them: the
+        /// array then never grows later, when more of the batch comes into view.
+        /// </summary>
+        public void Expect(int frame)
+        {
+            if (stamp != frame)
+            {
+                stamp = frame;
+                candidates = 0;
+            }
+            if (++candidates > Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+        }
 
         public void Add(in Matrix4x4 m)
         {
@@ -329,7 +344,10 @@ public sealed unsafe partial class RaylibRenderer
     {
         for (int i = 0; i < used.Count; i++) used[i].Count = 0;
         used.Clear();
+        if (used.Capacity < batches.Count) used.Capacity = batches.Count;
         layered.Clear();
+        transparentCandidates = 0;
+        collectStamp++;
         var meshes = p.Meshes.Items;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -337,11 +355,15 @@ public sealed unsafe partial class RaylibRenderer
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh is null || mat is null) continue;
-            var world = r.Transform.LocalToWorldMatrix;
-            if (!view.Intersects(mesh.LocalBounds.Transformed(world))) continue;
+            // Uploaded even when out of view, so a mesh coming into sight does not stall its first frame.
             var gpuMesh = gpu.MeshFor(mesh);
+            var world = r.Transform.LocalToWorldMatrix;
+            bool inView = view.Intersects(mesh.LocalBounds.Transformed(world));
+            if (!inView && mat.Texture is not null) gpu.TextureFor(mat.Texture);
             if (mat.IsTransparent)
             {
+                transparentCandidates++;
+                if (!inView) continue;
                 layered.Add(new Layered
                 {
                     Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
@@ -361,6 +383,8 @@ public sealed unsafe partial class RaylibRenderer
                 batch = new Batch { Mesh = gpuMesh, Material = mat };
                 batches[key] = batch;
             }
+            batch.Expect(collectStamp);
+            if (!inView) continue;
             if (batch.Count == 0)
             {
                 batch.Material = mat;
@@ -369,6 +393,8 @@ public sealed unsafe partial class RaylibRenderer
             batch.Add(Tinted(world, mat.Color));
         }
     }
+
+    int collectStamp, transparentCandidates;
 
     static readonly Bounds QuadBounds = new(Vector3.Zero, new Vector3(0.5f, 0.5f, 0f));
 
@@ -379,7 +405,11 @@ public sealed unsafe partial class RaylibRenderer
         {
             var s = sprites[i];
             var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * s.Transform.LocalToWorldMatrix;
-            if (!view.Intersects(QuadBounds.Transformed(world))) continue;
+            if (!view.Intersects(QuadBounds.Transformed(world)))
+            {
+                if (s.Sprite is not null) gpu.TextureFor(s.Sprite);
+                continue;
+            }
             layered.Add(new Layered
             {
                 Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
@@ -393,6 +423,9 @@ public sealed unsafe partial class RaylibRenderer
                 Unlit = true,
             });
         }
+        // Room for every see-through thing, seen or not, so the list does not grow as they come into view.
+        int all = transparentCandidates + sprites.Count;
+        if (layered.Capacity < all) layered.Capacity = all;
     }
 
     /// <summary>A world matrix in raylib's form with the colour in its bottom row, as the lit shader reads it.</summary>
