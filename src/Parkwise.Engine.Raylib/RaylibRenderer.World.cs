@@ -18,6 +18,21 @@ public sealed unsafe partial class RaylibRenderer
         public Material Material = null!;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
+        int stamp, candidates;
+
+        /// <summary>
+        /// Counts an instance of this batch, seen or culled, and makes room for all of them: the
+        /// array then never grows later, when more of the batch comes into view.
+        /// </summary>
+        public void Expect(int frame)
+        {
+            if (stamp != frame)
+            {
+                stamp = frame;
+                candidates = 0;
+            }
+            if (++candidates > Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+        }
 
         public void Add(in Matrix4x4 m)
         {
@@ -189,19 +204,18 @@ public sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
-            if (cam.Clear == CameraClear.Sky && skyComponent is not null)
-            {
-                ClearBackground(ToRaylib(skyComponent.HorizonColor));
-                DrawSky(cam, skyComponent, width, height);
-            }
-            else if (cam.Clear != CameraClear.DepthOnly || i == 0)
-            {
-                ClearBackground(ToRaylib(cam.BackgroundColor));
-            }
-            DrawCamera(p, cam, skyComponent, width, height);
+            bool skyHere = cam.Clear == CameraClear.Sky && skyComponent is not null;
+            if (skyHere) ClearBackground(ToRaylib(skyComponent!.HorizonColor));
+            else if (cam.Clear != CameraClear.DepthOnly || i == 0) ClearBackground(ToRaylib(cam.BackgroundColor));
+            DrawCamera(p, cam, skyComponent, skyHere, width, height);
         }
     }
 
+    /// <summary>
+    /// The sky, drawn after the solid meshes as a screen-filling quad just short of the far plane:
+    /// the depth test keeps it to the pixels nothing solid covers, so the ground and the buildings
+    /// are not shaded twice.
+    /// </summary>
     void DrawSky(Camera cam, Sky s, int width, int height)
     {
         if (!skyValid) return;
@@ -215,30 +229,48 @@ public sealed unsafe partial class RaylibRenderer
         SetShaderValue(sky, locTop, Rgb(s.TopColor), ShaderUniformDataType.Vec3);
         SetShaderValue(sky, locHorizon, Rgb(s.HorizonColor), ShaderUniformDataType.Vec3);
         SetShaderValue(sky, locSkyFog, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableDepthTest();
         BeginShaderMode(sky);
-        DrawRectangle(0, 0, width, height, RlColor.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawCamera(Presentation p, Camera cam, Sky? s, int width, int height)
+    void DrawCamera(Presentation p, Camera cam, Sky? s, bool drawSky, int width, int height)
     {
         var t = cam.Transform;
         var position = t.Position;
         var forward = t.Forward;
         var rc = new Camera3D(Handedness.ToRaylib(position), Handedness.ToRaylib(position + forward), Handedness.ToRaylib(t.Up), cam.FieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(Math.Max(0.001, cam.NearClip), Math.Max(cam.NearClip + 0.01, cam.FarClip));
-        SetLighting(p, s, position);
+        float nearClip = MathF.Max(0.001f, cam.NearClip), farClip = MathF.Max(cam.NearClip + 0.01f, cam.FarClip);
+        Rlgl.SetClipPlanes(nearClip, farClip);
+        // Culling works in the game's own world, before anything is mirrored for raylib: the view
+        // and every shape go across together, so what is inside stays inside.
+        var view = new Frustum(position, forward, t.Right, t.Up, cam.FieldOfView, width / (float)height, nearClip, farClip);
+        SetLighting(p, s, position, view);
 
         BeginMode3D(rc);
-        CollectMeshes(p, position);
+        CollectMeshes(p, position, view);
         for (int i = 0; i < used.Count; i++)
         {
             var b = used[i];
             var m = b.Material;
             fixed (Matrix4x4* ptr = b.Transforms) DrawInstances(b.Mesh, ptr, b.Count, 1f, m.Emission, m.Texture, m.Tiling, m.Unlit);
         }
+        if (drawSky) DrawSky(cam, s!, width, height);
 
-        CollectSprites(p, position);
+        CollectSprites(p, position, view);
         if (layered.Count > 0)
         {
             SortFarthestFirst(layered);
@@ -256,14 +288,14 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.EnableBackfaceCulling();
         }
 
-        DrawParticles(p, t);
-        DrawGlows(p, rc);
+        DrawParticles(p, t, view);
+        DrawGlows(p, rc, view);
         EndMode3D();
     }
 
-    void SetLighting(Presentation p, Sky? s, Vector3 viewPosition)
+    void SetLighting(Presentation p, Sky? s, Vector3 viewPosition, in Frustum view)
     {
-        // The point lights nearest the camera; without any the cheaper program draws.
+        // The point lights nearest the camera that reach into the view; without any the cheaper program draws.
         int count = 0;
         var lights = p.Lights.Items;
         for (int i = 0; i < lights.Count; i++)
@@ -271,6 +303,7 @@ public sealed unsafe partial class RaylibRenderer
             var l = lights[i];
             if (l.Type == LightType.Directional || l.Intensity <= 0f) continue;
             var pos = l.Transform.Position;
+            if (!view.Intersects(pos, MathF.Max(0.01f, l.Range))) continue;
             float d = Vector3.DistanceSquared(pos, viewPosition);
             int slot = count < pointPos.Length ? count++ : -1;
             if (slot < 0)
@@ -307,11 +340,14 @@ public sealed unsafe partial class RaylibRenderer
         fixed (float* pr = pointRange) SetShaderValueV(sh, lit.PointRange, pr, ShaderUniformDataType.Float, count);
     }
 
-    void CollectMeshes(Presentation p, Vector3 viewPosition)
+    void CollectMeshes(Presentation p, Vector3 viewPosition, in Frustum view)
     {
         for (int i = 0; i < used.Count; i++) used[i].Count = 0;
         used.Clear();
+        if (used.Capacity < batches.Count) used.Capacity = batches.Count;
         layered.Clear();
+        transparentCandidates = 0;
+        collectStamp++;
         var meshes = p.Meshes.Items;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -319,10 +355,15 @@ public sealed unsafe partial class RaylibRenderer
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh is null || mat is null) continue;
-            var world = r.Transform.LocalToWorldMatrix;
+            // Uploaded even when out of view, so a mesh coming into sight does not stall its first frame.
             var gpuMesh = gpu.MeshFor(mesh);
+            var world = r.Transform.LocalToWorldMatrix;
+            bool inView = view.Intersects(mesh.LocalBounds.Transformed(world));
+            if (!inView && mat.Texture is not null) gpu.TextureFor(mat.Texture);
             if (mat.IsTransparent)
             {
+                transparentCandidates++;
+                if (!inView) continue;
                 layered.Add(new Layered
                 {
                     Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
@@ -342,6 +383,8 @@ public sealed unsafe partial class RaylibRenderer
                 batch = new Batch { Mesh = gpuMesh, Material = mat };
                 batches[key] = batch;
             }
+            batch.Expect(collectStamp);
+            if (!inView) continue;
             if (batch.Count == 0)
             {
                 batch.Material = mat;
@@ -351,13 +394,22 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
-    void CollectSprites(Presentation p, Vector3 viewPosition)
+    int collectStamp, transparentCandidates;
+
+    static readonly Bounds QuadBounds = new(Vector3.Zero, new Vector3(0.5f, 0.5f, 0f));
+
+    void CollectSprites(Presentation p, Vector3 viewPosition, in Frustum view)
     {
         var sprites = p.Sprites.Items;
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * s.Transform.LocalToWorldMatrix;
+            if (!view.Intersects(QuadBounds.Transformed(world)))
+            {
+                if (s.Sprite is not null) gpu.TextureFor(s.Sprite);
+                continue;
+            }
             layered.Add(new Layered
             {
                 Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
@@ -371,6 +423,9 @@ public sealed unsafe partial class RaylibRenderer
                 Unlit = true,
             });
         }
+        // Room for every see-through thing, seen or not, so the list does not grow as they come into view.
+        int all = transparentCandidates + sprites.Count;
+        if (layered.Capacity < all) layered.Capacity = all;
     }
 
     /// <summary>A world matrix in raylib's form with the colour in its bottom row, as the lit shader reads it.</summary>
@@ -409,7 +464,7 @@ public sealed unsafe partial class RaylibRenderer
         DrawMeshInstanced(mesh, material, transforms, count);
     }
 
-    void DrawParticles(Presentation p, Transform view)
+    void DrawParticles(Presentation p, Transform view, in Frustum frustum)
     {
         var systems = p.Particles.Items;
         bool any = false;
@@ -431,6 +486,9 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly var q in system.Particles)
             {
+                // A ball around the quad as it is drawn: a streak reaches back along its velocity.
+                float reach = look == ParticleLook.Streak ? MathF.Max(q.Size, q.Velocity.Length() * system.StreakLength) + q.Size * 0.5f : q.Size;
+                if (!frustum.Intersects(q.Position, reach)) continue;
                 float life = q.Age / q.Lifetime;
                 float fade = system.FadeOut > 0f && life > 1f - system.FadeOut ? (1f - life) / system.FadeOut : 1f;
                 var c = ToRaylib(q.Color.WithAlpha(q.Color.A * fade));
@@ -474,7 +532,7 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawGlows(Presentation p, Camera3D rc)
+    void DrawGlows(Presentation p, Camera3D rc, in Frustum view)
     {
         var lights = p.Lights.Items;
         bool any = false;
@@ -488,6 +546,7 @@ public sealed unsafe partial class RaylibRenderer
             var l = lights[i];
             if (!l.Glow || l.Type == LightType.Directional || l.Intensity <= 0f) continue;
             float size = l.GlowSize * MathF.Sqrt(l.Intensity);
+            if (!view.Intersects(l.Transform.Position, size)) continue;
             DrawBillboard(rc, glow, Handedness.ToRaylib(l.Transform.Position), size, ToRaylib(l.Color));
         }
         EndBlendMode();

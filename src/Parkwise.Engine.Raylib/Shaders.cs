@@ -94,12 +94,14 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>A screen-filling quad drawn in 2D; only the position matters.</summary>
+    /// <summary>
+    /// A screen-filling quad given in clip space, placed just short of the far plane so the depth
+    /// test passes only where nothing has been drawn.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); }
         """;
 
     /// <summary>The sky gradient by the height of each pixel's view ray: fog colour below the horizon.</summary>

@@ -37,6 +37,17 @@ public sealed record Mesh(PrimitiveKind Kind, Vector3 Size, float Radius = 0f, i
 
     public static Mesh Plane(float width, float length) => new(PrimitiveKind.Plane, new Vector3(width, 0f, length), 0f, 1);
 
+    /// <summary>
+    /// The box around the mesh in its own space: every primitive is centred on the origin; round ones
+    /// take their radius from <c>Size.X</c>, as they are built.
+    /// </summary>
+    public Bounds LocalBounds => new(Vector3.Zero, Kind switch
+    {
+        PrimitiveKind.Sphere => new Vector3(MathF.Abs(Size.X) * 0.5f),
+        PrimitiveKind.Cylinder or PrimitiveKind.Cone => new Vector3(MathF.Abs(Size.X), MathF.Abs(Size.Y), MathF.Abs(Size.X)) * 0.5f,
+        _ => Vector3.Abs(Size) * 0.5f,
+    });
+
     /// <summary>Builds the vertices and triangles of this mesh.</summary>
     public MeshData Build() => MeshBuilder.Build(this);
 }
