@@ -129,9 +129,8 @@ public static class MenuGarage
     {
         var panel = Ui.Stretched("garagePanel", canvas);
         var stage = MenuUi.Stage(panel.Transform).Transform;
-        MenuUi.Back("backFromGarage", stage, Ui.Call(garage, "backFromGarage"));
+        MenuUi.TopBar(stage, "backFromGarage", Ui.Call(garage, "backFromGarage"), cashTexts);
         MenuUi.Title(stage, "GARAGE", Ui.TopCenter, new Vector2(0f, -22f), 400f, Palette.Heading + 8f);
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(124f, -32f)));
 
         // The vehicle's card: name and stats, at the left.
         var card = Ui.Element("specs", stage, Ui.BottomLeft, new Vector2(30f, 30f), new Vector2(400f, 290f));

@@ -21,8 +21,7 @@ public static class MenuLevelSelection
         levels.levelSelectionPanel = screen.GameObject;
 
         var top = Ui.Element("topBarLevelSelection", stage, Ui.TopCenter, Vector2.Zero, new Vector2(1280f, 112f), new Vector2(0.5f, 1f)).Transform;
-        MenuUi.Back("backFromLevelSelection", top, Ui.Call(levels, "backFromLevelSelection"));
-        cashTexts.Add(MenuUi.CoinCounter("cash", top, Ui.TopLeft, new Vector2(124f, -32f)));
+        MenuUi.TopBar(top, "backFromLevelSelection", Ui.Call(levels, "backFromLevelSelection"), cashTexts);
         var unlockAll = Ui.Button("unlockall", top, Ui.TopLeft, new Vector2(360f, -32f), new Vector2(220f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, "BuyProduct", "unlockAllLevels"));
         unlockAll.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small + 2f;
         MenuUi.Title(stage, "SELECT A LEVEL", Ui.TopCenter, new Vector2(0f, -100f), 600f, Palette.Heading + 4f);

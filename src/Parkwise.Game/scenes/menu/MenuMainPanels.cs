@@ -72,9 +72,8 @@ public static class MenuMainPanels
     {
         var screen = MenuUi.Screen("ModesSelectionPanel", canvas);
         var stage = MenuUi.Stage(screen.Transform).Transform;
-        MenuUi.Back("closeModeSelection", stage, Ui.Call(m, "closeModeSelection"));
+        MenuUi.TopBar(stage, "closeModeSelection", Ui.Call(m, "closeModeSelection"), cashTexts);
         MenuUi.Title(stage, "CHOOSE A MODE", Ui.TopCenter, new Vector2(0f, -70f), 700f, Palette.Title - 8f);
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(124f, -32f)));
 
         ModeCard("modeSelection(1)", stage, new Vector2(-230f, 10f), MenuArt.Flag, "CAREER", "100 levels, one bay at a time", Palette.Primary, Ui.Call(levels, "modeSelection", 1));
         var timed = ModeCard("modeSelection(2)", stage, new Vector2(230f, 10f), MenuArt.Stopwatch, "TIMED", "Park before the clock runs out", Palette.Secondary, Ui.Call(levels, "modeSelection", 2));

@@ -10,9 +10,8 @@ public static class MenuStorePanel
     {
         var screen = MenuUi.Screen("inapStorePanel", canvas);
         var stage = MenuUi.Stage(screen.Transform).Transform;
-        MenuUi.Back("closeInapPanel", stage, Ui.Call(m, "closeInapPanel"));
+        MenuUi.TopBar(stage, "closeInapPanel", Ui.Call(m, "closeInapPanel"), cashTexts);
         MenuUi.Title(stage, "STORE", Ui.TopCenter, new Vector2(0f, -64f), 400f, Palette.Title - 8f);
-        cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(124f, -32f)));
 
         var tabs = new (string Op, string Label, float X)[] { ("showGoldPackages", "COINS", -230f), ("showBundles", "BUNDLES", 0f), ("OpenMoreGame", "MORE GAMES", 230f) };
         var highlights = new GameObject[3];

@@ -36,15 +36,12 @@ public static class MenuUi
         return title;
     }
 
-    /// <summary>A coin drawn as a gold disc with a darker rim and an embossed P.</summary>
+    /// <summary>The game's coin picture (a gold disc with a darker rim and an embossed P), placed at a point; it lets touches through.</summary>
     public static Image Coin(Transform parent, Vector2 anchor, Vector2 position, float size, string name = "coin")
     {
-        var coin = Ui.Image(Ui.Element(name, parent, anchor, position, new Vector2(size, size)), Palette.Coin, ImageShape.Circle);
-        coin.OutlineColor = Palette.Coin.Darker(0.35f);
-        coin.OutlineWidth = MathF.Max(2f, size * 0.1f);
+        var coin = Ui.Image(Ui.Element(name, parent, anchor, position, new Vector2(size, size)), Color.White);
+        coin.Texture = MenuIcons.Coin;
         coin.RaycastTarget = false;
-        var p = Ui.Text(Ui.Stretched("p", coin.Transform), "P", size * 0.55f, bold: true, color: Palette.Coin.Darker(0.4f));
-        p.RaycastTarget = false;
         return coin;
     }
 
@@ -59,6 +56,16 @@ public static class MenuUi
         var text = Ui.Text(Ui.Element("cashText", pill.Transform, new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(146f, 48f), new Vector2(0f, 0.5f)), "0", Palette.HudNumber, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
         text.Shadow = true;
         return text;
+    }
+
+    /// <summary>
+    /// The top bar of a menu screen: its back button in the top-left corner and the coin counter
+    /// beside it (well left of the corner the small banner takes); the counter joins the cash texts.
+    /// </summary>
+    public static void TopBar(Transform parent, string backName, Action back, List<Text> cashTexts)
+    {
+        Back(backName, parent, back);
+        cashTexts.Add(CoinCounter("cash", parent, Ui.TopLeft, new Vector2(124f, -32f)));
     }
 
     /// <summary>A round back button with a chevron.</summary>
