@@ -14,6 +14,9 @@ public class VantrixAd : Behaviour
 {
     public static VantrixAd Instance = null!;
 
+    /// <summary>The mediator when one is alive, else null, so callers can use <c>?.</c> safely.</summary>
+    public static VantrixAd? Live => Instance != null ? Instance : null;
+
     public bool isTestAds;
     public bool OneBannerAtA_Time;
     public string orvid_AppID = AdConfig.AppId;

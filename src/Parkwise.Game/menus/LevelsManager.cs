@@ -137,10 +137,10 @@ public class LevelsManager : Behaviour
     {
         if (MainMenuManager.Instance != null) MainMenuManager.Instance.loadingPanel?.SetActive(true);
         yield return new WaitForSecondsRealtime(0.5f);
-        if (Prefs.GetInt("IsFirstTimeGame", 0) != 0 && VantrixAd.Instance != null)
+        if (Prefs.GetInt("IsFirstTimeGame", 0) != 0 && VantrixAd.Live is { } ad)
         {
-            VantrixAd.Instance.HideSmallBanner();
-            VantrixAd.Instance.ShowLargeOrvidBanner();
+            ad.HideSmallBanner();
+            ad.ShowLargeOrvidBanner();
         }
         yield return new WaitForSecondsRealtime(2f);
         SceneManager.LoadScene(GameScenes.Loading);

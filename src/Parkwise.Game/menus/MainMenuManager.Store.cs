@@ -8,14 +8,14 @@ public partial class MainMenuManager
     /// <summary>What the store sells: product, title, price label and the grant operation it calls.</summary>
     public static readonly IReadOnlyList<StoreProduct> Products =
     [
-        new("gold1", "1,000 coins", "$0.99", nameof(gold1)),
-        new("gold2", "2,000 coins", "$1.99", nameof(gold2)),
-        new("gold3", "3,000 coins", "$2.99", nameof(gold3)),
-        new("gold4", "5,000 coins", "$3.99", nameof(gold4)),
-        new("unlockAllCars", "Every vehicle", "$4.99", nameof(unlockAllCars)),
-        new("unlockAllLevels", "Every level", "$4.99", nameof(unlockAllLevels)),
-        new("removeAds", "No ads", "$2.99", nameof(removeAds)),
-        new("unlockAllGame", "The whole game: every vehicle, every level, no ads", "$9.99", nameof(unlockAllGame)),
+        new("gold1", "1,000 coins", "$0.99", m => m.gold1()),
+        new("gold2", "2,000 coins", "$1.99", m => m.gold2()),
+        new("gold3", "3,000 coins", "$2.99", m => m.gold3()),
+        new("gold4", "5,000 coins", "$3.99", m => m.gold4()),
+        new("unlockAllCars", "Every vehicle", "$4.99", m => m.unlockAllCars()),
+        new("unlockAllLevels", "Every level", "$4.99", m => m.unlockAllLevels()),
+        new("removeAds", "No ads", "$2.99", m => m.removeAds()),
+        new("unlockAllGame", "The whole game: every vehicle, every level, no ads", "$9.99", m => m.unlockAllGame()),
     ];
 
     public void showInapStorePanel()
@@ -70,17 +70,7 @@ public partial class MainMenuManager
             Log.Warning($"The purchase of {product.Id} finished after the menu closed; nothing was granted.");
             return;
         }
-        switch (product.Grant)
-        {
-            case nameof(gold1): gold1(); break;
-            case nameof(gold2): gold2(); break;
-            case nameof(gold3): gold3(); break;
-            case nameof(gold4): gold4(); break;
-            case nameof(unlockAllCars): unlockAllCars(); break;
-            case nameof(unlockAllLevels): unlockAllLevels(); break;
-            case nameof(removeAds): removeAds(); break;
-            default: unlockAllGame(); break;
-        }
+        product.Grant(this);
     }
 
     public void gold1() => AddCash(1000);
@@ -107,8 +97,8 @@ public partial class MainMenuManager
         var levels = LevelsManager.Instance;
         if (levels == null) return;
         int last = levels.levelBottons.Length - 1;
-        Prefs.SetInt("CareerUnlockedLevels", last);
-        Prefs.SetInt("TimerUnlockedLevels", last);
+        PreferenceManager.saveUnlockedLevels(1, last);
+        PreferenceManager.saveUnlockedLevels(2, last);
         levels.setLevelSelectionPanel();
     }
 
@@ -131,4 +121,4 @@ public partial class MainMenuManager
 }
 
 /// <summary>A product of the store panel.</summary>
-public sealed record StoreProduct(string Id, string Title, string PriceLabel, string Grant);
+public sealed record StoreProduct(string Id, string Title, string PriceLabel, Action<MainMenuManager> Grant);

@@ -94,7 +94,7 @@ public partial class MainMenuManager : Behaviour
     }
 
     /// <summary>The ad mediator, when one is alive.</summary>
-    static VantrixAd? Ad => VantrixAd.Instance != null ? VantrixAd.Instance : null;
+    static VantrixAd? Ad => VantrixAd.Live;
 
     static bool FirstGameStarted => Prefs.GetInt("IsFirstTimeGame", 0) != 0;
 

@@ -86,7 +86,7 @@ public class RateUs : Behaviour
         CancelInGAmPlay();
     }
 
-    static VantrixAd? Ad => VantrixAd.Instance != null ? VantrixAd.Instance : null;
+    static VantrixAd? Ad => VantrixAd.Live;
 
     void LightStars(int rating)
     {

@@ -48,7 +48,7 @@ public static class LoadingScene
         var passage = new GameObject("ToGamplay").AddComponent<ToGamplay>();
         passage.LoadingAd_Panel = ad.GameObject;
         passage.LoadingAd_PanelText = adText;
-        var progress = passage.GameObject.AddComponent<LoadingProgress>();
+        var progress = passage.GameObject.AddComponent<ProgressFill>();
         progress.Fill = fill;
         // What the passage waits: 3 s, then 5 s on a first run, else about 5.5 s (7.5 s around an ad).
         progress.Seconds = Prefs.GetInt("IsFirstTimeGame", 0) == 0 ? 8f : 8.5f;
@@ -59,19 +59,5 @@ public static class LoadingScene
         bool career = Prefs.GetInt("currentMode", 1) == 1;
         int index = PreferenceManager.getCurrentLevel(career ? 1 : 2);
         return (career ? "CAREER" : "TIMED") + "  ·  LEVEL " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-}
-
-/// <summary>Fills the loading bar over the seconds the passage into the level waits.</summary>
-public class LoadingProgress : Behaviour
-{
-    public Image? Fill;
-    public float Seconds = 8f;
-    float elapsed;
-
-    protected override void Update()
-    {
-        elapsed += Time.UnscaledDeltaTime;
-        if (Fill is not null) Fill.FillAmount = MathUtil.Clamp01(elapsed / Seconds);
     }
 }

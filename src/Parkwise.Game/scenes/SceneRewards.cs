@@ -12,7 +12,7 @@ public static class SceneRewards
         var rewards = go.AddComponent<RewarderAds>();
         rewards.rewardedAdController = controller;
         controller.RewarderAds = rewards;
-        if (VantrixAd.Instance != null) controller.vantrix = VantrixAd.Instance;
+        controller.vantrix = VantrixAd.Live;
         return go;
     }
 }

@@ -26,19 +26,9 @@ public static class SplashScene
 
         var loader = new GameObject("LoadingAssets");
         loader.AddComponent<LoadingAssets>();
-        loader.AddComponent<SplashProgress>().Fill = fill;
-    }
-}
-
-/// <summary>Fills the splash's loading bar over the six seconds before the menu opens.</summary>
-public class SplashProgress : Behaviour
-{
-    public Image? Fill;
-    float elapsed;
-
-    protected override void Update()
-    {
-        elapsed += Time.DeltaTime;
-        if (Fill is not null) Fill.FillAmount = MathUtil.Clamp01(elapsed / 6f);
+        // The menu opens six seconds after launch.
+        var progress = loader.AddComponent<ProgressFill>();
+        progress.Fill = fill;
+        progress.Seconds = 6f;
     }
 }
