@@ -3,26 +3,8 @@ using System.Text;
 namespace Parkwise.Engine.Tests.Persistence;
 
 /// <summary>The preference store on disk. Each test gets a fresh folder of its own and a log it can read.</summary>
-public sealed class PreferencesTests : IDisposable
+public sealed class PreferencesTests : PrefsFolder
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), $"parkwise-prefs-{Guid.NewGuid():N}");
-    readonly MemoryLogSink log = new();
-
-    public PreferencesTests()
-    {
-        Directory.CreateDirectory(folder);
-        Log.Reset();
-        Log.AddSink(log);
-    }
-
-    public void Dispose()
-    {
-        Log.Reset();
-        Directory.Delete(folder, recursive: true);
-    }
-
-    string PathOf(string name = "prefs.json") => Path.Combine(folder, name);
-
     sealed class SimulatedCrash(string step) : Exception($"crashed at {step}");
 
     /// <summary>Saves <paramref name="first"/> then <paramref name="second"/>, so the file holds the second and the backup the first.</summary>
