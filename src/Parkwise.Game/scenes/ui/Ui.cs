@@ -105,6 +105,17 @@ public static class Ui
     }
 
     /// <summary>
+    /// The call a scene binds to a button: an operation of a component, checked by the compiler.
+    /// A button whose component has been destroyed does nothing.
+    /// </summary>
+    public static Action Call<T>(T target, Action<T> operation) where T : class
+        => () =>
+        {
+            if (target is EngineObject o && o == null) return;
+            operation(target);
+        };
+
+    /// <summary>
     /// The call a scene binds to a button: the named public operation of a component, with its
     /// arguments, looked up once when first used. A missing operation logs one line and does nothing.
     /// </summary>
