@@ -11,7 +11,7 @@ public sealed record AutopilotResult(
     int BarrierContacts,
     IReadOnlyList<string> ContactNames,
     bool CornersInBay,
-    IReadOnlyList<Vector2> CornersAtEntry,
+    IReadOnlyList<Vector2> CornersAtRest,
     string Story)
 {
     public bool Parked => Entered && CornersInBay && BarrierContacts == 0;
@@ -22,7 +22,8 @@ public sealed record AutopilotResult(
 /// the pedals and steer arrows of the driving HUD and taps on the gear button, with the real physics.
 /// Steering follows the route by pure pursuit (a point a few metres ahead on the route sets the
 /// curvature); speed is held near each waypoint's target by pulses of the pedals; the gear changes
-/// where the route says, after a stop. The run ends when a parking corner first enters the slot.
+/// where the route says, after a stop. The run ends when the slot starts its parking (the whole car
+/// inside the paint); the body's corners are then read once the car stands still.
 /// </summary>
 public sealed class Autopilot
 {
@@ -51,7 +52,7 @@ public sealed class Autopilot
         var barrierProbe = vehicle.AddComponent<BarrierProbe>();
         var slot = UnityLikeFind<LevelComplete>() ?? throw new InvalidOperationException("The level has no slot.");
         var slotProbe = slot.GameObject.AddComponent<SlotProbe>();
-        slotProbe.Corners = [.. vehicle.GetComponentsInChildren<Collider>().Where(c => c.CompareTag(VehicleBuilder.ParkingTriggerTag)).Select(c => c.Transform)];
+        slotProbe.Slot = slot;
 
         // The intro flight shows the slot first; a player waits for the camera to come back.
         game.RunUntil(() => General.Instance != null && General.Instance.keep, 8);
@@ -77,14 +78,30 @@ public sealed class Autopilot
         game.RunUntil(() => slotProbe.EnteredAt is not null || body.Velocity.Length() < 0.05f, 5);
     done:
         ReleaseAll();
+        // The slot's hold brings the car to rest; the corners count where it stands.
+        game.RunUntil(() => body.Velocity.Length() < 0.02f, 3);
         game.RunFrames(2);
-        var corners = slotProbe.CornersAtEntry;
-        bool inside = corners.Count == 4 && corners.All(level.Slot.Contains);
+        var corners = BodyCorners(vehicle);
+        bool inside = slotProbe.EnteredAt is not null && corners.All(level.Slot.Contains);
         double seconds = slotProbe.EnteredAt is double at ? at - start : double.NaN;
         return new AutopilotResult(slotProbe.EnteredAt is not null, seconds, barrierProbe.Contacts.Count, barrierProbe.Contacts, inside, corners, string.Join("; ", story));
     }
 
     static T? UnityLikeFind<T>() where T : Component => EngineObject.FindObjectOfType<T>();
+
+    /// <summary>The four corners of the car's body (its chassis box) on the ground.</summary>
+    static List<Vector2> BodyCorners(GameObject vehicle)
+    {
+        var chassis = vehicle.GetComponents<BoxCollider>().First(c => !c.IsTrigger);
+        var half = chassis.Size / 2f;
+        var list = new List<Vector2>(4);
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var p = vehicle.Transform.TransformPoint(chassis.Center + new Vector3(x * half.X, 0f, z * half.Z));
+            list.Add(new Vector2(p.X, p.Z));
+        }
+        return list;
+    }
 
     // ---- One frame of driving ------------------------------------------------------------------------
 
@@ -251,17 +268,18 @@ public sealed class BarrierProbe : Behaviour
     }
 }
 
-/// <summary>Notes when a parking corner first enters the slot, and where the four corners were then.</summary>
+/// <summary>Notes when the slot starts its parking: the game's own verdict that the car is in the bay.</summary>
 public sealed class SlotProbe : Behaviour
 {
-    public Transform[] Corners = [];
+    public LevelComplete? Slot;
     public double? EnteredAt { get; private set; }
-    public List<Vector2> CornersAtEntry { get; } = [];
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Note();
+
+    protected override void FixedUpdate() => Note();
+
+    void Note()
     {
-        if (EnteredAt is not null || !other.CompareTag(VehicleBuilder.ParkingTriggerTag)) return;
-        EnteredAt = Time.RealTimeSinceStart;
-        foreach (var corner in Corners) CornersAtEntry.Add(new Vector2(corner.Position.X, corner.Position.Z));
+        if (EnteredAt is null && Slot is { isfinish: true }) EnteredAt = Time.RealTimeSinceStart;
     }
 }

@@ -24,12 +24,11 @@ static class LevelRun
 
     public static Rigidbody Body => GameManager.Instance.currentVehicle!.GetComponent<Rigidbody>()!;
 
-    /// <summary>Puts the car in the bay, its front corners on the slot's trigger, and runs until the slot has seen it.</summary>
+    /// <summary>Puts the car in the middle of the bay and runs until the slot has seen it.</summary>
     public static void Park(GameHarness game)
     {
         var slot = LevelComplete.instance.Transform;
-        var front = GameManager.Instance.currentVehicle!.Transform.Find("Parking Trigger FL")!.LocalPosition;
-        MoveCar(slot.Position - Vector3.Transform(new Vector3(0f, 0f, front.Z), slot.Rotation), slot.Rotation);
+        MoveCar(slot.Position, slot.Rotation);
         Assert.True(game.RunUntil(() => LevelComplete.instance.isfinish, 2), "the slot saw the car");
     }
 

@@ -30,7 +30,7 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(index, GameManager.Instance.currentlevel);
 
         var result = new Autopilot(game, level).Drive();
-        output.WriteLine($"level {index} \"{level.Name}\" car {car}: parked {result.Parked}, {result.SecondsToPark:0.0} s, contacts {result.BarrierContacts} [{string.Join(", ", result.ContactNames)}], corners {string.Join(" ", result.CornersAtEntry.Select(c => $"({c.X:0.00},{c.Y:0.00})"))}; {result.Story}");
+        output.WriteLine($"level {index} \"{level.Name}\" car {car}: parked {result.Parked}, {result.SecondsToPark:0.0} s, contacts {result.BarrierContacts} [{string.Join(", ", result.ContactNames)}], corners {string.Join(" ", result.CornersAtRest.Select(c => $"({c.X:0.00},{c.Y:0.00})"))}; {result.Story}");
 
         Assert.True(result.Entered, "the car never reached the slot: " + result.Story);
         Assert.Equal(0, result.BarrierContacts);
