@@ -19,7 +19,8 @@ public sealed record AutopilotResult(
 
 /// <summary>
 /// Drives a level's reference route as a player would, through the game's own controls: fingers on
-/// the pedals and steer arrows of the driving HUD and taps on the gear button, with the real physics.
+/// the pedals and taps on the gear button, and for steering whatever the saved scheme offers (the
+/// steer arrows, a finger turning the on-screen wheel, or the device tilted), with the real physics.
 /// Steering follows the route by pure pursuit (a point a few metres ahead on the route sets the
 /// curvature); speed is held near each waypoint's target by pulses of the pedals; the gear changes
 /// where the route says, after a stop. The run ends when the slot starts its parking (the whole car
@@ -28,12 +29,19 @@ public sealed record AutopilotResult(
 public sealed class Autopilot
 {
     // Fingers: 0 is kept for taps (the gear button), one finger for each held control.
-    const int AccelFinger = 1, BrakeFinger = 2, LeftFinger = 3, RightFinger = 4;
-    const string Accelerator = "ToogleAccelerate", BrakePedal = "ToogleBrake", LeftArrow = "leftButton", RightArrow = "rightButton", GearButton = "ChangeGear";
+    const int AccelFinger = 1, BrakeFinger = 2, LeftFinger = 3, RightFinger = 4, WheelFinger = 5;
+
+    // A hand turns the wheel by at most this many degrees a frame, and tilts the device by this share of full tilt.
+    const float WheelTurnPerFrame = 12f, TiltPerFrame = 0.05f;
+
+    // The finger on the wheel stays this many pixels from its centre, well outside its dead zone.
+    const float WheelGrip = 90f;
+    const string Accelerator = "ToogleAccelerate", BrakePedal = "ToogleBrake", LeftArrow = "leftButton", RightArrow = "rightButton", GearButton = "ChangeGear", WheelName = "steeringWheel";
 
     readonly GameHarness game;
     readonly LevelData level;
-    readonly bool[] held = new bool[5];
+    readonly bool[] held = new bool[6];
+    float fingerOnWheel, tilt;
     readonly List<string> story = [];
 
     public Autopilot(GameHarness game, LevelData level)
@@ -57,6 +65,7 @@ public sealed class Autopilot
         // The intro flight shows the slot first; a player waits for the camera to come back.
         game.RunUntil(() => General.Instance != null && General.Instance.keep, 8);
         double start = Time.RealTimeSinceStart;
+        story.Add($"{car.thisController} scheme");
         var stretches = Stretches();
         float wheelbase = Vector3.Distance(car.frontWheel.Transform.LocalPosition, car.rearWheel.Transform.LocalPosition);
 
@@ -121,6 +130,8 @@ public sealed class Autopilot
 
         float speed = Vector3.Dot(body.Velocity, car.Forward) * (reverse ? -1f : 1f);
         float lookahead = reverse ? Math.Clamp(1.5f + 0.8f * MathF.Abs(speed), 1.8f, 3f) : Math.Clamp(2f + 0.8f * MathF.Abs(speed), 2.5f, 5f);
+        // Into the bay the target comes closer, so the car lines up with the bay before it stops.
+        if (last && segment == stretch.Points.Count - 2) lookahead = MathF.Min(lookahead, reverse ? 1.8f : 2.2f);
         var target = stretch.PointAhead(segment, along, lookahead);
 
         // Pure pursuit: the circle through the tracked point and the target, tangent to the heading.
@@ -132,10 +143,16 @@ public sealed class Autopilot
         float steer = MathF.Atan(wheelbase * curvature) / MathUtil.Deg2Rad;
         if (reverse) steer = -steer;
         steer = Math.Clamp(steer, -45f, 45f);
-        float now = controller.frontWheel.SteerAngle;
-        bool right = now < steer - 2f, left = now > steer + 2f;
-        Hold(RightFinger, right);
-        Hold(LeftFinger, left);
+        switch (controller.thisController)
+        {
+            case CarController.ControllerType.steering: TurnWheel(steer); break;
+            case CarController.ControllerType.tilt: TiltTo(steer); break;
+            default:
+                float now = controller.frontWheel.SteerAngle;
+                Hold(RightFinger, now < steer - 2f);
+                Hold(LeftFinger, now > steer + 2f);
+                break;
+        }
 
         float wanted = MathF.Min(stretch.SpeedFor(segment), MathF.Sqrt(2f * MathF.Max(0f, remaining - 0.1f)) + (last ? 0.5f : 0.25f));
         bool accelerate = speed < wanted - 0.15f;
@@ -160,6 +177,40 @@ public sealed class Autopilot
         return lever.Value == wanted;
     }
 
+    /// <summary>Turns the on-screen wheel toward the angle that gives <paramref name="steer"/>, a finger kept on its rim.</summary>
+    void TurnWheel(float steer)
+    {
+        float wanted = steer * SteeringWheel.FullLock / 50f;
+        if (!held[WheelFinger])
+        {
+            // The finger lands on the rim where the wheel's top now is, so the press itself turns nothing.
+            fingerOnWheel = SteeringWheel.wheelAngle;
+            held[WheelFinger] = true;
+            game.Touch(WheelFinger, OnRim(fingerOnWheel));
+            return;
+        }
+        float turn = Math.Clamp(wanted - SteeringWheel.wheelAngle, -WheelTurnPerFrame, WheelTurnPerFrame);
+        if (MathF.Abs(turn) < 0.5f) return;
+        fingerOnWheel += turn;
+        game.Touch(WheelFinger, OnRim(fingerOnWheel));
+    }
+
+    /// <summary>The screen point on the wheel's rim at an angle clockwise from its top.</summary>
+    Vector2 OnRim(float degrees)
+    {
+        var center = centers[WheelFinger] ??= game.CenterOf(WheelName);
+        float a = degrees * MathUtil.Deg2Rad;
+        return center + new Vector2(MathF.Sin(a), MathF.Cos(a)) * WheelGrip;
+    }
+
+    /// <summary>Tilts the device toward the share of full tilt that gives <paramref name="steer"/>.</summary>
+    void TiltTo(float steer)
+    {
+        float wanted = Math.Clamp(steer / 50f, -1f, 1f);
+        tilt += Math.Clamp(wanted - tilt, -TiltPerFrame, TiltPerFrame);
+        game.SetTilt(tilt);
+    }
+
     void Hold(int finger, bool down)
     {
         if (held[finger] == down) return;
@@ -170,7 +221,7 @@ public sealed class Autopilot
 
     // The driving HUD's controls are anchored and stay put for a run: each is looked up in the scene
     // once, on its first press, rather than on every press.
-    readonly Vector2?[] centers = new Vector2?[5];
+    readonly Vector2?[] centers = new Vector2?[6];
 
     Vector2 ControlCenter(int finger)
         => centers[finger] ??= game.CenterOf(finger switch { AccelFinger => Accelerator, BrakeFinger => BrakePedal, LeftFinger => LeftArrow, _ => RightArrow });
@@ -178,6 +229,7 @@ public sealed class Autopilot
     void ReleaseAll()
     {
         for (int f = 1; f < held.Length; f++) Hold(f, false);
+        if (tilt != 0f) game.SetTilt(tilt = 0f);
     }
 
     static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z));

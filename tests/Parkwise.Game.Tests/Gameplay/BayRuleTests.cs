@@ -33,7 +33,7 @@ public class BayRuleTests
 
         foreach (var bay in Bays)
         {
-            for (int i = 0; i < 40; i++)
+            for (int i = 0; i < 60; i++)
             {
                 // Away from the course, so nothing else touches the car.
                 var pose = new PlanPose(new Vector2(-120f, -120f), random.Next(4) * 90f + 15f);
@@ -45,9 +45,9 @@ public class BayRuleTests
                 var slack = (bay - new Vector2(spec.Width, spec.Length)) / 2f;
                 bool near = i % 2 == 0;
                 var offset = near
-                    ? new Vector2(Spread(random, slack.X, 0.15f), Spread(random, slack.Y, 0.2f))
+                    ? new Vector2(Spread(random, slack.X, 0.1f), Spread(random, slack.Y, 0.1f))
                     : new Vector2(Spread(random, slack.X, 0.6f), Spread(random, slack.Y, 1.0f));
-                float yaw = (random.Next(2) * 180f) + (near ? Uniform(random, 3f) : Uniform(random, 20f));
+                float yaw = (random.Next(2) * 180f) + (near ? Uniform(random, 1.5f) : Uniform(random, 20f));
                 var at = pose.ToPlan(offset);
                 LevelRun.MoveCar(new Vector3(at.X, -0.55f, at.Y), MathUtil.Euler(0f, pose.Heading + yaw, 0f));
                 game.RunFrames(30);

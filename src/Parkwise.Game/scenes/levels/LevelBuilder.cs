@@ -97,11 +97,30 @@ public sealed class LevelBuilder(LevelLook look)
         var material = theme == LevelTheme.Rain ? look.WetAsphalt : look.Asphalt;
         var go = Part("Asphalt", parent, Mesh.Plane(area.Size.X, area.Size.Y), material, area.Pose.WorldPosition(0.01f), area.Pose.WorldRotation);
         go.GetComponent<MeshRenderer>()!.Material = material;
+        if (GroundGrip(theme) != 1f) GripSurface(go, area.Size, GroundGrip(theme));
         var kerb = look.Kerb;
         // A low kerb frames each area.
         var half = area.Size / 2f;
         foreach (var (from, to) in new[] { (new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y)), (new Vector2(half.X, -half.Y), new Vector2(half.X, half.Y)), (new Vector2(half.X, half.Y), new Vector2(-half.X, half.Y)), (new Vector2(-half.X, half.Y), new Vector2(-half.X, -half.Y)) })
             Strip("Kerb", area.Pose.ToPlan(from), area.Pose.ToPlan(to), kerb, 0.25f, 0.004f, parent);
+    }
+
+    /// <summary>Wet asphalt grips about 0.6 as well as dry; the tyres read it from the ground they stand on.</summary>
+    public const float WetGrip = 0.6f;
+
+    /// <summary>How well the tyres grip a theme's asphalt, as a share of dry.</summary>
+    public static float GroundGrip(LevelTheme theme) => theme == LevelTheme.Rain ? WetGrip : 1f;
+
+    /// <summary>A solid top under an asphalt area, flush with its surface, with the surface's grip.</summary>
+    static void GripSurface(GameObject asphalt, Vector2 size, float grip)
+    {
+        var surface = new GameObject("Asphalt surface");
+        surface.Transform.SetParent(asphalt.Transform, worldPositionStays: false);
+        var box = surface.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size.X, 0.2f, size.Y);
+        box.Center = new Vector3(0f, -0.1f, 0f);
+        box.Friction = 1f;
+        box.FrictionFactor = grip;
     }
 
     void Puddles(LevelData level, Transform parent)
@@ -147,14 +166,15 @@ public sealed class LevelBuilder(LevelLook look)
             Paint("Bay line", pose.ToPlan(from - run), pose.ToPlan(to + run), look.White, BayLine, bay);
         }
 
-        // The trigger: the bay shrunk by the depth of the vehicle's parking corners, so each corner
-        // touches it exactly when its side of the body is inside the paint (see LevelComplete).
+        // The trigger: the area within the lines' inner edges (a body standing on the paint is not
+        // inside it), shrunk by the depth of the vehicle's parking corners, so each corner touches it
+        // exactly when its side of the body is clear of the paint (see LevelComplete).
         var go = new GameObject("ParkingSlot");
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.SetLocalPositionAndRotation(pose.WorldPosition(), pose.WorldRotation);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        float depth = 2f * LevelComplete.CornerDepth;
+        float depth = BayLine + 2f * LevelComplete.CornerDepth;
         box.Size = new Vector3(MathF.Max(0.05f, slot.Size.X - depth), 1.2f, MathF.Max(0.05f, slot.Size.Y - depth));
         box.Center = new Vector3(0f, 0.6f, 0f);
 
