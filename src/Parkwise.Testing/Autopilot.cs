@@ -121,8 +121,9 @@ public sealed class Autopilot
         var forward = Flat(car.Forward);
         var center = new Vector2(car.Position.X, car.Position.Z);
         var axle = center - forward * (wheelbase / 2f);
-        // Forward, the rear axle follows the route (it moves along the car's heading); backward, the centre does.
-        var track = reverse ? center : axle;
+        // In both gears the rear axle follows the route: it always moves along the car's heading, so
+        // with it on the line the whole car lines up with the bay, forward or backing in.
+        var track = axle;
         var (segment, along) = stretch.Project(track);
 
         float remaining = stretch.Remaining(segment, along, center);

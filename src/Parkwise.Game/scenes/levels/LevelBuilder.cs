@@ -187,7 +187,6 @@ public sealed class LevelBuilder(LevelLook look)
         sprite.Sprite = look.SlotMarking;
         sprite.Size = new Vector2(slot.Size.X - BayLine, slot.Size.Y - BayLine);
         sprite.Color = Palette.SlotFree;
-        sprite.Emission = Palette.SlotFree.Darker(0.7f);
 
         var levelComplete = go.AddComponent<LevelComplete>();
         levelComplete.parkingSprite = sprite;
@@ -328,8 +327,8 @@ public sealed class LevelLook
         SlotMarking = Texture.Paint(128, 128, (u, v) =>
         {
             float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
-            float glow = MathUtil.Clamp01(1f - edge / 0.12f);
-            return new Color(1f, 1f, 1f, 0.22f + 0.5f * glow * glow);
+            float glow = MathUtil.Clamp01(1f - edge / 0.1f);
+            return new Color(1f, 1f, 1f, 0.3f + 0.65f * glow * glow * glow);
         }, "slot wash");
     }
 
