@@ -12,6 +12,7 @@ public sealed record AutopilotResult(
     IReadOnlyList<string> ContactNames,
     bool CornersInBay,
     IReadOnlyList<Vector2> CornersAtRest,
+    float PeakTilt,
     string Story)
 {
     public bool Parked => Entered && CornersInBay && BarrierContacts == 0;
@@ -31,8 +32,9 @@ public sealed class Autopilot
     // Fingers: 0 is kept for taps (the gear button), one finger for each held control.
     const int AccelFinger = 1, BrakeFinger = 2, LeftFinger = 3, RightFinger = 4, WheelFinger = 5;
 
-    // A hand turns the wheel by at most this many degrees a frame, and tilts the device by this share of full tilt.
-    const float WheelTurnPerFrame = 12f, TiltPerFrame = 0.05f;
+    // A hand turns the wheel by at most this many degrees a frame (480 a second), and turns the
+    // device by at most this much of a g across the screen a frame (a quarter turn in about 0.4 s).
+    const float WheelTurnPerFrame = 8f, TiltPerFrame = 0.04f;
 
     // The finger on the wheel stays this many pixels from its centre, well outside its dead zone.
     const float WheelGrip = 90f;
@@ -41,7 +43,7 @@ public sealed class Autopilot
     readonly GameHarness game;
     readonly LevelData level;
     readonly bool[] held = new bool[6];
-    float fingerOnWheel, tilt;
+    float fingerOnWheel, tilt, peakTilt;
     readonly List<string> story = [];
 
     public Autopilot(GameHarness game, LevelData level)
@@ -93,7 +95,7 @@ public sealed class Autopilot
         var corners = BodyCorners(vehicle);
         bool inside = slotProbe.EnteredAt is not null && corners.All(level.Slot.Contains);
         double seconds = slotProbe.EnteredAt is double at ? at - start : double.NaN;
-        return new AutopilotResult(slotProbe.EnteredAt is not null, seconds, barrierProbe.Contacts.Count, barrierProbe.Contacts, inside, corners, string.Join("; ", story));
+        return new AutopilotResult(slotProbe.EnteredAt is not null, seconds, barrierProbe.Contacts.Count, barrierProbe.Contacts, inside, corners, peakTilt, string.Join("; ", story));
     }
 
     static T? UnityLikeFind<T>() where T : Component => EngineObject.FindObjectOfType<T>();
@@ -209,6 +211,7 @@ public sealed class Autopilot
     {
         float wanted = Math.Clamp(steer / 50f, -1f, 1f);
         tilt += Math.Clamp(wanted - tilt, -TiltPerFrame, TiltPerFrame);
+        peakTilt = MathF.Max(peakTilt, MathF.Abs(tilt));
         game.SetTilt(tilt);
     }
 

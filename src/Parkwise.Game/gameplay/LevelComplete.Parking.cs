@@ -7,10 +7,11 @@ namespace Parkwise.Game;
 // The parking hold: the first time the whole car stands inside the slot the brakes lock while the
 // fill ring fills, then the celebration panel shows and the level controller completes the level.
 //
-// The slot's trigger is the painted bay shrunk on every side by the depth of the vehicle's parking
-// corners (small boxes whose outer faces are the body's corners). A corner box touches that volume
-// exactly when the body corner it sits in is inside the paint, so the car has parked once every one
-// of its corners touches it: one corner in means only part of the car is in the bay.
+// The slot's trigger is the area within the bay lines' inner edges, shrunk on every side by the
+// depth of the vehicle's parking corners (small boxes whose outer faces are the body's corners). A
+// corner box touches that volume exactly when the body corner it sits in is clear of the paint, so
+// the car has parked once every one of its corners touches it: one corner in means only part of the
+// car is in the bay.
 public partial class LevelComplete
 {
     /// <summary>How far the vehicles' parking corners reach in from the body's corners, in metres.</summary>

@@ -36,7 +36,7 @@ public class AcceptanceTests(ITestOutputHelper output)
                 var result = new Autopilot(game, level).Drive();
                 double margin = level.TimeLimit - result.SecondsToPark;
                 string run = $"level {index + 1} \"{level.Name}\" with {VehicleSpecs.All[car].DisplayName}";
-                output.WriteLine($"{run}: parked {result.Parked} in {result.SecondsToPark:0.0} of {level.TimeLimit} s, touched [{string.Join(", ", result.ContactNames)}]; {result.Story}");
+                output.WriteLine($"{run}: parked {result.Parked} in {result.SecondsToPark:0.0} of {level.TimeLimit} s, touched [{string.Join(", ", result.ContactNames)}]{(scheme == 3 ? $", tilted up to {result.PeakTilt:0.00} g" : "")}; {result.Story}");
                 if (!result.Entered) failures.Add($"{run}: never parked ({result.Story})");
                 else if (!result.Parked) failures.Add($"{run}: touched [{string.Join(", ", result.ContactNames)}], corners {(result.CornersInBay ? "inside" : "outside")} the paint {Local(level, result)}");
                 else if (!(margin > 0)) failures.Add($"{run}: took {result.SecondsToPark:0.0} s of {level.TimeLimit} s");

@@ -128,6 +128,31 @@ public class ParkingTests
     }
 
     [Fact]
+    public void Half_in_the_bay_is_not_parked_and_backing_out_again_leaves_the_brake_held()
+    {
+        using var game = LevelRun.Start(0);
+        var slot = LevelComplete.instance;
+        var gm = GameManager.Instance;
+        game.PointerDown("ToogleBrake");
+        game.RunFrames(1);
+
+        // The car's front half over the entrance line: two corners in the bay, two short of it.
+        LevelRun.MoveCar(slot.Transform.Position - slot.Transform.Forward * 3f, slot.Transform.Rotation);
+        game.RunFrames(20);
+        Assert.False(slot.isfinish);
+        Assert.True(game.IsActive("GamePlayCanvas"));
+
+        LevelRun.MoveCar(gm.spawnPositionsMode1[0].Position, gm.spawnPositionsMode1[0].Rotation);
+        game.RunFrames(20);
+        Assert.True(General.Instance.Brake, "leaving the bay let go of the held brake");
+        Assert.Equal(GameManager.RingYellow, slot.parkingSprite.Color);
+
+        // Wholly inside, it parks.
+        LevelRun.Park(game);
+        Assert.Equal(LevelComplete.SlotGreen, slot.parkingSprite.Color);
+    }
+
+    [Fact]
     public void Untagged_colliders_and_the_timed_clock_a_slot_entry_stops()
     {
         using var game = LevelRun.Start(2, mode: 2);
