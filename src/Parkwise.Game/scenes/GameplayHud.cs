@@ -27,8 +27,8 @@ public static class GameplayHud
         drag.GameObject.AddComponent<Tosk_MobileUIDrag>();
 
         // ---- Top-left: pause and camera ----------------------------------------------------------
-        Ui.IconButton("pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, "pause"), PauseKey);
-        Ui.IconButton("changeCamera", t, Ui.TopLeft, new Vector2(100f, -24f), new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, "changeCamera"), CameraKey);
+        Ui.IconButton("pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey);
+        Ui.IconButton("changeCamera", t, Ui.TopLeft, new Vector2(100f, -24f), new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey);
 
         // ---- Top-centre: level number and countdown ------------------------------------------------
         var levelBadge = Ui.Element("levelBadge", t, Ui.TopCenter, new Vector2(0f, -20f), new Vector2(220f, 48f));
@@ -90,7 +90,7 @@ public static class GameplayHud
             () => general.ToogleBrake(true), () => general.ToogleBrake(false), BrakeKey);
         general.brakeButtonPosition = brake.Transform;
 
-        var gearButton = Ui.Button("ChangeGear", t, Ui.BottomRight, new Vector2(-290f, 30f), new Vector2(84f, 200f), "", Palette.Panel, Ui.Call(manager, "ChangeGear"), GearKey);
+        var gearButton = Ui.Button("ChangeGear", t, Ui.BottomRight, new Vector2(-290f, 30f), new Vector2(84f, 200f), "", Palette.Panel, Ui.Call(manager, m => m.ChangeGear()), GearKey);
         gearButton.GetComponent<Image>()!.OutlineColor = Palette.PanelBorder;
         gearButton.GetComponent<Image>()!.OutlineWidth = 2f;
         var g = gearButton.Transform;
@@ -154,7 +154,7 @@ public static class GameplayHud
         manager.CrossAd = Badge("CrossAd", t, new Vector2(24f, -104f), "More games");
         // The promotion badge is a button: it opens the promoted game's store page with this game as the referrer.
         var promotion = new GameObject("UTMCrossPromotionManager").AddComponent<UTMCrossPromotionManager>();
-        manager.CrossPromo = Badge("CrossPromo", t, new Vector2(24f, -156f), "Try: Highway Car", Ui.Call(promotion, "OpenLinkUTM", CrossPromoConfig.HighwayCar));
+        manager.CrossPromo = Badge("CrossPromo", t, new Vector2(24f, -156f), "Try: Highway Car", Ui.Call(promotion, p => p.OpenLinkUTM(CrossPromoConfig.HighwayCar)));
 
         var soundParent = new GameObject("SoundAndMusicParent");
         soundParent.Transform.SetParent(t, worldPositionStays: false);
