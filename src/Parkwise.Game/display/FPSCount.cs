@@ -21,13 +21,16 @@ public class FPSCount : Behaviour
     public string Label => label;
 
     static readonly GuiRect Place = new(5f, 40f, 100f, 25f);
-    static readonly GuiStyle Style = new() { FontSize = 18f, Bold = true };
+    // Yellow reads on the sky and on the dark HUD buttons alike.
+    static readonly GuiStyle Style = new() { FontSize = 18f, Bold = true, Color = Palette.SlotFree };
 
     protected override void Start() => StartRoutine(Measure());
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey)) Shown = !Shown;
+        if (!Input.GetKeyDown(ToggleKey)) return;
+        Shown = !Shown;
+        Log.Info(Shown ? "Frame-rate readout shown." : "Frame-rate readout hidden.");
     }
 
     protected override void OnGUI()
