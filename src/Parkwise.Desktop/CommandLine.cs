@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     public bool GpuFinish { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Play the classic arrangement (its own menu and fifteen levels) instead of the main game.</summary>
+    public bool Classic { get; init; }
+
     /// <summary>An engine fixture scene to show instead of the game ("showcase" or "bench").</summary>
     public string? Fixture { get; init; }
 
@@ -60,6 +63,7 @@ public static class CommandLine
           --uncapped            no vertical sync and no frame-rate cap (for measuring)
           --gpu-finish          wait for the GL after the 3D view, the UI and the swap, so the
                                 frame report's split shows where the time went
+          --classic             play the classic arrangement: its own menu and fifteen levels
           --fixture [NAME]      show a test scene instead of the game: showcase (default), bench,
                                 ads or ads-rewarded (the house ads, shown one after another)
           --help                show this help
@@ -117,6 +121,10 @@ public static class CommandLine
                 case "--msaa":
                     if (!Flag()) { error = problem; return false; }
                     o = o with { Antialias = true };
+                    break;
+                case "--classic":
+                    if (!Flag()) { error = problem; return false; }
+                    o = o with { Classic = true };
                     break;
                 case "--offline":
                     if (!Flag()) { error = problem; return false; }

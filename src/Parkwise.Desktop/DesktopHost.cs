@@ -6,9 +6,15 @@ using Parkwise.Engine.Raylib;
 namespace Parkwise.Desktop;
 
 /// <summary>The game as the desktop runs it: scenes by build index, their names and the start sequence.</summary>
-public sealed record GameDefinition(IReadOnlyList<Action<Scene>?> Scenes, IReadOnlyList<string>? SceneNames = null, Action<GameRuntime>? Boot = null)
+public sealed record GameDefinition(IReadOnlyList<Action<Scene>?> Scenes, IReadOnlyList<string>? SceneNames = null, Action<GameRuntime>? Boot = null, int StartScene = 0)
 {
+    /// <summary>The game's other arrangements by name (the classic one), which a run may ask to be restarted in.</summary>
+    public Func<string, GameDefinition?>? Arrangement { get; init; }
+
     public bool HasScene(int index) => index >= 0 && index < Scenes.Count && Scenes[index] is not null;
+
+    /// <summary>The scenes by build index, for error lines: "0 splash, 1 menu".</summary>
+    public string SceneList => string.Join(", ", Enumerable.Range(0, Scenes.Count).Select(i => SceneNames is { } n && i < n.Count ? $"{i} {n[i].ToLowerInvariant()}" : $"{i}"));
 }
 
 /// <summary>
@@ -18,6 +24,9 @@ public sealed record GameDefinition(IReadOnlyList<Action<Scene>?> Scenes, IReadO
 /// </summary>
 public static class DesktopHost
 {
+    /// <summary>The arrangement <c>--classic</c> starts.</summary>
+    public const string ClassicArrangement = "classic";
+
     public static int Run(string[] args, GameDefinition game)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
@@ -31,9 +40,18 @@ public static class DesktopHost
             return 0;
         }
 
-        if (options.Fixture is null && !game.HasScene(options.Scene ?? 0))
+        if (options.Classic)
         {
-            Console.Error.WriteLine($"parkwise: --scene {options.Scene}: there is no such scene; the game's scenes are 0 splash, 1 menu, 2 loading and 3 gameplay.");
+            if (game.Arrangement?.Invoke(ClassicArrangement) is not { } classic)
+            {
+                Console.Error.WriteLine("parkwise: --classic: this build has no classic arrangement.");
+                return 2;
+            }
+            game = classic;
+        }
+        if (options.Fixture is null && !game.HasScene(options.Scene ?? game.StartScene))
+        {
+            Console.Error.WriteLine($"parkwise: --scene {options.Scene}: there is no such scene; the game's scenes are {game.SceneList}.");
             return 2;
         }
 
@@ -74,7 +92,7 @@ public static class DesktopHost
         {
             Scenes = game.Scenes,
             SceneNames = game.SceneNames,
-            StartScene = options.Scene ?? 0,
+            StartScene = options.Scene ?? game.StartScene,
             Boot = game.Boot,
             Clock = clock,
             Input = input,
@@ -92,18 +110,40 @@ public static class DesktopHost
             },
         };
 
+    /// <summary>
+    /// The arrangement a finished run asked to be restarted in, or null when it simply ended. A
+    /// restart starts that arrangement at its own first scene, in the same window.
+    /// </summary>
+    static GameDefinition? Restart(GameRuntime runtime, GameDefinition game, ref LaunchOptions options)
+    {
+        if (runtime.RestartArrangement is not { } name) return null;
+        var next = game.Arrangement?.Invoke(name);
+        if (next is null)
+        {
+            Log.Error($"The game asked to restart as '{name}', which this build does not have; it ends instead.");
+            return null;
+        }
+        Log.Info($"Restarting the game in the {name} arrangement.");
+        options = options with { Scene = null };
+        return next;
+    }
+
     static int RunHeadless(LaunchOptions options, GameDefinition game, DataFolders folders)
     {
         var clock = new ScriptedClock();
         var display = new DisplayInfo();
         display.Resize(options.Width, options.Height);
-        using var runtime = new GameRuntime(Runtime(options, game, folders, new ScriptedInputDevice(), new NullRenderer(), new SilentAudioDevice(), display, clock, new RecordingClipboard()));
-        if (options.Offline) runtime.SetOnline(false);
         int frames = options.Frames ?? 1, ran = 0;
-        for (; ran < frames && !runtime.QuitRequested; ran++)
+        for (GameDefinition? next = game; next is not null && ran < frames;)
         {
-            clock.Advance(1.0 / 60.0);
-            runtime.Frame();
+            using var runtime = new GameRuntime(Runtime(options, next, folders, new ScriptedInputDevice(), new NullRenderer(), new SilentAudioDevice(), display, clock, new RecordingClipboard()));
+            if (options.Offline) runtime.SetOnline(false);
+            for (; ran < frames && !runtime.QuitRequested; ran++)
+            {
+                clock.Advance(1.0 / 60.0);
+                runtime.Frame();
+            }
+            next = Restart(runtime, game, ref options);
         }
         Log.Info($"parkwise: ran {ran} frames headless.");
         return 0;
@@ -142,15 +182,20 @@ public static class DesktopHost
             window.FrameMeasured = report.Add;
         }
 
-        var runtime = new GameRuntime(Runtime(options, game, folders, window.Input, window.Renderer, audio, window.Display, new RealClock(), window.Clipboard));
-        try
+        for (GameDefinition? next = game; next is not null;)
         {
-            if (options.Offline) runtime.SetOnline(false);
-            window.Run(runtime, frames, screenshot);
-        }
-        finally
-        {
-            runtime.Dispose();
+            var runtime = new GameRuntime(Runtime(options, next, folders, window.Input, window.Renderer, audio, window.Display, new RealClock(), window.Clipboard));
+            try
+            {
+                if (options.Offline) runtime.SetOnline(false);
+                int ran = window.Run(runtime, frames, screenshot);
+                if (frames > 0) frames = Math.Max(1, frames - ran);
+            }
+            finally
+            {
+                runtime.Dispose();
+            }
+            next = Restart(runtime, game, ref options);
         }
 
         report?.Print(Console.Out, bench ? FixtureScenes.BenchDescription : $"scene {options.Scene ?? 0}", options.GpuFinish);

@@ -10,6 +10,9 @@ public static class GameStatics
     public static void ResetAll()
     {
         GameManager.ResetStatics();
+        ButtonsCode.ResetStatics();
+        ClassicLevel.ResetStatics();
+        ScreenResolution.ResetStatics();
         MainMenuManager.ResetStatics();
         LevelsManager.ResetStatics();
         VehicleManager.ResetStatics();

@@ -39,6 +39,7 @@ public static class GameScenes
             BannerCanvas<LargeBannerCanvas>("LargeBannerCanvas", "LargeBannerBG", Ui.BottomRight, AdSize.MediumRectangle, (c, bg) => c.LargeBannerBG = bg);
             if (Ads.Network is SimulatedAdNetwork network) network.Overlay = AdOverlay.Build();
             if (Store.Current is SimulatedStore store) store.Card = StoreCard.Build(store);
+            DisplayObjects.Build();
         });
     }
 

@@ -97,7 +97,8 @@ public static class GameplayScene
         return list;
     }
 
-    static void BuildGround()
+    /// <summary>The grass plane and the ground's collider under every course.</summary>
+    internal static void BuildGround()
     {
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshRenderer>().Set(Mesh.Plane(400f, 400f), new Material(Palette.Grass, "grass"));
