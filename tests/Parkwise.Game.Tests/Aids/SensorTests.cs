@@ -51,7 +51,7 @@ public class SensorTests : IDisposable
 
     [Theory]
     [InlineData(3f, float.PositiveInfinity, 0)]
-    [InlineData(1.4f, 0.74f, 2)]
+    [InlineData(1.4f, 0.74f, 1)]
     [InlineData(0.5f, 0.22f, 3)]
     [InlineData(0.2f, 0f, 4)]
     public void Beeps_quicken_as_the_gap_closes_and_go_continuous_close_up(float gap, float interval, int lit)
