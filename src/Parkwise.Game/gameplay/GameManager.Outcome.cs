@@ -34,7 +34,7 @@ public partial class GameManager
 
     // ---- Completion ------------------------------------------------------------------------------
 
-    partial void CompleteLevel()
+    void CompleteLevel()
     {
         var slot = LevelComplete.instance;
         if (slot == null || !slot.isCompleted) return;
@@ -408,7 +408,7 @@ public partial class GameManager
         if (RewardedAdController.instance != null) RewardedAdController.instance.ShowOrvidRewarded();
     }
 
-    partial void RunSkipSequence() => StartRoutine(SkipSequence());
+    void RunSkipSequence() => StartRoutine(SkipSequence());
 
     IEnumerator SkipSequence()
     {

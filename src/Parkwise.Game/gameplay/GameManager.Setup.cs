@@ -170,14 +170,6 @@ public partial class GameManager
         if (Input.GetKey(Key.C)) complete();
     }
 
-    /// <summary>The timed mode's countdown, run first in every physics step.</summary>
-    partial void CountdownStep();
-
-    /// <summary>Makes the respawn countdown routine (not started) and keeps it in <see cref="respawnRoutine"/>.</summary>
-    partial void CreateRespawnRoutine();
-
     /// <summary>Completes the level once the slot has marked it complete.</summary>
     public void complete() => CompleteLevel();
-
-    partial void CompleteLevel();
 }

@@ -113,10 +113,7 @@ public partial class GameManager : Behaviour
         // The newest level controller wins; an older one is destroyed.
         if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance.GameObject);
         Instance = this;
-        OnAwake();
     }
-
-    partial void OnAwake();
 
     /// <summary>Pays the level reward a second time and shows the doubled sum.</summary>
     public void _show2XrewardedVideo()
@@ -132,8 +129,6 @@ public partial class GameManager : Behaviour
 
     /// <summary>The grant behind the skip button: counts the level as passed and runs the skip sequence.</summary>
     public void _SkipLevel() => RunSkipSequence();
-
-    partial void RunSkipSequence();
 
     static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 

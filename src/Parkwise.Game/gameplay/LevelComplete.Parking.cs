@@ -93,7 +93,7 @@ public partial class LevelComplete
         manager.complete();
     }
 
-    partial void StopParking()
+    void StopParking()
     {
         if (General.Instance != null) General.Instance.Brake = false;
         Log.Info("Parking hold released, brake: " + (General.Instance != null && General.Instance.Brake));
