@@ -58,11 +58,11 @@ public class VantrixAd : Behaviour
 
     void SetFirstTime()
     {
-        int value = Prefs.GetInt("M_FirstTime", 1);
+        int value = Prefs.GetInt(PrefKeys.AdsFirstStart, 1);
         Log.Info("SetFirstTime CALLED:" + value);
         if (value == 1)
         {
-            Prefs.SetInt("M_FirstTime", 0);
+            Prefs.SetInt(PrefKeys.AdsFirstStart, 0);
             M_FirstTime = true;
         }
         else

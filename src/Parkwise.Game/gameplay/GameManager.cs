@@ -10,10 +10,10 @@ namespace Parkwise.Game;
 /// </summary>
 public partial class GameManager : Behaviour
 {
-    public static string _Volumes_PP = "VolumeS";
-    public static string _VolumeM_PP = "VolumeM";
-    public static string _FirstTimeInGamePlay_PP = "FirstTimeInGamePlay";
-    public static string _Death_PP = "death";
+    public const string _Volumes_PP = PrefKeys.SoundVolume;
+    public const string _VolumeM_PP = PrefKeys.MusicVolume;
+    public const string _FirstTimeInGamePlay_PP = PrefKeys.FirstTimeInGamePlay;
+    public const string _Death_PP = PrefKeys.Death;
 
     public static GameManager Instance = null!;
 
@@ -132,12 +132,5 @@ public partial class GameManager : Behaviour
 
     static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    internal static void ResetStatics()
-    {
-        Instance = null!;
-        _Volumes_PP = "VolumeS";
-        _VolumeM_PP = "VolumeM";
-        _FirstTimeInGamePlay_PP = "FirstTimeInGamePlay";
-        _Death_PP = "death";
-    }
+    internal static void ResetStatics() => Instance = null!;
 }

@@ -83,7 +83,7 @@ public partial class LevelComplete
             yield return FillTick;
         }
 
-        Prefs.SetInt("FirstTime", 0);
+        Prefs.SetInt(PrefKeys.FirstTime, 0);
         manager.parkingPanel?.SetActive(false);
         manager.congratsPanel?.SetActive(true);
         if (isComplete || iscomlete1) yield break;
