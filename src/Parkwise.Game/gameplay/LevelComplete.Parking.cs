@@ -115,7 +115,7 @@ public partial class LevelComplete
             yield return FillTick;
         }
 
-        Prefs.SetInt("FirstTime", 0);
+        Prefs.SetInt(PrefKeys.FirstTime, 0);
         manager.parkingPanel?.SetActive(false);
         manager.congratsPanel?.SetActive(true);
         if (isComplete || iscomlete1) yield break;
@@ -125,7 +125,7 @@ public partial class LevelComplete
         manager.complete();
     }
 
-    partial void StopParking()
+    void StopParking()
     {
         if (General.Instance != null) General.Instance.Brake = false;
         Log.Info("Parking hold released, brake: " + (General.Instance != null && General.Instance.Brake));

@@ -51,12 +51,12 @@ public static class LoadingScene
         var progress = passage.GameObject.AddComponent<ProgressFill>();
         progress.Fill = fill;
         // What the passage waits: 3 s, then 5 s on a first run, else about 5.5 s (7.5 s around an ad).
-        progress.Seconds = Prefs.GetInt("IsFirstTimeGame", 0) == 0 ? 8f : 8.5f;
+        progress.Seconds = Prefs.GetInt(PrefKeys.IsFirstTimeGame, 0) == 0 ? 8f : 8.5f;
     }
 
     static string LevelLine()
     {
-        bool career = Prefs.GetInt("currentMode", 1) == 1;
+        bool career = Prefs.GetInt(PrefKeys.CurrentMode, 1) == 1;
         int index = PreferenceManager.getCurrentLevel(career ? 1 : 2);
         return (career ? "CAREER" : "TIMED") + "  ·  LEVEL " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
