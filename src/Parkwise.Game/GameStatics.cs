@@ -12,6 +12,7 @@ public static class GameStatics
     {
         GameManager.ResetStatics();
         ButtonsCode.ResetStatics();
+        DrivingAids.ResetStatics();
         ClassicLevel.ResetStatics();
         ScreenResolution.ResetStatics();
         MainMenuManager.ResetStatics();
