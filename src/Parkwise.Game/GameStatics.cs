@@ -13,6 +13,7 @@ public static class GameStatics
         GameManager.ResetStatics();
         ButtonsCode.ResetStatics();
         DrivingAids.ResetStatics();
+        ParkingGrades.ResetStatics();
         ClassicLevel.ResetStatics();
         ScreenResolution.ResetStatics();
         MainMenuManager.ResetStatics();

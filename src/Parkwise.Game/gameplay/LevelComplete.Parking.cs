@@ -17,6 +17,9 @@ public partial class LevelComplete
     /// <summary>How far the vehicles' parking corners reach in from the body's corners, in metres.</summary>
     public const float CornerDepth = 0.2f;
 
+    /// <summary>The bay's area inside its paint (width, depth); the parking's grade measures against it.</summary>
+    public Vector2 PaintedInside;
+
     /// <summary>The parking corners that touch the slot's trigger now.</summary>
     readonly HashSet<Collider> cornersInside = [];
 
@@ -115,6 +118,8 @@ public partial class LevelComplete
             yield return FillTick;
         }
 
+        // The car stands still on its brakes: how well it is parked.
+        ParkingGrades.Grade(Transform, PaintedInside, CarController.Instance, PlayMode.Saved, manager.currentlevel);
         Prefs.SetInt(PrefKeys.FirstTime, 0);
         manager.parkingPanel?.SetActive(false);
         manager.congratsPanel?.SetActive(true);
