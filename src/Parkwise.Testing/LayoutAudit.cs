@@ -16,6 +16,9 @@ public static class LayoutAudit
     public sealed record Drawn(GameObject Element, ScreenRect Rect, float Alpha, int Order, float PixelScale)
     {
         public string Path => PathOf(Element);
+
+        /// <summary>The part a mask leaves on screen (a text's box is kept whole for measuring, but a scrolling list clips it).</summary>
+        public ScreenRect Shown { get; init; } = Rect;
     }
 
     /// <summary>Everything wrong with this frame's layout; empty when it holds.</summary>
@@ -31,7 +34,7 @@ public static class LayoutAudit
 
         foreach (var d in drawn)
         {
-            if (!Inside(d.Rect, window, tolerance))
+            if (!Inside(d.Shown, window, tolerance))
                 problems.Add($"'{d.Path}' {d.Rect} is not inside the {width} x {height} window");
             if (d.Element.GetComponent<Text>() is { } text && !Fits(text, d, out var need))
                 problems.Add($"'{d.Path}' text \"{Short(text.Value)}\" needs {need.X:0} x {need.Y:0} px, its box is {d.Rect.Width:0} x {d.Rect.Height:0}");
@@ -117,7 +120,7 @@ public static class LayoutAudit
 
     // ---- The frame as drawn -------------------------------------------------------------------------
 
-    sealed record Item(GameObject Element, ScreenRect Rect, float Alpha, int Order, float PixelScale, bool Covers);
+    sealed record Item(GameObject Element, ScreenRect Rect, float Alpha, int Order, float PixelScale, bool Covers, ScreenRect Shown);
 
     static List<Item> Walk(int width, int height)
     {
@@ -152,7 +155,7 @@ public static class LayoutAudit
             {
                 // An image drawn mostly opaque hides what lies fully behind it.
                 bool covers = graphic is Image && alpha * graphic.Color.A >= 0.5f;
-                items.Add(new Item(go, isText ? bounds : shown, a, items.Count, node.PixelScale, covers));
+                items.Add(new Item(go, isText ? bounds : shown, a, items.Count, node.PixelScale, covers, shown));
             }
         }
 
@@ -174,7 +177,7 @@ public static class LayoutAudit
                 var above = items[j];
                 hidden = above.Covers && !above.Element.Transform.IsChildOf(it.Element.Transform) && Contains(above.Rect, it.Rect);
             }
-            if (!hidden) visible.Add(new Drawn(it.Element, it.Rect, it.Alpha, it.Order, it.PixelScale));
+            if (!hidden) visible.Add(new Drawn(it.Element, it.Rect, it.Alpha, it.Order, it.PixelScale) { Shown = it.Shown });
         }
         return visible;
     }

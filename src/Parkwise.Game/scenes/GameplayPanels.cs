@@ -288,16 +288,13 @@ public static class GameplayPanels
         m.LoadingAd_PanelText = Ui.Label("LoadingAd_PanelText", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(600f, 60f), "AD MIGHT APPEAR", Palette.Heading, bold: true);
         m.LoadingAd_Panel = ad.GameObject;
 
-        var loading = Ui.HiddenCover("loadingPanel", t);
-        Ui.Label("title", loading.Transform, Ui.Center, new Vector2(0f, 30f), new Vector2(800f, 80f), "PARKWISE", Palette.Title, bold: true, color: Palette.SlotFree);
-        Ui.Label("loadingText", loading.Transform, Ui.Center, new Vector2(0f, -40f), new Vector2(600f, 40f), "Loading…", Palette.Body, color: Palette.TextMuted);
+        // Both loading covers are the menus' one: opaque and alike, so one shown over the other changes nothing.
+        var loading = MenuUi.LoadingCover("loadingPanel", t);
         loading.GameObject.AddComponent<LoadingFadeOut>();
         m.loadingPanel = loading.GameObject;
 
         // Shown as the scene opens and on restart; the level start hides it.
-        var still = Ui.Cover("LoadingWithNoAnimation", t);
-        Ui.Label("loadingText", still.Transform, Ui.Center, Vector2.Zero, new Vector2(600f, 40f), "Loading…", Palette.Body, color: Palette.TextMuted);
-        m.LoadingWithNoAnimation = still.GameObject;
+        m.LoadingWithNoAnimation = MenuUi.LoadingCover("LoadingWithNoAnimation", t, active: true).GameObject;
     }
 
     static GameObject TapLayer(string name, Transform parent, Action call)

@@ -26,6 +26,21 @@ public static class MenuUi
         return rect;
     }
 
+    /// <summary>
+    /// A full-screen loading cover: the opaque menu backdrop (nothing of the layer below shows through),
+    /// the game's name and one animated caption. Every loading cover of the game is this one, so going
+    /// from one to the next changes nothing on screen.
+    /// </summary>
+    public static RectTransform LoadingCover(string name, Transform parent, bool active = false)
+    {
+        var screen = Screen(name, parent, active);
+        var stage = Stage(screen.Transform).Transform;
+        Ui.Label("title", stage, Ui.Center, new Vector2(0f, 40f), new Vector2(640f, 90f), "PARKWISE", Palette.Title + 16f, bold: true, color: Palette.SlotFree).Shadow = true;
+        var caption = Ui.Label("loadingText", stage, Ui.Center, new Vector2(0f, -40f), new Vector2(400f, 40f), "Loading…", Palette.Body, color: Palette.TextMuted);
+        screen.GameObject.AddComponent<LoadingDots>().Label = caption;
+        return screen;
+    }
+
     /// <summary>The area inside a screen where the 1280 × 720 layout lives, centred.</summary>
     public static RectTransform Stage(Transform screen) => Ui.Element("stage", screen, Ui.Center, Vector2.Zero, new Vector2(1280f, 720f));
 

@@ -31,7 +31,8 @@ public static class Palette
 
     public static readonly Color Panel = Color.FromHex("#1B1F2A", 0.88f);
     public static readonly Color PanelBorder = Color.FromHex("#2E3547");
-    public static readonly Color Cover = Color.FromHex("#0F1218", 0.95f);
+    /// <summary>Full-screen covers are opaque: even a faint see-through lets the screen below ghost through.</summary>
+    public static readonly Color Cover = Color.FromHex("#0F1218");
     public static readonly Color Primary = Color.FromHex("#2ECC71");
     public static readonly Color Secondary = Color.FromHex("#3498DB");
     public static readonly Color Danger = Color.FromHex("#E74C3C");
