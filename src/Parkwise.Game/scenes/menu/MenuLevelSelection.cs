@@ -47,7 +47,8 @@ public static class MenuLevelSelection
         {
             int column = i / Rows, row = i % Rows;
             var at = new Vector2(Gap + column * (Cell + Gap) + Cell / 2f, -(Gap + row * (Cell + Gap) + Cell / 2f));
-            var button = Ui.Button($"selectlevel({i})", content, Ui.TopLeft, at, new Vector2(Cell, Cell), "", Palette.Secondary, Ui.Call(levels, x => x.selectlevel(i)));
+            int level = i; // each button keeps its own index, not the loop's last
+            var button = Ui.Button($"selectlevel({i})", content, Ui.TopLeft, at, new Vector2(Cell, Cell), "", Palette.Secondary, Ui.Call(levels, x => x.selectlevel(level)));
             button.GetComponent<RectTransform>()!.Pivot = Ui.Center;
             Ui.Text(Ui.Stretched("number", button.Transform), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, bold: true).Shadow = true;
             // Child 1 anchors the focus marker at the button's centre.
