@@ -175,7 +175,7 @@ public static class LayoutAudit
             for (int j = i + 1; j < items.Count && !hidden; j++)
             {
                 var above = items[j];
-                hidden = above.Covers && !above.Element.Transform.IsChildOf(it.Element.Transform) && Contains(above.Rect, it.Rect);
+                hidden = above.Covers && !above.Element.Transform.IsChildOf(it.Element.Transform) && Contains(above.Rect, it.Shown);
             }
             if (!hidden) visible.Add(new Drawn(it.Element, it.Rect, it.Alpha, it.Order, it.PixelScale) { Shown = it.Shown });
         }
