@@ -171,6 +171,9 @@ public sealed class AdOverlay
             (int)Math.Ceiling((kind == AdKind.Interstitial ? network.InterstitialCloseDelaySeconds : network.RewardedVideoSeconds) - seconds));
         closeButton.GameObject.SetActive(canClose);
         claimButton.GameObject.SetActive(videoDone);
+        // One button stands in the middle of the card; two share the row.
+        closeButton.AnchoredPosition = new Vector2(videoDone ? -150f : 0f, closeButton.AnchoredPosition.Y);
+        claimButton.AnchoredPosition = new Vector2(canClose ? 150f : 0f, claimButton.AnchoredPosition.Y);
         var closeLabel = closeButton.GetComponentInChildren<Text>();
         if (closeLabel is not null) closeLabel.Value = kind == AdKind.AppOpen ? "Continue" : "Close";
 

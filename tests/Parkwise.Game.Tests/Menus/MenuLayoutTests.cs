@@ -89,4 +89,22 @@ public class MenuLayoutTests
         Assert.True(loading.RunUntil(() => loading.IsActive("CrossPromotionPanel"), 5), "the cross promotion never opened");
         AssertHolds(loading, "loading with the cross promotion", "CloseUTMCrossPromotion");
     }
+
+    [Fact]
+    public void A_dialog_row_keeps_its_shown_buttons_centred_on_the_panel()
+    {
+        using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
+        game.Click("showRateUspanel");
+        game.RunFrames(2);
+        float middle = game.CenterOf("RateUsPanel/panel").X;
+        Assert.False(game.IsActive("rateUs"));
+        Assert.Equal(middle, game.CenterOf("closeRateUs").X, 1f);
+
+        game.Click("starClick(4)");
+        game.RunFrames(2);
+        float left = game.CenterOf("rateUs").X, right = game.CenterOf("closeRateUs").X;
+        Assert.True(left < right, "RATE NOW comes first");
+        Assert.Equal(middle, (left + right) / 2f, 1f);
+        Assert.Empty(LayoutAudit.Check());
+    }
 }

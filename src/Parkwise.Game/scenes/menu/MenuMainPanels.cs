@@ -128,6 +128,8 @@ public static class MenuMainPanels
     static Transform SubPanel(string name, Transform canvas, string title, MainMenuManager m)
     {
         var p = MenuUi.Dialog(name, canvas, new Vector2(700f, 440f), title);
+        // Opaque: it opens over the settings panel, whose rows would read through a see-through one.
+        p.GetComponent<Image>()!.Color = Palette.Panel.WithAlpha(1f);
         Ui.Button("closeSoundAndControlSettingPanel", p.Transform, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(m, x => x.closeSoundAndControlSettingPanel()));
         return p.Transform;
     }
@@ -137,7 +139,7 @@ public static class MenuMainPanels
         var button = Ui.Button($"setCarController({scheme})", parent, Ui.Center, new Vector2(x, 0f), new Vector2(190f, 160f), "", Palette.Secondary, Ui.Call(m, x => x.setCarController(scheme)));
         Ui.Icon(button.Transform, icon, new Vector2(80f, 80f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 22f);
         Ui.Text(Ui.Element("label", button.Transform, Ui.BottomCenter, new Vector2(0f, 14f), new Vector2(170f, 36f), new Vector2(0.5f, 0f)), label, Palette.Small + 2f, bold: true).Shadow = true;
-        var mark = Ui.Image(Ui.Stretched(scheme switch { 1 => "ArrowsOFFButton", 2 => "steeringOffButton", _ => "tiltOffButton" }, button.Transform), Color.FromHex("#0F1218", 0.62f), ImageShape.RoundedRectangle, 14f);
+        var mark = Ui.Image(Ui.Stretched(scheme switch { 1 => "ArrowsOFFButton", 2 => "steeringOffButton", _ => "tiltOffButton" }, button.Transform), Color.FromHex("#0F1218", 0.45f), ImageShape.RoundedRectangle, 14f);
         mark.RaycastTarget = false;
         return mark.GameObject;
     }
@@ -159,10 +161,11 @@ public static class MenuMainPanels
         var p = MenuUi.Dialog("RateUsPanel", canvas, new Vector2(620f, 380f), "ENJOYING PARKWISE?");
         Ui.Label("body", p.Transform, Ui.TopCenter, new Vector2(0f, -96f), new Vector2(560f, 32f), "Tap a star to rate the game.", Palette.Body, color: Palette.TextMuted);
         RatingParts.Stars(p.Transform, rate, 20f);
-        var rateNow = Ui.Button("rateUs", p.Transform, Ui.BottomCenter, new Vector2(-120f, 40f), new Vector2(200f, 60f), "RATE NOW", Palette.Primary, Ui.Call(m, x => x.rateUs()));
+        var rateRow = MenuUi.ButtonRow(p.Transform, 40f, 60f);
+        var rateNow = Ui.Button("rateUs", rateRow, Ui.Center, Vector2.Zero, new Vector2(200f, 60f), "RATE NOW", Palette.Primary, Ui.Call(m, x => x.rateUs()));
         rateNow.GameObject.SetActive(false);
         rate.rateNowButton = rateNow.GameObject;
-        Ui.Button("closeRateUs", p.Transform, Ui.BottomCenter, new Vector2(120f, 40f), new Vector2(200f, 60f), "LATER", Palette.Neutral, Ui.Call(m, x => x.closeRateUs()));
+        Ui.Button("closeRateUs", rateRow, Ui.Center, Vector2.Zero, new Vector2(200f, 60f), "LATER", Palette.Neutral, Ui.Call(m, x => x.closeRateUs()));
         rate.firstArrow = Ui.HintHand("firstArrow", p.Transform, new Vector2(250f, 20f));
         rate.secondArrow = Ui.HintHand("secondArrow", p.Transform, new Vector2(-120f, -196f));
         rate.secondArrow.SetActive(false);
@@ -212,10 +215,11 @@ public static class MenuMainPanels
         var text = Ui.Text(Ui.Element("CoinsRewardedText", coins.Transform, Ui.Center, new Vector2(0f, -22f), new Vector2(560f, 64f)), "", Palette.Body, bold: true, color: Palette.Coin);
         text.Wrap = true;
         packs.CoinsRewardedText = text;
-        var again = Ui.Button("watcAgain", coins.Transform, Ui.BottomCenter, new Vector2(-120f, 36f), new Vector2(220f, 60f), "WATCH AGAIN", Palette.Accent, Ui.Call(packs, x => x.watcAgain()));
+        var coinsRow = MenuUi.ButtonRow(coins.Transform, 36f, 60f);
+        var again = Ui.Button("watcAgain", coinsRow, Ui.Center, Vector2.Zero, new Vector2(220f, 60f), "WATCH AGAIN", Palette.Accent, Ui.Call(packs, x => x.watcAgain()));
         again.GameObject.SetActive(false);
         packs.WatchAgain = again.GameObject;
-        Ui.Button("closeCoinsReward", coins.Transform, Ui.BottomCenter, new Vector2(120f, 36f), new Vector2(200f, 60f), "OK", Palette.Primary, () => m.CoinsReward?.SetActive(false));
+        Ui.Button("closeCoinsReward", coinsRow, Ui.Center, Vector2.Zero, new Vector2(200f, 60f), "OK", Palette.Primary, () => m.CoinsReward?.SetActive(false));
         m.CoinsReward = coins.Transform.Parent!.GameObject;
     }
 }

@@ -143,7 +143,7 @@ public static class MenuStorePanel
         {
             var icon = product.Id switch { "unlockAllCars" => MenuArt.Car, "removeAds" => MenuArt.Exit, "unlockAllLevels" => MenuArt.Flag, _ => MenuArt.Star };
             Ui.Icon(card.Transform, icon, new Vector2(90f, 90f), color: Palette.Accent).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 54f);
-            var title = Ui.Text(Ui.Element("title", card.Transform, Ui.Center, new Vector2(0f, -34f), new Vector2(size.X - 24f, 84f)), product.Title, Palette.Body, bold: true);
+            var title = Ui.Text(Ui.Element("title", card.Transform, Ui.Center, new Vector2(0f, -18f), new Vector2(size.X - 24f, 70f)), product.Title, Palette.Small, bold: true);
             title.Wrap = true;
         }
         var buy = Ui.Button($"BuyProduct({product.Id})", card.Transform, Ui.BottomCenter, new Vector2(0f, small ? 14f : 44f), new Vector2(size.X - (small ? 42f : 50f), small ? 48f : 56f), product.PriceLabel, Palette.Primary, Ui.Call(m, x => x.BuyProduct(product.Id)));

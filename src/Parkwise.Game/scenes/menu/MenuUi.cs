@@ -111,6 +111,14 @@ public static class MenuUi
         return bar;
     }
 
+    /// <summary>A row of buttons at the bottom of a panel that keeps whichever of them are shown centred.</summary>
+    public static Transform ButtonRow(Transform panel, float bottom, float height = 64f)
+    {
+        var row = Ui.Element("buttons", panel, Ui.BottomCenter, new Vector2(0f, bottom), new Vector2(600f, height));
+        row.GameObject.AddComponent<CentredRow>();
+        return row.Transform;
+    }
+
     /// <summary>A dialog: a centred panel with a title, on a dim layer that takes every touch; hidden.</summary>
     public static RectTransform Dialog(string name, Transform parent, Vector2 size, string title)
     {
@@ -121,3 +129,30 @@ public static class MenuUi
         return panel;
     }
 }
+
+/// <summary>
+/// Keeps the shown buttons of a row centred with a fixed gap between them, so a row that hides one of
+/// its buttons never leaves the other at one side.
+/// </summary>
+public class CentredRow : Behaviour
+{
+    public float Gap = 40f;
+    readonly List<RectTransform> shown = [];
+
+    protected override void LateUpdate() => Arrange();
+
+    public void Arrange()
+    {
+        shown.Clear();
+        for (int i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i) is var child && child.GameObject.ActiveSelf && child.GameObject.GetComponent<RectTransform>() is { } rect) shown.Add(rect);
+        float width = shown.Sum(r => r.SizeDelta.X) + Gap * MathF.Max(0, shown.Count - 1);
+        float x = -width / 2f;
+        foreach (var rect in shown)
+        {
+            rect.AnchoredPosition = new Vector2(x + rect.SizeDelta.X / 2f, rect.AnchoredPosition.Y);
+            x += rect.SizeDelta.X + Gap;
+        }
+    }
+}
+
