@@ -128,8 +128,6 @@ public static class MenuMainPanels
     static Transform SubPanel(string name, Transform canvas, string title, MainMenuManager m)
     {
         var p = MenuUi.Dialog(name, canvas, new Vector2(700f, 440f), title);
-        // Opaque: it opens over the settings panel, whose rows would read through a see-through one.
-        p.GetComponent<Image>()!.Color = Palette.Panel.WithAlpha(1f);
         Ui.Button("closeSoundAndControlSettingPanel", p.Transform, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(m, x => x.closeSoundAndControlSettingPanel()));
         return p.Transform;
     }

@@ -41,8 +41,18 @@ public static class MenuUi
         return screen;
     }
 
-    /// <summary>The area inside a screen where the 1280 × 720 layout lives, centred.</summary>
-    public static RectTransform Stage(Transform screen) => Ui.Element("stage", screen, Ui.Center, Vector2.Zero, new Vector2(1280f, 720f));
+    /// <summary>
+    /// The area inside a screen where the 1280-wide layout lives: centred across, and as tall as the
+    /// window, so on a tall window the top bar keeps to the top, the bottom row to the bottom and the
+    /// middle stays in the middle (on a 16:9 or wider window it is exactly 1280 × 720).
+    /// </summary>
+    public static RectTransform Stage(Transform screen)
+    {
+        var stage = Ui.Element("stage", screen, Ui.Center, Vector2.Zero, new Vector2(1280f, 0f));
+        stage.AnchorMin = new Vector2(0.5f, 0f);
+        stage.AnchorMax = new Vector2(0.5f, 1f);
+        return stage;
+    }
 
     public static Text Title(Transform parent, string text, Vector2 anchor, Vector2 position, float width = 640f, float size = Palette.Title)
     {
@@ -124,7 +134,10 @@ public static class MenuUi
     {
         var dim = Ui.HiddenCover(name, parent, Color.FromHex("#0F1218", 0.7f));
         var panel = Ui.Element("panel", dim.Transform, Ui.Center, Vector2.Zero, size);
-        Ui.Panel(panel).RaycastTarget = true;
+        // Opaque: the screen under a dialog would otherwise read through its rows.
+        var image = Ui.Panel(panel);
+        image.Color = Palette.Panel.WithAlpha(1f);
+        image.RaycastTarget = true;
         Ui.Text(Ui.Element("title", panel.Transform, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(size.X - 48f, 60f)), title, Palette.Heading, bold: true).Shadow = true;
         return panel;
     }
