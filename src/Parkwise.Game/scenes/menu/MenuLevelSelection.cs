@@ -62,8 +62,9 @@ public static class MenuLevelSelection
             var lockRect = Ui.Element($"lock{i}", content, Ui.TopLeft, button.AnchoredPosition, button.SizeDelta, Ui.Center);
             var shade = Ui.Image(lockRect, Color.FromHex("#0F1218", 0.6f), ImageShape.RoundedRectangle, 14f);
             shade.RaycastTarget = true;
-            var padlock = Ui.Icon(lockRect.Transform, MenuIcons.Padlock, new Vector2(34f, 34f), "padlock", Palette.TextMuted).GetComponent<RectTransform>()!;
-            padlock.Place(Ui.BottomRight, Ui.BottomRight, new Vector2(-10f, 10f), new Vector2(34f, 34f));
+            // White on the dark shade: a grey lock on a dimmed blue tile all but vanishes on a small window.
+            var padlock = Ui.Icon(lockRect.Transform, MenuIcons.Padlock, new Vector2(38f, 38f), "padlock", Color.White.WithAlpha(0.92f)).GetComponent<RectTransform>()!;
+            padlock.Place(Ui.BottomRight, Ui.BottomRight, new Vector2(-8f, 8f), new Vector2(38f, 38f));
             locks[i] = lockRect.GameObject;
         }
         levels.levelBottons = buttons;
