@@ -29,6 +29,9 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// <summary>Keeps an element out of the layout of the group it sits in (an overlay, a badge in a corner).</summary>
 public sealed class LayoutIgnore : Component;
 
+/// <summary>In a wrapping row, starts a new line at this element.</summary>
+public sealed class LineBreak : Component;
+
 /// <summary>
 /// Lines up the active children of its element in a row or a column: each child keeps its size,
 /// the children stand <see cref="Spacing"/> apart inside the <see cref="Padding"/>, and the run is
@@ -40,6 +43,10 @@ public sealed class LayoutIgnore : Component;
 /// </summary>
 public sealed class FlowLayout : Behaviour
 {
+    // Kept between layouts: the layout runs every frame and must not allocate.
+    readonly List<RectTransform> items = [];
+    readonly List<(int From, int To, float Width, float Height)> lines = [];
+
     public FlowDirection Direction { get; set; } = FlowDirection.Horizontal;
 
     /// <summary>Gap between neighbouring children, canvas units.</summary>
@@ -56,6 +63,12 @@ public sealed class FlowLayout : Behaviour
     /// <summary>Resizes the element to its content plus padding.</summary>
     public bool FitToContent { get; set; }
 
+    /// <summary>A row that wraps into lines of the element's width.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>Gap between the lines of a wrapping row; negative uses <see cref="Spacing"/>.</summary>
+    public float LineSpacing { get; set; } = -1f;
+
     /// <summary>The children's extent with spacing and padding, from the last layout.</summary>
     public Vector2 ContentSize { get; private set; }
 
@@ -68,7 +81,7 @@ public sealed class FlowLayout : Behaviour
     {
         var self = GetComponent<RectTransform>();
         if (self is null) return;
-        var items = new List<RectTransform>();
+        items.Clear();
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
@@ -81,6 +94,11 @@ public sealed class FlowLayout : Behaviour
         }
 
         bool row = Direction == FlowDirection.Horizontal;
+        if (row && Wrap)
+        {
+            ApplyWrapped(self);
+            return;
+        }
         float main = 0f, cross = 0f;
         foreach (var rt in items)
         {
@@ -116,6 +134,56 @@ public sealed class FlowLayout : Behaviour
             rt.SizeDelta = size;
             rt.AnchoredPosition = min + size * rt.Pivot;
             at += along + Spacing;
+        }
+    }
+
+    void ApplyWrapped(RectTransform self)
+    {
+        float inner = OwnSize(self).X - Padding.Horizontal;
+        float lineGap = LineSpacing < 0f ? Spacing : LineSpacing;
+        lines.Clear();
+        int from = 0;
+        float width = 0f, height = 0f;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var size = SizeOf(items[i]);
+            bool newLine = i > from && (items[i].GetComponent<LineBreak>() is not null || width + Spacing + size.X > inner);
+            if (newLine)
+            {
+                lines.Add((from, i, width, height));
+                (from, width, height) = (i, 0f, 0f);
+            }
+            width += (i > from ? Spacing : 0f) + size.X;
+            height = MathF.Max(height, size.Y);
+        }
+        if (items.Count > from) lines.Add((from, items.Count, width, height));
+
+        float total = 0f, widest = 0f;
+        foreach (var line in lines)
+        {
+            total += line.Height;
+            widest = MathF.Max(widest, line.Width);
+        }
+        if (lines.Count > 1) total += lineGap * (lines.Count - 1);
+        ContentSize = new Vector2(widest + Padding.Horizontal, total + Padding.Vertical);
+        if (FitToContent && self.AnchorMin.Y == self.AnchorMax.Y) self.SizeDelta = new Vector2(self.SizeDelta.X, ContentSize.Y);
+
+        var box = OwnSize(self);
+        float top = box.Y - Padding.Top;
+        foreach (var line in lines)
+        {
+            float at = Padding.Left + Offset(MainAlign, inner - line.Width);
+            for (int i = line.From; i < line.To; i++)
+            {
+                var rt = items[i];
+                var size = SizeOf(rt);
+                float c = Offset(CrossAlign, line.Height - size.Y);
+                rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+                rt.SizeDelta = size;
+                rt.AnchoredPosition = new Vector2(at, top - c - size.Y) + size * rt.Pivot;
+                at += size.X + Spacing;
+            }
+            top -= line.Height + lineGap;
         }
     }
 

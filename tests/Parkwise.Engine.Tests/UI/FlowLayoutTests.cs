@@ -94,6 +94,43 @@ public class FlowLayoutTests
     }
 
     [Fact]
+    public void A_wrapping_row_fills_lines_of_its_width_centres_each_line_breaks_where_told_and_fits_its_height()
+    {
+        using var game = new TestGame();
+        var canvas = Ui.Canvas();
+        // A 500-wide card at the top-left, 20 padding: 460 of room per line, spacing 10.
+        var card = UiBuild.Placed(canvas, "card", new Vector2(0, 1), Vector2.Zero, new Vector2(500, 10));
+        var flow = card.GameObject.AddComponent<FlowLayout>();
+        flow.Wrap = true;
+        flow.Spacing = 10;
+        flow.LineSpacing = 16;
+        flow.Padding = Padding.All(20);
+        flow.FitToContent = true;
+        var title = Ui.Box(card, "title", 0, 0, 460, 60);
+        var restart = Ui.Box(card, "restart", 0, 0, 200, 64);
+        var home = Ui.Box(card, "home", 0, 0, 200, 64);
+        var skip = Ui.Box(card, "skip", 0, 0, 300, 60); // 200 + 10 + 200 + 10 + 300 > 460: wraps
+        var note = Ui.Box(card, "note", 0, 0, 50, 20);
+        note.GameObject.AddComponent<LineBreak>();
+        game.RunFrames(1);
+
+        float top = 720 - 20;
+        Assert.Equal(new Vector2(20, top - 60), Min(title));
+        // Line two: 410 wide, centred in 460.
+        Assert.Equal(new Vector2(20 + 25, top - 60 - 16 - 64), Min(restart));
+        Assert.Equal(new Vector2(20 + 25 + 210, top - 60 - 16 - 64), Min(home));
+        // Line three holds skip alone (note would fit beside it, but breaks), centred across its line's height.
+        Assert.Equal(new Vector2(20 + 80, top - 60 - 16 - 64 - 16 - 60), Min(skip));
+        Assert.Equal(new Vector2(20 + 205, top - 60 - 16 - 64 - 16 - 60 - 16 - 20), Min(note));
+        Assert.Equal(new Vector2(500, 20 + 60 + 16 + 64 + 16 + 60 + 16 + 20 + 20), card.GetScreenRect().Size);
+
+        // Hiding home leaves restart alone and centred on its line.
+        home.GameObject.SetActive(false);
+        game.RunFrames(1);
+        Assert.Equal(20 + 130, Min(restart).X);
+    }
+
+    [Fact]
     public void A_panel_too_big_for_its_window_shrinks_evenly_to_fit_and_one_that_fits_keeps_its_size()
     {
         using var game = new TestGame();
