@@ -21,6 +21,9 @@ public static class GameplayHud
     /// <summary>The top-right corner the small banner takes; the HUD never enters it while driving.</summary>
     public static readonly Vector2 BannerCorner = new(320f, 50f);
 
+    /// <summary>Width of a first-run tip box.</summary>
+    public const float TipWidth = 390f;
+
     public static Parts Build(GameManager manager, General general, CamMangerGamePlay cameraManager, CameraControl cameraControl)
     {
         var canvas = Ui.Canvas("GamePlayCanvas", sortOrder: 10);
@@ -33,7 +36,7 @@ public static class GameplayHud
         drag.GameObject.AddComponent<Tosk_MobileUIDrag>();
 
         var layout = canvas.AddComponent<HudLayout>();
-        BuildTopLeft(manager, general, cameraManager, t);
+        BuildTopLeft(manager, general, cameraManager, t, layout);
         layout.TopCenter = BuildTopCenter(manager, t);
         layout.HitCounter = BuildHitCounter(manager, t);
         (layout.SteerRow, layout.Wheel) = BuildSteering(general, t);
@@ -61,7 +64,7 @@ public static class GameplayHud
     }
 
     // ---- Top-left: pause, camera, the scheme in use, and the cross-promotion badges below -------------
-    static void BuildTopLeft(GameManager manager, General general, CamMangerGamePlay cameraManager, Transform t)
+    static void BuildTopLeft(GameManager manager, General general, CamMangerGamePlay cameraManager, Transform t, HudLayout layout)
     {
         var row = Flow("topLeft", t, Ui.TopLeft, new Vector2(Margin, -Margin), FlowDirection.Horizontal, Gap).Transform;
         Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey);
@@ -72,6 +75,7 @@ public static class GameplayHud
 
         // Below the row, leaving room for the first-run pointer at the pause button.
         var badges = Flow("crossPromotion", t, Ui.TopLeft, new Vector2(Margin, -(Margin + 64f + Gap + 56f)), FlowDirection.Vertical, Gap, FlowAlign.Start).Transform;
+        layout.Promotion = badges.GetComponent<RectTransform>();
         manager.CrossAd = Badge("CrossAd", badges, "More games");
         // The promotion badge is a button: it opens the promoted game's store page with this game as the referrer.
         var promotion = new GameObject("UTMCrossPromotionManager").AddComponent<UTMCrossPromotionManager>();
@@ -192,12 +196,6 @@ public static class GameplayHud
     // ---- Hints: kept off the car, at the top under the level number, and beside the pedal they point at ----
     static void BuildHints(GameManager manager, General general, Transform t, HudLayout layout)
     {
-        var keep = Ui.Element("keepPressing", t, Ui.BottomRight, Vector2.Zero, new Vector2(230f, 56f));
-        Ui.Panel(keep).RaycastTarget = false;
-        Ui.Text(Ui.Stretched("label", keep.Transform), "Keep pressing", Palette.Body, bold: true, color: Palette.SlotFree);
-        keep.GameObject.SetActive(false);
-        general.keepPressing = keep.GameObject;
-        layout.KeepPressing = keep;
 
         // Above GO, pointing down at it: the label stays readable.
         var hand = Ui.Image(Ui.Element("hand", t, Ui.BottomRight, Vector2.Zero, new Vector2(72f, 72f)), Color.White);
@@ -209,14 +207,23 @@ public static class GameplayHud
         layout.Hand = hand.GetComponent<RectTransform>();
         layout.Accelerate = layout.PedalRow!.Transform.Find("ToogleAccelerate")!.GetComponent<RectTransform>();
 
-        // The two first-run boxes share one column under the level number, away from the car.
-        var tips = Flow("tips", t, Ui.TopCenter, Vector2.Zero, FlowDirection.Vertical, Gap);
-        tips.GameObject.AddComponent<FitInParent>().Margin = Margin;
+        // The two first-run boxes side by side under the top row, away from the car; in a narrow window one under the other.
+        var tips = Flow("tips", t, Ui.TopCenter, Vector2.Zero, FlowDirection.Horizontal, Gap);
+        tips.Wrap = true;
+        tips.GetComponent<RectTransform>()!.SizeDelta = new Vector2(2f * TipWidth + Gap, 0f);
         layout.Tips = tips.GetComponent<RectTransform>();
+
 
         var guide = Tip("firstTimePanel", tips.Transform, "Park inside the yellow frame. Touch a barrier three times and the level fails.", 8f);
         var tip = Tip("controlForFirstTime", tips.Transform, "Steer with the arrows, drive with GO and STOP, G shifts gear", 6f);
         manager.controlForFirstTime = tip;
+        // Above the pedals in a wide window, under the tips in a tall one: never over the car.
+        var keep = Ui.Element("keepPressing", t, Ui.TopCenter, Vector2.Zero, new Vector2(210f, 56f));
+        Ui.Panel(keep).RaycastTarget = false;
+        Ui.Text(Ui.Stretched("label", keep.Transform), "Keep pressing", Palette.Body, bold: true, color: Palette.SlotFree);
+        keep.GameObject.SetActive(false);
+        general.keepPressing = keep.GameObject;
+        layout.KeepPressing = keep;
 
         // First-run guidance: shown at the end of the intro flight until the player has paused once.
         var pointer = Ui.Image(Ui.Element("firstTimee", t, Ui.TopLeft, new Vector2(Margin + 4f, -(Margin + 64f + 4f)), new Vector2(56f, 56f)), Color.White);
@@ -232,7 +239,7 @@ public static class GameplayHud
 
     static GameObject Tip(string name, Transform parent, string text, float seconds)
     {
-        var box = Ui.Element(name, parent, Ui.TopCenter, Vector2.Zero, new Vector2(600f, 76f));
+        var box = Ui.Element(name, parent, Ui.TopCenter, Vector2.Zero, new Vector2(TipWidth, 100f));
         Ui.Panel(box).RaycastTarget = false;
         Ui.Text(Ui.Stretched("label", box.Transform, 12f), text, Palette.Body);
         box.GameObject.AddComponent<HideAfter>().Seconds = seconds;
@@ -287,7 +294,13 @@ public class HudLayout : Behaviour
     /// <summary>Share of a tall window's height the bottom controls may take (the car sits above it).</summary>
     public const float TallBand = 0.14f;
 
-    public RectTransform? TopCenter, HitCounter, SteerRow, Wheel, PedalRow, KeepPressing, Hand, Accelerate, Tips;
+    /// <summary>The size of the last-chance offer that stands under the hit counter.</summary>
+    public static readonly Vector2 OfferSize = new(240f, 52f);
+
+    /// <summary>Where the last-chance offer stands (top-right anchor and pivot), from the last layout.</summary>
+    public Vector2 OfferPosition { get; private set; }
+
+    public RectTransform? TopCenter, HitCounter, SteerRow, Wheel, PedalRow, Hand, Promotion, KeepPressing, Accelerate, Tips;
 
     /// <summary>Whether the hit counter stands in the top row this frame.</summary>
     public bool HitsInTopRow { get; private set; }
@@ -321,8 +334,40 @@ public class HudLayout : Behaviour
         HitsInTopRow = w - banner.X - gap - hitsWidth >= leftLimit;
         HitCounter.AnchoredPosition = HitsInTopRow ? new Vector2(-(banner.X + gap), -m) : new Vector2(-m, underBanner);
 
+        // The last-chance offer under the hit counter, or lower where that would reach the level number;
+        // the first-run tips under both.
+        float centreBottom = -TopCenter.AnchoredPosition.Y + TopCenter.SizeDelta.Y;
+        // Under the banner's corner at the right margin while the hit counter is in the top row, else under the hit counter.
+        float offerTop = HitsInTopRow ? banner.Y + gap : -HitCounter.AnchoredPosition.Y + HitCounter.SizeDelta.Y + gap;
+        float offerRight = HitsInTopRow ? m : -HitCounter.AnchoredPosition.X;
+        bool besideCentre = w - offerRight - OfferSize.X < w / 2f + centreHalf + gap;
+        if (besideCentre && offerTop < centreBottom + gap) offerTop = centreBottom + gap;
+        OfferPosition = new Vector2(-offerRight, -offerTop);
         if (Tips is not null)
-            Tips.AnchoredPosition = new Vector2(0f, TopCenter.AnchoredPosition.Y - TopCenter.SizeDelta.Y - gap);
+        {
+            Tips.SizeDelta = new Vector2(MathF.Min(w - 2f * m, 2f * GameplayHud.TipWidth + gap), Tips.SizeDelta.Y);
+            Tips.GetComponent<FlowLayout>()?.Apply();
+            float tipsHalf = Tips.SizeDelta.X / 2f;
+            float tipsTop = centreBottom + gap;
+            if (w / 2f + tipsHalf > w - offerRight - OfferSize.X - gap) tipsTop = MathF.Max(tipsTop, offerTop + OfferSize.Y + gap);
+            if (Promotion is not null)
+            {
+                Promotion.GetComponent<FlowLayout>()?.Apply();
+                bool promoShown = Promotion.SizeDelta.Y > 0.5f;
+                if (promoShown && w / 2f - tipsHalf < Promotion.AnchoredPosition.X + Promotion.SizeDelta.X + gap)
+                    tipsTop = MathF.Max(tipsTop, -Promotion.AnchoredPosition.Y + Promotion.SizeDelta.Y + gap);
+            }
+            // In a tall window the car fills the lower half: the hint stands at the left, under the promotion badges.
+            if (KeepPressing is not null && h > w)
+            {
+                float below = Promotion is not null && Promotion.SizeDelta.Y > 0.5f ? -Promotion.AnchoredPosition.Y + Promotion.SizeDelta.Y : topRowBottom;
+                KeepPressing.AnchorMin = KeepPressing.AnchorMax = KeepPressing.Pivot = Ui.TopLeft;
+                KeepPressing.AnchoredPosition = new Vector2(m, -(below + gap));
+                if (KeepPressing.GameObject.ActiveSelf && w / 2f - tipsHalf < m + KeepPressing.SizeDelta.X + gap)
+                    tipsTop = MathF.Max(tipsTop, below + gap + KeepPressing.SizeDelta.Y + gap);
+            }
+            Tips.AnchoredPosition = new Vector2(0f, -tipsTop);
+        }
 
         // A tall window: the car fills the middle, so the controls keep to a band at the bottom.
         bool tall = h > w;
@@ -335,14 +380,17 @@ public class HudLayout : Behaviour
             Wheel.AnchoredPosition = new Vector2(m, m) + Wheel.SizeDelta * s / 2f;
         }
 
-        // The hand hovers over GO, the "keep pressing" hint over the pedals.
+        // The hand hovers over GO.
         if (PedalRow is not null && Accelerate is not null && Hand is not null)
         {
             float s = PedalRow.Transform.LocalScale.X;
             float goCentre = -m - Accelerate.SizeDelta.X * s / 2f;
             Hand.AnchoredPosition = new Vector2(goCentre + Hand.SizeDelta.X / 2f, m + Accelerate.SizeDelta.Y * s + gap);
-            if (KeepPressing is not null)
-                KeepPressing.AnchoredPosition = new Vector2(-m, m + PedalRow.SizeDelta.Y * s + gap + Hand.SizeDelta.Y);
+            if (KeepPressing is not null && h <= w)
+            {
+                KeepPressing.AnchorMin = KeepPressing.AnchorMax = KeepPressing.Pivot = Ui.BottomRight;
+                KeepPressing.AnchoredPosition = new Vector2(-m, m + PedalRow.SizeDelta.Y * s + gap + Hand.SizeDelta.Y + gap);
+            }
         }
     }
 

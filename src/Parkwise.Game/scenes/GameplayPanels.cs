@@ -359,7 +359,7 @@ public static class GameplayPanels
         m.respawnDialog = p.GameObject;
 
         // The last-chance button: up while exactly one hit is left, it opens the respawn offer; it stands under the hit counter.
-        var offer = Ui.Button("offerRespawnChance", t, Ui.TopRight, Vector2.Zero, new Vector2(200f, 52f), "LAST CHANCE", Palette.Accent, Ui.Call(m, x => x.offerRespawnChance()));
+        var offer = Ui.Button("offerRespawnChance", t, Ui.TopRight, Vector2.Zero, HudLayout.OfferSize, "LAST CHANCE", Palette.Accent, Ui.Call(m, x => x.offerRespawnChance()));
         offer.GameObject.AddComponent<UnderHitCounter>();
         offer.GameObject.SetActive(false);
         t.GameObject.AddComponent<RespawnOfferButton>().button = offer.GameObject;
@@ -475,7 +475,7 @@ public class BesideTheCar : Behaviour
     }
 }
 
-/// <summary>Stands the last-chance button under the HUD's hit counter, right edges aligned.</summary>
+/// <summary>Stands the last-chance button where the driving HUD's layout keeps room for it, under the hit counter.</summary>
 public class UnderHitCounter : Behaviour
 {
     protected override void OnEnable() => Apply();
@@ -485,10 +485,9 @@ public class UnderHitCounter : Behaviour
     void Apply()
     {
         var rect = GetComponent<RectTransform>();
-        var hits = GameManager.Instance?.hitCountText?.Transform.Parent?.Parent?.GetComponent<RectTransform>();
-        if (rect is null || hits is null) return;
+        var layout = GameManager.Instance?.GamePlayCanvas?.GetComponent<HudLayout>();
+        if (rect is null || layout is null) return;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Ui.TopRight;
-        var right = hits.AnchoredPosition + new Vector2(0f, -hits.SizeDelta.Y - GameplayHud.Gap);
-        rect.AnchoredPosition = right;
+        rect.AnchoredPosition = layout.OfferPosition;
     }
 }
