@@ -43,5 +43,13 @@ public static class Palette
     public static readonly Color TextMuted = Color.FromHex("#AEB6C0");
     public static readonly Color TextDim = Color.FromHex("#B8C0D0");
 
+    /// <summary>The full-screen backdrop's gradient, top to bottom.</summary>
+    public static readonly Color BackdropTop = Color.FromHex("#1B2433");
+    public static readonly Color BackdropBottom = Color.FromHex("#0F1218");
+
+    /// <summary>Stars: earned and not yet earned.</summary>
+    public static readonly Color StarGold = Color.FromHex("#FFC107");
+    public static readonly Color StarEmpty = Color.FromHex("#3A4152");
+
     public const float Title = 56f, Heading = 36f, ButtonText = 28f, Body = 22f, Small = 18f, HudNumber = 32f;
 }
