@@ -107,4 +107,19 @@ public class MenuLayoutTests
         Assert.Equal(middle, (left + right) / 2f, 1f);
         Assert.Empty(LayoutAudit.Check());
     }
+
+    [Theory]
+    [InlineData("showSettingPanel", "settingPanel/panel")]
+    [InlineData("DailyRewardButton", "DailyRewardPanel")]
+    public void A_menu_panel_scales_in_when_it_opens(string open, string panel)
+    {
+        using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
+        game.Click(open);
+        game.RunFrames(1);
+        var rect = game.Find(panel)!.GetComponent<RectTransform>()!;
+        var first = rect.GetScreenRect();
+        Assert.True(first.Width < rect.SizeDelta.X - 1f, $"the panel opened at full size ({first.Width})");
+        game.RunSeconds(0.3);
+        Assert.Equal(rect.SizeDelta.X, rect.GetScreenRect().Width, 1f);
+    }
 }

@@ -121,11 +121,20 @@ public static class MenuUi
         return bar;
     }
 
+    /// <summary>A panel's entrance: it fades and scales in each time it opens, and shrinks to fit a small window.</summary>
+    public static void Enter(GameObject panel)
+    {
+        panel.AddComponent<FitInParent>();
+        panel.AddComponent<PopIn>();
+    }
+
     /// <summary>A row of buttons at the bottom of a panel that keeps whichever of them are shown centred.</summary>
     public static Transform ButtonRow(Transform panel, float bottom, float height = 64f)
     {
         var row = Ui.Element("buttons", panel, Ui.BottomCenter, new Vector2(0f, bottom), new Vector2(600f, height));
-        row.GameObject.AddComponent<CentredRow>();
+        var flow = row.GameObject.AddComponent<FlowLayout>();
+        flow.Direction = FlowDirection.Horizontal;
+        flow.Spacing = 40f;
         return row.Transform;
     }
 
@@ -138,34 +147,8 @@ public static class MenuUi
         var image = Ui.Panel(panel);
         image.Color = Palette.Panel.WithAlpha(1f);
         image.RaycastTarget = true;
+        Enter(panel.GameObject);
         Ui.Text(Ui.Element("title", panel.Transform, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(size.X - 48f, 60f)), title, Palette.Heading, bold: true).Shadow = true;
         return panel;
     }
 }
-
-/// <summary>
-/// Keeps the shown buttons of a row centred with a fixed gap between them, so a row that hides one of
-/// its buttons never leaves the other at one side.
-/// </summary>
-public class CentredRow : Behaviour
-{
-    public float Gap = 40f;
-    readonly List<RectTransform> shown = [];
-
-    protected override void LateUpdate() => Arrange();
-
-    public void Arrange()
-    {
-        shown.Clear();
-        for (int i = 0; i < Transform.ChildCount; i++)
-            if (Transform.GetChild(i) is var child && child.GameObject.ActiveSelf && child.GameObject.GetComponent<RectTransform>() is { } rect) shown.Add(rect);
-        float width = shown.Sum(r => r.SizeDelta.X) + Gap * MathF.Max(0, shown.Count - 1);
-        float x = -width / 2f;
-        foreach (var rect in shown)
-        {
-            rect.AnchoredPosition = new Vector2(x + rect.SizeDelta.X / 2f, rect.AnchoredPosition.Y);
-            x += rect.SizeDelta.X + Gap;
-        }
-    }
-}
-
