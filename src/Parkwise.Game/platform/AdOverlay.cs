@@ -48,13 +48,16 @@ public sealed class AdOverlay
         var large = LargeBanner(banners.Transform);
 
         var cover = Ui.Cover("adCover", t).GetComponent<RectTransform>()!;
-        var card = Ui.Element("adCard", cover.Transform, Ui.Center, Vector2.Zero, new Vector2(720, 420));
-        Ui.Panel(card);
+        var card = Ui.Element("adCard", cover.Transform, Ui.Center, Vector2.Zero, new Vector2(720, 480));
+        Ui.Panel(card).Color = CardColor;
+        card.GameObject.AddComponent<FitInParent>();
         AdMark(card.Transform, new Vector2(16f, -16f), 1.6f);
-        var title = Ui.Label("adTitle", card.Transform, Ui.TopCenter, new Vector2(0, -60), new Vector2(660, 60), "Advertisement", Palette.Heading, bold: true);
-        var body = Ui.Label("adBody", card.Transform, Ui.Center, new Vector2(0, 20), new Vector2(660, 120), "", Palette.Body, color: Palette.TextMuted);
-        var countdown = Ui.Label("adCountdown", card.Transform, Ui.BottomCenter, new Vector2(0, 165), new Vector2(660, 40), "", Palette.Small, color: Palette.TextMuted);
-        var back = Ui.Image(Ui.Element("adProgress", card.Transform, Ui.BottomCenter, new Vector2(0, 132), new Vector2(560, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
+        var title = Ui.Label("adTitle", card.Transform, Ui.TopCenter, new Vector2(0, -28), new Vector2(600, 52), "Advertisement", Palette.Heading, bold: true);
+        Illustration(card.Transform, Ui.TopCenter, new Vector2(0f, -92f), new Vector2(320f, 124f));
+        var body = Ui.Label("adBody", card.Transform, Ui.TopCenter, new Vector2(0, -226), new Vector2(640, 60), "", Palette.Body, color: Palette.TextMuted);
+        body.Wrap = true;
+        var countdown = Ui.Label("adCountdown", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(660, 40), "", Palette.Small, color: Palette.TextMuted);
+        var back = Ui.Image(Ui.Element("adProgress", card.Transform, Ui.BottomCenter, new Vector2(0, 128), new Vector2(560, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
         var fill = Ui.Element("adProgressFill", back.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 12));
         Ui.Image(fill, Palette.Coin, ImageShape.RoundedRectangle, 6f);
         var close = Ui.Button("adClose", card.Transform, Ui.BottomCenter, new Vector2(-150, 50), new Vector2(240, 64), "Close", Palette.Neutral).GetComponent<RectTransform>()!;

@@ -55,4 +55,30 @@ public class HouseBannerTests
         Assert.Single(seen, d => d.Element.GetComponent<Text>() is { } t && t.Value.StartsWith("Loading", StringComparison.Ordinal));
         Assert.All(seen.Where(d => d.Path.Contains("loadingPanel", StringComparison.Ordinal) && d.Element.Name == "loadingPanel"), d => Assert.Equal(1f, d.Alpha, 0.001f));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void A_rewarded_video_card_fits_the_window_with_its_ad_mark_and_centred_buttons(int width, int height)
+    {
+        using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
+        game.Resize(width, height);
+        game.Click("storeTile");
+        game.Click("showRewardedVideo");
+        Assert.True(game.RunUntil(() => game.Ads.Showing == AdKind.Rewarded, 3), "no video started");
+        game.RunFrames(2);
+        Assert.True(Seen("adCard/adMark/label") && Seen("adCard/art/car"));
+        Assert.Empty(LayoutAudit.Check());
+
+        // While it plays only Close shows, in the middle of the card; at the end Claim joins it on the right.
+        float middle = game.CenterOf("adCard").X;
+        Assert.False(game.IsActive("adClaim"));
+        Assert.Equal(middle, game.CenterOf("adClose").X, 1f);
+        Assert.True(game.RunUntil(() => game.IsActive("adClaim"), 40), "the video never finished");
+        game.RunFrames(1);
+        Assert.True(game.CenterOf("adClose").X < middle && game.CenterOf("adClaim").X > middle);
+        Assert.Equal(middle, (game.CenterOf("adClose").X + game.CenterOf("adClaim").X) / 2f, 1f);
+        Assert.Empty(LayoutAudit.Check());
+    }
 }
