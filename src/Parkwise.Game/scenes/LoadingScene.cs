@@ -42,7 +42,8 @@ public static class LoadingScene
         var tip = Ui.Label("tip", stage, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(1000f, 40f), Tips[GameRandom.Range(0, Tips.Length)], Palette.Body, color: Palette.TextDim);
         tip.Wrap = true;
 
-        var ad = Ui.HiddenCover("LoadingAd_Panel", canvas);
+        // The ad cover on a canvas of its own above the house banners, as every cover is.
+        var ad = Ui.HiddenCover("LoadingAd_Panel", MenuUi.Canvas("LoadingCoverCanvas", sortOrder: 30).Transform);
         var adText = Ui.Label("LoadingAd_PanelText", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(700f, 60f), "", Palette.Heading, bold: true);
 
         var passage = new GameObject("ToGamplay").AddComponent<ToGamplay>();
