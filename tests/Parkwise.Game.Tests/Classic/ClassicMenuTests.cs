@@ -75,4 +75,13 @@ public class ClassicMenuTests : IDisposable
         Assert.True(game.Runtime.QuitRequested);
         Assert.Equal(Arrangements.Main, game.Runtime.RestartArrangement);
     }
+
+    [Fact]
+    public void The_main_menus_classic_entry_asks_the_host_for_the_classic_arrangement()
+    {
+        game = Menus.MenuGame.Veteran();
+        game.Click("classicArrangement");
+        Assert.True(game.Runtime.QuitRequested);
+        Assert.Equal(Arrangements.Classic, game.Runtime.RestartArrangement);
+    }
 }

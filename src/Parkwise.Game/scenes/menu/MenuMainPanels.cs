@@ -48,6 +48,9 @@ public static class MenuMainPanels
         foreach (var (name, icon, x, open) in bottom)
             Ui.IconButton(name, stage, Ui.BottomLeft, new Vector2(x, 64f), new Vector2(72f, 72f), icon, Palette.Neutral, open);
         Ui.Button("showMoreGames", stage, Ui.BottomLeft, new Vector2(320f, 64f), new Vector2(180f, 56f), "MORE GAMES", Palette.Neutral, Ui.Call(m, x => x.showMoreGames())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        // The classic arrangement sits with the other games: choosing it restarts the game in it.
+        Ui.Button("classicArrangement", stage, Ui.BottomLeft, new Vector2(505f, 64f), new Vector2(170f, 56f), "CLASSIC", Palette.Neutral,
+            () => Application.Restart(Arrangements.Classic)).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
         Ui.IconButton("showQuitDialog2", stage, Ui.BottomRight, new Vector2(-70f, 64f), new Vector2(72f, 72f), MenuArt.Exit, Palette.Danger, Ui.Call(m, x => x.showQuitDialog2()));
 
         // The cross promotion: a card for another game of the maker, hidden once ads have been allowed.
