@@ -92,13 +92,16 @@ public static class MenuMainPanels
         return card;
     }
 
-    public static void BuildSettings(MainMenuManager m, SoundManager sound, Transform canvas)
+    /// <summary>The settings with their sound, controls and driving-aids panels; returns the driving-aids panel.</summary>
+    public static GameObject BuildSettings(MainMenuManager m, SoundManager sound, Transform canvas)
     {
         var p = MenuUi.Dialog("settingPanel", canvas, new Vector2(620f, 500f), "SETTINGS");
         var t = p.Transform;
-        Row(t, "showSoundSettingPanel", 100f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, x => x.showSoundSettingPanel()));
-        Row(t, "showControllerSettingPanel", 16f, "CONTROLS", Palette.Secondary, Ui.Call(m, x => x.showControllerSettingPanel()));
-        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -60f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, x => x.showPrivacyPolicyPanel())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        Row(t, "showSoundSettingPanel", 130f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, x => x.showSoundSettingPanel()));
+        Row(t, "showControllerSettingPanel", 52f, "CONTROLS", Palette.Secondary, Ui.Call(m, x => x.showControllerSettingPanel()));
+        var aids = MenuAidsPanel.Build(canvas);
+        Row(t, "showAidsSettingPanel", -26f, "DRIVING AIDS", Palette.Secondary, () => aids.SetActive(true));
+        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -96f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, x => x.showPrivacyPolicyPanel())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
         Ui.Button("closeSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, x => x.closeSettingPanel()));
         m.settingPanel = p.Transform.Parent!.GameObject;
 
@@ -122,6 +125,7 @@ public static class MenuMainPanels
         var c = SubPanel("controllerSettingPanel", canvas, "CONTROLS", m);
         (m.ArrowsOFFButton, m.steeringOffButton, m.tiltOffButton) = (Scheme(m, c, 1, "BUTTONS", Icons.ArrowRight, -210f), Scheme(m, c, 2, "WHEEL", Icons.SteeringWheel, 0f), Scheme(m, c, 3, "TILT", MenuArt.Car, 210f));
         m.controllerSettingPanel = c.Parent!.GameObject;
+        return aids;
     }
 
     static void Row(Transform parent, string name, float y, string label, Color color, Action onClick)
