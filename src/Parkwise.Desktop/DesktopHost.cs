@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using System.Runtime.InteropServices;
 using Parkwise.Desktop.Fixtures;
 using Parkwise.Engine;
 using Parkwise.Engine.Raylib;
@@ -30,6 +31,12 @@ public static class DesktopHost
             Console.Out.Write(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(BuildInfo.Line);
+            return 0;
+        }
+        if (options.IconDir is not null) return WriteIcons(options.IconDir);
 
         if (options.Fixture is null && !game.HasScene(options.Scene ?? 0))
         {
@@ -49,6 +56,10 @@ public static class DesktopHost
         {
             Log.Warning($"The log file {folders.LogFile} cannot be written ({e.Message}); logging to the console only.");
         }
+        Log.Info($"{BuildInfo.Line} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})");
+        // A player who has never saved is told once where the game keeps its files.
+        if (!File.Exists(folders.PreferencesFile) && !File.Exists(folders.PreferencesFile + ".bak"))
+            Log.Info($"First run: saves go to {folders.PreferencesFile}, the log to {folders.LogFile}, analytics to {folders.AnalyticsFile}.");
 
         try
         {
@@ -85,6 +96,7 @@ public static class DesktopHost
             Analytics = new AnalyticsRecorder(folders.AnalyticsFile),
             App = new AppInfo
             {
+                Version = BuildInfo.Version,
                 UrlOpener = new SystemUrlOpener(),
                 Clipboard = clipboard,
                 DataPath = folders.Data,
@@ -109,6 +121,26 @@ public static class DesktopHost
         return 0;
     }
 
+    static int WriteIcons(string folder)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"parkwise: {problem}; the icon is drawn in a window: run under a display server or xvfb-run.");
+            return 1;
+        }
+        try
+        {
+            foreach (var file in AppIcon.Write(folder)) Console.Out.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"parkwise: {e.Message}.");
+            return 1;
+        }
+    }
+
     static int RunWindow(LaunchOptions options, GameDefinition game, string? fixture, DataFolders folders)
     {
         var problem = DisplayCheck.Problem();
@@ -131,6 +163,7 @@ public static class DesktopHost
             VSync = !bench && !options.Uncapped,
             Uncapped = options.Uncapped,
         });
+        AppIcon.ApplyToWindow();
         window.Renderer.FinishEachPart = options.GpuFinish;
         using var audio = new RaylibAudioDevice(enabled: !options.NoAudio);
         FrameReport? report = null;
