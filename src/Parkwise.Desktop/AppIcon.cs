@@ -46,7 +46,7 @@ public static class AppIcon
         GameUi.Image(GameUi.Element("bayFloor", t, GameUi.Center, Vector2.Zero, bay), Palette.Asphalt, ImageShape.RoundedRectangle, 40f);
         var lines = GameUi.Image(GameUi.Element("bayLines", t, GameUi.Center, Vector2.Zero, bay), Color.Clear, ImageShape.RoundedRectangle, 40f);
         lines.OutlineColor = Palette.SlotFree;
-        lines.OutlineWidth = 20f;
+        lines.OutlineWidth = 26f;
 
         // The car, nose up: wheels first so the body covers their inner halves.
         var car = GameUi.Element("car", t, GameUi.Center, new Vector2(0f, 6f), new Vector2(170f, 300f)).Transform;

@@ -154,44 +154,109 @@ public static class DesktopHost
         string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         if (screenshot is not null) Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
 
-        using var window = new RaylibWindowHost(new WindowOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Antialias = options.Antialias,
-            VSync = !bench && !options.Uncapped,
-            Uncapped = options.Uncapped,
-        });
-        AppIcon.ApplyToWindow();
-        window.Renderer.FinishEachPart = options.GpuFinish;
+        // Opening the window (the GL context, the fonts, the shaders) and starting the game (its
+        // start sequence, first scene and that scene's first frame, drawn by no one) do not depend
+        // on each other: the game starts on a worker while the window opens here, so the first
+        // frame on screen waits only for the slower of the two.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         using var audio = new RaylibAudioDevice(enabled: !options.NoAudio);
-        FrameReport? report = null;
-        int frames = options.Frames ?? 0;
-        if (measure)
+        var display = new DisplayInfo();
+        display.Resize(options.Width, options.Height);
+        var input = new LateInput();
+        var clipboard = new LateClipboard();
+        var runtime = new GameRuntime(Runtime(options, game, folders, input, new NullRenderer(), audio, display, new RealClock(), clipboard));
+        if (options.Offline) runtime.SetOnline(false);
+        var booting = Task.Run(() =>
         {
-            frames = frames > 0 ? frames : 600;
-            report = new FrameReport(frames, warmUp: Math.Min(60, frames / 4));
-            window.FrameMeasured = report.Add;
-        }
-
-        var runtime = new GameRuntime(Runtime(options, game, folders, window.Input, window.Renderer, audio, window.Display, new RealClock(), window.Clipboard));
+            runtime.Boot();
+            runtime.Frame();
+        });
         try
         {
-            if (options.Offline) runtime.SetOnline(false);
+            using var window = new RaylibWindowHost(new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                Antialias = options.Antialias,
+                VSync = !bench && !options.Uncapped,
+                Uncapped = options.Uncapped,
+            });
+            AppIcon.ApplyToWindow();
+            window.Renderer.FinishEachPart = options.GpuFinish;
+            FrameReport? report = null;
+            int frames = options.Frames ?? 0;
+            if (measure)
+            {
+                frames = frames > 0 ? frames : 600;
+                report = new FrameReport(frames, warmUp: Math.Min(60, frames / 4));
+                window.FrameMeasured = report.Add;
+            }
+
+            booting.GetAwaiter().GetResult();
+            input.Device = window.Input;
+            clipboard.Target = window.Clipboard;
+            runtime.Renderer = window.Renderer;
+            Follow(window.Display, display);
             window.Run(runtime, frames, screenshot);
+
+            report?.Print(Console.Out, bench ? FixtureScenes.BenchDescription : $"scene {options.Scene ?? 0}", options.GpuFinish);
+            if (screenshot is not null && window.Renderer.ScreenshotWritten != true)
+            {
+                Console.Error.WriteLine($"parkwise: the screenshot {screenshot} was not written.");
+                return 1;
+            }
+            return 0;
         }
         finally
         {
+            // Never dispose the game under a boot still running (the window failed to open).
+            try { booting.Wait(); }
+            catch (AggregateException) { /* already thrown on this thread, or the window's failure is the one to report */ }
             runtime.Dispose();
         }
+    }
 
-        report?.Print(Console.Out, bench ? FixtureScenes.BenchDescription : $"scene {options.Scene ?? 0}", options.GpuFinish);
-        if (screenshot is not null && window.Renderer.ScreenshotWritten != true)
+    // The game's screen follows the window's: its size now, and every resize after.
+    static void Follow(DisplayInfo window, DisplayInfo game)
+    {
+        game.Dpi = window.Dpi;
+        game.Resize(window.Width, window.Height);
+        window.Resized += (w, h) =>
         {
-            Console.Error.WriteLine($"parkwise: the screenshot {screenshot} was not written.");
-            return 1;
+            game.Dpi = window.Dpi;
+            game.Resize(w, h);
+        };
+    }
+
+    /// <summary>The window's input, once the window is open; no input before.</summary>
+    sealed class LateInput : IInputDevice
+    {
+        public IInputDevice? Device { get; set; }
+        public void Poll(InputFrame frame) => Device?.Poll(frame);
+    }
+
+    /// <summary>The window's clipboard once the window is open; what is copied before waits for it.</summary>
+    sealed class LateClipboard : IClipboard
+    {
+        string? pending;
+        IClipboard? target;
+
+        public IClipboard? Target
+        {
+            get => target;
+            set
+            {
+                target = value;
+                if (target is not null && pending is not null) target.SetText(pending);
+                pending = null;
+            }
         }
-        return 0;
+
+        public void SetText(string text)
+        {
+            if (target is null) pending = text;
+            else target.SetText(text);
+        }
     }
 }
