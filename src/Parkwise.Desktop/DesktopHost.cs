@@ -154,22 +154,24 @@ public static class DesktopHost
         string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         if (screenshot is not null) Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
 
-        // Opening the window (the GL context, the fonts, the shaders) and starting the game (its
+        // Opening the window (the GL context, the fonts, the shaders) and starting the game (the sound device, its
         // start sequence, first scene and that scene's first frame, drawn by no one) do not depend
         // on each other: the game starts on a worker while the window opens here, so the first
         // frame on screen waits only for the slower of the two.
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        using var audio = new RaylibAudioDevice(enabled: !options.NoAudio);
         var display = new DisplayInfo();
         display.Resize(options.Width, options.Height);
         var input = new LateInput();
         var clipboard = new LateClipboard();
-        var runtime = new GameRuntime(Runtime(options, game, folders, input, new NullRenderer(), audio, display, new RealClock(), clipboard));
-        if (options.Offline) runtime.SetOnline(false);
-        var booting = Task.Run(() =>
+        RaylibAudioDevice? audio = null;
+        var starting = Task.Run(() =>
         {
-            runtime.Boot();
-            runtime.Frame();
+            audio = new RaylibAudioDevice(enabled: !options.NoAudio);
+            var started = new GameRuntime(Runtime(options, game, folders, input, new NullRenderer(), audio, display, new RealClock(), clipboard));
+            if (options.Offline) started.SetOnline(false);
+            started.Boot();
+            started.Frame();
+            return started;
         });
         try
         {
@@ -193,7 +195,7 @@ public static class DesktopHost
                 window.FrameMeasured = report.Add;
             }
 
-            booting.GetAwaiter().GetResult();
+            var runtime = starting.GetAwaiter().GetResult();
             input.Device = window.Input;
             clipboard.Target = window.Clipboard;
             runtime.Renderer = window.Renderer;
@@ -210,10 +212,11 @@ public static class DesktopHost
         }
         finally
         {
-            // Never dispose the game under a boot still running (the window failed to open).
-            try { booting.Wait(); }
+            // Never dispose the game under a start still running (the window failed to open).
+            try { starting.Wait(); }
             catch (AggregateException) { /* already thrown on this thread, or the window's failure is the one to report */ }
-            runtime.Dispose();
+            if (starting.IsCompletedSuccessfully) starting.Result.Dispose();
+            audio?.Dispose();
         }
     }
 
