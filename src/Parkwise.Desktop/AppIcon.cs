@@ -102,7 +102,37 @@ public static class AppIcon
         {
             UnloadImage(source);
         }
+        string ico = Path.GetFullPath(Path.Combine(folder, "parkwise.ico"));
+        WriteIco(ico, Sizes.Where(size => size <= 256).Select(size => (size, File.ReadAllBytes(Path.Combine(folder, FileName(size))))));
+        written.Add(ico);
         return written;
+    }
+
+    /// <summary>
+    /// Packs PNG pictures into a Windows icon file (the format Windows reads since Vista: a
+    /// directory of entries, each a whole PNG), for the executable's icon in Explorer.
+    /// </summary>
+    public static void WriteIco(string path, IEnumerable<(int Size, byte[] Png)> pictures)
+    {
+        var list = pictures.ToList();
+        using var file = new BinaryWriter(File.Create(path));
+        file.Write((ushort)0); // reserved
+        file.Write((ushort)1); // an icon
+        file.Write((ushort)list.Count);
+        int offset = 6 + 16 * list.Count;
+        foreach (var (size, png) in list)
+        {
+            file.Write((byte)(size >= 256 ? 0 : size)); // 0 stands for 256
+            file.Write((byte)(size >= 256 ? 0 : size));
+            file.Write((byte)0); // no palette
+            file.Write((byte)0);
+            file.Write((ushort)1); // colour planes
+            file.Write((ushort)32); // bits per pixel
+            file.Write(png.Length);
+            file.Write(offset);
+            offset += png.Length;
+        }
+        foreach (var (_, png) in list) file.Write(png);
     }
 
     /// <summary>Gives the open window the icon shipped beside the executable, if it is there.</summary>

@@ -126,6 +126,18 @@ public class IconTests : IDisposable
             Assert.True(line.R > 200 && line.G > 160 && line.B < 120, $"{size} px: the bay's line is {line}, not yellow");
             Assert.True(corner.R < 50 && corner.G < 50 && corner.B < 60, $"{size} px: the corner is {corner}, not the dark tile");
         }
+
+        // The Windows icon holds the pictures up to 256 px, each entry pointing at a whole PNG.
+        var ico = File.ReadAllBytes(Path.Combine(work.FullName, "parkwise.ico"));
+        var expected = AppIcon.Sizes.Where(s => s <= 256).ToArray();
+        Assert.Equal(expected.Length, BitConverter.ToUInt16(ico, 4));
+        for (int i = 0; i < expected.Length; i++)
+        {
+            int entry = 6 + 16 * i, length = BitConverter.ToInt32(ico, entry + 8), offset = BitConverter.ToInt32(ico, entry + 12);
+            Assert.Equal(expected[i] % 256, ico[entry]);
+            Assert.True(offset + length <= ico.Length, $"entry {i} runs past the file");
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, ico[offset..(offset + 4)]);
+        }
     }
 
     [Fact]
