@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using System.Runtime.InteropServices;
 using Parkwise.Desktop.Fixtures;
 using Parkwise.Engine;
 using Parkwise.Engine.Raylib;
@@ -13,8 +14,15 @@ public sealed record GameDefinition(IReadOnlyList<Action<Scene>?> Scenes, IReadO
 
     public bool HasScene(int index) => index >= 0 && index < Scenes.Count && Scenes[index] is not null;
 
-    /// <summary>The scenes by build index, for error lines: "0 splash, 1 menu".</summary>
-    public string SceneList => string.Join(", ", Enumerable.Range(0, Scenes.Count).Select(i => SceneNames is { } n && i < n.Count ? $"{i} {n[i].ToLowerInvariant()}" : $"{i}"));
+    /// <summary>The scenes by build index, for error lines: "0 splash, 1 menu, 2 loading and 3 gameplay".</summary>
+    public string SceneList
+    {
+        get
+        {
+            var each = Enumerable.Range(0, Scenes.Count).Select(i => SceneNames is { } n && i < n.Count ? $"{i} {n[i].ToLowerInvariant()}" : $"{i}").ToList();
+            return each.Count < 2 ? string.Concat(each) : string.Join(", ", each[..^1]) + " and " + each[^1];
+        }
+    }
 }
 
 /// <summary>
@@ -39,6 +47,12 @@ public static class DesktopHost
             Console.Out.Write(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(BuildInfo.Line);
+            return 0;
+        }
+        if (options.IconDir is not null) return WriteIcons(options.IconDir);
 
         if (options.Classic)
         {
@@ -67,6 +81,10 @@ public static class DesktopHost
         {
             Log.Warning($"The log file {folders.LogFile} cannot be written ({e.Message}); logging to the console only.");
         }
+        Log.Info($"{BuildInfo.Line} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})");
+        // A player who has never saved is told once where the game keeps its files.
+        if (!File.Exists(folders.PreferencesFile) && !File.Exists(folders.PreferencesFile + ".bak"))
+            Log.Info($"First run: saves go to {folders.PreferencesFile}, the log to {folders.LogFile}, analytics to {folders.AnalyticsFile}.");
 
         try
         {
@@ -103,6 +121,7 @@ public static class DesktopHost
             Analytics = new AnalyticsRecorder(folders.AnalyticsFile),
             App = new AppInfo
             {
+                Version = BuildInfo.Version,
                 UrlOpener = new SystemUrlOpener(),
                 Clipboard = clipboard,
                 DataPath = folders.Data,
@@ -112,7 +131,7 @@ public static class DesktopHost
 
     /// <summary>
     /// The arrangement a finished run asked to be restarted in, or null when it simply ended. A
-    /// restart starts that arrangement at its own first scene, in the same window.
+    /// restart starts that arrangement at its own first scene.
     /// </summary>
     static GameDefinition? Restart(GameRuntime runtime, GameDefinition game, ref LaunchOptions options)
     {
@@ -149,6 +168,26 @@ public static class DesktopHost
         return 0;
     }
 
+    static int WriteIcons(string folder)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"parkwise: {problem}; the icon is drawn in a window: run under a display server or xvfb-run.");
+            return 1;
+        }
+        try
+        {
+            foreach (var file in AppIcon.Write(folder)) Console.Out.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"parkwise: {e.Message}.");
+            return 1;
+        }
+    }
+
     static int RunWindow(LaunchOptions options, GameDefinition game, string? fixture, DataFolders folders)
     {
         var problem = DisplayCheck.Problem();
@@ -162,48 +201,123 @@ public static class DesktopHost
         string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         if (screenshot is not null) Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
 
-        using var window = new RaylibWindowHost(new WindowOptions
+        // Opening the window (the GL context, the fonts, the shaders) and starting the game (the sound device, its
+        // start sequence, first scene and that scene's first frame, drawn by no one) do not depend
+        // on each other: the game starts on a worker while the window opens here, so the first
+        // frame on screen waits only for the slower of the two.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        var display = new DisplayInfo();
+        display.Resize(options.Width, options.Height);
+        var input = new LateInput();
+        var clipboard = new LateClipboard();
+        RaylibAudioDevice? audio = null;
+        var starting = Task.Run(() =>
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Antialias = options.Antialias,
-            VSync = !bench && !options.Uncapped,
-            Uncapped = options.Uncapped,
+            audio = new RaylibAudioDevice(enabled: !options.NoAudio);
+            var started = new GameRuntime(Runtime(options, game, folders, input, new NullRenderer(), audio, display, new RealClock(), clipboard));
+            if (options.Offline) started.SetOnline(false);
+            started.Boot();
+            started.Frame();
+            return started;
         });
-        window.Renderer.FinishEachPart = options.GpuFinish;
-        using var audio = new RaylibAudioDevice(enabled: !options.NoAudio);
-        FrameReport? report = null;
-        int frames = options.Frames ?? 0;
-        if (measure)
+        try
         {
-            frames = frames > 0 ? frames : 600;
-            report = new FrameReport(frames, warmUp: Math.Min(60, frames / 4));
-            window.FrameMeasured = report.Add;
-        }
-
-        for (GameDefinition? next = game; next is not null;)
-        {
-            var runtime = new GameRuntime(Runtime(options, next, folders, window.Input, window.Renderer, audio, window.Display, new RealClock(), window.Clipboard));
-            try
+            using var window = new RaylibWindowHost(new WindowOptions
             {
-                if (options.Offline) runtime.SetOnline(false);
-                int ran = window.Run(runtime, frames, screenshot);
-                if (frames > 0) frames = Math.Max(1, frames - ran);
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                Antialias = options.Antialias,
+                VSync = !bench && !options.Uncapped,
+                Uncapped = options.Uncapped,
+            });
+            AppIcon.ApplyToWindow();
+            window.Renderer.FinishEachPart = options.GpuFinish;
+            FrameReport? report = null;
+            int frames = options.Frames ?? 0;
+            if (measure)
+            {
+                frames = frames > 0 ? frames : 600;
+                report = new FrameReport(frames, warmUp: Math.Min(60, frames / 4));
+                window.FrameMeasured = report.Add;
             }
-            finally
+
+            var runtime = starting.GetAwaiter().GetResult();
+            input.Device = window.Input;
+            clipboard.Target = window.Clipboard;
+            runtime.Renderer = window.Renderer;
+            Follow(window.Display, display);
+            int ran = window.Run(runtime, frames, screenshot);
+
+            // A run may ask to be restarted in another arrangement: the next starts here, in the same window.
+            for (var next = Restart(runtime, game, ref options); next is not null; next = Restart(runtime, game, ref options))
             {
                 runtime.Dispose();
+                if (frames > 0) frames = Math.Max(1, frames - ran);
+                runtime = new GameRuntime(Runtime(options, next, folders, input, window.Renderer, audio!, display, new RealClock(), clipboard));
+                if (options.Offline) runtime.SetOnline(false);
+                ran = window.Run(runtime, frames, screenshot);
             }
-            next = Restart(runtime, game, ref options);
+            runtime.Dispose();
+
+            report?.Print(Console.Out, bench ? FixtureScenes.BenchDescription : $"scene {options.Scene ?? 0}", options.GpuFinish);
+            if (screenshot is not null && window.Renderer.ScreenshotWritten != true)
+            {
+                Console.Error.WriteLine($"parkwise: the screenshot {screenshot} was not written.");
+                return 1;
+            }
+            return 0;
+        }
+        finally
+        {
+            // Never dispose the game under a start still running (the window failed to open).
+            try { starting.Wait(); }
+            catch (AggregateException) { /* already thrown on this thread, or the window's failure is the one to report */ }
+            if (starting.IsCompletedSuccessfully) starting.Result.Dispose();
+            audio?.Dispose();
+        }
+    }
+
+    // The game's screen follows the window's: its size now, and every resize after.
+    static void Follow(DisplayInfo window, DisplayInfo game)
+    {
+        game.Dpi = window.Dpi;
+        game.Resize(window.Width, window.Height);
+        window.Resized += (w, h) =>
+        {
+            game.Dpi = window.Dpi;
+            game.Resize(w, h);
+        };
+    }
+
+    /// <summary>The window's input, once the window is open; no input before.</summary>
+    sealed class LateInput : IInputDevice
+    {
+        public IInputDevice? Device { get; set; }
+        public void Poll(InputFrame frame) => Device?.Poll(frame);
+    }
+
+    /// <summary>The window's clipboard once the window is open; what is copied before waits for it.</summary>
+    sealed class LateClipboard : IClipboard
+    {
+        string? pending;
+        IClipboard? target;
+
+        public IClipboard? Target
+        {
+            get => target;
+            set
+            {
+                target = value;
+                if (target is not null && pending is not null) target.SetText(pending);
+                pending = null;
+            }
         }
 
-        report?.Print(Console.Out, bench ? FixtureScenes.BenchDescription : $"scene {options.Scene ?? 0}", options.GpuFinish);
-        if (screenshot is not null && window.Renderer.ScreenshotWritten != true)
+        public void SetText(string text)
         {
-            Console.Error.WriteLine($"parkwise: the screenshot {screenshot} was not written.");
-            return 1;
+            if (target is null) pending = text;
+            else target.SetText(text);
         }
-        return 0;
     }
 }

@@ -110,6 +110,6 @@ public class ExecutableTests : IDisposable
 
         r = Executable.Run(["--classic", "--headless", "--frames", "2", "--scene", "2"], Isolated());
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("0 classic game, 1 classic menu", r.Error);
+        Assert.Contains("the game's scenes are 0 classic game and 1 classic menu.", r.Error);
     }
 }

@@ -23,6 +23,7 @@ public static class SplashScene
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         Ui.Label("loadingText", t, Ui.Center, new Vector2(0, -160), new Vector2(480, 30), "Loading…", Palette.Small, color: Palette.TextMuted);
+        Ui.Label("version", t, Ui.BottomRight, new Vector2(-110, 30), new Vector2(180, 30), "v" + Application.Version, Palette.Small, color: Palette.TextMuted);
 
         var loader = new GameObject("LoadingAssets");
         loader.AddComponent<LoadingAssets>();
