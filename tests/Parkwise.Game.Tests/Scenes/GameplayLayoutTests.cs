@@ -140,6 +140,7 @@ public class GameplayLayoutTests
         using var game = Start(width, height, level: 3);
         GameManager.Instance.pause();
         Holds(game, "pause");
+        Assert.True(GameManager.Instance.currentVehicle!.ActiveInHierarchy, "the car vanished under the pause panel");
         // The pause panel leaves the car in view.
         var pause = game.Find("pausePanel")!.GetComponent<RectTransform>()!.GetScreenRect();
         var car = CarOnScreen();
