@@ -18,8 +18,11 @@ public static class GameplayHud
     /// <summary>Space between the HUD and the window's edges, and between neighbouring controls.</summary>
     public const float Margin = 24f, Gap = 12f;
 
-    /// <summary>The top-right corner the small banner takes; the HUD never enters it while driving.</summary>
+    /// <summary>The top-right corner the small banner takes, in pixels at 160 dpi; the HUD never enters it while driving.</summary>
     public static readonly Vector2 BannerCorner = new(320f, 50f);
+
+    /// <summary>The banner's corner in a canvas's units: the banner keeps its size in pixels whatever the canvas's scale.</summary>
+    public static Vector2 BannerCornerIn(Canvas canvas) => BannerCorner * (Screen.Dpi / 160f) / canvas.ScaleFactor;
 
     /// <summary>Width of a first-run tip box.</summary>
     public const float TipWidth = 390f;
@@ -316,7 +319,7 @@ public class HudLayout : Behaviour
         var size = canvas.Size;
         float w = size.X, h = size.Y;
         const float m = GameplayHud.Margin, gap = GameplayHud.Gap;
-        var banner = GameplayHud.BannerCorner;
+        var banner = GetComponent<Canvas>() is { } c ? GameplayHud.BannerCornerIn(c) : GameplayHud.BannerCorner;
         float underBanner = -(banner.Y + gap);
         var (topRowRight, topRowBottom) = TopLeftExtent();
 
@@ -338,7 +341,8 @@ public class HudLayout : Behaviour
         // the first-run tips under both.
         float centreBottom = -TopCenter.AnchoredPosition.Y + TopCenter.SizeDelta.Y;
         // Under the banner's corner at the right margin while the hit counter is in the top row, else under the hit counter.
-        float offerTop = HitsInTopRow ? banner.Y + gap : -HitCounter.AnchoredPosition.Y + HitCounter.SizeDelta.Y + gap;
+        float hitsBottom = -HitCounter.AnchoredPosition.Y + HitCounter.SizeDelta.Y;
+        float offerTop = (HitsInTopRow ? MathF.Max(banner.Y, hitsBottom) : hitsBottom) + gap;
         float offerRight = HitsInTopRow ? m : -HitCounter.AnchoredPosition.X;
         bool besideCentre = w - offerRight - OfferSize.X < w / 2f + centreHalf + gap;
         if (besideCentre && offerTop < centreBottom + gap) offerTop = centreBottom + gap;
