@@ -389,7 +389,9 @@ public class HudLayout : Behaviour
         {
             float s = PedalRow.Transform.LocalScale.X;
             float goCentre = -m - Accelerate.SizeDelta.X * s / 2f;
-            Hand.AnchoredPosition = new Vector2(goCentre + Hand.SizeDelta.X / 2f, m + Accelerate.SizeDelta.Y * s + gap);
+            var handAt = new Vector2(goCentre + Hand.SizeDelta.X / 2f, m + Accelerate.SizeDelta.Y * s + gap);
+            if (Hand.GetComponent<HintBob>() is { } bob) bob.PlaceAt(handAt);
+            else Hand.AnchoredPosition = handAt;
             if (KeepPressing is not null && h <= w)
             {
                 KeepPressing.AnchorMin = KeepPressing.AnchorMax = KeepPressing.Pivot = Ui.BottomRight;
@@ -469,7 +471,18 @@ public class HintBob : Behaviour
     protected override void Start()
     {
         rect = GetComponent<RectTransform>();
-        if (rect is not null) home = rect.AnchoredPosition;
+        if (rect is not null && !placed) home = rect.AnchoredPosition;
+    }
+
+    bool placed;
+
+    /// <summary>Moves the place the hint bobs about (a layout that moves the hint calls this instead of moving it).</summary>
+    public void PlaceAt(Vector2 position)
+    {
+        home = position;
+        placed = true;
+        rect ??= GetComponent<RectTransform>();
+        if (rect is not null) rect.AnchoredPosition = position + new Vector2(0f, MathF.Sin(time * 5f) * 8f);
     }
 
     protected override void Update()
