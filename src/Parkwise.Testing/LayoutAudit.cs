@@ -7,7 +7,7 @@ namespace Parkwise.Testing;
 /// Checks the UI of the current frame as a player sees it: no two visible controls overlap, every
 /// visible element lies inside the window, every visible text fits its box, and a given screen
 /// rectangle (the small banner's corner) is left free. It walks the canvases in drawing order, as the
-/// renderer does; an element counts as visible when it is active, not transparent, not clipped away
+/// renderer does; a control is anything that takes touches (see <see cref="IsInteractive"/>); an element counts as visible when it is active, not transparent, not clipped away
 /// by a mask and not hidden behind a mostly opaque element drawn later.
 /// </summary>
 public static class LayoutAudit
@@ -42,7 +42,7 @@ public static class LayoutAudit
                 problems.Add($"'{d.Path}' {d.Rect} enters the area kept free {free}");
         }
 
-        var controls = drawn.Where(d => d.Element.GetComponent<Selectable>() is not null).ToList();
+        var controls = drawn.Where(d => IsInteractive(d.Element) && !CoversWindow(d.Rect, window)).ToList();
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
             {
@@ -52,6 +52,19 @@ public static class LayoutAudit
                     problems.Add($"controls '{a.Path}' {a.Rect} and '{b.Path}' {b.Rect} overlap");
             }
         return problems;
+    }
+
+    /// <summary>
+    /// A control (button, slider, toggle, scrollbar), or an image that takes touches on its own (a
+    /// banner, a card that blocks taps); the graphics inside a control are part of it.
+    /// </summary>
+    public static bool IsInteractive(GameObject element)
+    {
+        if (element.GetComponent<Selectable>() is not null) return true;
+        if (element.GetComponent<Image>() is not { RaycastTarget: true }) return false;
+        for (var t = element.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Selectable>() is not null) return false;
+        return true;
     }
 
     /// <summary>The visible elements of this frame in drawing order (for tests that ask more of the layout).</summary>

@@ -18,8 +18,11 @@ public static class GameplayHud
     /// <summary>Space between the HUD and the window's edges, and between neighbouring controls.</summary>
     public const float Margin = 24f, Gap = 12f;
 
-    /// <summary>The top-right corner the small banner takes; the HUD never enters it while driving.</summary>
+    /// <summary>The top-right corner the small banner takes, in pixels at 160 dpi; the HUD never enters it while driving.</summary>
     public static readonly Vector2 BannerCorner = new(320f, 50f);
+
+    /// <summary>The banner's corner in a canvas's units: the banner keeps its size in pixels whatever the canvas's scale.</summary>
+    public static Vector2 BannerCornerIn(Canvas canvas) => BannerCorner * (Screen.Dpi / 160f) / canvas.ScaleFactor;
 
     /// <summary>Width of a first-run tip box.</summary>
     public const float TipWidth = 390f;
@@ -319,7 +322,7 @@ public class HudLayout : Behaviour
         var size = canvas.Size;
         float w = size.X, h = size.Y;
         const float m = GameplayHud.Margin, gap = GameplayHud.Gap;
-        var banner = GameplayHud.BannerCorner;
+        var banner = GetComponent<Canvas>() is { } c ? GameplayHud.BannerCornerIn(c) : GameplayHud.BannerCorner;
         float underBanner = -(banner.Y + gap);
         var (topRowRight, topRowBottom) = TopLeftExtent();
 
@@ -341,7 +344,8 @@ public class HudLayout : Behaviour
         // the first-run tips under both.
         float centreBottom = -TopCenter.AnchoredPosition.Y + TopCenter.SizeDelta.Y;
         // Under the banner's corner at the right margin while the hit counter is in the top row, else under the hit counter.
-        float offerTop = HitsInTopRow ? banner.Y + gap : -HitCounter.AnchoredPosition.Y + HitCounter.SizeDelta.Y + gap;
+        float hitsBottom = -HitCounter.AnchoredPosition.Y + HitCounter.SizeDelta.Y;
+        float offerTop = (HitsInTopRow ? MathF.Max(banner.Y, hitsBottom) : hitsBottom) + gap;
         float offerRight = HitsInTopRow ? m : -HitCounter.AnchoredPosition.X;
         bool besideCentre = w - offerRight - OfferSize.X < w / 2f + centreHalf + gap;
         if (besideCentre && offerTop < centreBottom + gap) offerTop = centreBottom + gap;
@@ -388,7 +392,9 @@ public class HudLayout : Behaviour
         {
             float s = PedalRow.Transform.LocalScale.X;
             float goCentre = -m - Accelerate.SizeDelta.X * s / 2f;
-            Hand.AnchoredPosition = new Vector2(goCentre + Hand.SizeDelta.X / 2f, m + Accelerate.SizeDelta.Y * s + gap);
+            var handAt = new Vector2(goCentre + Hand.SizeDelta.X / 2f, m + Accelerate.SizeDelta.Y * s + gap);
+            if (Hand.GetComponent<HintBob>() is { } bob) bob.PlaceAt(handAt);
+            else Hand.AnchoredPosition = handAt;
             if (KeepPressing is not null && h <= w)
             {
                 KeepPressing.AnchorMin = KeepPressing.AnchorMax = KeepPressing.Pivot = Ui.BottomRight;
@@ -468,7 +474,18 @@ public class HintBob : Behaviour
     protected override void Start()
     {
         rect = GetComponent<RectTransform>();
-        if (rect is not null) home = rect.AnchoredPosition;
+        if (rect is not null && !placed) home = rect.AnchoredPosition;
+    }
+
+    bool placed;
+
+    /// <summary>Moves the place the hint bobs about (a layout that moves the hint calls this instead of moving it).</summary>
+    public void PlaceAt(Vector2 position)
+    {
+        home = position;
+        placed = true;
+        rect ??= GetComponent<RectTransform>();
+        if (rect is not null) rect.AnchoredPosition = position + new Vector2(0f, MathF.Sin(time * 5f) * 8f);
     }
 
     protected override void Update()

@@ -36,9 +36,10 @@ public static class GameplayPanels
 
     /// <summary>
     /// A panel card: rows of its children wrapped to its width and centred, its height fitted to them,
-    /// shrunk to fit a small window, fading and scaling in when shown. Hidden until the game shows it.
+    /// shrunk to fit a small window and kept clear of the banners, fading and scaling in when shown.
+    /// Hidden until the game shows it.
     /// </summary>
-    static RectTransform Card(string name, Transform parent, float width, Vector2? anchor = null, bool fit = true)
+    static RectTransform Card(string name, Transform parent, float width, Vector2? anchor = null, bool fit = true, bool avoidBanners = true)
     {
         var rect = Ui.Element(name, parent, anchor ?? Ui.Center, Vector2.Zero, new Vector2(width, 2f * Pad));
         Ui.Panel(rect).RaycastTarget = true;
@@ -48,6 +49,7 @@ public static class GameplayPanels
         flow.Padding = Padding.All(Pad);
         flow.FitToContent = true;
         if (fit) rect.GameObject.AddComponent<FitInParent>().Margin = Gap;
+        if (fit && avoidBanners) rect.GameObject.AddComponent<ClearOfBanners>();
         rect.GameObject.AddComponent<PopIn>();
         rect.GameObject.SetActive(false);
         return rect;
@@ -127,7 +129,8 @@ public static class GameplayPanels
 
     static void BuildPause(GameManager m, SoundManager sound, Transform t)
     {
-        var card = Card("pausePanel", t, 460f);
+        // Beside the car, where the banners are not.
+        var card = Card("pausePanel", t, 460f, avoidBanners: false);
         card.GameObject.AddComponent<BesideTheCar>();
         var p = card.Transform;
         Backdrop(t, p.GameObject, hidesWorld: false);
@@ -192,6 +195,7 @@ public static class GameplayPanels
         // The complete panel (or its first-time variant) with the next and restart row under it, all kept in the window together.
         var stack = GameplayHud.Flow("completeStack", t, Ui.Center, Vector2.Zero, FlowDirection.Vertical, Gap, pivot: Ui.Center);
         stack.GameObject.AddComponent<FitInParent>().Margin = Gap;
+        stack.GameObject.AddComponent<ClearOfBanners>();
 
         var card = Card("completePanel", stack.Transform, 620f, fit: false);
         var p = card.Transform;
@@ -443,6 +447,78 @@ public class ShowsBackdrop : Behaviour
     protected override void OnDisable()
     {
         if (Backdrop is not null && !Backdrop.IsDestroyed) Backdrop.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Moves a panel out of the way of the banners the ad network shows over the game (they keep their
+/// size in pixels, so in a small window they take a large share of it): left where there is room,
+/// else up, else both as far as they go. The panel returns when the banners go.
+/// </summary>
+public class ClearOfBanners : Behaviour
+{
+    Vector2 home;
+    bool homeKnown;
+
+    protected override void LateUpdate()
+    {
+        var rect = GetComponent<RectTransform>();
+        var parent = Transform.Parent?.GetComponent<RectTransform>();
+        var canvas = GetComponentInParent<Canvas>();
+        if (rect is null || parent is null || canvas is null) return;
+        if (!homeKnown) (home, homeKnown) = (rect.AnchoredPosition, true);
+        rect.AnchoredPosition = home;
+        var room = parent.Size;
+        float scale = Transform.LocalScale.X;
+        var size = rect.SizeDelta * scale;
+        var min = room * rect.AnchorMin + home - size * rect.Pivot;
+        var shift = Vector2.Zero;
+        var ads = VantrixAd.Instance;
+        if (ads != null)
+        {
+            if (Banner(ads.smallBannerView, canvas, room, out var small)) shift = Clear(small, min, size, shift, room);
+            if (Banner(ads.largeBannerView, canvas, room, out var large)) shift = Clear(large, min, size, shift, room);
+        }
+        rect.AnchoredPosition = home + shift;
+    }
+
+    // The shift that moves a panel at min (size) plus shift off a banner, as in the rules above.
+    static Vector2 Clear(ScreenRect banner, Vector2 min, Vector2 size, Vector2 shift, Vector2 room)
+    {
+        const float margin = GameplayHud.Gap;
+        var o = new ScreenRect(min.X + shift.X, min.Y + shift.Y, size.X, size.Y).Intersect(banner);
+        if (o.Width <= 0f || o.Height <= 0f) return shift;
+        bool below = banner.Center.Y < room.Y / 2f, right = banner.Center.X > room.X / 2f;
+        float x = min.X + shift.X, y = min.Y + shift.Y;
+        float sideways = right ? -(x + size.X - banner.XMin + margin) : banner.XMax + margin - x;
+        float vertical = below ? banner.YMax + margin - y : -(y + size.Y - banner.YMin + margin);
+        if (x + sideways >= margin && x + sideways + size.X <= room.X - margin) return shift + new Vector2(sideways, 0f);
+        if (y + vertical >= margin && y + vertical + size.Y <= room.Y - margin) return shift + new Vector2(0f, vertical);
+        return shift + new Vector2(
+            Math.Clamp(sideways, margin - x, MathF.Max(margin - x, room.X - margin - size.X - x)),
+            Math.Clamp(vertical, margin - y, MathF.Max(margin - y, room.Y - margin - size.Y - y)));
+    }
+
+    // A banner showing now, in the canvas's units (origin bottom-left).
+    static bool Banner(IBannerView? view, Canvas canvas, Vector2 room, out ScreenRect rect)
+    {
+        rect = default;
+        if (view is not { IsVisible: true }) return false;
+        var size = new Vector2(view.Size.Width, view.Size.Height) * (Screen.Dpi / 160f) / canvas.ScaleFactor;
+        float x = view.Position switch
+        {
+            AdPosition.TopLeft or AdPosition.BottomLeft => 0f,
+            AdPosition.Top or AdPosition.Bottom or AdPosition.Center => (room.X - size.X) / 2f,
+            _ => room.X - size.X,
+        };
+        float y = view.Position switch
+        {
+            AdPosition.Bottom or AdPosition.BottomLeft or AdPosition.BottomRight => 0f,
+            AdPosition.Center => (room.Y - size.Y) / 2f,
+            _ => room.Y - size.Y,
+        };
+        rect = new ScreenRect(x, y, size.X, size.Y);
+        return true;
     }
 }
 

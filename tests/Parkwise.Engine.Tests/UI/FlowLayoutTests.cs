@@ -146,6 +146,15 @@ public class FlowLayoutTests
         Assert.Equal(500f * 1240f / 1400f, r.Height, 2);
         Assert.Equal(new Vector2(640, 360), r.Center);
         Assert.Equal(new Vector2(400, 300), small.GetScreenRect().Size);
+
+        // Shown again with an entrance: the entrance scales the fitted size, and ends on it.
+        big.GameObject.AddComponent<PopIn>();
+        big.GameObject.SetActive(false);
+        big.GameObject.SetActive(true);
+        game.RunFrames(1);
+        Assert.InRange(big.GetScreenRect().Width, 0.9f * 1240f, 1239f);
+        game.RunSeconds(0.3);
+        Assert.Equal(1240f, big.GetScreenRect().Width, 2);
     }
 
     [Fact]

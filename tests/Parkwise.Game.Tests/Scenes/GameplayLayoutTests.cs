@@ -31,11 +31,10 @@ public class GameplayLayoutTests
         return game;
     }
 
-    /// <summary>The small banner's corner in pixels: 320 × 50 canvas units at the top right.</summary>
+    /// <summary>The small banner's corner in pixels: 320 × 50 at 160 dpi, at the top right.</summary>
     static ScreenRect BannerCorner(int width, int height)
     {
-        float s = GameManager.Instance.GamePlayCanvas!.GetComponent<Canvas>()!.ScaleFactor;
-        var size = GameplayHud.BannerCorner * s;
+        var size = GameplayHud.BannerCorner * (Screen.Dpi / 160f);
         return new ScreenRect(width - size.X, height - size.Y, size.X, size.Y);
     }
 
@@ -140,6 +139,7 @@ public class GameplayLayoutTests
         using var game = Start(width, height, level: 3);
         GameManager.Instance.pause();
         Holds(game, "pause");
+        Assert.True(GameManager.Instance.currentVehicle!.ActiveInHierarchy, "the car vanished under the pause panel");
         // The pause panel leaves the car in view.
         var pause = game.Find("pausePanel")!.GetComponent<RectTransform>()!.GetScreenRect();
         var car = CarOnScreen();
