@@ -10,7 +10,8 @@ namespace Parkwise.Game;
 /// </summary>
 public static class GameplayHud
 {
-    public sealed record Parts(GameObject SoundAndMusicParent);
+    /// <summary>What the scene wires after the HUD is built: the sound switches' parent and the row for the sensor bars.</summary>
+    public sealed record Parts(GameObject SoundAndMusicParent, Transform SensorRow);
 
     /// <summary>Keys that work the HUD's buttons on a keyboard (the arrows drive the car directly).</summary>
     public const Key AccelerateKey = Key.W, BrakeKey = Key.S, GearKey = Key.G, PauseKey = Key.P, CameraKey = Key.V;
@@ -49,7 +50,7 @@ public static class GameplayHud
         var soundParent = new GameObject("SoundAndMusicParent");
         soundParent.Transform.SetParent(t, worldPositionStays: false);
         soundParent.AddComponent<RectTransform>().Place(Ui.TopLeft, Ui.TopLeft, Vector2.Zero, Vector2.Zero);
-        return new Parts(soundParent);
+        return new Parts(soundParent, t.Find("topCenter/sensorBars")!);
     }
 
     /// <summary>A row or column that sizes itself to its children, placed by an anchor (its pivot on the same corner).</summary>
@@ -110,6 +111,9 @@ public static class GameplayHud
         manager.myTime = time;
         manager.TimeTextParent = timer.GameObject;
         timer.GameObject.SetActive(false);
+
+        // The parking sensor's two bars, shown while something stands within its reach.
+        Flow("sensorBars", column, Ui.TopCenter, Vector2.Zero, FlowDirection.Horizontal, 8f);
         return column.GetComponent<RectTransform>()!;
     }
 

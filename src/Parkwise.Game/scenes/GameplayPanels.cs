@@ -202,6 +202,11 @@ public static class GameplayPanels
         Backdrop(t, p.GameObject, hidesWorld: true);
         BuildStars(p);
         Title(p, "LEVEL COMPLETE", Palette.SlotParked).GameObject.AddComponent<LineBreak>();
+        var grade = p.GameObject.AddComponent<GradeReadout>();
+        grade.Headline = Body("precisionGrade", p, "", 32f, Palette.SlotFree);
+        grade.Headline.Bold = true;
+        grade.Details = Body("precisionGaps", p, "", 28f);
+        grade.Details.FontSize = Palette.Small;
         Body("rewardLabel", p, "Reward", 30f);
         var reward = GameplayHud.Flow("reward", p, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 12f, pivot: Ui.Center);
         reward.GameObject.AddComponent<LineBreak>();
