@@ -64,10 +64,11 @@ public static class VehicleBuilder
 
         // Camera anchors by view number: chase, close fixed, high fixed, close chase.
         float roof = spec.RoofHeight;
-        var chase = Empty("camPoints 0", t, new Vector3(0f, roof - 0.1f, 0f));
+        // The chase anchors ride on mounts that lead the car's turns; the top view's slides ahead.
+        var chase = Empty("camPoints 0", Mount("camMount 0", t, CameraMount.MountMode.Lead), new Vector3(0f, roof - 0.1f, 0f));
         var close = Empty("camPoints 1", t, new Vector3(0f, bodyBottom + spec.NoseHeight + 0.1f, spec.Length / 2f + 0.6f));
-        var high = Empty("camPoints 2", t, new Vector3(0f, 0f, 1.54f));
-        var closeChase = Empty("camPoints 3", t, new Vector3(0f, roof - 0.2f, -0.81f));
+        var high = Empty("camPoints 2", Mount("camMount 2", t, CameraMount.MountMode.Ahead), new Vector3(0f, TopViewHeight, 1.54f));
+        var closeChase = Empty("camPoints 3", Mount("camMount 3", t, CameraMount.MountMode.Lead), new Vector3(0f, roof - 0.2f, -0.81f));
 
         // The intro flight ends where the chase view's camera will stand, so the hand-over is seamless.
         var pitch = MathUtil.Euler(ChasePitch, 0f, 0f);
@@ -109,6 +110,16 @@ public static class VehicleBuilder
         car.antiRollRearHorizontal = spec.AntiRoll;
         car.antiRollVertical = spec.AntiRoll * 0.5f;
         return root;
+    }
+
+    /// <summary>Height of the top view's anchor: raising it widens the stretch of ground the steep view shows.</summary>
+    const float TopViewHeight = 2.5f;
+
+    static Transform Mount(string name, Transform car, CameraMount.MountMode mode)
+    {
+        var mount = Empty(name, car, Vector3.Zero);
+        mount.AddComponent<CameraMount>().Mode = mode;
+        return mount.Transform;
     }
 
     static WheelCollider Wheel(string name, VehicleSpec spec, Transform parent, Vector3 mount)
