@@ -191,7 +191,6 @@ public static class VehicleBuilder
     static readonly Material Trim = new(Color.FromHex("#2B2F36"), "trim");
     static readonly Material ReverseLens = new(Color.FromHex("#E8ECEF"), "reverse lens");
     static readonly Material HeadLamp = new(Color.FromHex("#FFF4D6"), "head lamp") { Emission = Color.FromHex("#6B6250") };
-    static readonly Texture ShadowTexture = SoftRectangle();
 
     /// <summary>
     /// The solid blocks of a model's body, in the root's space (y = 0 at the ground at rest): the
@@ -352,25 +351,40 @@ public static class VehicleBuilder
             VisibleWheel("wheelBackLeft", root, new Vector3(-x, r, -z), r),
             VisibleWheel("WheelBackRight", root, new Vector3(x, r, -z), r),
         };
+        float deckFront = blocks.FirstOrDefault(b => b.Name == "Deck") is { Size.Z: > 0f } deck ? deck.Center.Z + deck.Size.Z / 2f : halfL;
         foreach (float sz in new[] { -1f, 1f })
             foreach (float sx in new[] { -1f, 1f })
-                LevelBuilder.Part("Wheel arch", visual, Mesh.RoundedBox(new Vector3(0.1f, 0.08f, r * 2.3f), 0.03f), Trim, new Vector3(sx * (halfW - 0.02f), MathF.Max(r * 2f + 0.03f, bottom + 0.04f), sz * z));
+            {
+                // Where the body is lower than the tyre, a painted fender rises over it; elsewhere a
+                // dark arch trims the body's side just above the tyre.
+                float localTop = sz * z > deckFront ? nose : top;
+                float tyreTop = 2f * r;
+                if (tyreTop + 0.05f > localTop)
+                {
+                    float h = tyreTop + 0.07f - (localTop - 0.1f);
+                    LevelBuilder.Part("Fender", visual, Mesh.RoundedBox(new Vector3(0.36f, h, r * 2.5f), 0.08f), paint, new Vector3(sx * (halfW - 0.18f), localTop - 0.1f + h / 2f, sz * z));
+                }
+                else
+                {
+                    LevelBuilder.Part("Wheel arch", visual, Mesh.RoundedBox(new Vector3(0.1f, 0.08f, r * 2.3f), 0.03f), Trim, new Vector3(sx * (halfW - 0.02f), tyreTop + 0.03f, sz * z));
+                }
+            }
 
-        // The soft dark blob under the car: a rounded rectangle a little larger than the body,
-        // dark enough to read against asphalt and grass.
+        // The soft dark blob under the car. The level set-up hides this still one and keeps the
+        // one below, which fades out while the car is off the ground.
         var shadow = new GameObject("Shadow");
         shadow.Transform.SetParent(root, worldPositionStays: false);
         shadow.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0.02f, 0f), MathUtil.Euler(90f, 0f, 0f));
         var blob = shadow.AddComponent<SpriteRenderer>();
-        blob.Sprite = ShadowTexture;
-        blob.Size = new Vector2(spec.Width + 0.6f, spec.Length + 0.7f);
+        blob.Sprite = ShadowFor(spec);
+        blob.Size = ShadowSize(spec);
         blob.SortingOrder = -1;
         var drive = new GameObject("Blob Shadow");
         drive.Transform.SetParent(root, worldPositionStays: false);
         drive.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0.018f, 0f), MathUtil.Euler(90f, 0f, 0f));
         var driveBlob = drive.AddComponent<SpriteRenderer>();
-        driveBlob.Sprite = ShadowTexture;
-        driveBlob.Size = new Vector2(spec.Width + 0.25f, spec.Length + 0.3f);
+        driveBlob.Sprite = ShadowFor(spec);
+        driveBlob.Size = ShadowSize(spec);
         driveBlob.SortingOrder = -2;
         // Near the ground the blob shows; in the air it fades out.
         var fade = drive.AddComponent<FakeShadow>();
@@ -381,16 +395,33 @@ public static class VehicleBuilder
         return new VehicleBody(flPivot, frPivot, wheels, brakes, reverses, shadow, paint, brakeLens);
     }
 
-    /// <summary>A shadow texture: a rounded rectangle, dark in the middle and soft over its outer quarter.</summary>
-    static Texture SoftRectangle(int size = 64)
-        => Texture.Paint(size, size, (u, v) =>
+    /// <summary>
+    /// The blob shadow of a model: dark right out to a little past the body's footprint, then soft
+    /// over the last half metre, so it shows as a dark rim round the car even on dark asphalt.
+    /// One per model, shared by all its copies.
+    /// </summary>
+    static Texture ShadowFor(VehicleSpec spec)
+    {
+        lock (Shadows)
         {
-            // Distance outside an inner rounded rectangle, in shares of the half size.
-            float dx = MathF.Max(MathF.Abs(u - 0.5f) * 2f - 0.55f, 0f), dy = MathF.Max(MathF.Abs(v - 0.5f) * 2f - 0.55f, 0f);
-            float d = MathF.Sqrt(dx * dx + dy * dy) / 0.45f;
-            float a = MathUtil.Clamp01(1f - d);
-            return new Color(0f, 0f, 0f, a * a * (3f - 2f * a) * 0.62f);
-        }, "car shadow");
+            if (Shadows.TryGetValue(spec.Key, out var known)) return known;
+            var size = ShadowSize(spec);
+            float innerX = spec.Width / 2f + 0.05f, innerZ = spec.Length / 2f + 0.05f;
+            var texture = Texture.Paint(32, 64, (u, v) =>
+            {
+                float dx = MathF.Max(MathF.Abs(u - 0.5f) * size.X - innerX, 0f), dz = MathF.Max(MathF.Abs(v - 0.5f) * size.Y - innerZ, 0f);
+                float a = MathUtil.Clamp01(1f - MathF.Sqrt(dx * dx + dz * dz) / ShadowFade);
+                return new Color(0f, 0f, 0f, a * a * (3f - 2f * a) * 0.75f);
+            }, "shadow " + spec.Key);
+            Shadows[spec.Key] = texture;
+            return texture;
+        }
+    }
+
+    const float ShadowFade = 0.45f;
+    static readonly Dictionary<string, Texture> Shadows = [];
+
+    static Vector2 ShadowSize(VehicleSpec spec) => new(spec.Width + 2f * (0.05f + ShadowFade), spec.Length + 2f * (0.05f + ShadowFade));
 
     static GameObject VisibleWheel(string name, Transform parent, Vector3 position, float radius)
     {
