@@ -249,10 +249,8 @@ public static class VehicleBuilder
         var blocks = SolidBlocks(spec);
 
         LevelBuilder.Part("Body", visual, Mesh.RoundedBox(blocks[0].Size, 0.14f), paint, blocks[0].Center);
-        foreach (var (name, center, size) in blocks.Skip(1))
-        {
-            if (name == "Deck") LevelBuilder.Part("Deck", visual, Mesh.RoundedBox(size, 0.08f), paint, center);
-        }
+        foreach (var (_, center, size) in blocks.Where(b => b.Name == "Deck"))
+            LevelBuilder.Part("Deck", visual, Mesh.RoundedBox(size, 0.08f), paint, center);
         var cabin = blocks.First(b => b.Name == "Cabin");
         float cabinY = cabin.Center.Y;
         float cabinFront = spec.CabinOffset + spec.CabinLength / 2f, cabinBack = spec.CabinOffset - spec.CabinLength / 2f;
