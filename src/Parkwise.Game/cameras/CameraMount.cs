@@ -38,6 +38,9 @@ public sealed class CameraMount : Behaviour
     /// <summary>How fast the top view's heading follows the car's, per second.</summary>
     public float HeadingFollow = 1.2f;
 
+    /// <summary>A heading gap wider than any a turn opens, degrees: the car was moved, not driven.</summary>
+    const float SnapAngle = 100f;
+
     /// <summary>The orbit camera's turn rate, per second (its rotation eases by this times the frame time).</summary>
     const float OrbitFollowRate = 5f;
 
@@ -73,7 +76,9 @@ public sealed class CameraMount : Behaviour
         Transform.LocalPosition = new Vector3(p.X, p.Y, MathUtil.Lerp(p.Z, depth, MathF.Min(2f * dt, 1f)));
 
         float carHeading = car.EulerAngles.Y;
-        heading = float.IsNaN(heading) ? carHeading : MathUtil.LerpAngle(heading, carHeading, MathF.Min(HeadingFollow * dt, 1f));
+        // A car put back at a respawn point or the spawn is met at once rather than swung round to.
+        bool jumped = float.IsNaN(heading) || MathF.Abs(MathUtil.DeltaAngle(heading, carHeading)) > SnapAngle;
+        heading = jumped ? carHeading : MathUtil.LerpAngle(heading, carHeading, MathF.Min(HeadingFollow * dt, 1f));
         Transform.Rotation = MathUtil.Euler(0f, heading, 0f);
     }
 }
