@@ -23,7 +23,7 @@ public sealed class SensorBars
     readonly Bar front, rear;
 
     /// <summary>The size of one bar's card, in canvas units.</summary>
-    public static readonly Vector2 CardSize = new(150f, 52f);
+    public static readonly Vector2 CardSize = new(166f, 52f);
 
     /// <summary>Builds both bars side by side in <paramref name="row"/> (a layout row).</summary>
     public SensorBars(Transform row)
@@ -79,7 +79,7 @@ public sealed class SensorBars
                 seg.RaycastTarget = false;
                 segments[i] = seg;
             }
-            reading = Ui.Text(Ui.Element("gap", t, Ui.Right, new Vector2(-8f, 0f), new Vector2(62f, 30f), new Vector2(1f, 0.5f)), "", 16f, bold: true, align: TextAnchor.MiddleRight);
+            reading = Ui.Text(Ui.Element("gap", t, Ui.Right, new Vector2(-8f, 0f), new Vector2(76f, 30f), new Vector2(1f, 0.5f)), "", 16f, bold: true, align: TextAnchor.MiddleRight);
             reading.Wrap = false;
             var sign = Ui.Image(Ui.Element("stop", t, Ui.Right, new Vector2(-12f, 0f), new Vector2(30f, 30f), new Vector2(1f, 0.5f)), Close, ImageShape.Circle);
             sign.RaycastTarget = false;

@@ -50,7 +50,10 @@ public static class GameplayHud
         var soundParent = new GameObject("SoundAndMusicParent");
         soundParent.Transform.SetParent(t, worldPositionStays: false);
         soundParent.AddComponent<RectTransform>().Place(Ui.TopLeft, Ui.TopLeft, Vector2.Zero, Vector2.Zero);
-        return new Parts(soundParent, t.Find("topCenter/sensorBars")!);
+        // The parking sensor's two bars at the left edge, halfway up, clear of the car and the controls;
+        // each shows while something stands within the sensor's reach.
+        var sensor = Flow("sensorBars", t, Ui.Left, new Vector2(Margin, 0f), FlowDirection.Vertical, Gap, FlowAlign.Start, pivot: new Vector2(0f, 0.5f));
+        return new Parts(soundParent, sensor.Transform);
     }
 
     /// <summary>A row or column that sizes itself to its children, placed by an anchor (its pivot on the same corner).</summary>
@@ -111,9 +114,6 @@ public static class GameplayHud
         manager.myTime = time;
         manager.TimeTextParent = timer.GameObject;
         timer.GameObject.SetActive(false);
-
-        // The parking sensor's two bars, shown while something stands within its reach.
-        Flow("sensorBars", column, Ui.TopCenter, Vector2.Zero, FlowDirection.Horizontal, 8f);
         return column.GetComponent<RectTransform>()!;
     }
 

@@ -420,6 +420,12 @@ public static class VehicleBuilder
     const float ShadowFade = 0.45f;
     static readonly Dictionary<string, Texture> Shadows = [];
 
+    /// <summary>Forgets the drawn shadows, as at launch.</summary>
+    internal static void ResetStatics()
+    {
+        lock (Shadows) Shadows.Clear();
+    }
+
     static Vector2 ShadowSize(VehicleSpec spec) => new(spec.Width + 2f * (0.05f + ShadowFade), spec.Length + 2f * (0.05f + ShadowFade));
 
     static GameObject VisibleWheel(string name, Transform parent, Vector3 position, float radius)
