@@ -6,7 +6,7 @@ namespace Parkwise.Engine;
 /// <para>Frame order: poll devices → frame services → first frames of new behaviours → pointer events → physics steps (behaviour
 /// steps, world step, trigger and collision moments, physics-step routines) → frame moments →
 /// routines and due delayed calls → tweens → after-frame moments → particles, scroll glide and audio → GUI and render → end-of-frame
-/// routines → deferred destroys → preference flush → pending scene switch. A behaviour created
+/// routines → deferred destroys → preference snapshot for the writer thread → pending scene switch. A behaviour created
 /// during the frame gets its first frame before its next moment of any kind.</para>
 /// </summary>
 public sealed class GameRuntime : IDisposable
@@ -185,7 +185,7 @@ public sealed class GameRuntime : IDisposable
 
         Routines.RunEndOfFramePass();
         Destroyer.Flush();
-        Preferences.Save();
+        Preferences.SaveInBackground();
         Scenes.ApplyPendingSwitch();
     }
 
@@ -194,7 +194,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (App.IsInBackground == background) return;
         App.IsInBackground = background;
-        if (background) Preferences.Save();
+        if (background) Preferences.Flush();
         Behaviours.SendApplicationPause(background);
         BackgroundChanged?.Invoke(background);
     }
@@ -204,7 +204,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (App.IsFocused == focused) return;
         App.IsFocused = focused;
-        if (!focused) Preferences.Save();
+        if (!focused) Preferences.Flush();
         Behaviours.SendApplicationFocus(focused);
     }
 
@@ -236,7 +236,7 @@ public sealed class GameRuntime : IDisposable
         }
         finally
         {
-            Preferences.Save();
+            Preferences.Flush();
             disposed = true;
             if (ReferenceEquals(current, this)) current = null;
         }

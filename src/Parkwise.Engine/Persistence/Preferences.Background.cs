@@ -1,0 +1,156 @@
+namespace Parkwise.Engine;
+
+/// <summary>
+/// The store's writer thread. The frame only copies the entries into a buffer it reuses (the keys and
+/// texts are shared, not copied) and wakes the writer; rendering the file and the synced writes and
+/// renames happen on the writer. Snapshots coalesce: a writer still busy with one finds only the latest
+/// waiting when it is done. A write the disk refuses is kept and tried again a second later, or at the
+/// next flush; the file on disk stays the last good one meanwhile.
+/// </summary>
+public sealed partial class Preferences
+{
+    const int RetryMilliseconds = 1000;
+    const int IdleMilliseconds = 5000;
+
+    static readonly Lock WritersGate = new();
+    static readonly Dictionary<string, Preferences> Writers = new(StringComparer.Ordinal);
+
+    readonly object gate = new(); // an object, not a Lock: the writer waits on it
+    List<KeyValuePair<string, StoredValue>> filling = [];  // frame thread
+    List<KeyValuePair<string, StoredValue>> waiting = [];  // under gate
+    List<KeyValuePair<string, StoredValue>> writing = [];  // writer thread
+    long waitingGeneration;                                // under gate
+    bool hasWaiting, busy, writerAlive;                    // under gate
+    long retryAt;                                          // under gate: when a refused write is tried again, 0 when none is
+    int flushers, attempts;                                // under gate
+
+    /// <summary>Test hook: the thread the writer runs on, once it has started.</summary>
+    internal Thread? WriterThread { get; private set; }
+
+    bool HasUnwrittenSnapshot
+    {
+        get { lock (gate) return hasWaiting || busy; }
+    }
+
+    /// <summary>
+    /// Hands the unsaved writes to the writer thread and returns at once. Cheap enough for every frame:
+    /// nothing is allocated once the buffers have grown to the store's size.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        if (!IsDirty) return;
+        if (FilePath is null) { IsDirty = false; return; }
+        filling.Clear();
+        if (filling.Capacity < values.Count) filling.Capacity = values.Count * 2;
+        foreach (var entry in values) filling.Add(entry);
+        long generation = ++snapshots;
+        bool start;
+        lock (gate)
+        {
+            (waiting, filling) = (filling, waiting);
+            waitingGeneration = generation;
+            hasWaiting = true;
+            retryAt = 0; // new values: no reason to wait out the old failure
+            start = !writerAlive;
+            writerAlive = true;
+            Monitor.PulseAll(gate);
+        }
+        IsDirty = false;
+        if (start) StartWriter();
+    }
+
+    /// <summary>
+    /// Writes what is unsaved and waits until the writer is done with it: on quit and when the game
+    /// goes to the background. A disk that refuses the write gets one more try now; the values stay
+    /// in memory and the writer keeps trying.
+    /// </summary>
+    public void Flush()
+    {
+        SaveInBackground();
+        lock (gate)
+        {
+            int before = attempts;
+            flushers++;
+            Monitor.PulseAll(gate);
+            try
+            {
+                // Done when nothing waits, or when the writer has tried once since and been refused.
+                while ((hasWaiting || busy) && !(attempts > before && !busy && retryAt != 0)) Monitor.Wait(gate);
+            }
+            finally { flushers--; }
+        }
+    }
+
+    void StartWriter()
+    {
+        lock (WritersGate) Writers[FilePath!] = this;
+        WriterThread = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
+        WriterThread.Start();
+    }
+
+    static void WaitForWritersOf(string path)
+    {
+        Preferences? writer;
+        lock (WritersGate) Writers.TryGetValue(path, out writer);
+        writer?.Flush();
+    }
+
+    void WriterLoop()
+    {
+        while (true)
+        {
+            long generation;
+            lock (gate)
+            {
+                while (!hasWaiting || (retryAt != 0 && flushers == 0 && Environment.TickCount64 < retryAt))
+                {
+                    int timeout = hasWaiting ? (int)Math.Max(1, retryAt - Environment.TickCount64) : IdleMilliseconds;
+                    if (!Monitor.Wait(gate, timeout) && !hasWaiting)
+                    {
+                        // Idle: the thread ends, and the next snapshot starts another.
+                        writerAlive = false;
+                        lock (WritersGate)
+                            if (Writers.TryGetValue(FilePath!, out var w) && ReferenceEquals(w, this)) Writers.Remove(FilePath!);
+                        return;
+                    }
+                }
+                (writing, waiting) = (waiting, writing);
+                generation = waitingGeneration;
+                hasWaiting = false;
+                busy = true;
+            }
+
+            bool done = false;
+            try
+            {
+                lock (diskGate) done = TryWrite(writing, generation);
+            }
+            catch (Exception e)
+            {
+                // Anything but a refusing disk is a fault of the writer; the values are kept all the same.
+                Log.Exception(e);
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    attempts++;
+                    busy = false;
+                    if (done) retryAt = 0;
+                    else
+                    {
+                        // Kept for the retry unless a later snapshot has come meanwhile.
+                        if (!hasWaiting)
+                        {
+                            (writing, waiting) = (waiting, writing);
+                            waitingGeneration = generation;
+                            hasWaiting = true;
+                        }
+                        retryAt = Environment.TickCount64 + RetryMilliseconds;
+                    }
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+    }
+}
