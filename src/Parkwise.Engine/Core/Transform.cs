@@ -190,6 +190,7 @@ public sealed class Transform : Component
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        EventSystem.StructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -212,6 +213,7 @@ public sealed class Transform : Component
 
         if (Parent is null) oldScene?.RemoveRoot(go);
         else Parent.children.Remove(this);
+        EventSystem.StructureChanged();
 
         Parent = parent;
         if (parent is null)
@@ -248,6 +250,7 @@ public sealed class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        EventSystem.StructureChanged();
     }
 
     void MarkDirty()
