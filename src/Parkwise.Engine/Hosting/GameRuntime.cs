@@ -31,6 +31,7 @@ public sealed class GameRuntime : IDisposable
         App = new AppServices(options.App);
         Display = options.Display;
         Preferences = options.Preferences;
+        Preferences.KeepWriterReady();
         Renderer = options.Renderer;
         Audio = options.Audio;
         Presentation = new Presentation(this, options.Audio);
@@ -237,6 +238,7 @@ public sealed class GameRuntime : IDisposable
         finally
         {
             Preferences.Flush();
+            Preferences.ReleaseWriter();
             disposed = true;
             if (ReferenceEquals(current, this)) current = null;
         }

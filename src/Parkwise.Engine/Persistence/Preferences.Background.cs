@@ -21,8 +21,10 @@ public sealed partial class Preferences
     List<KeyValuePair<string, StoredValue>> writing = [];  // writer thread
     long waitingGeneration;                                // under gate
     bool hasWaiting, busy, writerAlive;                    // under gate
+    bool keptReady, released;                              // under gate
     long retryAt;                                          // under gate: when a refused write is tried again, 0 when none is
     int flushers, attempts;                                // under gate
+    int entryCount;                                        // entries at the last snapshot
 
     /// <summary>Test hook: the thread the writer runs on, once it has started.</summary>
     internal Thread? WriterThread { get; private set; }
@@ -41,18 +43,24 @@ public sealed partial class Preferences
         if (!IsDirty) return;
         if (FilePath is null) { IsDirty = false; return; }
         filling.Clear();
-        if (filling.Capacity < values.Count) filling.Capacity = values.Count * 2;
+        bool grow = filling.Capacity < values.Count;
+        // Room for twice the entries, in this buffer and the one waiting, in one go: growing them one
+        // save at a time would allocate on a later frame, maybe mid-drive. The writer grows its own.
+        if (grow) filling.Capacity = values.Count * 2;
+        Volatile.Write(ref entryCount, values.Count);
         foreach (var entry in values) filling.Add(entry);
         long generation = ++snapshots;
         bool start;
         lock (gate)
         {
+            if (grow && waiting.Capacity < values.Count * 2) waiting.Capacity = values.Count * 2;
             (waiting, filling) = (filling, waiting);
             waitingGeneration = generation;
             hasWaiting = true;
             retryAt = 0; // new values: no reason to wait out the old failure
             start = !writerAlive;
             writerAlive = true;
+            released = false;
             Monitor.PulseAll(gate);
         }
         IsDirty = false;
@@ -81,6 +89,40 @@ public sealed partial class Preferences
         }
     }
 
+    /// <summary>
+    /// Starts the writer now and keeps it until <see cref="ReleaseWriter"/>, with its buffers sized:
+    /// a running game calls it before its first frame, so no save of a frame starts a thread or
+    /// grows a buffer.
+    /// </summary>
+    public void KeepWriterReady()
+    {
+        if (FilePath is null) return;
+        int room = Math.Max(64, values.Count * 2);
+        Volatile.Write(ref entryCount, room / 2);
+        if (filling.Capacity < room) filling.Capacity = room;
+        bool start;
+        lock (gate)
+        {
+            if (waiting.Capacity < room) waiting.Capacity = room;
+            keptReady = true;
+            released = false;
+            start = !writerAlive;
+            writerAlive = true;
+        }
+        if (start) StartWriter();
+    }
+
+    /// <summary>Lets the writer end once it has nothing left to write (the game has quit).</summary>
+    public void ReleaseWriter()
+    {
+        lock (gate)
+        {
+            keptReady = false;
+            released = true;
+            Monitor.PulseAll(gate);
+        }
+    }
+
     void StartWriter()
     {
         lock (WritersGate) Writers[FilePath!] = this;
@@ -99,13 +141,16 @@ public sealed partial class Preferences
     {
         while (true)
         {
+            int wanted = Volatile.Read(ref entryCount) * 2;
+            if (writing.Capacity < wanted) writing.Capacity = wanted; // off the frame: this buffer goes back to it
             long generation;
             lock (gate)
             {
                 while (!hasWaiting || (retryAt != 0 && flushers == 0 && Environment.TickCount64 < retryAt))
                 {
-                    int timeout = hasWaiting ? (int)Math.Max(1, retryAt - Environment.TickCount64) : IdleMilliseconds;
-                    if (!Monitor.Wait(gate, timeout) && !hasWaiting)
+                    int timeout = hasWaiting ? (int)Math.Max(1, retryAt - Environment.TickCount64) : keptReady ? Timeout.Infinite : IdleMilliseconds;
+                    bool woken = Monitor.Wait(gate, timeout);
+                    if (!hasWaiting && !keptReady && (!woken || released))
                     {
                         // Idle: the thread ends, and the next snapshot starts another.
                         writerAlive = false;

@@ -41,6 +41,25 @@ public sealed class PreferencesWriterTests : PrefsFolder
     }
 
     [Fact]
+    public void A_frame_that_saves_allocates_nothing()
+    {
+        var path = PathOf();
+        var prefs = new Preferences(path);
+        for (int i = 0; i < 200; i++) prefs.SetString($"level {i}", "unlocked"); // a store of some size
+        prefs.Save();
+        using var game = Counting(prefs);
+        game.RunFrames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrames(30); // a write and a save in each
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        prefs.Flush();
+        Assert.Equal(prefs.GetInt("frame"), new Preferences(path).GetInt("frame"));
+    }
+
+    [Fact]
     public void A_disk_that_refuses_a_background_write_keeps_the_old_file_says_so_once_and_the_flush_after_it_recovers_writes_the_latest()
     {
         var path = PathOf();
