@@ -253,10 +253,17 @@ public sealed class Transform : Component
         EventSystem.StructureChanged();
     }
 
+    /// <summary>Moves of transforms that carry a static collider: physics looks at its statics only when this changed.</summary>
+    internal static int StaticMoves;
+
+    /// <summary>How many static colliders sit on this transform.</summary>
+    internal int StaticColliders;
+
     void MarkDirty()
     {
         dirty = true;
         HasChanged = true;
+        if (StaticColliders > 0) StaticMoves++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -78,6 +78,7 @@ internal sealed partial class PhysicsWorld : IScenePhysics
         IsDisposed = true;
         World.Dispose();
         rigidbodies.Clear();
+        foreach (var t in staticTransforms) t.StaticColliders--;
         staticColliders.Clear();
         staticTransforms.Clear();
         collidersByShape.Clear();
@@ -130,6 +131,8 @@ internal sealed partial class PhysicsWorld : IScenePhysics
         {
             staticColliders.Add(collider);
             staticTransforms.Add(collider.Transform);
+            collider.Transform.StaticColliders++;
+            staticMovesSeen = -1; // the new one is synced at the next step
         }
     }
 
@@ -144,6 +147,7 @@ internal sealed partial class PhysicsWorld : IScenePhysics
             if (i < 0) return;
             staticColliders.RemoveAt(i);
             staticTransforms.RemoveAt(i);
+            collider.Transform.StaticColliders--;
         }
     }
 

@@ -157,4 +157,23 @@ public class QueryTests
         Assert.Equal(7.5f, hit.Distance, 1e-3f);
         Assert.Equal(new Vector3(0f, 0f, 9f), wall.GetComponent<BoxCollider>()!.Bounds.Center);
     }
+
+    [Fact]
+    public void A_static_collider_moved_with_its_parent_after_a_long_still_spell_moves_for_queries()
+    {
+        GameObject wall = null!, group = null!;
+        using var game = new TestGame(_ =>
+        {
+            group = new GameObject("Dressing");
+            wall = StaticBox("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
+            wall.Transform.SetParent(group.Transform, worldPositionStays: true);
+        });
+        game.Steps(50); // nothing moves: the statics are not looked at
+
+        group.Transform.Position = new Vector3(0f, 0f, 4f);
+        game.Steps(1);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(8.5f, hit.Distance, 1e-3f);
+    }
 }
