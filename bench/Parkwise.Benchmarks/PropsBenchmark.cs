@@ -93,7 +93,7 @@ public sealed class PropsBenchmark : IBenchmark
 
     // ---- Headless -------------------------------------------------------------------------------
 
-    sealed record HeadlessFigures(double StandingUs, double DrivingUs, int Colliders);
+    sealed record HeadlessFigures(double StandingUs, double DrivingUs, int Colliders, int Pairs, int Slots);
 
     static HeadlessFigures RunHeadless(int factor)
     {
@@ -115,6 +115,7 @@ public sealed class PropsBenchmark : IBenchmark
             }
             Frames(200); // the intro flight hands over
             int colliders = EngineObject.FindObjectsOfType<Collider>().Length;
+            var (slots, pairs) = ((PhysicsWorld)runtime.Scenes.Active!.Physics!).World.DynamicTree.HashSetInfo;
             long t0 = Stopwatch.GetTimestamp();
             Frames(300);
             double standing = Stopwatch.GetElapsedTime(t0).TotalSeconds / 300 * 1e6;
@@ -123,7 +124,7 @@ public sealed class PropsBenchmark : IBenchmark
             t0 = Stopwatch.GetTimestamp();
             Frames(240);
             double driving = Stopwatch.GetElapsedTime(t0).TotalSeconds / 240 * 1e6;
-            return new HeadlessFigures(standing, driving, colliders);
+            return new HeadlessFigures(standing, driving, colliders, pairs, slots);
         }
         finally
         {
@@ -147,8 +148,8 @@ public sealed class PropsBenchmark : IBenchmark
         double cs = Median(crowded.Select(f => f.StandingUs)), cd = Median(crowded.Select(f => f.DrivingUs));
         double ratio = Math.Max(cs / ns, cd / nd);
         Goals.Record("props.headless", ratio);
-        Console.WriteLine($"props headless: as shipped ({normal[0].Colliders} colliders) {ns:0.0} µs standing, {nd:0.0} µs driving; " +
-            $"×{Factor} ({crowded[0].Colliders} colliders) {cs:0.0} µs standing, {cd:0.0} µs driving; ratio {cs / ns:0.00} standing, {cd / nd:0.00} driving (medians of 5)");
+        Console.WriteLine($"props headless: as shipped ({normal[0].Colliders} colliders, {normal[0].Pairs} broad-phase pairs in {normal[0].Slots} slots) {ns:0.0} µs standing, {nd:0.0} µs driving; " +
+            $"×{Factor} ({crowded[0].Colliders} colliders, {crowded[0].Pairs} pairs) {cs:0.0} µs standing, {cd:0.0} µs driving; ratio {cs / ns:0.00} standing, {cd / nd:0.00} driving (medians of 5)");
     }
 
     // ---- Window ---------------------------------------------------------------------------------
