@@ -26,9 +26,6 @@ public sealed partial class Preferences
     int flushers, attempts;                                // under gate
     int entryCount;                                        // entries at the last snapshot
 
-    /// <summary>Test hook: the thread the writer runs on, once it has started.</summary>
-    internal Thread? WriterThread { get; private set; }
-
     bool HasUnwrittenSnapshot
     {
         get { lock (gate) return hasWaiting || busy; }
@@ -126,8 +123,8 @@ public sealed partial class Preferences
     void StartWriter()
     {
         lock (WritersGate) Writers[FilePath!] = this;
-        WriterThread = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
-        WriterThread.Start();
+        // A background thread: a host that never quits cleanly is not held open by it.
+        new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" }.Start();
     }
 
     static void WaitForWritersOf(string path)
