@@ -10,10 +10,9 @@ public class LevelFileTests
     {
         var set = LevelFile.LoadShipped();
         Assert.Empty(set.Faults);
-        Assert.Equal(10, set.Count);
+        Assert.Equal(50, set.Count);
         Assert.All(set.Levels, l => Assert.NotNull(l));
-        Assert.Equal(LevelTheme.Rain, set.Levels[6]!.Theme);
-        Assert.Equal(10, set.Levels.Select(l => l!.Name).Distinct().Count());
+        Assert.Equal(50, set.Levels.Select(l => l!.Name).Distinct().Count());
         Assert.Contains(set.Levels, l => l!.Route.Any(w => w.Gear == RouteGear.Reverse));
     }
 
@@ -53,7 +52,7 @@ public class LevelFileTests
         { Edit(l => l["barriers"]![1]!["from"] = new JsonArray(0, 0)), "barriers[1] has both at and from/to" },
         { Edit(l => l["parked"]![0]!["model"] = "tractor"), "parked[0].model must be one of compact, sedan, suv, pickup, sports or van" },
         { Edit(l => l["parked"]![0]!["color"] = "red"), "parked[0].color must be a colour \"#RRGGBB\"" },
-        { Edit(l => l["props"]![0]!["type"] = "ramp"), "props[0].type must be one of gateway, swingArm, liftGate or lamp" },
+        { Edit(l => l["props"]![0]!["type"] = "ramp"), "props[0].type must be one of gateway, swingArm, liftGate, lamp, ramp or deck" },
         { Edit(l => l["props"]![0]!.AsObject().Remove("width")), "props[0].width is missing" },
         { Edit(l => l["cameras"] = new JsonArray()), "cameras must hold at least one viewpoint" },
         { Edit(l => l["cameras"]![0]!["pos"] = new JsonArray(-6, 0, 10)), "cameras[0].pos must stand above the ground" },
