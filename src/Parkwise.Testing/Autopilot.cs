@@ -11,7 +11,8 @@ public sealed record AutopilotResult(
     int BarrierContacts,
     IReadOnlyList<string> ContactNames,
     bool CornersInBay,
-    IReadOnlyList<Vector2> CornersAtEntry,
+    IReadOnlyList<Vector2> CornersAtRest,
+    float PeakTilt,
     string Story)
 {
     public bool Parked => Entered && CornersInBay && BarrierContacts == 0;
@@ -19,20 +20,30 @@ public sealed record AutopilotResult(
 
 /// <summary>
 /// Drives a level's reference route as a player would, through the game's own controls: fingers on
-/// the pedals and steer arrows of the driving HUD and taps on the gear button, with the real physics.
+/// the pedals and taps on the gear button, and for steering whatever the saved scheme offers (the
+/// steer arrows, a finger turning the on-screen wheel, or the device tilted), with the real physics.
 /// Steering follows the route by pure pursuit (a point a few metres ahead on the route sets the
 /// curvature); speed is held near each waypoint's target by pulses of the pedals; the gear changes
-/// where the route says, after a stop. The run ends when a parking corner first enters the slot.
+/// where the route says, after a stop. The run ends when the slot starts its parking (the whole car
+/// inside the paint); the body's corners are then read once the car stands still.
 /// </summary>
 public sealed class Autopilot
 {
     // Fingers: 0 is kept for taps (the gear button), one finger for each held control.
-    const int AccelFinger = 1, BrakeFinger = 2, LeftFinger = 3, RightFinger = 4;
-    const string Accelerator = "ToogleAccelerate", BrakePedal = "ToogleBrake", LeftArrow = "leftButton", RightArrow = "rightButton", GearButton = "ChangeGear";
+    const int AccelFinger = 1, BrakeFinger = 2, LeftFinger = 3, RightFinger = 4, WheelFinger = 5;
+
+    // A hand turns the wheel by at most this many degrees a frame (480 a second), and turns the
+    // device by at most this much of a g across the screen a frame (a quarter turn in about 0.4 s).
+    const float WheelTurnPerFrame = 8f, TiltPerFrame = 0.04f;
+
+    // The finger on the wheel stays this many pixels from its centre, well outside its dead zone.
+    const float WheelGrip = 90f;
+    const string Accelerator = "ToogleAccelerate", BrakePedal = "ToogleBrake", LeftArrow = "leftButton", RightArrow = "rightButton", GearButton = "ChangeGear", WheelName = "steeringWheel";
 
     readonly GameHarness game;
     readonly LevelData level;
-    readonly bool[] held = new bool[5];
+    readonly bool[] held = new bool[6];
+    float fingerOnWheel, tilt, peakTilt;
     readonly List<string> story = [];
 
     public Autopilot(GameHarness game, LevelData level)
@@ -51,11 +62,12 @@ public sealed class Autopilot
         var barrierProbe = vehicle.AddComponent<BarrierProbe>();
         var slot = UnityLikeFind<LevelComplete>() ?? throw new InvalidOperationException("The level has no slot.");
         var slotProbe = slot.GameObject.AddComponent<SlotProbe>();
-        slotProbe.Corners = [.. vehicle.GetComponentsInChildren<Collider>().Where(c => c.CompareTag(VehicleBuilder.ParkingTriggerTag)).Select(c => c.Transform)];
+        slotProbe.Slot = slot;
 
         // The intro flight shows the slot first; a player waits for the camera to come back.
         game.RunUntil(() => General.Instance != null && General.Instance.keep, 8);
         double start = Time.RealTimeSinceStart;
+        story.Add($"{car.thisController} scheme");
         var stretches = Stretches();
         float wheelbase = Vector3.Distance(car.frontWheel.Transform.LocalPosition, car.rearWheel.Transform.LocalPosition);
 
@@ -77,14 +89,30 @@ public sealed class Autopilot
         game.RunUntil(() => slotProbe.EnteredAt is not null || body.Velocity.Length() < 0.05f, 5);
     done:
         ReleaseAll();
+        // The slot's hold brings the car to rest; the corners count where it stands.
+        game.RunUntil(() => body.Velocity.Length() < 0.02f, 3);
         game.RunFrames(2);
-        var corners = slotProbe.CornersAtEntry;
-        bool inside = corners.Count == 4 && corners.All(level.Slot.Contains);
+        var corners = BodyCorners(vehicle);
+        bool inside = slotProbe.EnteredAt is not null && corners.All(level.Slot.Contains);
         double seconds = slotProbe.EnteredAt is double at ? at - start : double.NaN;
-        return new AutopilotResult(slotProbe.EnteredAt is not null, seconds, barrierProbe.Contacts.Count, barrierProbe.Contacts, inside, corners, string.Join("; ", story));
+        return new AutopilotResult(slotProbe.EnteredAt is not null, seconds, barrierProbe.Contacts.Count, barrierProbe.Contacts, inside, corners, peakTilt, string.Join("; ", story));
     }
 
     static T? UnityLikeFind<T>() where T : Component => EngineObject.FindObjectOfType<T>();
+
+    /// <summary>The four corners of the car's body (its chassis box) on the ground.</summary>
+    static List<Vector2> BodyCorners(GameObject vehicle)
+    {
+        var chassis = vehicle.GetComponents<BoxCollider>().First(c => !c.IsTrigger);
+        var half = chassis.Size / 2f;
+        var list = new List<Vector2>(4);
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var p = vehicle.Transform.TransformPoint(chassis.Center + new Vector3(x * half.X, 0f, z * half.Z));
+            list.Add(new Vector2(p.X, p.Z));
+        }
+        return list;
+    }
 
     // ---- One frame of driving ------------------------------------------------------------------------
 
@@ -95,8 +123,9 @@ public sealed class Autopilot
         var forward = Flat(car.Forward);
         var center = new Vector2(car.Position.X, car.Position.Z);
         var axle = center - forward * (wheelbase / 2f);
-        // Forward, the rear axle follows the route (it moves along the car's heading); backward, the centre does.
-        var track = reverse ? center : axle;
+        // In both gears the rear axle follows the route: it always moves along the car's heading, so
+        // with it on the line the whole car lines up with the bay, forward or backing in.
+        var track = axle;
         var (segment, along) = stretch.Project(track);
 
         float remaining = stretch.Remaining(segment, along, center);
@@ -104,6 +133,8 @@ public sealed class Autopilot
 
         float speed = Vector3.Dot(body.Velocity, car.Forward) * (reverse ? -1f : 1f);
         float lookahead = reverse ? Math.Clamp(1.5f + 0.8f * MathF.Abs(speed), 1.8f, 3f) : Math.Clamp(2f + 0.8f * MathF.Abs(speed), 2.5f, 5f);
+        // Into the bay the target comes closer, so the car lines up with the bay before it stops.
+        if (last && segment == stretch.Points.Count - 2) lookahead = MathF.Min(lookahead, reverse ? 1.8f : 2.2f);
         var target = stretch.PointAhead(segment, along, lookahead);
 
         // Pure pursuit: the circle through the tracked point and the target, tangent to the heading.
@@ -115,10 +146,16 @@ public sealed class Autopilot
         float steer = MathF.Atan(wheelbase * curvature) / MathUtil.Deg2Rad;
         if (reverse) steer = -steer;
         steer = Math.Clamp(steer, -45f, 45f);
-        float now = controller.frontWheel.SteerAngle;
-        bool right = now < steer - 2f, left = now > steer + 2f;
-        Hold(RightFinger, right);
-        Hold(LeftFinger, left);
+        switch (controller.thisController)
+        {
+            case CarController.ControllerType.steering: TurnWheel(steer); break;
+            case CarController.ControllerType.tilt: TiltTo(steer); break;
+            default:
+                float now = controller.frontWheel.SteerAngle;
+                Hold(RightFinger, now < steer - 2f);
+                Hold(LeftFinger, now > steer + 2f);
+                break;
+        }
 
         float wanted = MathF.Min(stretch.SpeedFor(segment), MathF.Sqrt(2f * MathF.Max(0f, remaining - 0.1f)) + (last ? 0.5f : 0.25f));
         bool accelerate = speed < wanted - 0.15f;
@@ -143,6 +180,41 @@ public sealed class Autopilot
         return lever.Value == wanted;
     }
 
+    /// <summary>Turns the on-screen wheel toward the angle that gives <paramref name="steer"/>, a finger kept on its rim.</summary>
+    void TurnWheel(float steer)
+    {
+        float wanted = steer * SteeringWheel.FullLock / 50f;
+        if (!held[WheelFinger])
+        {
+            // The finger lands on the rim where the wheel's top now is, so the press itself turns nothing.
+            fingerOnWheel = SteeringWheel.wheelAngle;
+            held[WheelFinger] = true;
+            game.Touch(WheelFinger, OnRim(fingerOnWheel));
+            return;
+        }
+        float turn = Math.Clamp(wanted - SteeringWheel.wheelAngle, -WheelTurnPerFrame, WheelTurnPerFrame);
+        if (MathF.Abs(turn) < 0.5f) return;
+        fingerOnWheel += turn;
+        game.Touch(WheelFinger, OnRim(fingerOnWheel));
+    }
+
+    /// <summary>The screen point on the wheel's rim at an angle clockwise from its top.</summary>
+    Vector2 OnRim(float degrees)
+    {
+        var center = centers[WheelFinger] ??= game.CenterOf(WheelName);
+        float a = degrees * MathUtil.Deg2Rad;
+        return center + new Vector2(MathF.Sin(a), MathF.Cos(a)) * WheelGrip;
+    }
+
+    /// <summary>Tilts the device toward the share of full tilt that gives <paramref name="steer"/>.</summary>
+    void TiltTo(float steer)
+    {
+        float wanted = Math.Clamp(steer / 50f, -1f, 1f);
+        tilt += Math.Clamp(wanted - tilt, -TiltPerFrame, TiltPerFrame);
+        peakTilt = MathF.Max(peakTilt, MathF.Abs(tilt));
+        game.SetTilt(tilt);
+    }
+
     void Hold(int finger, bool down)
     {
         if (held[finger] == down) return;
@@ -153,7 +225,7 @@ public sealed class Autopilot
 
     // The driving HUD's controls are anchored and stay put for a run: each is looked up in the scene
     // once, on its first press, rather than on every press.
-    readonly Vector2?[] centers = new Vector2?[5];
+    readonly Vector2?[] centers = new Vector2?[6];
 
     Vector2 ControlCenter(int finger)
         => centers[finger] ??= game.CenterOf(finger switch { AccelFinger => Accelerator, BrakeFinger => BrakePedal, LeftFinger => LeftArrow, _ => RightArrow });
@@ -161,6 +233,7 @@ public sealed class Autopilot
     void ReleaseAll()
     {
         for (int f = 1; f < held.Length; f++) Hold(f, false);
+        if (tilt != 0f) game.SetTilt(tilt = 0f);
     }
 
     static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z));
@@ -251,17 +324,18 @@ public sealed class BarrierProbe : Behaviour
     }
 }
 
-/// <summary>Notes when a parking corner first enters the slot, and where the four corners were then.</summary>
+/// <summary>Notes when the slot starts its parking: the game's own verdict that the car is in the bay.</summary>
 public sealed class SlotProbe : Behaviour
 {
-    public Transform[] Corners = [];
+    public LevelComplete? Slot;
     public double? EnteredAt { get; private set; }
-    public List<Vector2> CornersAtEntry { get; } = [];
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Note();
+
+    protected override void FixedUpdate() => Note();
+
+    void Note()
     {
-        if (EnteredAt is not null || !other.CompareTag(VehicleBuilder.ParkingTriggerTag)) return;
-        EnteredAt = Time.RealTimeSinceStart;
-        foreach (var corner in Corners) CornersAtEntry.Add(new Vector2(corner.Position.X, corner.Position.Z));
+        if (EnteredAt is null && Slot is { isfinish: true }) EnteredAt = Time.RealTimeSinceStart;
     }
 }

@@ -15,6 +15,7 @@ public abstract class Collider : Component
     bool enabled = true;
     bool isTrigger;
     float friction = 0.5f;
+    float frictionFactor = 1f;
     float bounciness;
 
     // Set while the collider is in a physics world.
@@ -66,6 +67,16 @@ public abstract class Collider : Component
             friction = Math.Max(0f, value);
             ApplyMaterial();
         }
+    }
+
+    /// <summary>
+    /// How well tyres grip this surface, as a share of dry asphalt (1): a wheel collider standing on
+    /// it scales its friction curves by this factor (wet asphalt is about 0.6). 0 and up.
+    /// </summary>
+    public float FrictionFactor
+    {
+        get => frictionFactor;
+        set => frictionFactor = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
     /// <summary>Bounciness, 0 (none) to 1; combined like <see cref="Friction"/>.</summary>

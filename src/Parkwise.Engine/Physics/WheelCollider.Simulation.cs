@@ -31,6 +31,10 @@ public sealed partial class WheelCollider
     Vector3 sideways;
     Collider? groundCollider;
     RigidBody? groundBody;
+
+    // This step's friction curves: the wheel's own, scaled by the grip of the ground it stands on.
+    WheelFrictionCurve forwardCurve;
+    WheelFrictionCurve sideCurve;
     float load;
     float inertia;
     float referenceSpeed;
@@ -170,6 +174,9 @@ public sealed partial class WheelCollider
             return;
         }
         groundBody = groundCollider!.Shape?.RigidBody;
+        float grip = groundCollider.FrictionFactor;
+        forwardCurve = ForwardFriction with { Stiffness = ForwardFriction.Stiffness * grip };
+        sideCurve = SidewaysFriction with { Stiffness = SidewaysFriction.Stiffness * grip };
         contact = mount - up * distance;
         extension = Math.Clamp(distance - radius, 0f, suspensionDistance);
 
@@ -205,7 +212,7 @@ public sealed partial class WheelCollider
             return;
         }
         // The brake holds the wheel if what is left of it outweighs the most the tyre can ever push back.
-        locked = spin == 0f && brakeImpulse > 0f && remainingBrake >= load * ForwardFriction.Peak * radius * dt;
+        locked = spin == 0f && brakeImpulse > 0f && remainingBrake >= load * forwardCurve.Peak * radius * dt;
 
         forward = steeredForward - groundNormal * Vector3.Dot(steeredForward, groundNormal);
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : steeredForward;
@@ -227,12 +234,12 @@ public sealed partial class WheelCollider
         // Slip speeds as they would be without this wheel's own force so far.
         float slipForward = (locked ? 0f : spin * radius) - Vector3.Dot(v, forward) + forwardForce * dt * kForward;
         float slipSide = -Vector3.Dot(v, sideways) + sideForce * dt * kSide;
-        float f = MathF.Sign(slipForward) * GripForce(MathF.Abs(slipForward), kForward, dt, ForwardFriction);
-        float q = MathF.Sign(slipSide) * GripForce(MathF.Abs(slipSide), kSide, dt, SidewaysFriction);
+        float f = MathF.Sign(slipForward) * GripForce(MathF.Abs(slipForward), kForward, dt, forwardCurve);
+        float q = MathF.Sign(slipSide) * GripForce(MathF.Abs(slipSide), kSide, dt, sideCurve);
 
         // One tyre cannot give full grip both ways at once.
-        float capForward = load * ForwardFriction.Peak;
-        float capSide = load * SidewaysFriction.Peak;
+        float capForward = load * forwardCurve.Peak;
+        float capSide = load * sideCurve.Peak;
         if (capForward > 0f && capSide > 0f)
         {
             float e = f / capForward * (f / capForward) + q / capSide * (q / capSide);

@@ -4,10 +4,22 @@ using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
-// The parking hold: the first touch of the slot locks the brakes while the fill ring fills, then the
-// celebration panel shows and the level controller completes the level.
+// The parking hold: the first time the whole car stands inside the slot the brakes lock while the
+// fill ring fills, then the celebration panel shows and the level controller completes the level.
+//
+// The slot's trigger is the area within the bay lines' inner edges, shrunk on every side by the
+// depth of the vehicle's parking corners (small boxes whose outer faces are the body's corners). A
+// corner box touches that volume exactly when the body corner it sits in is clear of the paint, so
+// the car has parked once every one of its corners touches it: one corner in means only part of the
+// car is in the bay.
 public partial class LevelComplete
 {
+    /// <summary>How far the vehicles' parking corners reach in from the body's corners, in metres.</summary>
+    public const float CornerDepth = 0.2f;
+
+    /// <summary>The parking corners that touch the slot's trigger now.</summary>
+    readonly HashSet<Collider> cornersInside = [];
+
     public static readonly Color SlotGreen = Palette.SlotParked;
 
     /// <summary>When set, the fill ends after the celebration panel without completing the level.</summary>
@@ -24,7 +36,9 @@ public partial class LevelComplete
 
     protected override void OnTriggerEnter(Collider col)
     {
-        if (!col.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag) || isfinish) return;
+        if (!col.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag)) return;
+        cornersInside.Add(col);
+        if (isfinish || !WhollyInside(col)) return;
         isfinish = true;
         isCompleted = true;
 
@@ -40,9 +54,27 @@ public partial class LevelComplete
         manager.Evn_Rings_Parking?.FadeTo(SlotGreen, 2f);
     }
 
+    /// <summary>Whether every parking corner of the vehicle that <paramref name="corner"/> belongs to touches the slot.</summary>
+    bool WhollyInside(Collider corner)
+    {
+        var vehicle = corner.AttachedRigidbody?.GameObject ?? corner.GameObject;
+        int corners = 0;
+        foreach (var c in vehicle.GetComponentsInChildren<Collider>())
+        {
+            if (!c.IsTrigger || !c.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag)) continue;
+            if (!cornersInside.Contains(c)) return false;
+            corners++;
+        }
+        return corners > 0;
+    }
+
     protected override void OnTriggerExit(Collider col)
     {
         if (!col.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag)) return;
+        cornersInside.Remove(col);
+        // Before the car has parked, a corner leaving the bay changes nothing: releasing the brake
+        // here would let go of the brake pedal the player is holding while lining up.
+        if (!isfinish) return;
         canPark = false;
         if (parkingSprite != null) parkingSprite.Color = GameManager.RingYellow;
         stopParking();

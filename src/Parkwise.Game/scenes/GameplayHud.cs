@@ -78,6 +78,9 @@ public static class GameplayHud
         wheel.Enabled = false;
         var steering = wheelRect.GameObject.AddComponent<SteeringWheel>();
         steering.steeringWheelGraphic = wheel;
+        // A turn and a half each way reaches the full lock the arrows give, so every bay the arrows
+        // can reach the wheel can too; released, it is straight again in half a second.
+        (steering.maximumSteeringAngle, steering.returnToCenterSpeed) = (SteeringWheel.FullLock, 2f * SteeringWheel.FullLock);
         general.steeringWheel = wheel;
 
         // ---- Bottom-right: pedals and the gear lever ----------------------------------------------------

@@ -29,6 +29,9 @@ public class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler, IPoin
     /// <summary>The graphic's centre on screen, in pixels.</summary>
     public Vector2 centerPoint;
 
+    /// <summary>The wheel angle that gives the drive controller's full steer (a turn and a half).</summary>
+    public const float FullLock = 540f;
+
     public float maximumSteeringAngle = 200f;
 
     /// <summary>Degrees per second at which a released wheel returns to straight.</summary>

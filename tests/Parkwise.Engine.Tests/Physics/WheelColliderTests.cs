@@ -80,6 +80,43 @@ public class WheelColliderTests
         });
     }
 
+    /// <summary>Drives to 30 km/h on ground of the given grip, brakes every wheel, and returns the distance to a stop.</summary>
+    static float StoppingDistance(float grip, float brake)
+    {
+        TestCar car = null!;
+        using var game = new TestGame(_ =>
+        {
+            Ground(400f).GetComponent<BoxCollider>()!.FrictionFactor = grip;
+            car = new TestCar(new Vector3(0f, TestCar.RestHeight + 0.1f, 0f));
+        });
+        game.Steps(100);
+        car.Drive(motor: 400f);
+        while (car.ForwardSpeed < 30f * Kmh) game.Steps(1);
+        car.Drive(motor: 0f, brake: brake);
+        float start = car.Root.Transform.Position.Z;
+        for (int i = 0; i < 600 && car.Speed > 0.01f; i++) game.Steps(1);
+        Assert.True(car.Speed < 0.01f, $"still moving at {car.Speed} m/s");
+        return car.Root.Transform.Position.Z - start;
+    }
+
+    [Theory]
+    [InlineData(5e12f)]   // wheels locked: the car slides on the tyres' grip
+    [InlineData(3000f)]   // a hard brake the tyres cannot quite hold at once
+    public void On_wet_ground_the_car_brakes_longer_in_proportion_to_the_lost_grip(float brake)
+    {
+        float dry = StoppingDistance(1f, brake);
+        float wet = StoppingDistance(0.6f, brake);
+        // At the grip limit the distance goes with 1 / grip: 0.6 of the grip is about 1.67 times as far.
+        Assert.InRange(wet / dry, 1.45f, 1.85f);
+    }
+
+    [Fact]
+    public void A_gentle_brake_stops_the_car_as_soon_on_wet_ground_as_on_dry()
+    {
+        // Well below the grip limit the tyres hold either way: the brake alone sets the distance.
+        Assert.Equal(StoppingDistance(1f, 200f), StoppingDistance(0.6f, 200f), 0.05f * StoppingDistance(1f, 200f));
+    }
+
     [Fact]
     public void The_parking_brake_stops_the_car_from_30_kmh_within_a_few_metres_by_tyre_grip()
     {

@@ -24,12 +24,11 @@ static class LevelRun
 
     public static Rigidbody Body => GameManager.Instance.currentVehicle!.GetComponent<Rigidbody>()!;
 
-    /// <summary>Puts the car in the bay, its front corners on the slot's trigger, and runs until the slot has seen it.</summary>
+    /// <summary>Puts the car in the middle of the bay and runs until the slot has seen it.</summary>
     public static void Park(GameHarness game)
     {
         var slot = LevelComplete.instance.Transform;
-        var front = GameManager.Instance.currentVehicle!.Transform.Find("Parking Trigger FL")!.LocalPosition;
-        MoveCar(slot.Position - Vector3.Transform(new Vector3(0f, 0f, front.Z), slot.Rotation), slot.Rotation);
+        MoveCar(slot.Position, slot.Rotation);
         Assert.True(game.RunUntil(() => LevelComplete.instance.isfinish, 2), "the slot saw the car");
     }
 
@@ -126,6 +125,31 @@ public class ParkingTests
             return game.IsActive("completePanel");
         }, 15), "the level never completed");
         Assert.Equal(100f, LevelRun.Cash(game));
+    }
+
+    [Fact]
+    public void Half_in_the_bay_is_not_parked_and_backing_out_again_leaves_the_brake_held()
+    {
+        using var game = LevelRun.Start(0);
+        var slot = LevelComplete.instance;
+        var gm = GameManager.Instance;
+        game.PointerDown("ToogleBrake");
+        game.RunFrames(1);
+
+        // The car's front half over the entrance line: two corners in the bay, two short of it.
+        LevelRun.MoveCar(slot.Transform.Position - slot.Transform.Forward * 3f, slot.Transform.Rotation);
+        game.RunFrames(20);
+        Assert.False(slot.isfinish);
+        Assert.True(game.IsActive("GamePlayCanvas"));
+
+        LevelRun.MoveCar(gm.spawnPositionsMode1[0].Position, gm.spawnPositionsMode1[0].Rotation);
+        game.RunFrames(20);
+        Assert.True(General.Instance.Brake, "leaving the bay let go of the held brake");
+        Assert.Equal(GameManager.RingYellow, slot.parkingSprite.Color);
+
+        // Wholly inside, it parks.
+        LevelRun.Park(game);
+        Assert.Equal(LevelComplete.SlotGreen, slot.parkingSprite.Color);
     }
 
     [Fact]

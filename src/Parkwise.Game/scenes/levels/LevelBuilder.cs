@@ -32,7 +32,7 @@ public sealed partial class LevelBuilder(LevelLook look)
             slotParent = Group("Rooftop", t);
             slotParent.LocalPosition = new Vector3(0f, slotFloor, 0f);
         }
-        BuildSlot(level.Slot, slotParent);
+        _ = BuildSlot(level.Slot, slotParent);
         if (level.Index < 29) ProgressMark(level, slotParent);
 
         var barriers = Group("Barriers", t);
@@ -107,11 +107,30 @@ public sealed partial class LevelBuilder(LevelLook look)
         var material = theme == LevelTheme.Rain ? look.WetAsphalt : look.Asphalt;
         var go = Part("Asphalt", parent, Mesh.Plane(area.Size.X, area.Size.Y), material, area.Pose.WorldPosition(0.01f), area.Pose.WorldRotation);
         go.GetComponent<MeshRenderer>()!.Material = material;
+        if (GroundGrip(theme) != 1f) GripSurface(go, area.Size, GroundGrip(theme));
         var kerb = look.Kerb;
         // A low kerb frames each area.
         var half = area.Size / 2f;
         foreach (var (from, to) in new[] { (new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y)), (new Vector2(half.X, -half.Y), new Vector2(half.X, half.Y)), (new Vector2(half.X, half.Y), new Vector2(-half.X, half.Y)), (new Vector2(-half.X, half.Y), new Vector2(-half.X, -half.Y)) })
             Strip("Kerb", area.Pose.ToPlan(from), area.Pose.ToPlan(to), kerb, 0.25f, 0.004f, parent);
+    }
+
+    /// <summary>Wet asphalt grips about 0.6 as well as dry; the tyres read it from the ground they stand on.</summary>
+    public const float WetGrip = 0.6f;
+
+    /// <summary>How well the tyres grip a theme's asphalt, as a share of dry.</summary>
+    public static float GroundGrip(LevelTheme theme) => theme == LevelTheme.Rain ? WetGrip : 1f;
+
+    /// <summary>A solid top under an asphalt area, flush with its surface, with the surface's grip.</summary>
+    static void GripSurface(GameObject asphalt, Vector2 size, float grip)
+    {
+        var surface = new GameObject("Asphalt surface");
+        surface.Transform.SetParent(asphalt.Transform, worldPositionStays: false);
+        var box = surface.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size.X, 0.2f, size.Y);
+        box.Center = new Vector3(0f, -0.1f, 0f);
+        box.Friction = 1f;
+        box.FrictionFactor = grip;
     }
 
     void Puddles(LevelData level, Transform parent)
@@ -140,43 +159,52 @@ public sealed partial class LevelBuilder(LevelLook look)
 
     // ---- The slot -----------------------------------------------------------------------------------
 
-    void BuildSlot(SlotData slot, Transform parent)
+    internal GameObject BuildSlot(SlotData slot, Transform parent)
     {
         var pose = slot.Pose;
         var half = slot.Size / 2f;
         var bay = Group("Parking bay", parent);
-        // The bay's paint: both long sides and the far end; the entrance stays open.
-        Paint("Bay line", pose.ToPlan(new Vector2(-half.X, -half.Y)), pose.ToPlan(new Vector2(-half.X, half.Y)), look.White, 0.15f, bay);
-        Paint("Bay line", pose.ToPlan(new Vector2(half.X, -half.Y)), pose.ToPlan(new Vector2(half.X, half.Y)), look.White, 0.15f, bay);
-        Paint("Bay line", pose.ToPlan(new Vector2(-half.X, half.Y)), pose.ToPlan(new Vector2(half.X, half.Y)), look.White, 0.15f, bay);
+        // One closed frame of paint, each line centred on the bay's edge: the car has parked when its
+        // body stands inside these lines.
+        var corners = new[] { new Vector2(-half.X, -half.Y), new Vector2(half.X, -half.Y), new Vector2(half.X, half.Y), new Vector2(-half.X, half.Y) };
+        for (int i = 0; i < 4; i++)
+        {
+            // Each line runs on by half its width at both ends, so the corners close without a notch.
+            var from = corners[i];
+            var to = corners[(i + 1) % 4];
+            var run = Vector2.Normalize(to - from) * (BayLine / 2f);
+            Paint("Bay line", pose.ToPlan(from - run), pose.ToPlan(to + run), look.White, BayLine, bay);
+        }
 
-        // The glowing rings: a frame on the ground and one hovering above it, in the rings material.
-        Frame("Ring", pose, slot.Size - new Vector2(0.45f), 0.08f, 0.035f, look.Rings, bay);
-        Frame("Ring", pose, slot.Size - new Vector2(0.75f), 0.06f, 0.75f, look.Rings, bay);
-
-        var trigger = pose.ToPlan(slot.TriggerCenter);
+        // The trigger: the area within the lines' inner edges (a body standing on the paint is not
+        // inside it), shrunk by the depth of the vehicle's parking corners, so each corner touches it
+        // exactly when its side of the body is clear of the paint (see LevelComplete).
         var go = new GameObject("ParkingSlot");
         go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.SetLocalPositionAndRotation(new Vector3(trigger.X, 0f, trigger.Y), pose.WorldRotation);
+        go.Transform.SetLocalPositionAndRotation(pose.WorldPosition(), pose.WorldRotation);
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(slot.TriggerSize.X, 1.2f, slot.TriggerSize.Y);
+        float depth = BayLine + 2f * LevelComplete.CornerDepth;
+        box.Size = new Vector3(MathF.Max(0.05f, slot.Size.X - depth), 1.2f, MathF.Max(0.05f, slot.Size.Y - depth));
         box.Center = new Vector3(0f, 0.6f, 0f);
 
-        // The marking: yellow while free, green with the car inside; it lies over the whole bay.
+        // The one highlight: a glowing wash filling the frame up to the paint's inner edge, yellow
+        // while free and green once parked.
         var marking = new GameObject("parkingSprite");
         marking.Transform.SetParent(go.Transform, worldPositionStays: false);
-        var local = -slot.TriggerCenter;
-        marking.Transform.SetLocalPositionAndRotation(new Vector3(local.X, 0.025f, local.Y), MathUtil.Euler(90f, 0f, 0f));
+        marking.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0.025f, 0f), MathUtil.Euler(90f, 0f, 0f));
         var sprite = marking.AddComponent<SpriteRenderer>();
         sprite.Sprite = look.SlotMarking;
-        sprite.Size = new Vector2(slot.Size.X * 0.82f, slot.Size.Y * 0.86f);
+        sprite.Size = new Vector2(slot.Size.X - BayLine, slot.Size.Y - BayLine);
         sprite.Color = Palette.SlotFree;
-        sprite.Emission = Palette.SlotFree.Darker(0.7f);
 
         var levelComplete = go.AddComponent<LevelComplete>();
         levelComplete.parkingSprite = sprite;
+        return go;
     }
+
+    /// <summary>Width of the bay's painted lines, in metres.</summary>
+    const float BayLine = 0.15f;
 
     /// <summary>
     /// A trigger over the slot that records the level as reached: "LEVEL01" for the first level, up to
@@ -193,18 +221,6 @@ public sealed partial class LevelBuilder(LevelLook look)
         box.Size = new Vector3(level.Slot.Size.X, 1.2f, level.Slot.Size.Y);
         box.Center = new Vector3(0f, 0.6f, 0f);
         go.AddComponent<PlayerPref1>().Key = "LEVEL" + (level.Index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>A rectangular frame of four thin bars lying at a height, in the bay's axes.</summary>
-    static void Frame(string name, PlanPose pose, Vector2 size, float bar, float height, Material material, Transform parent)
-    {
-        var half = size / 2f;
-        var frame = Group(name, parent);
-        frame.SetLocalPositionAndRotation(pose.WorldPosition(height), pose.WorldRotation);
-        Part("Bar", frame, Mesh.Box(size.X + bar, bar, bar), material, new Vector3(0f, 0f, -half.Y));
-        Part("Bar", frame, Mesh.Box(size.X + bar, bar, bar), material, new Vector3(0f, 0f, half.Y));
-        Part("Bar", frame, Mesh.Box(bar, bar, size.Y - bar), material, new Vector3(-half.X, 0f, 0f));
-        Part("Bar", frame, Mesh.Box(bar, bar, size.Y - bar), material, new Vector3(half.X, 0f, 0f));
     }
 
     // ---- Obstacles ----------------------------------------------------------------------------------
@@ -334,7 +350,13 @@ public sealed class LevelLook
     public LevelLook(Material rings)
     {
         Rings = rings;
-        SlotMarking = TextureSynth.Outline(0.05f, 128);
+        // A soft wash, brighter toward the edges so the bay's outline glows just inside the paint.
+        SlotMarking = Texture.Paint(128, 128, (u, v) =>
+        {
+            float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
+            float glow = MathUtil.Clamp01(1f - edge / 0.1f);
+            return new Color(1f, 1f, 1f, 0.3f + 0.65f * glow * glow * glow);
+        }, "slot wash");
     }
 
     /// <summary>The slot's rings; the level controller fades its colour to show the parking state.</summary>
