@@ -2,12 +2,13 @@ using System.Globalization;
 using Parkwise.Benchmarks;
 
 // Each benchmark measures ratios within one run and prints its own lines.
-// Usage: parkwise-bench [all | name ... | window-level N]; with no name (or "all") every benchmark
+// Usage: parkwise-bench [all | name ... | window-level N | level-shots [folder]]; with no name (or "all") every benchmark
 // runs and a table of the frame-budget goals ends the output.
 if (args is [LaunchBenchmark.MinimalWindowArgument])
 {
     return LaunchBenchmark.MinimalWindow();
 }
+if (args is [LevelShots.Command, .. var rest]) return LevelShots.Run(rest is [var folder] ? folder : "level-shots");
 var all = BenchmarkList.All;
 var chosen = new List<IBenchmark>();
 bool everything = args.Length == 0;

@@ -242,32 +242,35 @@ def finish_reverse_side(course, f, lend, rend, bay, rng, side):
 
 
 def finish_parallel(course, f, lend, rend, bay, rng, side):
-    """A parallel space between two parked cars along the kerb on one side."""
+    """A parallel space along the kerb on one side: swing across, straighten before the space, roll in."""
     s = side
     w = course.width / 2 + 0.4
     length = 7.0 if bay[0] > 2.7 else 6.5
-    off = 2.0 + 1.4
-    slot_c = f.at(s * off, 14.0)
+    off = 3.0
+    swing_from, swing = 3.0, 11.0
+    mouth = swing_from + swing + 0.8
+    cz = mouth + length / 2
+    slot_c = f.at(s * off, cz)
     course.slot = {"pos": P(*slot_c), "heading": r2(f.h), "size": [2.4, length]}
-    # As the hand-laid parallel level: swing across from the lane and straighten in the space.
-    course.wp(f.at(0, 3.5), "D", 1.5)
-    n = 7
+    course.wp(f.at(0, swing_from), "D", 1.5)
+    n = 8
     for k in range(1, n + 1):
         t = k / n
         lat = off * (0.5 - 0.5 * math.cos(math.pi * t))
-        course.wp(f.at(s * lat, 4.5 + 9.5 * t - 1.0), "D", 1.2)
-    course.wp(f.at(s * off, 14.0 + length / 2 - 1.2), "D", 0.8)
-    front = VAN_LEN = 5.0
-    course.parked.append({"model": rng.choice(["sedan", "suv", "pickup"]), "pos": P(*f.at(s * off, 14.0 - 13.0)), "heading": r2(f.h)})
-    course.parked.append({"model": rng.choice(["van", "suv", "compact"]), "pos": P(*f.at(s * off, 14.0 + length / 2 + 3.4)), "heading": r2(f.h)})
+        course.wp(f.at(s * lat, swing_from + swing * t), "D", 1.2)
+    course.wp(f.at(s * off, cz + length / 2 - 1.0), "D", 0.8)
+    # The car behind the space is well back (the swing needs the room); the one ahead stands close.
+    course.parked.append({"model": rng.choice(["sedan", "suv", "pickup"]), "pos": P(*f.at(s * off, swing_from)), "heading": r2(f.h)})
+    course.parked.append({"model": rng.choice(["van", "suv", "compact"]), "pos": P(*f.at(s * off, cz + length / 2 + 3.2)), "heading": r2(f.h)})
     far = off + 2.2
-    walls = [f.at(-s * w, 0), f.at(-s * w, 24), f.at(s * far, 24), f.at(s * far, 0), f.at(s * w, 0)]
+    top = cz + length / 2 + 6.5
+    walls = [f.at(-s * w, 0), f.at(-s * w, top), f.at(s * far, top), f.at(s * far, 0), f.at(s * w, 0)]
     walls[0] = lend if s > 0 else rend
     walls[-1] = rend if s > 0 else lend
     course.wall(walls)
-    course.lines.append({"from": P(*f.at(s * (off - 1.2), 14.0 - length / 2)), "to": P(*f.at(s * (off - 1.2), 14.0 + length / 2))})
+    course.lines.append({"from": P(*f.at(s * (off - 1.2), cz - length / 2)), "to": P(*f.at(s * (off - 1.2), cz + length / 2))})
     course.rows = []
-    course.finish_box = [f.at(-s * w, 0), f.at(s * far, 24)]
+    course.finish_box = [f.at(-s * w, 0), f.at(s * far, top)]
 
 
 def finish_angled(course, f, lend, rend, bay, rng, side):
@@ -588,7 +591,7 @@ def plan_new():
         ("Depot Turn", "a U-turn at the depot and a reverse in", [S(12), T(90), S(12, "gate"), T(-90), S(4)], "uturn", -1, (5.0, 4.6), "", (2.75, 5.6)),
         ("Angle Street", "an angled bay after a cone slalom", [S(8), S(12, "chicane"), T(90), S(6)], "angled", -1, (5.0, 4.6), "", (2.75, 5.6)),
         ("Backstreet", "a long reverse after a winding lane", [S(6), T(60, 7), S(6), T(-120, 6), S(6), T(60, 7), S(4)], "reverse", 1, (4.6, 4.2), "LR", (2.7, 5.6)),
-        ("Cinema Lot", "arms and cones before a bay between cars", [S(8, "arm"), T(90), S(10, "chicane"), T(-90), S(4)], "ahead", -1, (5.6, 5.0), "", (2.7, 5.6)),
+        ("Cinema Lot", "arms and cones before a bay between cars", [S(6), S(10, "arm"), T(90), S(4), S(14, "chicane"), T(-90), S(4)], "ahead", -1, (5.6, 5.0), "", (2.7, 5.6)),
         ("Harbour Gate", "two gates and a parallel space", [S(8, "gate"), T(-90), S(10, "gate"), T(90), S(4)], "parallel", 1, (4.8, 4.4), "", (2.7, 5.6)),
         # 31-40
         ("Rooftop", "a ramp up to a rooftop lot", [S(12), T(90), S(6)], "rooftop", 1, (5.6, 5.4), "", (2.7, 5.6)),
@@ -608,7 +611,7 @@ def plan_new():
         ("Gate Run", "three gates on the way", [S(8, "gate"), T(90), S(10, "gate"), T(-90), S(10, "gate"), T(-90), S(4)], "angled", 1, (4.6, 4.2), "", (2.6, 5.4)),
         ("Final Parallel", "the tightest parallel space", [S(8), T(90), S(10, "arm"), T(-90), S(4)], "parallel", -1, (5.4, 4.6), "", (2.55, 5.4)),
         ("Hairpins", "hairpins and a U-turn", [S(8), T(90, 5), S(4), T(90, 5), S(8), T(-90, 5), S(4), T(-90, 5), S(4)], "uturn", 1, (4.4, 4.0), "L", (2.55, 5.3)),
-        ("Last Light", "arms, cones and a reverse in the dark", [S(6, "arm"), T(90), S(10, "chicane"), T(-90), S(6, "arm"), T(90), S(4)], "reverse", -1, (5.6, 5.0), "", (2.55, 5.3)),
+        ("Last Light", "arms, cones and a reverse in the dark", [S(6), S(10, "arm"), T(90), S(4), S(14, "chicane"), T(-90), S(4), S(10, "arm"), T(90), S(4)], "reverse", -1, (5.6, 5.0), "", (2.55, 5.3)),
         ("Roof Finale", "a winding climb to the roof", [S(8), T(90), S(8, "gate"), T(-90), S(8), T(-90), S(6)], "rooftop", 1, (5.6, 5.4), "", (2.5, 5.3)),
         ("Downpour", "rain, gates and the tightest lane", [S(8, "gate"), T(-90), S(10), T(90), S(10, "gate"), T(90), S(4)], "ahead", 1, (4.2, 3.8), "", (2.5, 5.3), "rain"),
         ("Grandmaster", "the whole lot: maze, arms, gate and a reverse", [S(6, "gate"), T(90), S(10, "arm"), T(-90), S(8), T(-90), S(8), T(90), S(4)], "reverse", 1, (5.0, 4.4), "", (2.5, 5.3)),
