@@ -19,7 +19,10 @@ public static class LevelShots
     /// draws: a first run at <see cref="FirstFrame"/> measures the frame time, and when its picture
     /// was taken too early or too late a second run takes it at the frame that lands on this time.
     /// </summary>
-    public const double ShotSeconds = 1.85;
+    public const double ShotSeconds = 1.9;
+
+    /// <summary>Game time the first frame carries: the scene loads in it and the clock takes a long step.</summary>
+    public const double FirstFrameSeconds = 0.75;
 
     public const int FirstFrame = 60;
 
@@ -41,7 +44,7 @@ public static class LevelShots
                 string why = "";
                 double frameMs = 0;
                 for (int attempt = 0; attempt < 3 && !Shoot(dll, number, FirstFrame, path, data.FullName, out frameMs, out why); attempt++) { }
-                int frame = frameMs > 0 ? (int)Math.Clamp(Math.Round(ShotSeconds * 1000.0 / frameMs), 20, 400) : FirstFrame;
+                int frame = frameMs > 0 ? (int)Math.Clamp(Math.Round(1 + (ShotSeconds - FirstFrameSeconds) * 1000.0 / frameMs), 20, 400) : FirstFrame;
                 if (File.Exists(path) && Math.Abs(frame - FirstFrame) > 5)
                     for (int attempt = 0; attempt < 3 && !Shoot(dll, number, frame, path, data.FullName, out _, out why); attempt++) { }
                 if (File.Exists(path))

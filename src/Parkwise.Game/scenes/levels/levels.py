@@ -231,10 +231,8 @@ def finish_reverse_side(course, f, lend, rend, bay, rng, side):
     nb = 2
     cars = bay_row_cars(rng, 2 * nb + 1, bw < 2.8)
     cars = cars[:nb] + "-" + cars[nb + 1:]
-    # The row runs along the lane: first bay nb bays before the slot.
+    # The row runs along the lane, the slot its middle bay (a row runs to its own right).
     hrow = f.h + 90 * s
-    first = f.at(s * (entry + bl / 2), slot_z - s * nb * bw * s)
-    # A row runs to its own right: heading f.h+90s, right = f.h+180 (s=1) -> toward -z. Start from the far end then.
     fr = Frame(*slot_c, hrow)
     start = fr.at(-nb * bw, 0)
     course.rows = [{"kind": "bays", "pos": P(*start), "heading": r2(hrow), "size": [bw, bl], "cars": cars}]
@@ -358,12 +356,10 @@ def finish_rooftop(course, f, lend, rend, bay, rng, side):
     course.wp(f.at(s * 6.0, deck0 + 12.0), "D", 1.2)
     course.wp(f.at(s * 6.0, deck0 + dl - 0.6 - 0.8), "D", 0.8)
     fr = Frame(*slot_c, f.h)
-    cars = "-" if False else None
-    course.rows = [{"kind": "bays", "pos": P(*fr.at(-3 * bw, 0)), "heading": r2(f.h), "size": [bw, bl], "cars": "suc-rsv"[:3] + "-" + "scp"}]
-    # Keep the neighbours off the slot: index 3 is the slot.
+    # Cars either side of the slot, which is the row's fourth bay.
     row = list(bay_row_cars(rng, 7, True))
     row[3] = "-"
-    course.rows[0]["cars"] = "".join(row)
+    course.rows = [{"kind": "bays", "pos": P(*fr.at(-3 * bw, 0)), "heading": r2(f.h), "size": [bw, bl], "cars": "".join(row)}]
     course.finish_box = [f.at(-dw / 2, start), f.at(dw / 2, deck0 + dl)]
     course.deck = True
 
@@ -456,10 +452,6 @@ def dress(level, index, rng, arrows=()):
         for i in range(k + 1):
             t = i / k
             lamps.append((ax + (bx - ax) * t, az + (bz - az) * t))
-    # Inside the lot at night too: the course itself is lit.
-    if night:
-        for (px, pz) in inner_lamp_spots(level):
-            lamps.append((px, pz))
     seen = []
     for p in lamps:
         if all(math.dist(p, q) > 6 for q in seen):
@@ -527,42 +519,44 @@ def dress(level, index, rng, arrows=()):
         scenery.append({"kind": "arrow", "pos": P(*pt), "heading": r2(h)})
 
 
-def lowest_z(level):
-    zs = []
-    def walk(o):
-        if isinstance(o, dict):
-            for k, v in o.items():
-                if k in ("pos", "from", "to", "at") and isinstance(v, list) and len(v) == 2:
-                    reach = 0.0
-                    if o.get("kind") == "building":
-                        reach = math.hypot(*o["size"]) / 2
-                    elif o.get("kind") == "bays":
-                        reach = len(o["cars"]) * o["size"][0] + o["size"][1]
-                    zs.append(v[1] - reach)
-                else:
-                    walk(v)
-        elif isinstance(o, list):
-            for v in o:
-                walk(v)
-    walk(level)
-    return min(zs)
+# Where the career mode parks its own row of cars (x, z): courses keep out, dressing leaves a gap.
+CAREER_ROW = (-18.0, -15.0, 15.0, -9.0)
 
 
-def inner_lamp_spots(level):
-    spots = []
-    s = level["slot"]
-    fr = Frame(s["pos"][0], s["pos"][1], s["heading"])
-    spots.append(fr.at(-s["size"][0] / 2 - 1.6, s["size"][1] / 2 + 1.2) if False else None)
-    spots = []
-    # Along the route, outside the barriers: every 18 m a lamp just past the wall.
-    route = level["route"]
-    acc = 0.0
-    for a, b in zip(route, route[1:]):
-        acc += math.dist(a["pos"], b["pos"])
-        if acc > 18:
-            acc = 0
-            spots.append(None)
-    return [p for p in spots if p]
+def in_strip(p, pad=0.0):
+    x0, z0, x1, z1 = CAREER_ROW
+    return x0 - pad <= p[0] <= x1 + pad and z0 - pad <= p[1] <= z1 + pad
+
+
+def in_career_row(item):
+    kind = item["kind"]
+    if kind in ("tree", "arrow"):
+        return in_strip(item.get("at") or item["pos"], 1.5)
+    if kind == "building":
+        return in_strip(item["pos"], math.hypot(*item["size"]) / 2)
+    if kind == "bays":
+        fr = Frame(item["pos"][0], item["pos"][1], item["heading"])
+        n, (bw, bl) = len(item["cars"]), item["size"]
+        return any(in_strip(fr.at(k * bw, 0), bl / 2) for k in range(n))
+    if kind in ("hedge", "fence", "wall"):
+        a, b = item["from"], item["to"]
+        return any(in_strip((a[0] + (b[0] - a[0]) * t / 20, a[1] + (b[1] - a[1]) * t / 20), 0.5) for t in range(21))
+    return False
+
+
+def course_clear(level):
+    pts = [w["pos"] for w in level["route"]]
+    for b in level.get("barriers", []):
+        pts += [b["from"], b["to"]]
+    for c in level.get("cones", []):
+        pts += [c["from"], c["to"]]
+    for p in level.get("parked", []) + level.get("props", []):
+        pts.append(p["pos"])
+    for r in level.get("scenery", []):
+        if r["kind"] == "bays":
+            fr = Frame(r["pos"][0], r["pos"][1], r["heading"])
+            pts += [list(fr.at(k * r["size"][0], 0)) for k in range(len(r["cars"]))]
+    return not any(in_strip(p, 3.0) for p in pts)
 
 
 # ---- the fifty -----------------------------------------------------------------------------------
@@ -747,17 +741,24 @@ def main():
         i = 10 + k
         rng = random.Random(2000 + i)
         lv, what, arrows = build_new(i, spec, rng)
-        # Each level faces its own way in the world: light and sky fall differently on every lot.
-        lv = rotate_level(lv, (i * 67) % 360)
-        arrows = [(tuple(rotate_level({"p": {"pos": list(p)}}, (i * 67) % 360)["p"]["pos"]), (h + (i * 67)) % 360) for p, h in arrows]
+        # Each level faces its own way in the world (light and sky fall differently on every lot),
+        # turned about the spawn so the course stays clear of the career mode's row of cars.
+        for k in range(12):
+            deg = (i * 67 + k * 30) % 360
+            turned = rotate_level(json.loads(json.dumps(lv)), deg)
+            if course_clear(turned):
+                break
+        else:
+            raise SystemExit(f"level {i + 1}: no heading keeps the course off the career row")
+        lv = turned
+        arrows = [(tuple(rotate_level({"p": {"pos": list(p)}}, deg)["p"]["pos"]), (h + deg) % 360) for p, h in arrows]
         dress(lv, i, rng, arrows)
         levels.append(lv)
         teaches.append(what)
     for i, lv in enumerate(levels):
-        # The career mode's row of cars stands south of the origin (z about -12): every lot starts north of it.
-        low = lowest_z(lv)
-        if low < -8.0:
-            levels[i] = lv = rotate_level(lv, 0, 0.0, r2(-8.0 - low))
+        # The career mode's row of cars stands just south of the spawn: the lot leaves it room.
+        lv["scenery"] = [item for item in lv.get("scenery", []) if not in_career_row(item)]
+        lv["props"] = [p for p in lv.get("props", []) if not (p["type"] == "lamp" and in_strip(p["pos"]))]
         if i in times:
             lv["time"] = limit_for(i, times[i])
         # Fields in a fixed order: the file reads the same way for every level.
