@@ -409,8 +409,12 @@ def dress(level, index, rng, arrows=()):
     # Outer bay rows on two sides of the lot, beyond the course: the lot goes on past the barriers.
     bw, bl = 2.6, 5.2
     rows = []
-    sides = rng.sample(["n", "s", "e", "w"], 2 if index % 3 else 3)
-    for side in sides:
+    wanted = 2 if index % 3 else 3
+    order = rng.sample(["n", "s", "e", "w"], 4)
+    sides = []
+    for side in order:
+        if len(sides) == wanted:
+            break
         if side in ("n", "s"):
             n = int((x1 - x0) / bw)
             if n < 3:
@@ -418,7 +422,7 @@ def dress(level, index, rng, arrows=()):
             z = z1 + 1.5 + bl / 2 if side == "n" else z0 - 1.5 - bl / 2
             heading = 0 if side == "n" else 180
             start = (x0 + bw / 2, z) if side == "n" else (x0 + bw / 2 + (n - 1) * bw, z)
-            rows.append((start, heading, n))
+            row = (start, heading, n, side)
         else:
             n = int((z1 - z0) / bw)
             if n < 3:
@@ -426,8 +430,13 @@ def dress(level, index, rng, arrows=()):
             x = x1 + 1.5 + bl / 2 if side == "e" else x0 - 1.5 - bl / 2
             heading = 90 if side == "e" else 270
             start = (x, z0 + bw / 2 + (n - 1) * bw) if side == "e" else (x, z0 + bw / 2)
-            rows.append((start, heading, n))
-    for start, heading, n in rows:
+            row = (start, heading, n, side)
+        # A row where the career mode parks its own cars would be cut away: use another side.
+        if in_career_row({"kind": "bays", "pos": list(row[0]), "heading": row[1], "size": [bw, bl], "cars": "-" * row[2]}):
+            continue
+        rows.append(row)
+        sides.append(side)
+    for start, heading, n, side in rows:
         cars = "".join(rng.choice("cssuuprv--") for _ in range(n))
         scenery.append({"kind": "bays", "pos": P(*start), "heading": heading, "size": [bw, bl], "cars": cars})
     ex = {s: (1.5 + bl + 0.6 if s in sides else 0.0) for s in "nsew"}
