@@ -95,8 +95,7 @@ public sealed partial class LevelBuilder
         // Two rails and a see-through mesh of thin wires between them read as a wire fence.
         foreach (float y in new[] { line.Height - 0.05f, 0.25f })
             Scaled("Fence rail", parent, UnitBox, FenceMetal, new Vector3(mid.X, y, mid.Y), turn, new Vector3(0.05f, 0.05f, length));
-        Scaled("Fence mesh", parent, UnitBox, FenceMetal, new Vector3(mid.X, (line.Height + 0.25f) / 2f, mid.Y), turn, new Vector3(0.01f, line.Height - 0.3f, length))
-            .GetComponent<MeshRenderer>()!.Material = FenceWire;
+        Scaled("Fence mesh", parent, UnitBox, FenceWire, new Vector3(mid.X, (line.Height + 0.25f) / 2f, mid.Y), turn, new Vector3(0.01f, line.Height - 0.3f, length));
     }
 
     static readonly Material FenceWire = new(Color.FromHex("#8A929C", 0.35f), "fence wire");

@@ -695,9 +695,9 @@ def camera_for(level):
     return [{"pos": [r2(px), 11, r2(pz)], "lookAt": [r2(sx), 0, r2(sz)]}]
 
 
-def build_new(index, spec, rng):
-    name, teaches, legs, finish, side, (w0, w1), cone_sides, bay = spec[:8]
-    theme = spec[8] if len(spec) > 8 else theme_for(index)
+def build_new(index, plan, rng):
+    name, teaches, legs, finish, side, (w0, w1), cone_sides, bay = plan[:8]
+    theme = plan[8] if len(plan) > 8 else theme_for(index)
     total = sum(l[1] if l[0] == "S" else abs(math.radians(l[1])) * l[2] for l in legs)
     width_at = lambda t: w0 + (w1 - w0) * min(1.0, t / max(1.0, total))
     # Never narrower than the largest car's width with room to steer.
@@ -746,10 +746,10 @@ def main():
         dress(lv, i, rng)
         levels.append(lv)
         teaches.append(TEACHES_OLD[i])
-    for k, spec in enumerate(plan_new()):
+    for k, plan in enumerate(plan_new()):
         i = 10 + k
         rng = random.Random(2000 + i)
-        lv, what, arrows = build_new(i, spec, rng)
+        lv, what, arrows = build_new(i, plan, rng)
         # Each level faces its own way in the world (light and sky fall differently on every lot),
         # turned about the spawn so the course stays clear of the career mode's row of cars.
         for k in range(12):
