@@ -157,10 +157,20 @@ public sealed partial class LevelBuilder
         foreach (var (model, pose, index) in row.RowCars())
         {
             var colour = ParkedColours[(seed * 5 + index * 7) % ParkedColours.Length];
-            var car = VehicleBuilder.BuildParked(model, Color.FromHex(colour));
+            var car = StandStill(VehicleBuilder.BuildParked(model, Color.FromHex(colour)));
             car.Transform.SetParent(group, worldPositionStays: false);
             car.Transform.SetLocalPositionAndRotation(pose.WorldPosition(floor), pose.WorldRotation);
         }
+    }
+
+    /// <summary>
+    /// A parked car never leaves the ground: its fading blob (a ground probe every frame and a second
+    /// see-through sprite) is switched off; the plain blob under it stays.
+    /// </summary>
+    internal static GameObject StandStill(GameObject car)
+    {
+        car.Transform.Find("Blob Shadow")?.GameObject.SetActive(false);
+        return car;
     }
 
     // ---- A rooftop lot -------------------------------------------------------------------------------

@@ -54,13 +54,14 @@ public sealed partial class LevelBuilder(LevelLook look)
         var parked = Group("Parked cars", t);
         foreach (var car in level.Parked)
         {
-            var body = VehicleBuilder.BuildParked(car.Model, car.Color is null ? null : Color.FromHex(car.Color));
+            var body = StandStill(VehicleBuilder.BuildParked(car.Model, car.Color is null ? null : Color.FromHex(car.Color)));
             body.Transform.SetParent(parked, worldPositionStays: false);
             body.Transform.SetLocalPositionAndRotation(car.Pose.WorldPosition(level.FloorAt(car.Pose.Position)), car.Pose.WorldRotation);
         }
 
         var props = Group("Props", t);
-        foreach (var prop in level.Props) Prop(prop, level.FloorAt(prop.Pose.Position), props);
+        // Lamps are lit at night only: by day a lit pool would not show, and each light costs every pixel.
+        foreach (var prop in level.Props) Prop(prop, level.FloorAt(prop.Pose.Position), level.Theme == LevelTheme.Night, props);
         Dress(level, Group("Scenery", t));
         return root;
     }
@@ -262,7 +263,7 @@ public sealed partial class LevelBuilder(LevelLook look)
         Part("Cone band", go.Transform, ConeBand, look.White, new Vector3(0f, 0.3f, 0f));
     }
 
-    void Prop(PropData prop, float floor, Transform parent)
+    void Prop(PropData prop, float floor, bool lit, Transform parent)
     {
         var pose = prop.Pose;
         switch (prop.Kind)
@@ -300,7 +301,8 @@ public sealed partial class LevelBuilder(LevelLook look)
             case PropKind.Lamp:
                 {
                     var post = Part("Lamp post", parent, LampPostMesh, look.LampPost, pose.WorldPosition(floor + 2.1f), pose.WorldRotation);
-                    Part("Lamp head", post.Transform, LampHeadMesh, look.LampHead, new Vector3(0f, 2.1f, 0f));
+                    Part("Lamp head", post.Transform, LampHeadMesh, lit ? look.LampHead : look.LampPost, new Vector3(0f, 2.1f, 0f));
+                    if (!lit) break;
                     var lamp = new GameObject("Lamp light").AddComponent<Light>();
                     lamp.Transform.SetParent(post.Transform, worldPositionStays: false);
                     lamp.Transform.LocalPosition = new Vector3(0f, 2.0f, 0f);

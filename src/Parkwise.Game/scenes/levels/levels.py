@@ -437,7 +437,8 @@ def dress(level, index, rng, arrows=()):
         rows.append(row)
         sides.append(side)
     for start, heading, n, side in rows:
-        cars = "".join(rng.choice("cssuuprv--") for _ in range(n))
+        # Three models fill the outer rows: each model adds its own set of meshes to draw.
+        cars = "".join(rng.choice("cssuu--") for _ in range(n))
         scenery.append({"kind": "bays", "pos": P(*start), "heading": heading, "size": [bw, bl], "cars": cars})
     ex = {s: (1.5 + bl + 0.6 if s in sides else 0.0) for s in "nsew"}
     X0, Z0, X1, Z1 = x0 - ex["w"], z0 - ex["s"], x1 + ex["e"], z1 + ex["n"]
