@@ -63,6 +63,7 @@ public class LevelFileTests
         { Edit(l => l["scenery"]![0] = JsonNode.Parse("""{ "kind": "building", "pos": [30, 0], "size": [10, 10] }""")), "scenery[0].height is missing" },
         { Edit(l => l["props"]!.AsArray().Add(JsonNode.Parse("""{ "type": "ramp", "pos": [8, 0], "width": 5, "length": 10, "rise": 3 }"""))), "props[1] is too steep" },
         { Edit(l => l["props"]!.AsArray().Add(JsonNode.Parse("""{ "type": "deck", "pos": [8, 0], "size": [10, 10], "height": 2, "opening": 12 }"""))), "props[1].opening must be at most the deck's width" },
+        { Edit(l => l["props"]!.AsArray().Add(JsonNode.Parse("""{ "type": "lamp", "pos": [8, 0], "lit": "yes" }"""))), "props[1].lit must be true or false" },
         { Edit(l => l["cameras"] = new JsonArray()), "cameras must hold at least one viewpoint" },
         { Edit(l => l["cameras"]![0]!["pos"] = new JsonArray(-6, 0, 10)), "cameras[0].pos must stand above the ground" },
         { Edit(l => l["route"]![0]!["gear"] = "N"), "route[0].gear must be one of D or R" },

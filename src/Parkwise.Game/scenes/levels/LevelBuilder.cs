@@ -61,7 +61,7 @@ public sealed partial class LevelBuilder(LevelLook look)
 
         var props = Group("Props", t);
         // Lamps are lit at night only: by day a lit pool would not show, and each light costs every pixel.
-        foreach (var prop in level.Props) Prop(prop, level.FloorAt(prop.Pose.Position), level.Theme == LevelTheme.Night, props);
+        foreach (var prop in level.Props) Prop(prop, level.FloorAt(prop.Pose.Position), level.Theme == LevelTheme.Night && prop.Lit, props);
         Dress(level, Group("Scenery", t));
         return root;
     }

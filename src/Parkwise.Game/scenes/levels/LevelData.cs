@@ -94,6 +94,9 @@ public sealed record PropData(PropKind Kind, PlanPose Pose, float Width, float D
     /// <summary>Rise of a ramp, floor height of a deck.</summary>
     public float Height { get; init; }
 
+    /// <summary>Whether a lamp shines at night (a few lit lamps light the course; the rest stand dark).</summary>
+    public bool Lit { get; init; } = true;
+
     /// <summary>Whether a ground point lies on this deck's floor.</summary>
     public bool Covers(Vector2 plan)
     {

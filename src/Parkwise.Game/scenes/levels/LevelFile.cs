@@ -235,8 +235,11 @@ public static class LevelFile
                     return new PropData(kind, pose, size.X, opening, Vector3.Zero) { Length = size.Y, Height = field.Get("height").Positive() };
                 }
             default:
-                field.RequireObject(["type", "pos", "heading"], "a lamp");
-                return new PropData(kind, pose, 0f, 0f, Vector3.Zero);
+                {
+                    field.RequireObject(["type", "pos", "heading", "lit"], "a lamp");
+                    var lit = field.Optional("lit");
+                    return new PropData(kind, pose, 0f, 0f, Vector3.Zero) { Lit = !lit.Exists || lit.Bool() };
+                }
         }
     }
 
@@ -422,6 +425,12 @@ public static class LevelFile
         }
 
         public float NumberOr(float fallback) => Exists ? Number() : fallback;
+
+        public bool Bool()
+        {
+            if (element.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fault("must be true or false");
+            return element.GetBoolean();
+        }
 
         public float Positive()
         {

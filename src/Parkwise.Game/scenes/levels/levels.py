@@ -466,8 +466,14 @@ def dress(level, index, rng, arrows=()):
     for p in lamps:
         if all(math.dist(p, q) > 6 for q in seen):
             seen.append(p)
+    # At night the four lamps nearest the bay shine: every light costs every pixel it could reach.
+    sx, sz = level["slot"]["pos"]
+    lit = sorted(seen, key=lambda p: math.dist(p, (sx, sz)))[:4] if night else []
     for p in seen:
-        level.setdefault("props", []).append({"type": "lamp", "pos": P(*p)})
+        lamp = {"type": "lamp", "pos": P(*p)}
+        if night and p not in lit:
+            lamp["lit"] = False
+        level.setdefault("props", []).append(lamp)
     # Beyond the pavement: the site's own edge on each side.
     out = pw + 0.6
     edges = {"s": ((X0 - out, Z0 - out), (X1 + out, Z0 - out)), "n": ((X0 - out, Z1 + out), (X1 + out, Z1 + out)),
