@@ -15,6 +15,7 @@ public static class GameStatics
         DrivingAids.ResetStatics();
         ParkingGrades.ResetStatics();
         VehicleBuilder.ResetStatics();
+        LevelBuilder.ResetStatics();
         ClassicLevel.ResetStatics();
         ScreenResolution.ResetStatics();
         MainMenuManager.ResetStatics();
