@@ -23,10 +23,23 @@ internal sealed class InputState
 
     public InputFrame Current => current;
 
+    /// <summary>The keys that lean the desktop's stand-in tilt (see <see cref="InputFrame.TiltLeftKey"/>).</summary>
+    public (Key Left, Key Right) TiltKeys { get; set; } = (Key.A, Key.D);
+
+    /// <summary>The key that switches full screen on and off, read by the window host.</summary>
+    public Key FullScreenKey { get; set; } = Key.F11;
+
     public void Poll()
     {
         (previous, current) = (current, previous);
+        (current.TiltLeftKey, current.TiltRightKey) = TiltKeys;
         Device.Poll(current);
+        // A pad that is not there holds nothing, whatever the device left in the frame.
+        if (!current.GamepadConnected)
+        {
+            Array.Clear(current.GamepadButtons);
+            Array.Clear(current.GamepadAxes);
+        }
         keyTaps.Deliver(current.Keys, current.KeyTaps, previous.Keys);
         mouseTaps.Deliver(current.MouseButtons, current.MouseTaps, previous.MouseButtons);
         BuildTouches();
@@ -104,5 +117,8 @@ internal sealed class InputState
     public bool GamepadConnected => current.GamepadConnected;
     public bool GetGamepadButton(GamepadButton b) => current.GamepadButtons[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => current.GamepadButtons[(int)b] && !previous.GamepadButtons[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => !current.GamepadButtons[(int)b] && previous.GamepadButtons[(int)b];
+    public bool GamepadConnectedThisFrame => current.GamepadConnected && !previous.GamepadConnected;
+    public bool GamepadDisconnectedThisFrame => !current.GamepadConnected && previous.GamepadConnected;
     public float GetGamepadAxis(GamepadAxis a) => current.GamepadAxes[(int)a];
 }

@@ -17,7 +17,8 @@ namespace Parkwise.Engine;
 /// fixed at the press. When the pointer has moved <see cref="DragThreshold"/> pixels the drag begins;
 /// if another object had the press, it gets its up now and no click.</item>
 /// <item>The wheel goes to the nearest scroll handler at or above the element under the mouse.</item>
-/// <item>Buttons with a hotkey: key down presses, key up releases and clicks.</item>
+/// <item>Buttons with a hotkey or a pad button: down presses, up releases and clicks.</item>
+/// <item>The arrow keys, the D-pad and the confirm key move and work a focus (<see cref="FocusNavigator"/>).</item>
 /// </list>
 /// Handlers are enabled behaviours on active objects; a control that is not interactable takes the
 /// events and does nothing with them.
@@ -34,6 +35,7 @@ public sealed class EventSystem
     {
         this.runtime = runtime;
         this.presentation = presentation;
+        Navigation = new FocusNavigator(presentation);
         for (int i = 0; i < pointers.Length; i++)
         {
             pointers[i] = new PointerEventData();
@@ -43,6 +45,9 @@ public sealed class EventSystem
 
     /// <summary>The running game's event system.</summary>
     public static EventSystem Current => GameRuntime.Require.Presentation.Events;
+
+    /// <summary>The focus that the arrow keys, the D-pad and the confirm key move and work.</summary>
+    public FocusNavigator Navigation { get; }
 
     /// <summary>Pixels a pointer must move from its press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -123,6 +128,7 @@ public sealed class EventSystem
             }
         }
 
+        Navigation.Process(input);
         ProcessHotkeys(input);
     }
 
@@ -133,9 +139,15 @@ public sealed class EventSystem
         {
             if (i >= buttons.Count) continue;
             var b = buttons[i];
-            if (b.Hotkey == Key.None) continue;
-            if (input.GetKeyDown(b.Hotkey)) b.HotkeyDown();
-            else if (input.GetKeyUp(b.Hotkey)) b.HotkeyUp();
+            // While the focused button holds the confirm key, that key is not the hotkey of another.
+            bool key = b.Hotkey != Key.None && !(Navigation.HoldsConfirm && b.Hotkey == Navigation.ConfirmKey);
+            if (key && input.GetKeyDown(b.Hotkey)) b.HotkeyDown();
+            else if (key && input.GetKeyUp(b.Hotkey)) b.HotkeyUp();
+            else if (b.PadButton is { } pad)
+            {
+                if (input.GetGamepadButtonDown(pad)) b.HotkeyDown();
+                else if (input.GetGamepadButtonUp(pad)) b.HotkeyUp();
+            }
         }
     }
 

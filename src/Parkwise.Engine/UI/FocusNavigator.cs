@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace Parkwise.Engine;
+
+/// <summary>
+/// Moves a focus between the buttons on screen for players without a pointer: the arrow keys, the
+/// pad's D-pad or its left stick step it to the nearest button in that direction, and the confirm
+/// key or the pad's south button (A) works the focused button as a finger would. The focus shows
+/// only once the player has stepped it; a pointer press hides it again.
+/// <para>A button is in the focus order when it is active, interactable, <see cref="Button.Focusable"/>,
+/// reached by a pointer at its centre (so nothing covers it) and not worked by a hotkey of its own
+/// other than the confirm key (the driving controls keep their keys). An arrow key that is an active
+/// button's hotkey is left to that button.</para>
+/// </summary>
+public sealed class FocusNavigator
+{
+    const float StickThreshold = 0.6f;
+    const float StickRepeat = 0.35f; // seconds a held stick waits before stepping again
+
+    readonly Presentation presentation;
+    readonly List<Button> candidates = [];
+    Vector2 stickHeld;
+    float stickWait;
+    bool confirmByKey, confirmByPad;
+
+    internal FocusNavigator(Presentation presentation) => this.presentation = presentation;
+
+    /// <summary>Whether focus moves at all; the game turns it off while the player drives.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The key that works the focused button.</summary>
+    public Key ConfirmKey { get; set; } = Key.Enter;
+
+    /// <summary>The focused button, or null while the focus is hidden.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>True while the focused button holds the confirm key's press (its hotkeys wait).</summary>
+    internal bool HoldsConfirm => confirmByKey;
+
+    /// <summary>Puts the focus on a button (null hides it).</summary>
+    public void Focus(Button? button)
+    {
+        if (Focused is not null) Focused.IsFocused = false;
+        Focused = button is not null && button != null ? button : null;
+        if (Focused is not null) Focused.IsFocused = true;
+    }
+
+    internal void Process(InputState input)
+    {
+        if (!Enabled)
+        {
+            Release();
+            Focus(null);
+            return;
+        }
+        foreach (var t in input.Touches)
+            if (t.Phase == TouchPhase.Began) { Release(); Focus(null); return; }
+
+        if (Focused is not null && !IsCandidate(Focused)) Release();
+        var step = Step(input);
+        if (step != Vector2.Zero)
+        {
+            Gather();
+            if (Focused is null || !IsCandidate(Focused)) Focus(First());
+            else Focus(Nearest(Focused, step) ?? Focused);
+        }
+        else if (Focused is not null && !IsCandidate(Focused))
+        {
+            // The panel closed under the focus: it moves to what the screen offers now.
+            Gather();
+            Focus(First());
+        }
+        Confirm(input);
+    }
+
+    void Confirm(InputState input)
+    {
+        var target = Focused;
+        bool keyDown = ConfirmKey != Key.None && input.GetKeyDown(ConfirmKey);
+        bool padDown = input.GetGamepadButtonDown(GamepadButton.South);
+        if (target is not null && (keyDown || padDown) && !confirmByKey && !confirmByPad)
+        {
+            confirmByKey = keyDown;
+            confirmByPad = !keyDown;
+            target.FocusDown();
+            return;
+        }
+        bool up = (confirmByKey && !input.GetKey(ConfirmKey)) || (confirmByPad && !input.GetGamepadButton(GamepadButton.South));
+        if (up)
+        {
+            confirmByKey = confirmByPad = false;
+            if (target is not null) target.FocusUp(click: true);
+        }
+    }
+
+    void Release()
+    {
+        if (Focused is not null && (confirmByKey || confirmByPad)) Focused.FocusUp(click: false);
+        confirmByKey = confirmByPad = false;
+    }
+
+    Vector2 Step(InputState input)
+    {
+        var step = Vector2.Zero;
+        if (ArrowFree(Key.Up) && input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) step = new Vector2(0f, 1f);
+        else if (ArrowFree(Key.Down) && input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) step = new Vector2(0f, -1f);
+        else if (ArrowFree(Key.Left) && input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) step = new Vector2(-1f, 0f);
+        else if (ArrowFree(Key.Right) && input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) step = new Vector2(1f, 0f);
+        if (step != Vector2.Zero) return step;
+
+        // The stick steps once when pushed past the threshold, then again while held.
+        var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));
+        var dir = MathF.Abs(stick.X) >= MathF.Abs(stick.Y)
+            ? (MathF.Abs(stick.X) > StickThreshold ? new Vector2(MathF.Sign(stick.X), 0f) : Vector2.Zero)
+            : (MathF.Abs(stick.Y) > StickThreshold ? new Vector2(0f, MathF.Sign(stick.Y)) : Vector2.Zero);
+        if (dir == Vector2.Zero) { stickHeld = Vector2.Zero; return Vector2.Zero; }
+        if (dir != stickHeld)
+        {
+            stickHeld = dir;
+            stickWait = StickRepeat;
+            return dir;
+        }
+        stickWait -= Time.UnscaledDeltaTime;
+        if (stickWait > 0f) return Vector2.Zero;
+        stickWait = StickRepeat;
+        return dir;
+    }
+
+    bool ArrowFree(Key arrow)
+    {
+        foreach (var b in presentation.Buttons.Items)
+            if (b.Hotkey == arrow && b.IsActiveAndEnabled) return false;
+        return true;
+    }
+
+    void Gather()
+    {
+        candidates.Clear();
+        foreach (var b in presentation.Buttons.Items)
+            if (IsCandidate(b)) candidates.Add(b);
+    }
+
+    bool IsCandidate(Button b)
+        => b != null && b.Focusable && b.IsInteractable() && (b.Hotkey == Key.None || b.Hotkey == ConfirmKey) && UiQuery.IsReachable(b.GameObject);
+
+    // With no focus yet, the top-most button (then the left-most) takes it.
+    Button? First()
+    {
+        Button? best = null;
+        var bestAt = Vector2.Zero;
+        foreach (var b in candidates)
+        {
+            var at = Center(b);
+            if (best is null || at.Y > bestAt.Y + 1f || (MathF.Abs(at.Y - bestAt.Y) <= 1f && at.X < bestAt.X)) (best, bestAt) = (b, at);
+        }
+        return best;
+    }
+
+    // The nearest button ahead in the direction, counting a sideways offset double.
+    Button? Nearest(Button from, Vector2 direction)
+    {
+        var origin = Center(from);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in candidates)
+        {
+            if (ReferenceEquals(b, from)) continue;
+            var d = Center(b) - origin;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore) (best, bestScore) = (b, score);
+        }
+        return best;
+    }
+
+    static Vector2 Center(Button b) => UiQuery.TryGetScreenRect(b.GameObject, out var r) ? r.Center : Vector2.Zero;
+}
