@@ -46,5 +46,6 @@ public static class GameStatics
         Store.ResetStatics();
         WallClock.ResetStatics();
         DailyReward.ResetStatics();
+        KeyBindings.ResetStatics();
     }
 }

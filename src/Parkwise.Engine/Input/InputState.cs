@@ -16,6 +16,7 @@ internal sealed class InputState
     int touchCount;
     readonly TapDelivery keyTaps = new(Enum.GetValues<Key>().Length);
     readonly TapDelivery mouseTaps = new(3);
+    readonly bool[] swallowed = new bool[Enum.GetValues<Key>().Length];
 
     public IInputDevice Device { get; set; }
 
@@ -41,6 +42,12 @@ internal sealed class InputState
             Array.Clear(current.GamepadAxes);
         }
         keyTaps.Deliver(current.Keys, current.KeyTaps, previous.Keys);
+        for (int k = 0; k < swallowed.Length; k++)
+        {
+            if (!swallowed[k]) continue;
+            if (current.Keys[k]) current.Keys[k] = false;
+            else swallowed[k] = false;
+        }
         mouseTaps.Deliver(current.MouseButtons, current.MouseTaps, previous.MouseButtons);
         BuildTouches();
     }
@@ -88,6 +95,25 @@ internal sealed class InputState
             touchWasDown[id] = down;
             if (down) touchLast[id] = position;
         }
+    }
+
+    /// <summary>
+    /// Takes a key that has just gone down away from everyone else: it reads as up from now until it
+    /// has been released (a key bound in the settings must not also work what it used to).
+    /// </summary>
+    public void Swallow(Key key)
+    {
+        if (key == Key.None || !current.Keys[(int)key]) return;
+        current.Keys[(int)key] = false;
+        swallowed[(int)key] = true;
+    }
+
+    /// <summary>The first key that went down this frame, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int k = 1; k < current.Keys.Length; k++)
+            if (current.Keys[k] && !previous.Keys[k]) return (Key)k;
+        return Key.None;
     }
 
     public bool GetKey(Key key) => current.Keys[(int)key];

@@ -74,9 +74,37 @@ public sealed class EventSystem
     /// <summary>The pointer data of a finger id (0 to 9) as it stands now.</summary>
     public PointerEventData Pointer(int pointerId) => pointers[pointerId];
 
+    Action<Key>? capture;
+
+    /// <summary>Whether the next key press goes to <see cref="CaptureNextKey"/>'s handler.</summary>
+    public bool IsCapturingKey => capture is not null;
+
+    /// <summary>
+    /// Hands the next key pressed to <paramref name="onKey"/> and to nothing else: no hotkey, no
+    /// focus step, no behaviour sees it (the settings' "press a key"). A pointer press or the pad's
+    /// B cancels it, with <see cref="Key.None"/>.
+    /// </summary>
+    public void CaptureNextKey(Action<Key> onKey) => capture = onKey;
+
+    public void CancelKeyCapture() => capture = null;
+
+    void ProcessCapture(InputState input)
+    {
+        if (capture is null) return;
+        var key = input.FirstKeyDown();
+        bool cancel = key == Key.None && (input.GetGamepadButtonDown(GamepadButton.East) || input.GetMouseButtonDown(0) || input.Touches.Length > 0 && input.Touches[0].Phase == TouchPhase.Began);
+        if (key == Key.None && !cancel) return;
+        var handler = capture;
+        capture = null;
+        if (key != Key.None) input.Swallow(key);
+        try { handler(key); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
     internal void Process()
     {
         var input = runtime.Input;
+        ProcessCapture(input);
         // Ends first: when real touches take over from the mouse, the mouse's touch 0 ends in the
         // same frame as a real touch 0 begins, and the new press must survive the old release.
         foreach (var touch in input.Touches)

@@ -12,8 +12,12 @@ public static class GameplayHud
 {
     public sealed record Parts(GameObject SoundAndMusicParent);
 
-    /// <summary>Keys that work the HUD's buttons on a keyboard (the arrows drive the car directly).</summary>
-    public const Key AccelerateKey = Key.W, BrakeKey = Key.S, GearKey = Key.G, PauseKey = Key.P, CameraKey = Key.V;
+    // Keys that work the HUD's buttons on a keyboard: the player's bindings as the level loads.
+    static Key AccelerateKey => KeyBindings.KeyOf(PlayAction.Accelerate);
+    static Key BrakeKey => KeyBindings.KeyOf(PlayAction.Brake);
+    static Key GearKey => KeyBindings.KeyOf(PlayAction.Gear);
+    static Key PauseKey => KeyBindings.KeyOf(PlayAction.Pause);
+    static Key CameraKey => KeyBindings.KeyOf(PlayAction.Camera);
 
     public static Parts Build(GameManager manager, General general, CamMangerGamePlay cameraManager, CameraControl cameraControl)
     {
@@ -27,8 +31,8 @@ public static class GameplayHud
         drag.GameObject.AddComponent<Tosk_MobileUIDrag>();
 
         // ---- Top-left: pause and camera ----------------------------------------------------------
-        Ui.IconButton("pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey);
-        Ui.IconButton("changeCamera", t, Ui.TopLeft, new Vector2(100f, -24f), new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey);
+        Ui.IconButton("pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey).PadButton = PadInput.Pause;
+        Ui.IconButton("changeCamera", t, Ui.TopLeft, new Vector2(100f, -24f), new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey).PadButton = PadInput.Camera;
 
         // ---- Top-centre: level number and countdown ------------------------------------------------
         var levelBadge = Ui.Element("levelBadge", t, Ui.TopCenter, new Vector2(0f, -20f), new Vector2(220f, 48f));
@@ -61,9 +65,9 @@ public static class GameplayHud
 
         // ---- Bottom-left: steer arrows, or the wheel ------------------------------------------------
         var left = Ui.HoldButton("leftButton", t, Ui.BottomLeft, new Vector2(40f, 40f), new Vector2(120f, 120f), Icons.ArrowLeft, Palette.Neutral,
-            () => general.Toogleft(true), () => general.Toogleft(false), Key.Left);
+            () => general.Toogleft(true), () => general.Toogleft(false), KeyBindings.KeyOf(PlayAction.SteerLeft));
         var right = Ui.HoldButton("rightButton", t, Ui.BottomLeft, new Vector2(184f, 40f), new Vector2(120f, 120f), Icons.ArrowRight, Palette.Neutral,
-            () => general.ToogleRight(true), () => general.ToogleRight(false), Key.Right);
+            () => general.ToogleRight(true), () => general.ToogleRight(false), KeyBindings.KeyOf(PlayAction.SteerRight));
         general.leftButton = left.GameObject;
         general.rightButton = right.GameObject;
         // Where the brake goes in the tilt scheme: the steer-left button's place.
@@ -91,6 +95,7 @@ public static class GameplayHud
         general.brakeButtonPosition = brake.Transform;
 
         var gearButton = Ui.Button("ChangeGear", t, Ui.BottomRight, new Vector2(-290f, 30f), new Vector2(84f, 200f), "", Palette.Panel, Ui.Call(manager, m => m.ChangeGear()), GearKey);
+        gearButton.PadButton = PadInput.Gear;
         gearButton.GetComponent<Image>()!.OutlineColor = Palette.PanelBorder;
         gearButton.GetComponent<Image>()!.OutlineWidth = 2f;
         var g = gearButton.Transform;

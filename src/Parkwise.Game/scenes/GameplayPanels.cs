@@ -69,7 +69,9 @@ public static class GameplayPanels
     {
         var p = Ui.HiddenPanel("pausePanel", t, new Vector2(560f, 500f)).Transform;
         Title(p, "PAUSED");
-        Action("resume", p, new Vector2(0f, 120f), new Vector2(320f, 64f), "RESUME", Palette.Primary, Ui.Call(m, "resume")).Hotkey = Key.P;
+        var resume = Action("resume", p, new Vector2(0f, 120f), new Vector2(320f, 64f), "RESUME", Palette.Primary, Ui.Call(m, g => g.resume()));
+        resume.Hotkey = KeyBindings.KeyOf(PlayAction.Pause);
+        resume.PadButton = PadInput.Pause;
         Action("OpenTapToRestart", p, new Vector2(-90f, 40f), new Vector2(170f, 64f), "RESTART", Palette.Secondary, Ui.Call(m, "OpenTapToRestart"));
         Action("OpenTapToHome", p, new Vector2(90f, 40f), new Vector2(170f, 64f), "HOME", Palette.Neutral, Ui.Call(m, "OpenTapToHome"));
         Action("showControlSelectionPanel", p, new Vector2(0f, -40f), new Vector2(350f, 64f), "CONTROLS", Palette.Neutral, Ui.Call(m, "showControlSelectionPanel"));
