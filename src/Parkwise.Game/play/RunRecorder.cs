@@ -53,6 +53,7 @@ public class RunRecorder : Behaviour
         {
             if (wheel.MotorTorque == 0f && MathF.Abs(wheel.SteerAngle) < 0.01f) return;
             Started = true;
+            Log.Info("Run recording: the car moved off.");
         }
         if (Current.Frames.Count >= RunRecord.MaxFrames)
         {
