@@ -34,7 +34,8 @@ public static class PlayScene
         var badge = Ui.Element("replayTitle", t, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(220f, 52f));
         Ui.Panel(badge).RaycastTarget = false;
         Ui.Text(Ui.Stretched("label", badge.Transform), "REPLAY", Palette.Body, bold: true, color: Palette.SlotParked);
-        var skip = Ui.Button("skipReplay", t, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(200f, 64f), "SKIP", Palette.Primary, Ui.Call(player, p => p.Skip()));
+        // Bottom-left: the large banner takes the bottom-right corner on the complete panel.
+        var skip = Ui.Button("skipReplay", t, Ui.BottomLeft, new Vector2(40f, 40f), new Vector2(200f, 64f), "SKIP", Palette.Primary, Ui.Call(player, p => p.Skip()));
         skip.PadButton = PadInput.Back;
         canvas.SetActive(false);
         player.replayCanvas = canvas;

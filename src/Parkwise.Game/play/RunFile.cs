@@ -127,6 +127,7 @@ public static class RunFile
         try
         {
             var info = new FileInfo(path);
+            if (Directory.Exists(path)) throw new InvalidDataException("not a plain file");
             if (!info.Exists) return null;
             // Only a plain file of a size a run can have is read.
             if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0 || info.LinkTarget is not null)
