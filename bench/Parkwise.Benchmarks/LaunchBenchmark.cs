@@ -8,7 +8,10 @@ namespace Parkwise.Benchmarks;
 /// exit after its first frame, for a minimal raylib program (opens a 1280 × 720 window, draws one
 /// frame, closes), the game's splash, and a level. Runs alternate, five of each; medians compared.
 /// Exit rather than the first frame itself is timed, since neither program reports its first frame;
-/// both pay the same process start and window close. Needs the desktop project built and Xvfb.
+/// both pay the same process start and window close. The game is timed twice: as built
+/// (<c>dotnet parkwise.dll</c>) and as players get it (the linux-x64 release, published into a
+/// temporary folder first: self-contained and precompiled); the goal is the release's figure.
+/// Needs the desktop project built, the .NET SDK to publish, and Xvfb.
 /// </summary>
 public sealed class LaunchBenchmark : IBenchmark
 {
@@ -42,26 +45,37 @@ public sealed class LaunchBenchmark : IBenchmark
             }
             string display = ":" + number.Trim();
             string self = Path.Combine(AppContext.BaseDirectory, "Parkwise.Benchmarks.dll");
-            string[] minimal = [self, MinimalWindowArgument];
+            var published = Publish(dll, data.FullName);
+            string[] minimal = ["dotnet", self, MinimalWindowArgument];
             string[] common = ["--size", "1280x720", "--no-audio", "--offline", "--frames", "1", "--data-dir", data.FullName];
-            string[] splash = [dll, "--scene", "0", .. common];
-            string[] level = [dll, "--scene", "3", "--mode", "career", "--level", "7", .. common];
-
-            Time(display, minimal); // one untimed launch of each fills the file cache
-            Time(display, splash);
-            Time(display, level);
-            var times = new List<double>[] { [], [], [] };
-            for (int i = 0; i < Runs; i++)
+            string[] splashArgs = ["--scene", "0", .. common];
+            string[] levelArgs = ["--scene", "3", "--mode", "career", "--level", "7", .. common];
+            var runs = new List<(string Label, string[] Command)>
             {
-                times[0].Add(Time(display, minimal));
-                times[1].Add(Time(display, splash));
-                times[2].Add(Time(display, level));
+                ("minimal raylib program", minimal),
+                ("splash, dotnet parkwise.dll", ["dotnet", dll, .. splashArgs]),
+                ("level 7, dotnet parkwise.dll", ["dotnet", dll, .. levelArgs]),
+            };
+            if (published is not null)
+            {
+                runs.Add(("splash, release build", [published, .. splashArgs]));
+                runs.Add(("level 7, release build", [published, .. levelArgs]));
             }
-            double m = Median(times[0]), s = Median(times[1]), l = Median(times[2]);
-            Console.WriteLine($"minimal raylib program: {m * 1000:0} ms launch to exit after its first frame (runs {Show(times[0])})");
-            Console.WriteLine($"the game's splash:      {s * 1000:0} ms = {s / m:0.00}× (runs {Show(times[1])})");
-            Console.WriteLine($"level 7 (gameplay):     {l * 1000:0} ms = {l / m:0.00}× (runs {Show(times[2])}; goal ≤ 2.5×)");
-            Goals.Record("launch.level_ratio", l / m);
+
+            foreach (var (_, command) in runs) Time(display, command); // one untimed launch of each fills the file cache
+            var times = runs.Select(_ => new List<double>()).ToArray();
+            for (int i = 0; i < Runs; i++)
+                for (int r = 0; r < runs.Count; r++) times[r].Add(Time(display, runs[r].Command));
+            double m = Median(times[0]);
+            Console.WriteLine($"{runs[0].Label,-30} {m * 1000,5:0} ms launch to exit after its first frame (runs {Show(times[0])})");
+            for (int r = 1; r < runs.Count; r++)
+            {
+                double t = Median(times[r]);
+                Console.WriteLine($"{runs[r].Label,-30} {t * 1000,5:0} ms = {t / m:0.00}× (runs {Show(times[r])})");
+            }
+            double level = Median(times[^1]);
+            Console.WriteLine($"launch to level 7, {(published is null ? "as built" : "release build")}: {level / m:0.00}× the minimal program (goal ≤ 2.5×)");
+            Goals.Record("launch.level_ratio", level / m);
         }
         finally
         {
@@ -71,10 +85,27 @@ public sealed class LaunchBenchmark : IBenchmark
         }
     }
 
-    static double Time(string display, string[] args)
+    // Publishes the linux-x64 release of the game beside the runs' data, or says why not and returns null.
+    static string? Publish(string dll, string folder)
     {
+        var project = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(dll)!, "..", "..", "..", "Parkwise.Desktop.csproj"));
+        var output = Path.Combine(folder, "release");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "publish", project, "-p:PublishProfile=linux-x64", "-o", output, "-nologo", "-v", "quiet" }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output1 = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        var exe = Path.Combine(output, "parkwise");
+        if (process.ExitCode == 0 && File.Exists(exe)) return exe;
+        Console.WriteLine($"launch: the release build could not be published ({process.ExitCode}): {errors.Result.Trim()} {output1.Result.Trim()}");
+        return null;
+    }
+
+    static double Time(string display, string[] command)
+    {
+        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         long t0 = Stopwatch.GetTimestamp();
         using var process = Process.Start(start)!;
@@ -82,7 +113,7 @@ public sealed class LaunchBenchmark : IBenchmark
         var errors = process.StandardError.ReadToEndAsync();
         process.WaitForExit();
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
-        if (process.ExitCode != 0) Console.WriteLine($"launch: {string.Join(' ', args.Skip(1))} exited with {process.ExitCode}: {errors.Result.Trim()} {output.Result.Trim()}");
+        if (process.ExitCode != 0) Console.WriteLine($"launch: {string.Join(' ', command.Skip(1))} exited with {process.ExitCode}: {errors.Result.Trim()} {output.Result.Trim()}");
         return seconds;
     }
 

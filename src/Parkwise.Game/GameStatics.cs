@@ -3,13 +3,19 @@ namespace Parkwise.Game;
 /// <summary>
 /// Static state that outlives a scene (static instances, remembered values, once-per-run flags).
 /// A fresh launch in the same process (the test harness) puts all of it back to its first-launch
-/// values through <see cref="ResetAll"/>; each class with such state adds its reset here.
+/// values through <see cref="ResetAll"/>; each class with such state adds its reset here, and a test
+/// that compares every static field with a first launch's tells when one is missing.
 /// </summary>
 public static class GameStatics
 {
     public static void ResetAll()
     {
         GameManager.ResetStatics();
+        ButtonsCode.ResetStatics();
+        DrivingAids.ResetStatics();
+        ParkingGrades.ResetStatics();
+        ClassicLevel.ResetStatics();
+        ScreenResolution.ResetStatics();
         MainMenuManager.ResetStatics();
         LevelsManager.ResetStatics();
         VehicleManager.ResetStatics();
@@ -29,6 +35,7 @@ public static class GameStatics
         UnlockEverything.ResetStatics();
         FakeShadow.ResetStatics();
         LevelComplete.ResetStatics();
+        DualParkingScript.parkingTriggersCounter = 0;
         VantrixAd.ResetStatics();
         AppOpenAdManager.ResetStatics();
         RewardedAdController.ResetStatics();
@@ -42,7 +49,6 @@ public static class GameStatics
         SoundManager.ResetStatics();
         LargeBannerCanvas.ResetStatics();
         VersionCode.Instance = null!;
-        Ads.Network = null;
         Store.ResetStatics();
         WallClock.ResetStatics();
         DailyReward.ResetStatics();

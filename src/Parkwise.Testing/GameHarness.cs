@@ -53,13 +53,16 @@ public sealed partial class GameHarness : IDisposable
         }
 
         wallClock.Now = options.Now;
-        IReadOnlyList<Action<Scene>?> scenes = options.SceneBuilders is { } builders ? [.. builders] : GameScenes.Builders;
+        var arrangement = options.Arrangement is { } name
+            ? Arrangements.Find(name) ?? throw new ArgumentException($"The game has no arrangement '{name}'.", nameof(options))
+            : null;
+        IReadOnlyList<Action<Scene>?> scenes = options.SceneBuilders is { } builders ? [.. builders] : arrangement?.Scenes ?? GameScenes.Builders;
         var display = new DisplayInfo { Width = options.ScreenWidth, Height = options.ScreenHeight, Dpi = options.Dpi };
         runtime = new GameRuntime(new RuntimeOptions
         {
             Scenes = scenes,
-            SceneNames = options.SceneBuilders is null ? GameScenes.Names : null,
-            StartScene = options.StartScene ?? 0,
+            SceneNames = options.SceneBuilders is null ? arrangement?.SceneNames ?? GameScenes.Names : null,
+            StartScene = options.StartScene ?? arrangement?.StartScene ?? 0,
             Clock = clock,
             Input = input,
             Preferences = preferences,
@@ -79,7 +82,9 @@ public sealed partial class GameHarness : IDisposable
             {
                 // The platform services are there for every scene; the game's start sequence only for its own scenes.
                 network = GamePlatform.Start(game, new PlatformSettings { AdFillRate = options.AdFillRate, AdLoadSeconds = options.AdLoadSeconds, Seed = options.Seed, WallClock = wallClock });
-                if (options.SceneBuilders is null) GameScenes.Boot(game);
+                if (options.SceneBuilders is not null) return;
+                if (arrangement is not null) arrangement.Boot?.Invoke(game);
+                else GameScenes.Boot(game);
             },
         });
         runtime.SetOnline(options.Online);

@@ -41,6 +41,9 @@ public sealed record HarnessOptions
     /// <summary>int, float or string values stored before boot.</summary>
     public IReadOnlyDictionary<string, object>? Preferences { get; init; }
 
+    /// <summary>The arrangement to play ("main" or "classic"), as the host starts it; null plays the main one.</summary>
+    public string? Arrangement { get; init; }
+
     /// <summary>Scene builders by build index; null plays the game's own scenes.</summary>
     public IReadOnlyList<Action<Scene>>? SceneBuilders { get; init; }
 }

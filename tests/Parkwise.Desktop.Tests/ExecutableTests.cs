@@ -99,4 +99,17 @@ public class ExecutableTests : IDisposable
         Assert.Contains("No space left on device", line);
         Assert.Contains("ran 5 frames headless", r.Out);
     }
+
+    [Fact]
+    public void The_classic_arrangement_runs_headless_on_its_own_menu_and_names_its_own_scenes()
+    {
+        var r = Executable.Run(["--classic", "--headless", "--frames", "5", "--data-dir", Path.Combine(home.FullName, "classic")], Isolated());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
+        Assert.Contains("Scene 1 (Classic Menu) loaded.", r.Out);
+        Assert.DoesNotContain("(Splash)", r.Out);
+
+        r = Executable.Run(["--classic", "--headless", "--frames", "2", "--scene", "2"], Isolated());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("the game's scenes are 0 classic game and 1 classic menu.", r.Error);
+    }
 }

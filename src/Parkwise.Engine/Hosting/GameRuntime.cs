@@ -110,6 +110,9 @@ public sealed class GameRuntime : IDisposable
     }
     public bool QuitRequested => App.QuitRequested;
 
+    /// <summary>The arrangement the game asked to be restarted in, if it asked.</summary>
+    public string? RestartArrangement => App.RestartArrangement;
+
     /// <summary>Real seconds since the game started, as the frame now running sees them.</summary>
     public double RealTimeSinceStart => Clock.RealTime;
 

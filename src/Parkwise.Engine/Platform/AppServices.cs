@@ -27,6 +27,9 @@ internal sealed class AppServices(AppInfo info)
     public int SleepTimeout { get; set; } = -2;
     public float RenderScale { get; set; } = 1f;
     public bool QuitRequested { get; set; }
+
+    /// <summary>The arrangement (a named set of scenes) the host starts next, once this run has ended.</summary>
+    public string? RestartArrangement { get; set; }
     public bool IsFocused { get; set; } = true;
     public bool IsInBackground { get; set; }
     public bool? OnlineOverride { get; set; }
@@ -98,6 +101,16 @@ public static class Application
 
     /// <summary>Ends the game after the current frame.</summary>
     public static void Quit() => App.QuitRequested = true;
+
+    /// <summary>
+    /// Ends this run like <see cref="Quit"/> and asks the host to start the game again in the named
+    /// arrangement (its own scenes and start scene), in the same window.
+    /// </summary>
+    public static void Restart(string arrangement)
+    {
+        App.RestartArrangement = arrangement;
+        App.QuitRequested = true;
+    }
 }
 
 /// <summary>The screen the game draws on: size in pixels and dots per inch.</summary>

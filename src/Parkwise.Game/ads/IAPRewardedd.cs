@@ -16,10 +16,10 @@ public class IAPRewardedd : Behaviour
 
     protected override void Start()
     {
-        gold2 = Prefs.GetInt("Gold2", 0);
-        gold3 = Prefs.GetInt("Gold3", 0);
-        gold4 = Prefs.GetInt("Gold4", 0);
-        gold5 = Prefs.GetInt("Gold5", 0);
+        gold2 = Prefs.GetInt(PrefKeys.CoinPackVideos(2), 0);
+        gold3 = Prefs.GetInt(PrefKeys.CoinPackVideos(3), 0);
+        gold4 = Prefs.GetInt(PrefKeys.CoinPackVideos(4), 0);
+        gold5 = Prefs.GetInt(PrefKeys.CoinPackVideos(5), 0);
         SetText(Gold2Text, gold2.ToString());
         SetText(Gold3Text, gold3.ToString());
         SetText(Gold4Text, gold4.ToString());
@@ -38,10 +38,10 @@ public class IAPRewardedd : Behaviour
         if (RewarderAds.instance.option is >= 3 and <= 9) RewarderAds.instance.ViewRewarded_Orvid_Plenk();
     }
 
-    public void Gold2iap() => Pay(ref gold2, "Gold2", 2, 1000, Gold2Text);
-    public void Gold3iap() => Pay(ref gold3, "Gold3", 3, 2000, Gold3Text);
-    public void Gold4iap() => Pay(ref gold4, "Gold4", 4, 3000, Gold4Text);
-    public void Gold5iap() => Pay(ref gold5, "Gold5", 5, 4000, Gold5Text);
+    public void Gold2iap() => Pay(ref gold2, PrefKeys.CoinPackVideos(2), 2, 1000, Gold2Text);
+    public void Gold3iap() => Pay(ref gold3, PrefKeys.CoinPackVideos(3), 3, 2000, Gold3Text);
+    public void Gold4iap() => Pay(ref gold4, PrefKeys.CoinPackVideos(4), 4, 3000, Gold4Text);
+    public void Gold5iap() => Pay(ref gold5, PrefKeys.CoinPackVideos(5), 5, 4000, Gold5Text);
 
     void Pay(ref int counter, string key, int needed, int coins, Text? countText)
     {

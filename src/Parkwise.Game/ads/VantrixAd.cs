@@ -35,6 +35,15 @@ public class VantrixAd : Behaviour
 
     IAdNetwork? subscribedNetwork;
 
+    /// <summary>What sets a banner apart: its size, its corner and the backdrop drawn behind it (absent without its canvas).</summary>
+    sealed record BannerFormat(AdSize Size, AdPosition Position, Func<GameObject?> Backdrop);
+
+    static readonly BannerFormat Small = new(AdSize.Banner, AdPosition.TopRight,
+        () => SmallBannerCanvas.instance != null ? SmallBannerCanvas.instance.SmallBannerBG : null);
+
+    static readonly BannerFormat Large = new(AdSize.MediumRectangle, AdPosition.BottomRight,
+        () => LargeBannerCanvas.instance != null ? LargeBannerCanvas.instance.LargeBannerBG : null);
+
     /// <summary>True once the network has been initialised by this mediator.</summary>
     public bool IsAdsInitialized => isAdsInitialized;
 
@@ -58,11 +67,11 @@ public class VantrixAd : Behaviour
 
     void SetFirstTime()
     {
-        int value = Prefs.GetInt("M_FirstTime", 1);
+        int value = Prefs.GetInt(PrefKeys.AdsFirstStart, 1);
         Log.Info("SetFirstTime CALLED:" + value);
         if (value == 1)
         {
-            Prefs.SetInt("M_FirstTime", 0);
+            Prefs.SetInt(PrefKeys.AdsFirstStart, 0);
             M_FirstTime = true;
         }
         else
@@ -126,32 +135,20 @@ public class VantrixAd : Behaviour
 
     static AdRequest CreateAdRequest() => new();
 
-    void RequestBanner()
+    void RequestBanner() => RequestBannerView(ref smallBannerView, orvid_BannerID, Small, HandleSmallBannerAdLoaded);
+
+    void RequestLargeBanner() => RequestBannerView(ref largeBannerView, orvid_LargeBannerID, Large, HandleLargeBannerAdLoaded);
+
+    void RequestBannerView(ref IBannerView? view, string unit, BannerFormat format, Action loaded)
     {
         if (AdsOff.Now) return;
         try
         {
             // A repeated request replaces the old view, so the field always names one live banner.
-            smallBannerView?.Destroy();
-            smallBannerView = Ads.Require.CreateBanner(orvid_BannerID, AdSize.Banner, AdPosition.TopRight);
-            smallBannerView.Loaded += HandleSmallBannerAdLoaded;
-            smallBannerView.Load(CreateAdRequest());
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
-
-    void RequestLargeBanner()
-    {
-        if (AdsOff.Now) return;
-        try
-        {
-            largeBannerView?.Destroy();
-            largeBannerView = Ads.Require.CreateBanner(orvid_LargeBannerID, AdSize.MediumRectangle, AdPosition.BottomRight);
-            largeBannerView.Loaded += HandleLargeBannerAdLoaded;
-            largeBannerView.Load(CreateAdRequest());
+            view?.Destroy();
+            view = Ads.Require.CreateBanner(unit, format.Size, format.Position);
+            view.Loaded += loaded;
+            view.Load(CreateAdRequest());
         }
         catch (Exception e)
         {
@@ -162,15 +159,16 @@ public class VantrixAd : Behaviour
     void HandleSmallBannerAdLoaded()
     {
         Log.Info("TestA HandleSmallBannerAdLoaded");
-        smallBannerView?.Hide();
-        // The banner stays hidden until the next show, so its backdrop goes too.
-        if (SmallBannerCanvas.instance != null) SmallBannerCanvas.instance.SmallBannerBG?.SetActive(false);
+        HideView(smallBannerView, Small);
     }
 
-    void HandleLargeBannerAdLoaded()
+    void HandleLargeBannerAdLoaded() => HideView(largeBannerView, Large);
+
+    /// <summary>Hides a banner and its backdrop: a loaded banner stays hidden until the next show.</summary>
+    static void HideView(IBannerView? view, BannerFormat format)
     {
-        largeBannerView?.Hide();
-        if (LargeBannerCanvas.instance != null) LargeBannerCanvas.instance.LargeBannerBG?.SetActive(false);
+        view?.Hide();
+        format.Backdrop()?.SetActive(false);
     }
 
     void RequestInterstitial()
@@ -206,12 +204,22 @@ public class VantrixAd : Behaviour
 
     public void ShowSmallOrvidBanner()
     {
+        // The large banner goes first, even when the small one then cannot show.
         if (OneBannerAtA_Time) HideLargeOrvidBanner();
+        ShowBanner(ref smallBannerView, Small, hideOther: null);
+    }
+
+    // The small banner goes only when the large one is about to show.
+    public void ShowLargeOrvidBanner() => ShowBanner(ref largeBannerView, Large, hideOther: OneBannerAtA_Time ? HideSmallBanner : null);
+
+    void ShowBanner(ref IBannerView? view, BannerFormat format, Action? hideOther)
+    {
         if (!PassesGuard()) return;
         try
         {
-            smallBannerView!.Show();
-            if (SmallBannerCanvas.instance != null) SmallBannerCanvas.instance.SmallBannerBG?.SetActive(true);
+            hideOther?.Invoke();
+            view!.Show();
+            format.Backdrop()?.SetActive(true);
         }
         catch (Exception e)
         {
@@ -219,36 +227,16 @@ public class VantrixAd : Behaviour
         }
     }
 
-    public void ShowLargeOrvidBanner()
-    {
-        if (!PassesGuard()) return;
-        try
-        {
-            if (OneBannerAtA_Time) HideSmallBanner();
-            largeBannerView!.Show();
-            if (LargeBannerCanvas.instance != null) LargeBannerCanvas.instance.LargeBannerBG?.SetActive(true);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-    }
+    public void HideSmallBanner() => HideBanner(ref smallBannerView, Small);
 
-    public void HideSmallBanner()
-    {
-        smallBannerView?.Hide();
-        if (SmallBannerCanvas.instance != null) SmallBannerCanvas.instance.SmallBannerBG?.SetActive(false);
-        if (AdsOff.Now) return;
-        if (isAdsInitialized) smallBannerView?.Hide();
-        else InitializeAds();
-    }
+    public void HideLargeOrvidBanner() => HideBanner(ref largeBannerView, Large);
 
-    public void HideLargeOrvidBanner()
+    /// <summary>Hides the banner and its backdrop whatever the ad state; while uninitialised it starts the network instead of hiding again.</summary>
+    void HideBanner(ref IBannerView? view, BannerFormat format)
     {
-        largeBannerView?.Hide();
-        if (LargeBannerCanvas.instance != null) LargeBannerCanvas.instance.LargeBannerBG?.SetActive(false);
+        HideView(view, format);
         if (AdsOff.Now) return;
-        if (isAdsInitialized) largeBannerView?.Hide();
+        if (isAdsInitialized) view?.Hide();
         else InitializeAds();
     }
 

@@ -137,8 +137,8 @@ public class SoundNotDestroy : Behaviour
 {
     protected override void Awake()
     {
-        if (Prefs.GetInt("Check_Sound", 0) != 1) return;
+        if (Prefs.GetInt(PrefKeys.KeepSoundObject, 0) != 1) return;
         DontDestroyOnLoad(GameObject);
-        Prefs.SetInt("Check_Sound", 0);
+        Prefs.SetInt(PrefKeys.KeepSoundObject, 0);
     }
 }

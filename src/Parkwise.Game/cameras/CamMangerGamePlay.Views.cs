@@ -175,7 +175,7 @@ public partial class CamMangerGamePlay
         else setForwardCamOnGearChange();
     }
 
-    partial void ForwardCamSetting()
+    void ForwardCamSetting()
     {
         if (camView != 0 && camView != 3) return;
         Log.Info("forwardCamSettingMethod");
@@ -184,7 +184,7 @@ public partial class CamMangerGamePlay
         StartRoutine(forwardCamSettingCoroutineObject);
     }
 
-    partial void ReverseCamSetting()
+    void ReverseCamSetting()
     {
         if (camView != 0 && camView != 3) return;
         Log.Info("reverseCamSettingMethod");

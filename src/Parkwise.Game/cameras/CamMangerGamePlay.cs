@@ -21,19 +21,13 @@ public partial class CamMangerGamePlay : Behaviour
     {
         if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance);
         Instance = this;
-        OnAwake();
     }
-
-    partial void OnAwake();
 
     /// <summary>The view's setting for driving forward (the gear toggle to drive).</summary>
     public void setForwardCamOnGearChange() => ForwardCamSetting();
 
     /// <summary>The view's setting for reversing (the gear toggle to reverse).</summary>
     public void setReverseCamOnGearChange() => ReverseCamSetting();
-
-    partial void ForwardCamSetting();
-    partial void ReverseCamSetting();
 
     internal static void ResetStatics() => Instance = null!;
 }

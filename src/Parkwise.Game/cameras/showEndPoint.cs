@@ -66,7 +66,7 @@ public class showEndPoint : Behaviour
         game?.controlForFirstTime?.SetActive(true);
         if (firstTime.instance != null) firstTime.instance.firsTimeTutorial();
         Log.Info("i am in OnCameraFollow()");
-        if (game != null && Prefs.GetInt(GameManager._FirstTimeInGamePlay_PP, 0) != 0 && Prefs.GetInt("currentMode", 0) == 2)
+        if (game != null && Prefs.GetInt(GameManager._FirstTimeInGamePlay_PP, 0) != 0 && Prefs.GetInt(PrefKeys.CurrentMode, 0) == 2)
         {
             game.isMode2 = true;
             game.TimeTextParent?.SetActive(true);

@@ -12,7 +12,8 @@ public partial class GameManager
     /// </summary>
     float[]? runTimes;
 
-    partial void CountdownStep() => TimeBased();
+    /// <summary>The timed mode's countdown, run first in every physics step.</summary>
+    void CountdownStep() => TimeBased();
 
     /// <summary>One countdown step: takes this step's game time off the level's remaining time and shows it.</summary>
     public void TimeBased()

@@ -36,7 +36,8 @@ public partial class GameManager
 
     public void canHitTrue() => canHit = true;
 
-    partial void CreateRespawnRoutine() => respawnRoutine = RespawnCountdown();
+    /// <summary>Makes the respawn countdown routine (not started) and keeps it in <see cref="respawnRoutine"/>.</summary>
+    void CreateRespawnRoutine() => respawnRoutine = RespawnCountdown();
 
     /// <summary>Opens the respawn dialog and starts its countdown ring from empty.</summary>
     public void offerRespawnChance()

@@ -30,11 +30,68 @@ public partial class GameManager
 
     Rigidbody? VehicleBody => currentVehicle != null ? currentVehicle.GetComponent<Rigidbody>() : null;
 
+    PlayMode Mode => new(currentMode);
+
+    /// <summary>The unlocked level of the mode played: the career's or the timed mode's.</summary>
+    ref int UnlockedLevel => ref Mode.IsCareer ? ref campaignUnlockedLevel : ref timerUnlockedLevel;
+
     bool AtLevelCap => campaignUnlockedLevel >= LevelCap || timerUnlockedLevel >= LevelCap;
+
+    // ---- The interstitial break ----------------------------------------------------------------------
+
+    /// <summary>
+    /// How one sequence runs its interstitial break. Each sequence has its own order around the ad
+    /// (what goes down as the cover goes up, what is paid and when), so those steps are its own.
+    /// </summary>
+    sealed class AdBreak
+    {
+        /// <summary>Puts "AD MIGHT APPEAR" on the cover first.</summary>
+        public bool Announce { get; init; } = true;
+
+        /// <summary>The sequence allows an ad now; the network must still be ready.</summary>
+        public bool Allowed { get; init; } = true;
+
+        /// <summary>Runs as the cover goes up, before its wait.</summary>
+        public Action? OnCover { get; init; }
+
+        public float CoverSeconds { get; init; } = 1f;
+
+        /// <summary>Runs as soon as the ad is asked for.</summary>
+        public Action? OnShown { get; init; }
+
+        /// <summary>Runs after the beat that follows the ad; <see cref="SettleSeconds"/> are waited after it.</summary>
+        public Action? AfterAd { get; init; }
+
+        public float SettleSeconds { get; init; }
+
+        /// <summary>The wait instead of the ad when none is shown.</summary>
+        public float MissedSeconds { get; init; } = 0.5f;
+    }
+
+    /// <summary>The cover, its wait and the interstitial when one is ready, or a short wait when not.</summary>
+    IEnumerator InterstitialBreak(AdBreak step)
+    {
+        if (step.Announce && LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
+        if (!step.Allowed || !InterstitialReady())
+        {
+            yield return new WaitForSecondsRealtime(step.MissedSeconds);
+            yield break;
+        }
+
+        LoadingAd_Panel?.SetActive(true);
+        step.OnCover?.Invoke();
+        yield return new WaitForSecondsRealtime(step.CoverSeconds);
+        Ads?.ShowOrvidInterstitial();
+        step.OnShown?.Invoke();
+        yield return new WaitForSecondsRealtime(0.5f);
+        if (step.AfterAd is null) yield break;
+        step.AfterAd();
+        yield return new WaitForSecondsRealtime(step.SettleSeconds);
+    }
 
     // ---- Completion ------------------------------------------------------------------------------
 
-    partial void CompleteLevel()
+    void CompleteLevel()
     {
         var slot = LevelComplete.instance;
         if (slot == null || !slot.isCompleted) return;
@@ -48,10 +105,8 @@ public partial class GameManager
         if (VehicleBody is { } body) body.IsKinematic = true;
 
         int saved = PreferenceManager.getCurrentLevel(currentMode);
-        if (currentMode == 1) VersionCode.Instance.E_ClassicLevelEnd(saved + 1);
-        else VersionCode.Instance.E_TimeLevelEnd(saved + 1);
-        int unlocked = currentMode == 1 ? campaignUnlockedLevel : timerUnlockedLevel;
-        if (saved == unlocked)
+        Mode.ReportEnd(saved + 1);
+        if (saved == UnlockedLevel)
         {
             if (saved >= LevelCap)
             {
@@ -60,8 +115,7 @@ public partial class GameManager
                 slot.isCompleted = false;
                 return;
             }
-            if (currentMode == 1) campaignUnlockedLevel = PreferenceManager.NextLevel(saved);
-            else timerUnlockedLevel = PreferenceManager.NextLevel(saved);
+            UnlockedLevel = PreferenceManager.NextLevel(saved);
             PreferenceManager.saveUnlockedLevels(currentMode, PreferenceManager.NextLevel(saved));
         }
 
@@ -91,29 +145,17 @@ public partial class GameManager
             restartButton?.SetActive(false);
             Ads?.HideSmallBanner();
             Log.Info("Level complete: interstitial check");
-            if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
-            if (InterstitialReady())
-            {
-                LoadingAd_Panel?.SetActive(true);
-                yield return new WaitForSecondsRealtime(1f);
-                Ads?.ShowOrvidInterstitial();
-                Log.Info("Level complete: interstitial shown");
-                yield return new WaitForSecondsRealtime(0.5f);
-            }
-            else
-            {
-                yield return new WaitForSecondsRealtime(0.5f);
-            }
+            yield return InterstitialBreak(new AdBreak { OnShown = () => Log.Info("Level complete: interstitial shown") });
 
             LoadingAd_Panel?.SetActive(false);
-            if (Prefs.GetInt("LevelCompleteNext", 0) != 0)
+            if (Prefs.GetInt(PrefKeys.LevelCompleteNext, 0) != 0)
             {
                 completePanel?.SetActive(true);
                 ShowStars();
             }
             else
             {
-                Prefs.SetInt("LevelCompleteNext", 1);
+                Prefs.SetInt(PrefKeys.LevelCompleteNext, 1);
                 LevelCompleteTutorial?.SetActive(true);
                 handLevelComplete?.SetActive(true);
                 LevelCompleteFade?.SetActive(true);
@@ -161,18 +203,7 @@ public partial class GameManager
         if (ShowLoseAdInterstital)
         {
             Ads?.HideSmallBanner();
-            if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
-            if (InterstitialReady())
-            {
-                LoadingAd_Panel?.SetActive(true);
-                yield return new WaitForSecondsRealtime(1f);
-                Ads?.ShowOrvidInterstitial();
-                yield return new WaitForSecondsRealtime(0.5f);
-            }
-            else
-            {
-                yield return new WaitForSecondsRealtime(0.5f);
-            }
+            yield return InterstitialBreak(new AdBreak());
             LoadingAd_Panel?.SetActive(false);
             failedPanel?.SetActive(true);
         }
@@ -201,7 +232,7 @@ public partial class GameManager
     /// <summary>Advances the saved level number and loads the next level.</summary>
     public void next()
     {
-        Prefs.SetInt("isFirstTimeAdallow", 2);
+        PreferenceManager.AllowInterstitials();
         TapToContinueNext?.SetActive(false);
         Evn_Rings_Parking?.FadeTo(RingYellow, 1f);
         Click();
@@ -223,29 +254,28 @@ public partial class GameManager
         }
 
         yield return new WaitForSecondsRealtime(3f);
-        if (currentlevel > 0)
+        // The first level goes on without an ad; a watched one pays 100 coins.
+        yield return InterstitialBreak(new AdBreak
         {
-            if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
-        }
-        if (currentlevel > 0 && InterstitialReady())
-        {
-            LoadingAd_Panel?.SetActive(true);
-            completePanel?.SetActive(false);
-            LevelCompleteTutorial?.SetActive(false);
-            Ads?.HideSmallBanner();
-            Ads?.HideLargeOrvidBanner();
-            yield return new WaitForSecondsRealtime(1.5f);
-            Ads?.ShowOrvidInterstitial();
-            yield return new WaitForSecondsRealtime(0.5f);
-            LoadingAd_Panel?.SetActive(false);
-            Ads?.ShowLargeOrvidBanner();
-            AddCoins(100);
-            yield return new WaitForSecondsRealtime(1f);
-        }
-        else
-        {
-            yield return new WaitForSecondsRealtime(1f);
-        }
+            Announce = currentlevel > 0,
+            Allowed = currentlevel > 0,
+            OnCover = () =>
+            {
+                completePanel?.SetActive(false);
+                LevelCompleteTutorial?.SetActive(false);
+                Ads?.HideSmallBanner();
+                Ads?.HideLargeOrvidBanner();
+            },
+            CoverSeconds = 1.5f,
+            AfterAd = () =>
+            {
+                LoadingAd_Panel?.SetActive(false);
+                Ads?.ShowLargeOrvidBanner();
+                AddCoins(100);
+            },
+            SettleSeconds = 1f,
+            MissedSeconds = 1f,
+        });
 
         LoadingAd_Panel?.SetActive(false);
         if (ShowNextAdRect) Ads?.ShowLargeOrvidBanner();
@@ -284,27 +314,22 @@ public partial class GameManager
         }
 
         yield return new WaitForSecondsRealtime(3f);
-        if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
-        if (Prefs.GetInt("isFirstTimeAdallow", 0) != 1 && InterstitialReady())
+        yield return InterstitialBreak(new AdBreak
         {
-            LoadingAd_Panel?.SetActive(true);
-            Ads?.HideSmallBanner();
-            Ads?.HideLargeOrvidBanner();
-            yield return new WaitForSecondsRealtime(1f);
-            Ads?.ShowOrvidInterstitial();
-            AddCoins(100);
-            yield return new WaitForSecondsRealtime(0.5f);
-        }
-        else
-        {
-            yield return new WaitForSecondsRealtime(0.5f);
-        }
+            Allowed = PreferenceManager.InterstitialsAllowed,
+            OnCover = () =>
+            {
+                Ads?.HideSmallBanner();
+                Ads?.HideLargeOrvidBanner();
+            },
+            OnShown = () => AddCoins(100),
+        });
 
         loadingPanel?.SetActive(true);
         LoadingAd_Panel?.SetActive(false);
         Ads?.ShowLargeOrvidBanner();
         yield return new WaitForSecondsRealtime(5f);
-        Prefs.SetInt("isFirstTimeAdallow", 2);
+        PreferenceManager.AllowInterstitials();
         SceneManager.LoadScene(GameplaySceneIndex);
     }
 
@@ -319,7 +344,7 @@ public partial class GameManager
     {
         Log.Info("Leaving the level for the menu");
         Application.SleepTimeout = -2;
-        Prefs.SetInt("isFirstTimeAdallow", 2);
+        PreferenceManager.AllowInterstitials();
         pausePanel?.SetActive(false);
         Click();
         StartRoutine(HomeSequence());
@@ -343,20 +368,15 @@ public partial class GameManager
 
         Ads?.HideSmallBanner();
         yield return new WaitForSecondsRealtime(3f);
-        if (LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
-        if (Prefs.GetInt("isFirstTimeAdallow", 0) != 1 && InterstitialReady())
+        yield return InterstitialBreak(new AdBreak
         {
-            LoadingAd_Panel?.SetActive(true);
-            Ads?.HideLargeOrvidBanner();
-            AddCoins(100);
-            yield return new WaitForSecondsRealtime(1f);
-            Ads?.ShowOrvidInterstitial();
-            yield return new WaitForSecondsRealtime(0.5f);
-        }
-        else
-        {
-            yield return new WaitForSecondsRealtime(0.5f);
-        }
+            Allowed = PreferenceManager.InterstitialsAllowed,
+            OnCover = () =>
+            {
+                Ads?.HideLargeOrvidBanner();
+                AddCoins(100);
+            },
+        });
 
         LeaveBlock();
         if (ShowHomeAdRect) Ads?.ShowLargeOrvidBanner();
@@ -409,7 +429,7 @@ public partial class GameManager
         if (RewardedAdController.instance != null) RewardedAdController.instance.ShowOrvidRewarded();
     }
 
-    partial void RunSkipSequence() => StartRoutine(SkipSequence());
+    void RunSkipSequence() => StartRoutine(SkipSequence());
 
     IEnumerator SkipSequence()
     {
@@ -418,9 +438,8 @@ public partial class GameManager
         yield return new WaitForSecondsRealtime(1f);
         Ads?.ShowLargeOrvidBanner();
         PreferenceManager.saveCurrentLevel(currentMode, PreferenceManager.NextLevel(PreferenceManager.getCurrentLevel(currentMode)));
-        if (currentMode == 1) campaignUnlockedLevel = PreferenceManager.NextLevel(campaignUnlockedLevel);
-        else timerUnlockedLevel = PreferenceManager.NextLevel(timerUnlockedLevel);
-        PreferenceManager.saveUnlockedLevels(currentMode, currentMode == 1 ? campaignUnlockedLevel : timerUnlockedLevel);
+        UnlockedLevel = PreferenceManager.NextLevel(UnlockedLevel);
+        PreferenceManager.saveUnlockedLevels(currentMode, UnlockedLevel);
         loadingPanel?.SetActive(true);
         yield return new WaitForSecondsRealtime(6f);
         SceneManager.LoadScene(GameplaySceneIndex);

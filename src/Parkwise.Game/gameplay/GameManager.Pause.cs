@@ -40,25 +40,13 @@ public partial class GameManager
 
     IEnumerator PauseAdSequence()
     {
-        var ads = VantrixAd.Instance;
         if (ShowPauseAdInterstital)
         {
-            ads?.HideSmallBanner();
-            if (LoadingAd_PanelText is not null) LoadingAd_PanelText.Value = "AD MIGHT APPEAR";
-            if (ads != null && ads.IsInternetConnection() && ads.isInterstitialLoaded())
-            {
-                LoadingAd_Panel?.SetActive(true);
-                yield return new WaitForSecondsRealtime(1f);
-                ads.ShowOrvidInterstitial();
-                yield return new WaitForSecondsRealtime(0.5f);
-            }
-            else
-            {
-                yield return new WaitForSecondsRealtime(0.5f);
-            }
+            Ads?.HideSmallBanner();
+            yield return InterstitialBreak(new AdBreak());
             LoadingAd_Panel?.SetActive(false);
         }
-        if (ShowPauseAdRect) VantrixAd.Instance?.ShowLargeOrvidBanner();
+        if (ShowPauseAdRect) Ads?.ShowLargeOrvidBanner();
     }
 
     public void resume()

@@ -14,25 +14,18 @@ public partial class GameManager
     {
         // Count this start (the menus and the loading screen treat a player's first game apart), keep
         // the screen awake while driving, and remember how far each mode is unlocked.
-        Prefs.SetInt("IsFirstTimeGame", Prefs.GetInt("IsFirstTimeGame", 0) + 1);
+        Prefs.SetInt(PrefKeys.IsFirstTimeGame, Prefs.GetInt(PrefKeys.IsFirstTimeGame, 0) + 1);
         Application.SleepTimeout = -1;
         campaignUnlockedLevel = PreferenceManager.getUnlockedLevels(1);
         timerUnlockedLevel = PreferenceManager.getUnlockedLevels(2);
 
         // The saved mode picks which level counter to read; anything but career plays the timed mode,
         // so a missing or odd saved mode still starts a level. The level is read within the mode's range.
-        currentMode = Prefs.GetInt("currentMode", 0) == 1 ? 1 : 2;
+        currentMode = PlayMode.Saved.Number;
         int n = PreferenceManager.getCurrentLevel(currentMode, absent: 1);
         if (levelNumberDisplay is not null) levelNumberDisplay.Value = "Level: " + (n + 1);
-        if (currentMode == 1)
-        {
-            Log.Info("Career level start: " + (n + 1));
-            VersionCode.Instance.E_ClassicLevelStart(n + 1);
-        }
-        else
-        {
-            VersionCode.Instance.E_TimeLevelStart(n + 1);
-        }
+        if (Mode.IsCareer) Log.Info("Career level start: " + (n + 1));
+        Mode.ReportStart(n + 1);
 
         // From the 51st level on, each start replays a random one of the templates 20 to 44.
         currentlevel = n;
@@ -41,11 +34,11 @@ public partial class GameManager
 
         // The chosen car, the controls hint off, 60 fps (30 with under 4 GB of memory), the promotion
         // cards as their saved flags allow, the driving HUD with the saved volumes, and sound on.
-        playerCarIndex = Prefs.GetInt("currentCar", 0);
+        playerCarIndex = Prefs.GetInt(PreferenceManager.currentCar, 0);
         controlForFirstTime?.SetActive(false);
         Application.TargetFrameRate = Application.SystemMemorySize >= 4096 ? 60 : 30;
-        CrossAd?.SetActive(Prefs.GetInt("FirstTime", 1) != 1);
-        CrossPromo?.SetActive(Prefs.GetInt("isFirstTimeAdallow", 0) != 1);
+        CrossAd?.SetActive(Prefs.GetInt(PrefKeys.FirstTime, 1) != 1);
+        CrossPromo?.SetActive(PreferenceManager.InterstitialsAllowed);
         GamePlayCanvas?.SetActive(true);
         if (SoundSlider is not null) SoundSlider.Value = Prefs.GetFloat(_Volumes_PP, 0f);
         if (MusicSlider is not null) MusicSlider.Value = Prefs.GetFloat(_VolumeM_PP, 0f);
@@ -67,7 +60,7 @@ public partial class GameManager
         {
             hand?.SetActive(true);
         }
-        if (currentMode == 1)
+        if (Mode.IsCareer)
         {
             Cars?.SetActive(true);
             Log.Info("Career mode: parked cars shown");
@@ -170,14 +163,6 @@ public partial class GameManager
         if (Input.GetKey(Key.C)) complete();
     }
 
-    /// <summary>The timed mode's countdown, run first in every physics step.</summary>
-    partial void CountdownStep();
-
-    /// <summary>Makes the respawn countdown routine (not started) and keeps it in <see cref="respawnRoutine"/>.</summary>
-    partial void CreateRespawnRoutine();
-
     /// <summary>Completes the level once the slot has marked it complete.</summary>
     public void complete() => CompleteLevel();
-
-    partial void CompleteLevel();
 }

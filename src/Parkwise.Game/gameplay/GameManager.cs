@@ -10,10 +10,10 @@ namespace Parkwise.Game;
 /// </summary>
 public partial class GameManager : Behaviour
 {
-    public static string _Volumes_PP = "VolumeS";
-    public static string _VolumeM_PP = "VolumeM";
-    public static string _FirstTimeInGamePlay_PP = "FirstTimeInGamePlay";
-    public static string _Death_PP = "death";
+    public const string _Volumes_PP = PrefKeys.SoundVolume;
+    public const string _VolumeM_PP = PrefKeys.MusicVolume;
+    public const string _FirstTimeInGamePlay_PP = PrefKeys.FirstTimeInGamePlay;
+    public const string _Death_PP = PrefKeys.Death;
 
     public static GameManager Instance = null!;
 
@@ -113,10 +113,7 @@ public partial class GameManager : Behaviour
         // The newest level controller wins; an older one is destroyed.
         if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance.GameObject);
         Instance = this;
-        OnAwake();
     }
-
-    partial void OnAwake();
 
     /// <summary>Pays the level reward a second time and shows the doubled sum.</summary>
     public void _show2XrewardedVideo()
@@ -133,16 +130,7 @@ public partial class GameManager : Behaviour
     /// <summary>The grant behind the skip button: counts the level as passed and runs the skip sequence.</summary>
     public void _SkipLevel() => RunSkipSequence();
 
-    partial void RunSkipSequence();
-
     static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    internal static void ResetStatics()
-    {
-        Instance = null!;
-        _Volumes_PP = "VolumeS";
-        _VolumeM_PP = "VolumeM";
-        _FirstTimeInGamePlay_PP = "FirstTimeInGamePlay";
-        _Death_PP = "death";
-    }
+    internal static void ResetStatics() => Instance = null!;
 }

@@ -17,6 +17,9 @@ public partial class LevelComplete
     /// <summary>How far the vehicles' parking corners reach in from the body's corners, in metres.</summary>
     public const float CornerDepth = 0.2f;
 
+    /// <summary>The bay's area inside its paint (width, depth); the parking's grade measures against it.</summary>
+    public Vector2 PaintedInside;
+
     /// <summary>The parking corners that touch the slot's trigger now.</summary>
     readonly HashSet<Collider> cornersInside = [];
 
@@ -115,7 +118,9 @@ public partial class LevelComplete
             yield return FillTick;
         }
 
-        Prefs.SetInt("FirstTime", 0);
+        // The car stands still on its brakes: how well it is parked.
+        ParkingGrades.Grade(Transform, PaintedInside, CarController.Instance, PlayMode.Saved, manager.currentlevel);
+        Prefs.SetInt(PrefKeys.FirstTime, 0);
         manager.parkingPanel?.SetActive(false);
         manager.congratsPanel?.SetActive(true);
         if (isComplete || iscomlete1) yield break;
@@ -125,7 +130,7 @@ public partial class LevelComplete
         manager.complete();
     }
 
-    partial void StopParking()
+    void StopParking()
     {
         if (General.Instance != null) General.Instance.Brake = false;
         Log.Info("Parking hold released, brake: " + (General.Instance != null && General.Instance.Brake));

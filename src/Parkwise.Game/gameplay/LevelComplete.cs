@@ -22,15 +22,10 @@ public partial class LevelComplete : Behaviour
     protected override void Awake()
     {
         instance = this;
-        OnAwake();
     }
-
-    partial void OnAwake();
 
     /// <summary>Releases the parking brake and hides the fill indicator.</summary>
     public void stopParking() => StopParking();
-
-    partial void StopParking();
 
     internal static void ResetStatics() => instance = null!;
 }

@@ -75,10 +75,10 @@ public class LevelsManager : Behaviour
         mode = modeNumber;
         if (modeNumber == 1)
         {
-            Prefs.SetInt("currentMode", 1);
+            Prefs.SetInt(PrefKeys.CurrentMode, 1);
             VersionCode.Instance?.C_ClassicMode();
         }
-        else Prefs.SetInt("currentMode", 2);
+        else Prefs.SetInt(PrefKeys.CurrentMode, 2);
         Instance.gotoLevelSelection();
         if (scrool is not null) scrool.HorizontalNormalizedPosition = currentLevel / 100f;
         if (MainMenuManager.Instance != null) MainMenuManager.Instance.ModesSelectionPanel?.SetActive(false);
@@ -137,7 +137,7 @@ public class LevelsManager : Behaviour
     {
         if (MainMenuManager.Instance != null) MainMenuManager.Instance.loadingPanel?.SetActive(true);
         yield return new WaitForSecondsRealtime(0.5f);
-        if (Prefs.GetInt("IsFirstTimeGame", 0) != 0 && VantrixAd.Live is { } ad)
+        if (Prefs.GetInt(PrefKeys.IsFirstTimeGame, 0) != 0 && VantrixAd.Live is { } ad)
         {
             ad.HideSmallBanner();
             ad.ShowLargeOrvidBanner();
@@ -150,7 +150,7 @@ public class LevelsManager : Behaviour
     {
         if (MainMenuManager.Instance != null) MainMenuManager.Instance.ShowModeSelection();
         levelSelectionPanel?.SetActive(false);
-        if (Prefs.GetInt("isFirstTimeAdallow", 0) != 1 && MainMenuManager.Instance != null)
+        if (PreferenceManager.InterstitialsAllowed && MainMenuManager.Instance != null)
             StartRoutine(MainMenuManager.Instance.ShowPlayAds());
     }
 
@@ -196,7 +196,7 @@ public class LevelsManager : Behaviour
     // The unlock-next button rides on the first locked level, once the tutorial is over.
     void PlaceUnlockButton(int lockIndex)
     {
-        if (Prefs.GetInt("FirstTime", 1) != 0 || lockIndex < 0 || lockIndex >= levelLocks.Length || UnlockNextLevelButton == null) return;
+        if (Prefs.GetInt(PrefKeys.FirstTime, 1) != 0 || lockIndex < 0 || lockIndex >= levelLocks.Length || UnlockNextLevelButton == null) return;
         UnlockNextLevelButton.SetActive(true);
         UnlockNextLevelButton.Transform.SetParent(levelLocks[lockIndex].Transform, worldPositionStays: false);
         var rect = UnlockNextLevelButton.GetComponent<RectTransform>();

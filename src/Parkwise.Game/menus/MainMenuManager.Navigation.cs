@@ -17,7 +17,7 @@ public partial class MainMenuManager
 
     public void ShowModeSelection2()
     {
-        if (Prefs.GetInt("FirstTime", 1) != 1) StartRoutine(ShowPlayAds());
+        if (Prefs.GetInt(PrefKeys.FirstTime, 1) != 1) StartRoutine(ShowPlayAds());
         ModesSelectionPanel?.SetActive(true);
     }
 
@@ -61,8 +61,8 @@ public partial class MainMenuManager
     /// <summary>Ends the first-run tutorial: the flags are set and the menu opens afresh.</summary>
     public void FinishTutorial()
     {
-        Prefs.SetInt("FirstTimeInGamePlay", 1);
-        Prefs.SetInt("FirstTime", 0);
+        Prefs.SetInt(PrefKeys.FirstTimeInGamePlay, 1);
+        Prefs.SetInt(PrefKeys.FirstTime, 0);
         if (Tutorial.instance != null) Tutorial.instance.firsTimeTutorial();
         SceneManager.LoadScene(GameScenes.Menu);
     }
@@ -81,7 +81,7 @@ public partial class MainMenuManager
     public void closeSettingPanel()
     {
         settingPanel?.SetActive(false);
-        if (SettingExitAds && Prefs.GetInt("isFirstTimeAdallow", 0) != 1) StartRoutine(AdsWaitCloseSetting());
+        if (SettingExitAds && PreferenceManager.InterstitialsAllowed) StartRoutine(AdsWaitCloseSetting());
     }
 
     public void showSoundSettingPanel() => soundSettingPanel?.SetActive(true);
@@ -164,7 +164,7 @@ public partial class MainMenuManager
     public void closeRateUs()
     {
         RateUsPanel?.SetActive(false);
-        if (Prefs.GetInt("isFirstTimeAdallow", 0) == 1) Ad?.ShowSmallOrvidBanner();
+        if (!PreferenceManager.InterstitialsAllowed) Ad?.ShowSmallOrvidBanner();
         else StartRoutine(ShowPlayAds());
         Ad?.HideLargeOrvidBanner();
     }

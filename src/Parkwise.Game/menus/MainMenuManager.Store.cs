@@ -31,7 +31,7 @@ public partial class MainMenuManager
     public void closeInapPanel()
     {
         inapStorePanel?.SetActive(false);
-        if (Prefs.GetInt("isFirstTimeAdallow", 0) != 1) StartRoutine(AdsWaitCloseSetting());
+        if (PreferenceManager.InterstitialsAllowed) StartRoutine(AdsWaitCloseSetting());
     }
 
     public void showGoldPackages() => Tab(GoldPackagesPanel, goldButtonHighlighter);

@@ -13,8 +13,8 @@ namespace Parkwise.Game;
 /// </summary>
 public partial class MainMenuManager : Behaviour
 {
-    public static string _Volumes_PP = "VolumeS";
-    public static string _VolumeM_PP = "VolumeM";
+    public const string _Volumes_PP = PrefKeys.SoundVolume;
+    public const string _VolumeM_PP = PrefKeys.MusicVolume;
 
     public static MainMenuManager Instance = null!;
 
@@ -77,7 +77,7 @@ public partial class MainMenuManager : Behaviour
     protected override void Start()
     {
         Application.TargetFrameRate = 30;
-        bool adsAllowedBefore = Prefs.GetInt("isFirstTimeAdallow", 0) == 1;
+        bool adsAllowedBefore = !PreferenceManager.InterstitialsAllowed;
         crossPromo?.SetActive(!adsAllowedBefore);
         Log.Info(adsAllowedBefore ? "cross promotion hidden" : "cross promotion shown");
         mainMenuPanel?.SetActive(true);
@@ -85,7 +85,7 @@ public partial class MainMenuManager : Behaviour
         Time.TimeScale = 1f;
         updateAllCashTexts();
         Time.TimeScale = 1f;
-        if (Prefs.GetInt("IsFirstTimeGame", 0) != 0)
+        if (Prefs.GetInt(PrefKeys.IsFirstTimeGame, 0) != 0)
         {
             Ad?.HideLargeOrvidBanner();
             Ad?.ShowSmallOrvidBanner();
@@ -96,7 +96,7 @@ public partial class MainMenuManager : Behaviour
     /// <summary>The ad mediator, when one is alive.</summary>
     static VantrixAd? Ad => VantrixAd.Live;
 
-    static bool FirstGameStarted => Prefs.GetInt("IsFirstTimeGame", 0) != 0;
+    static bool FirstGameStarted => Prefs.GetInt(PrefKeys.IsFirstTimeGame, 0) != 0;
 
     // ---- Coins ----------------------------------------------------------------------------------------
 
@@ -169,10 +169,5 @@ public partial class MainMenuManager : Behaviour
     /// <summary>Opens the daily-reward panel from the main menu's button.</summary>
     public void showDailyRewardPanel() => DailyRewardPanel?.SetActive(true);
 
-    internal static void ResetStatics()
-    {
-        Instance = null!;
-        _Volumes_PP = "VolumeS";
-        _VolumeM_PP = "VolumeM";
-    }
+    internal static void ResetStatics() => Instance = null!;
 }

@@ -30,7 +30,7 @@ public class ToGamplay : Behaviour
     public IEnumerator ShowLoadingAd_Orvid_With_Large_Banner_Level_Loading()
     {
         var ad = VantrixAd.Live;
-        if (Prefs.GetInt("IsFirstTimeGame", 0) == 0)
+        if (Prefs.GetInt(PrefKeys.IsFirstTimeGame, 0) == 0)
         {
             yield return new WaitForSeconds(5f);
             SceneManager.LoadScene(GameScenes.Gameplay);

@@ -26,7 +26,7 @@ public class Tutorial : Behaviour
 
     public void firsTimeTutorial()
     {
-        int first = Prefs.GetInt("FirstTime", 1);
+        int first = Prefs.GetInt(PrefKeys.FirstTime, 1);
         Log.Info("FirstTime: " + first);
         bool tutorial = first == 1;
         topBarLevelSelection?.SetActive(!tutorial);

@@ -22,12 +22,12 @@ public sealed record LaunchChoices
 
     public Preferences WriteTo(Preferences prefs)
     {
-        if (Mode is int mode) prefs.SetInt("currentMode", mode);
+        if (Mode is int mode) prefs.SetInt(PrefKeys.CurrentMode, mode);
         if (Level is int level)
         {
             // The level goes to the chosen mode, or to the saved one (anything but career is timed).
-            bool career = (Mode ?? prefs.GetInt("currentMode", 0)) == 1;
-            prefs.SetInt(career ? "CareercurrentLevel" : "TimercurrentLevel", level - 1);
+            var played = new PlayMode(Mode ?? prefs.GetInt(PrefKeys.CurrentMode, 0));
+            prefs.SetInt(played.CurrentLevelKey, level - 1);
         }
         if (Car is int car) prefs.SetInt(PreferenceManager.currentCar, car);
         if (Controls is int controls) prefs.SetInt(PreferenceManager.currentCarControl, controls);

@@ -51,8 +51,8 @@ public class PreferenceManager : Behaviour
     // Levels: each mode keeps the level to play and the highest unlocked level under keys of its
     // own (1 career, anything else timed). Both run from 0 to the last level, GameManager.LevelCap.
 
-    static string CurrentLevelKey(int mode) => mode == 1 ? "CareercurrentLevel" : "TimercurrentLevel";
-    static string UnlockedLevelsKey(int mode) => mode == 1 ? "CareerUnlockedLevels" : "TimerUnlockedLevels";
+    static string CurrentLevelKey(int mode) => new PlayMode(mode).CurrentLevelKey;
+    static string UnlockedLevelsKey(int mode) => new PlayMode(mode).UnlockedLevelsKey;
 
     /// <summary>The saved level to play in <paramref name="mode"/>, 0 to the last; <paramref name="absent"/> when none is saved.</summary>
     public static int getCurrentLevel(int mode, int absent = 0) => SavedLevel(CurrentLevelKey(mode), absent);
@@ -79,6 +79,12 @@ public class PreferenceManager : Behaviour
         Prefs.SetInt(key, sound);
         return sound;
     }
+
+    /// <summary>Interstitials and the cross-promotion badge may show: the flag holds anything but 1.</summary>
+    public static bool InterstitialsAllowed => Prefs.GetInt(PrefKeys.FirstTimeAdAllow, 0) != 1;
+
+    /// <summary>Leaving a level run lets interstitials show from then on.</summary>
+    public static void AllowInterstitials() => Prefs.SetInt(PrefKeys.FirstTimeAdAllow, 2);
 
     public static void saveController(int value) => Prefs.SetInt(currentCarControl, value);
     public static int getController() => Prefs.GetInt(currentCarControl, 1);

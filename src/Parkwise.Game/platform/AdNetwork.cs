@@ -99,10 +99,10 @@ public interface IAdNetwork
     event Action<AppState>? AppStateChanged;
 }
 
-/// <summary>The ad network the game is running with; the start sequence sets it.</summary>
+/// <summary>The ad network of the running game, a service of its platform: none before the platform starts, and none once that game has ended.</summary>
 public static class Ads
 {
-    public static IAdNetwork? Network { get; set; }
+    public static IAdNetwork? Network => GamePlatform.Running?.AdNetwork;
 
     public static IAdNetwork Require => Network ?? throw new InvalidOperationException("No ad network is set up; the game's start sequence sets one.");
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parkwise.Engine;
 
 namespace Parkwise.Game;
@@ -18,9 +19,22 @@ public sealed record PlatformSettings
     public IWallClock WallClock { get; init; } = SystemWallClock.Instance;
 }
 
+/// <summary>The platform services one running game owns.</summary>
+public sealed class PlatformServices(IAdNetwork adNetwork)
+{
+    public IAdNetwork AdNetwork { get; } = adNetwork;
+}
+
 /// <summary>Sets up the platform services the game calls: the wall clock, the store and the ad network (the last two simulated on the desktop).</summary>
 public static class GamePlatform
 {
+    // Services belong to the game they were started for: they go with it, and a new game starts
+    // without them until its own start sequence runs, so no reset has to remember them.
+    static readonly ConditionalWeakTable<GameRuntime, PlatformServices> started = new();
+
+    /// <summary>The services of the game running now, if its platform has started.</summary>
+    public static PlatformServices? Running => GameRuntime.Current is { } game && started.TryGetValue(game, out var services) ? services : null;
+
     public static SimulatedAdNetwork Start(GameRuntime runtime, PlatformSettings settings)
     {
         WallClock.Current = settings.WallClock;
@@ -29,7 +43,7 @@ public static class GamePlatform
             () => Application.InternetReachability != NetworkReachability.NotReachable,
             settings.Seed, settings.AdFillRate, settings.AdLoadSeconds);
         network.Attach(runtime);
-        Ads.Network = network;
+        started.AddOrUpdate(runtime, new PlatformServices(network));
         return network;
     }
 }

@@ -6,8 +6,8 @@ namespace Parkwise.Game;
 /// Starting over: every saved key goes (coins, levels of both modes, owned and chosen vehicles,
 /// grades, the tutorial and first-run flags, the daily reward's row, video counts) and every kept
 /// replay is deleted, so the game is as on a fresh install. What the player set up stays: the
-/// sound and music switches and volumes, the control scheme and camera view, the key bindings and
-/// the feel settings, and bought ad removal (a purchase, not progress).
+/// sound and music switches and volumes, the control scheme and camera view, the key bindings, the
+/// feel settings and the driving-aid switches, and bought ad removal (a purchase, not progress).
 /// </summary>
 public static class ProgressReset
 {
@@ -15,15 +15,15 @@ public static class ProgressReset
     public static readonly IReadOnlySet<string> KeptKeys = new HashSet<string>(StringComparer.Ordinal)
     {
         // Sound and music.
-        "Sound", "Music", "SoundVolume", "MusicVolume", "VolumeS", "VolumeM", "Check_Sound",
+        "Sound", "Music", "SoundVolume", "MusicVolume", "VolumeS", "VolumeM", "Check_Sound", ClassicKeys.Sound,
         // Controls and camera.
         PreferenceManager.currentCarControl, PreferenceManager.currentCarCam,
         // Purchases.
         PreferenceManager.removeAds, "ADSUNLOCK",
     };
 
-    /// <summary>Key prefixes that survive a reset: the game's own settings.</summary>
-    public static readonly IReadOnlyList<string> KeptPrefixes = ["Play.", "Settings."];
+    /// <summary>Key prefixes that survive a reset: keys, feel and driving-aid settings.</summary>
+    public static readonly IReadOnlyList<string> KeptPrefixes = ["Play.", "Aid.", "Settings."];
 
     /// <summary>What the confirmation says is lost.</summary>
     public const string WhatIsLost = "Your coins, unlocked levels of both modes, bought vehicles, grades and replays are deleted. Sound, controls and keys are kept.";

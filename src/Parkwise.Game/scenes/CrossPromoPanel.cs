@@ -69,7 +69,7 @@ public static class CrossPromoPanel
         var title = Ui.Text(Ui.Element("title", p, Ui.TopLeft, new Vector2(78f, -20f), new Vector2(460f, 48f)), "MORE FROM OUR GARAGE", Palette.ButtonText, bold: true, align: TextAnchor.MiddleLeft);
         title.Shadow = true;
 
-        var close = Ui.IconButton("CloseUTMCrossPromotion", p, Ui.TopRight, new Vector2(-20f, -20f), new Vector2(48f, 48f), MenuIcons.Close, Palette.Neutral, Ui.Call(utm, "CloseUTMCrossPromotion"));
+        var close = Ui.IconButton("CloseUTMCrossPromotion", p, Ui.TopRight, new Vector2(-20f, -20f), new Vector2(48f, 48f), MenuIcons.Close, Palette.Neutral, Ui.Call(utm, x => x.CloseUTMCrossPromotion()));
         close.GetComponent<Image>()!.Shape = ImageShape.Circle;
 
         var toast = Ui.Image(Ui.Element("linkCopiedToast", p, Ui.TopRight, new Vector2(-246f, -24f), new Vector2(170f, 40f)), Palette.SlotParked.WithAlpha(0.18f), ImageShape.RoundedRectangle, 20f);
@@ -84,7 +84,7 @@ public static class CrossPromoPanel
         share.link = CrossPromoConfig.OwnStorePage;
         share.subject = "Parkwise";
         share.linkCopiedToast = toast.GameObject;
-        shareButton.OnClick.AddListener(Ui.Call(share, "shareText"));
+        shareButton.OnClick.AddListener(Ui.Call(share, x => x.shareText()));
 
         // ---- The promoted games, side by side ----------------------------------------------------------
         const float cardWidth = 344f, gap = 18f;
@@ -119,7 +119,7 @@ public static class CrossPromoPanel
 
         Ui.Text(Ui.Element("name", c, Ui.TopCenter, new Vector2(0f, -106f), new Vector2(size.X - 24f, 28f)), game.Name, Palette.Body, bold: true);
         Ui.Text(Ui.Element("line", c, Ui.TopCenter, new Vector2(0f, -134f), new Vector2(size.X - 24f, 24f)), game.Line, Palette.Small, color: Palette.TextMuted);
-        Ui.Button($"UTM({game.Package})", c, Ui.BottomCenter, new Vector2(0f, 12f), new Vector2(200f, 44f), "GET IT", game.Colour, Ui.Call(utm, "UTM", game.Package));
+        Ui.Button($"UTM({game.Package})", c, Ui.BottomCenter, new Vector2(0f, 12f), new Vector2(200f, 44f), "GET IT", game.Colour, Ui.Call(utm, x => x.UTM(game.Package)));
     }
 
     static bool Disc(float x, float y, float r) => x * x + y * y < r * r;

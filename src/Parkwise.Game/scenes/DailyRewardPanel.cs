@@ -22,11 +22,14 @@ public static class DailyRewardPanel
     public static GameObject Build(Transform canvas, MainMenuManager menu)
     {
         var panel = Ui.HiddenPanel("DailyRewardPanel", canvas, Size);
+        // Opaque, like the dialogs: the menu's tiles would otherwise read through the day cards.
+        panel.GetComponent<Image>()!.Color = Palette.Panel.WithAlpha(1f);
+        MenuUi.Enter(panel.GameObject);
         var p = panel.Transform;
         Ui.Label("title", p, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(700f, 64f), "DAILY REWARD", Palette.Title, bold: true).Shadow = true;
         var status = Ui.Label("status", p, Ui.TopCenter, new Vector2(0f, -94f), new Vector2(860f, 34f), "", Palette.Body, color: Palette.TextMuted);
 
-        var close = Ui.IconButton("onDailyRewardBack", p, Ui.TopRight, new Vector2(-20f, -20f), new Vector2(60f, 60f), MenuIcons.Close, Palette.Neutral, Ui.Call(menu, "onDailyRewardBack"));
+        var close = Ui.IconButton("onDailyRewardBack", p, Ui.TopRight, new Vector2(-20f, -20f), new Vector2(60f, 60f), MenuIcons.Close, Palette.Neutral, Ui.Call(menu, x => x.onDailyRewardBack()));
         close.GetComponent<Image>()!.Shape = ImageShape.Circle;
 
         var calendar = panel.GameObject.AddComponent<DailyReward>();

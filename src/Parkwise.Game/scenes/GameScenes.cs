@@ -40,6 +40,7 @@ public static class GameScenes
             BannerCanvas<LargeBannerCanvas>("LargeBannerCanvas", "LargeBannerBG", Ui.BottomRight, AdSize.MediumRectangle, (c, bg) => c.LargeBannerBG = bg);
             if (Ads.Network is SimulatedAdNetwork network) network.Overlay = AdOverlay.Build();
             if (Store.Current is SimulatedStore store) store.Card = StoreCard.Build(store);
+            DisplayObjects.Build();
         });
     }
 
@@ -55,7 +56,8 @@ public static class GameScenes
     /// <summary>A canvas one unit per pixel with a dark backdrop at a corner, sized from the banner's units.</summary>
     static void BannerCanvas<T>(string name, string backdropName, Vector2 corner, AdSize size, Action<T, GameObject> wire) where T : BannerCanvasBase, new()
     {
-        var canvas = Ui.Canvas(name, sortOrder: 900);
+        // Just below the house banners, so the backdrop lies behind the banner and under every cover.
+        var canvas = Ui.Canvas(name, sortOrder: AdOverlay.BannerSortOrder - 1);
         var component = canvas.AddComponent<T>();
         component.CanvasScalar = canvas.GetComponent<CanvasScaler>();
         var backdrop = Ui.Element(backdropName, canvas.Transform, corner, Vector2.Zero, new Vector2(size.Width, size.Height));

@@ -12,12 +12,24 @@ public static class GameplayHud
 {
     public sealed record Parts(GameObject SoundAndMusicParent);
 
-    // Keys that work the HUD's buttons on a keyboard: the player's bindings as the level loads.
-    static Key AccelerateKey => KeyBindings.KeyOf(PlayAction.Accelerate);
-    static Key BrakeKey => KeyBindings.KeyOf(PlayAction.Brake);
-    static Key GearKey => KeyBindings.KeyOf(PlayAction.Gear);
-    static Key PauseKey => KeyBindings.KeyOf(PlayAction.Pause);
-    static Key CameraKey => KeyBindings.KeyOf(PlayAction.Camera);
+    /// <summary>Keys that work the HUD's buttons on a keyboard: the player's bindings as the level loads (the arrows drive the car directly).</summary>
+    public static Key AccelerateKey => KeyBindings.KeyOf(PlayAction.Accelerate);
+    public static Key BrakeKey => KeyBindings.KeyOf(PlayAction.Brake);
+    public static Key GearKey => KeyBindings.KeyOf(PlayAction.Gear);
+    public static Key PauseKey => KeyBindings.KeyOf(PlayAction.Pause);
+    public static Key CameraKey => KeyBindings.KeyOf(PlayAction.Camera);
+
+    /// <summary>Space between the HUD and the window's edges, and between neighbouring controls.</summary>
+    public const float Margin = 24f, Gap = 12f;
+
+    /// <summary>The top-right corner the small banner takes, in pixels at 160 dpi; the HUD never enters it while driving.</summary>
+    public static readonly Vector2 BannerCorner = new(320f, 50f);
+
+    /// <summary>The banner's corner in a canvas's units: the banner keeps its size in pixels whatever the canvas's scale.</summary>
+    public static Vector2 BannerCornerIn(Canvas canvas) => BannerCorner * (Screen.Dpi / 160f) / canvas.ScaleFactor;
+
+    /// <summary>Width of a first-run tip box.</summary>
+    public const float TipWidth = 390f;
 
     public static Parts Build(GameManager manager, General general, CamMangerGamePlay cameraManager, CameraControl cameraControl)
     {
@@ -30,52 +42,112 @@ public static class GameplayHud
         drag.RaycastTarget = true;
         drag.GameObject.AddComponent<Tosk_MobileUIDrag>();
 
-        // ---- Top-left: pause and camera ----------------------------------------------------------
-        Ui.IconButton("pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey).PadButton = PadInput.Pause;
-        Ui.IconButton("changeCamera", t, Ui.TopLeft, new Vector2(100f, -24f), new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey).PadButton = PadInput.Camera;
+        var layout = canvas.AddComponent<HudLayout>();
+        BuildTopLeft(manager, general, cameraManager, t, layout);
+        layout.TopCenter = BuildTopCenter(manager, t);
+        layout.HitCounter = BuildHitCounter(manager, t);
+        (layout.SteerRow, layout.Wheel) = BuildSteering(general, t);
+        layout.PedalRow = BuildPedals(manager, general, t);
+        BuildHints(manager, general, t, layout);
 
-        // ---- Top-centre: level number and countdown ------------------------------------------------
-        var levelBadge = Ui.Element("levelBadge", t, Ui.TopCenter, new Vector2(0f, -20f), new Vector2(220f, 48f));
+        var soundParent = new GameObject("SoundAndMusicParent");
+        soundParent.Transform.SetParent(t, worldPositionStays: false);
+        soundParent.AddComponent<RectTransform>().Place(Ui.TopLeft, Ui.TopLeft, Vector2.Zero, Vector2.Zero);
+        return new Parts(soundParent);
+    }
+
+    /// <summary>A row or column that sizes itself to its children, placed by an anchor (its pivot on the same corner).</summary>
+    public static FlowLayout Flow(string name, Transform parent, Vector2 anchor, Vector2 position, FlowDirection direction, float spacing,
+        FlowAlign cross = FlowAlign.Center, FlowAlign main = FlowAlign.Center, Vector2? pivot = null)
+    {
+        var rect = Ui.Element(name, parent, anchor, position, Vector2.Zero, pivot);
+        var flow = rect.GameObject.AddComponent<FlowLayout>();
+        flow.Direction = direction;
+        flow.Spacing = spacing;
+        flow.CrossAlign = cross;
+        flow.MainAlign = main;
+        flow.FitToContent = true;
+        return flow;
+    }
+
+    // ---- Top-left: pause, camera, the scheme in use, and the cross-promotion badges below -------------
+    static void BuildTopLeft(GameManager manager, General general, CamMangerGamePlay cameraManager, Transform t, HudLayout layout)
+    {
+        var row = Flow("topLeft", t, Ui.TopLeft, new Vector2(Margin, -Margin), FlowDirection.Horizontal, Gap).Transform;
+        Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey).PadButton = PadInput.Pause;
+        Ui.IconButton("changeCamera", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey).PadButton = PadInput.Camera;
+        general.buttonControlsButton = SchemeMarker("buttonControlsButton", row, "BUTTONS");
+        general.steeringControllsButton = SchemeMarker("steeringControllsButton", row, "WHEEL");
+        general.tiltControlsButton = SchemeMarker("tiltControlsButton", row, "TILT");
+
+        // Below the row, leaving room for the first-run pointer at the pause button.
+        var badges = Flow("crossPromotion", t, Ui.TopLeft, new Vector2(Margin, -(Margin + 64f + Gap + 56f)), FlowDirection.Vertical, Gap, FlowAlign.Start).Transform;
+        layout.Promotion = badges.GetComponent<RectTransform>();
+        manager.CrossAd = Badge("CrossAd", badges, "More games");
+        // The promotion badge is a button: it opens the promoted game's store page with this game as the referrer.
+        var promotion = new GameObject("UTMCrossPromotionManager").AddComponent<UTMCrossPromotionManager>();
+        manager.CrossPromo = Badge("CrossPromo", badges, "Try: Highway Car", Ui.Call(promotion, p => p.OpenLinkUTM(CrossPromoConfig.HighwayCar)));
+    }
+
+    // ---- Top-centre: the level number and, in the timed mode, the countdown ring with the time inside ----
+    static RectTransform BuildTopCenter(GameManager manager, Transform t)
+    {
+        var column = Flow("topCenter", t, Ui.TopCenter, new Vector2(0f, -Margin), FlowDirection.Vertical, 8f).Transform;
+        var levelBadge = Ui.Element("levelBadge", column, Ui.TopCenter, Vector2.Zero, new Vector2(220f, 48f));
         Ui.Panel(levelBadge).RaycastTarget = false;
         manager.levelNumberDisplay = Ui.Text(Ui.Stretched("levelNumberDisplay", levelBadge.Transform), "Level: 1", Palette.HudNumber, bold: true);
 
-        var timer = Ui.Element("TimeTextParent", t, Ui.TopCenter, new Vector2(0f, -78f), new Vector2(170f, 76f));
-        var timerBack = Ui.Image(Ui.Element("timerBack", timer.Transform, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(68f, 68f)), Palette.Panel, ImageShape.Circle);
+        // A ring of radius 34 (to the middle of its stroke) on a dark disc, the time in its middle.
+        const float ring = 8f, diameter = 2f * 34f + ring;
+        var timer = Ui.Element("TimeTextParent", column, Ui.TopCenter, Vector2.Zero, new Vector2(diameter, diameter));
+        var timerBack = Ui.Image(Ui.Stretched("timerBack", timer.Transform), Palette.Panel, ImageShape.Circle);
         timerBack.RaycastTarget = false;
-        var ring = Ui.Image(Ui.Stretched("Timer", timerBack.Transform, 2f), Palette.SlotFree, ImageShape.Ring);
-        ring.RingThickness = 7f;
-        ring.Fill = FillMethod.Radial360;
-        ring.FillAmount = 1f;
-        ring.RaycastTarget = false;
-        manager.Timer = ring;
-        var time = Ui.Text(Ui.Element("myTime", timer.Transform, new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(92f, 44f)), "00:00", Palette.HudNumber, bold: true);
+        var progress = Ui.Image(Ui.Stretched("Timer", timerBack.Transform), Palette.SlotFree, ImageShape.Ring);
+        progress.RingThickness = ring;
+        progress.Fill = FillMethod.Radial360;
+        progress.FillAmount = 1f;
+        progress.RaycastTarget = false;
+        manager.Timer = progress;
+        var time = Ui.Text(Ui.Element("myTime", timer.Transform, Ui.Center, Vector2.Zero, new Vector2(diameter - 2f * ring, 26f)), "00:00", Palette.Small, bold: true);
         time.Shadow = true;
+        time.Wrap = false;
         manager.myTime = time;
         manager.TimeTextParent = timer.GameObject;
         timer.GameObject.SetActive(false);
+        return column.GetComponent<RectTransform>()!;
+    }
 
-        // ---- Top, left of the banner's corner: the hit counter -----------------------------------------
-        var hits = Ui.Element("hitCounter", t, Ui.TopRight, new Vector2(-340f, -24f), new Vector2(140f, 52f));
+    // ---- The hit counter: left of the banner's corner, or under it when the top row is full -----------
+    static RectTransform BuildHitCounter(GameManager manager, Transform t)
+    {
+        var hits = Ui.Element("hitCounter", t, Ui.TopRight, Vector2.Zero, new Vector2(140f, 52f));
         Ui.Panel(hits).RaycastTarget = false;
-        var icon = Ui.Image(Ui.Element("barrierIcon", hits.Transform, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(40f, 24f)), Color.White, ImageShape.RoundedRectangle, 4f);
+        var row = Flow("row", hits.Transform, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 10f, pivot: Ui.Center).Transform;
+        var icon = Ui.Image(Ui.Element("barrierIcon", row, Ui.Center, Vector2.Zero, new Vector2(40f, 24f)), Color.White, ImageShape.RoundedRectangle, 4f);
         icon.Texture = Icons.BarrierIcon;
         icon.RaycastTarget = false;
-        var hitText = Ui.Text(Ui.Element("hitCountText", hits.Transform, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(80f, 44f)), "0/3", Palette.HudNumber, bold: true);
+        var hitText = Ui.Text(Ui.Element("hitCountText", row, Ui.Center, Vector2.Zero, new Vector2(64f, 44f)), "0/3", Palette.HudNumber, bold: true);
+        hitText.Wrap = false;
         manager.hitCountText = hitText;
+        return hits;
+    }
 
-        // ---- Bottom-left: steer arrows, or the wheel ------------------------------------------------
-        var left = Ui.HoldButton("leftButton", t, Ui.BottomLeft, new Vector2(40f, 40f), new Vector2(120f, 120f), Icons.ArrowLeft, Palette.Neutral,
+    // ---- Bottom-left: steer arrows, or the wheel -----------------------------------------------------
+    static (RectTransform Row, RectTransform Wheel) BuildSteering(General general, Transform t)
+    {
+        var row = Flow("steerRow", t, Ui.BottomLeft, new Vector2(Margin, Margin), FlowDirection.Horizontal, 24f).Transform;
+        var left = Ui.HoldButton("leftButton", row, Ui.BottomLeft, Vector2.Zero, new Vector2(120f, 120f), Icons.ArrowLeft, Palette.Neutral,
             () => general.Toogleft(true), () => general.Toogleft(false), KeyBindings.KeyOf(PlayAction.SteerLeft));
-        var right = Ui.HoldButton("rightButton", t, Ui.BottomLeft, new Vector2(184f, 40f), new Vector2(120f, 120f), Icons.ArrowRight, Palette.Neutral,
+        var right = Ui.HoldButton("rightButton", row, Ui.BottomLeft, Vector2.Zero, new Vector2(120f, 120f), Icons.ArrowRight, Palette.Neutral,
             () => general.ToogleRight(true), () => general.ToogleRight(false), KeyBindings.KeyOf(PlayAction.SteerRight));
         general.leftButton = left.GameObject;
         general.rightButton = right.GameObject;
-        // Where the brake goes in the tilt scheme: the steer-left button's place.
-        var brakeInTilt = Ui.Element("leftButtonPosition", t, Ui.BottomLeft, new Vector2(40f, 40f), new Vector2(110f, 160f));
+        // Where the brake goes in the tilt scheme: the steer-left button's corner.
+        var brakeInTilt = Ui.Element("leftButtonPosition", t, Ui.BottomLeft, new Vector2(Margin, Margin), new Vector2(110f, 160f));
         general.leftButtonPosition = brakeInTilt.Transform;
 
-        // The wheel turns about its centre, so its pivot is the centre, placed 36 px in and 28 px up from the corner.
-        var wheelRect = Ui.Element("steeringWheel", t, Ui.BottomLeft, new Vector2(36f + 130f, 28f + 130f), new Vector2(260f, 260f), Ui.Center);
+        // The wheel turns about its centre, so its pivot is the centre; the layout keeps it in the corner.
+        var wheelRect = Ui.Element("steeringWheel", t, Ui.BottomLeft, Vector2.Zero, new Vector2(260f, 260f), Ui.Center);
         var wheel = Ui.Image(wheelRect, Color.White);
         wheel.Texture = Icons.SteeringWheel;
         wheel.RaycastTarget = true;
@@ -86,15 +158,21 @@ public static class GameplayHud
         // can reach the wheel can too; released, it is straight again in half a second.
         (steering.maximumSteeringAngle, steering.returnToCenterSpeed) = (SteeringWheel.FullLock, 2f * SteeringWheel.FullLock);
         general.steeringWheel = wheel;
+        return (row.GetComponent<RectTransform>()!, wheelRect);
+    }
 
-        // ---- Bottom-right: pedals and the gear lever ----------------------------------------------------
-        var accelerate = Pedal("ToogleAccelerate", t, new Vector2(-30f, 30f), new Vector2(110f, 200f), Palette.Primary, "GO",
-            () => general.ToogleAccelerate(true), () => general.ToogleAccelerate(false), AccelerateKey);
-        var brake = Pedal("ToogleBrake", t, new Vector2(-160f, 30f), new Vector2(110f, 160f), Palette.Danger, "STOP",
-            () => general.ToogleBrake(true), () => general.ToogleBrake(false), BrakeKey);
-        general.brakeButtonPosition = brake.Transform;
+    // ---- Bottom-right: the gear lever, then brake and accelerator -------------------------------------
+    static RectTransform BuildPedals(GameManager manager, General general, Transform t)
+    {
+        var row = Flow("pedalRow", t, Ui.BottomRight, new Vector2(-Margin, Margin), FlowDirection.Horizontal, 16f, FlowAlign.End).Transform;
 
-        var gearButton = Ui.Button("ChangeGear", t, Ui.BottomRight, new Vector2(-290f, 30f), new Vector2(84f, 200f), "", Palette.Panel, Ui.Call(manager, m => m.ChangeGear()), GearKey);
+        var gear = Flow("gearStack", row, Ui.BottomRight, Vector2.Zero, FlowDirection.Vertical, 6f).Transform;
+        var driveBadge = GearBadge("driveGearImage", gear, "DRIVE", Palette.Primary);
+        var reverseBadge = GearBadge("reverseGearImage", gear, "REV", Palette.Danger);
+        reverseBadge.SetActive(false);
+        manager.driveGearImage = driveBadge;
+        manager.reverseGearImage = reverseBadge;
+        var gearButton = Ui.Button("ChangeGear", gear, Ui.BottomRight, Vector2.Zero, new Vector2(84f, 200f), "", Palette.Panel, Ui.Call(manager, m => m.ChangeGear()), GearKey);
         gearButton.PadButton = PadInput.Gear;
         gearButton.GetComponent<Image>()!.OutlineColor = Palette.PanelBorder;
         gearButton.GetComponent<Image>()!.OutlineWidth = 2f;
@@ -105,77 +183,91 @@ public static class GameplayHud
         lever.Interactable = false;
         foreach (var graphic in lever.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
         manager.gear = lever;
-        var driveBadge = Ui.Image(Ui.Element("driveGearImage", t, Ui.BottomRight, new Vector2(-302f, 238f), new Vector2(60f, 36f)), Palette.Primary, ImageShape.RoundedRectangle, 10f);
-        Ui.Text(Ui.Stretched("label", driveBadge.Transform), "DRIVE", Palette.Small, bold: true);
-        var reverseBadge = Ui.Image(Ui.Element("reverseGearImage", t, Ui.BottomRight, new Vector2(-302f, 238f), new Vector2(60f, 36f)), Palette.Danger, ImageShape.RoundedRectangle, 10f);
-        Ui.Text(Ui.Stretched("label", reverseBadge.Transform), "REV", Palette.Small, bold: true);
-        reverseBadge.GameObject.SetActive(false);
-        manager.driveGearImage = driveBadge.GameObject;
-        manager.reverseGearImage = reverseBadge.GameObject;
+        Ui.Icon(lever.Transform.Find("Handle Slide Area/Handle") ?? lever.Transform, Icons.GearKnob, new Vector2(30f, 30f), "knob", Palette.Neutral);
 
-        // ---- Scheme markers: which control scheme is on ------------------------------------------------
-        general.buttonControlsButton = SchemeMarker("buttonControlsButton", t, "BUTTONS");
-        general.steeringControllsButton = SchemeMarker("steeringControllsButton", t, "WHEEL");
-        general.tiltControlsButton = SchemeMarker("tiltControlsButton", t, "TILT");
+        // The brake's place in the row; the brake itself stands on the canvas, so that the tilt scheme can move it to the left corner.
+        var brakeSlot = Ui.Element("brakeSlot", row, Ui.BottomRight, Vector2.Zero, new Vector2(110f, 160f));
+        var brake = Pedal("ToogleBrake", t, new Vector2(110f, 160f), Palette.Danger, "STOP",
+            () => general.ToogleBrake(true), () => general.ToogleBrake(false), BrakeKey);
+        brake.GameObject.AddComponent<BrakeDock>().Init(brakeSlot, general);
+        general.brakeButtonPosition = brake.Transform;
+        Pedal("ToogleAccelerate", row, new Vector2(110f, 200f), Palette.Primary, "GO",
+            () => general.ToogleAccelerate(true), () => general.ToogleAccelerate(false), AccelerateKey);
+        return row.GetComponent<RectTransform>()!;
+    }
 
-        // ---- Hints -----------------------------------------------------------------------------------------
-        var keep = Ui.Element("keepPressing", t, Ui.BottomRight, new Vector2(-20f, 240f), new Vector2(230f, 56f));
-        Ui.Panel(keep).RaycastTarget = false;
-        Ui.Text(Ui.Stretched("label", keep.Transform), "Keep pressing", Palette.Body, bold: true, color: Palette.SlotFree);
-        keep.GameObject.SetActive(false);
-        general.keepPressing = keep.GameObject;
+    static GameObject GearBadge(string name, Transform parent, string label, Color color)
+    {
+        var badge = Ui.Image(Ui.Element(name, parent, Ui.Center, Vector2.Zero, new Vector2(72f, 32f)), color, ImageShape.RoundedRectangle, 10f);
+        badge.RaycastTarget = false;
+        Ui.Text(Ui.Stretched("label", badge.Transform), label, Palette.Small, bold: true);
+        return badge.GameObject;
+    }
 
-        var hand = Ui.Image(Ui.Element("hand", t, Ui.BottomRight, new Vector2(-50f, 120f), new Vector2(90f, 90f)), Color.White);
-        hand.Texture = Icons.Hand;
+    // ---- Hints: kept off the car, at the top under the level number, and beside the pedal they point at ----
+    static void BuildHints(GameManager manager, General general, Transform t, HudLayout layout)
+    {
+
+        // Above GO, pointing down at it: the label stays readable.
+        var hand = Ui.Image(Ui.Element("hand", t, Ui.BottomRight, Vector2.Zero, new Vector2(72f, 72f)), Color.White);
+        hand.Texture = Icons.HandDown;
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<HintBob>();
         hand.GameObject.SetActive(false);
         manager.hand = hand.GameObject;
+        layout.Hand = hand.GetComponent<RectTransform>();
+        layout.Accelerate = layout.PedalRow!.Transform.Find("ToogleAccelerate")!.GetComponent<RectTransform>();
 
-        var tip = Ui.Element("controlForFirstTime", t, Ui.Center, new Vector2(0f, 150f), new Vector2(560f, 64f));
-        Ui.Panel(tip).RaycastTarget = false;
-        Ui.Text(Ui.Stretched("label", tip.Transform), "Steer with the arrows, drive with GO and STOP, G shifts gear", Palette.Body);
-        tip.GameObject.AddComponent<HideAfter>().Seconds = 6f;
-        tip.GameObject.SetActive(false);
-        manager.controlForFirstTime = tip.GameObject;
+        // The two first-run boxes side by side under the top row, away from the car; in a narrow window one under the other.
+        var tips = Flow("tips", t, Ui.TopCenter, Vector2.Zero, FlowDirection.Horizontal, Gap);
+        tips.Wrap = true;
+        tips.GetComponent<RectTransform>()!.SizeDelta = new Vector2(2f * TipWidth + Gap, 0f);
+        layout.Tips = tips.GetComponent<RectTransform>();
 
-        // ---- First-run guidance: shown at the end of the intro flight until the player has paused once ----
-        var guide = Ui.Element("firstTimePanel", t, Ui.Center, new Vector2(0f, -40f), new Vector2(600f, 90f));
-        Ui.Panel(guide).RaycastTarget = false;
-        Ui.Text(Ui.Stretched("label", guide.Transform), "Park inside the yellow frame. Touch a barrier three times and the level fails.", Palette.Body);
-        guide.GameObject.AddComponent<HideAfter>().Seconds = 8f;
-        guide.GameObject.SetActive(false);
-        var pointer = Ui.Image(Ui.Element("firstTimee", t, Ui.TopLeft, new Vector2(30f, -96f), new Vector2(56f, 56f)), Color.White);
+
+        var guide = Tip("firstTimePanel", tips.Transform, "Park inside the yellow frame. Touch a barrier three times and the level fails.", 8f);
+        var tip = Tip("controlForFirstTime", tips.Transform, "Steer with the arrows, drive with GO and STOP, G shifts gear", 6f);
+        manager.controlForFirstTime = tip;
+        // Above the pedals in a wide window, under the tips in a tall one: never over the car.
+        var keep = Ui.Element("keepPressing", t, Ui.TopCenter, Vector2.Zero, new Vector2(210f, 56f));
+        Ui.Panel(keep).RaycastTarget = false;
+        Ui.Text(Ui.Stretched("label", keep.Transform), "Keep pressing", Palette.Body, bold: true, color: Palette.SlotFree);
+        keep.GameObject.SetActive(false);
+        general.keepPressing = keep.GameObject;
+        layout.KeepPressing = keep;
+
+        // First-run guidance: shown at the end of the intro flight until the player has paused once.
+        var pointer = Ui.Image(Ui.Element("firstTimee", t, Ui.TopLeft, new Vector2(Margin + 4f, -(Margin + 64f + 4f)), new Vector2(56f, 56f)), Color.White);
         pointer.Texture = Icons.Hand;
         pointer.RaycastTarget = false;
         pointer.GameObject.AddComponent<HintBob>();
         pointer.GameObject.AddComponent<HideAfter>().Seconds = 8f;
         pointer.GameObject.SetActive(false);
-        var guidance = canvas.AddComponent<firstTime>();
-        guidance.firstTimePanel = guide.GameObject;
+        var guidance = t.GameObject.AddComponent<firstTime>();
+        guidance.firstTimePanel = guide;
         guidance.firstTimee = pointer.GameObject;
-
-        // ---- Cross-promotion badges ---------------------------------------------------------------------------
-        manager.CrossAd = Badge("CrossAd", t, new Vector2(24f, -104f), "More games");
-        // The promotion badge is a button: it opens the promoted game's store page with this game as the referrer.
-        var promotion = new GameObject("UTMCrossPromotionManager").AddComponent<UTMCrossPromotionManager>();
-        manager.CrossPromo = Badge("CrossPromo", t, new Vector2(24f, -156f), "Try: Highway Car", Ui.Call(promotion, p => p.OpenLinkUTM(CrossPromoConfig.HighwayCar)));
-
-        var soundParent = new GameObject("SoundAndMusicParent");
-        soundParent.Transform.SetParent(t, worldPositionStays: false);
-        soundParent.AddComponent<RectTransform>().Place(Ui.TopLeft, Ui.TopLeft, Vector2.Zero, Vector2.Zero);
-        return new Parts(soundParent);
     }
 
-    static Button Pedal(string name, Transform parent, Vector2 position, Vector2 size, Color color, string label, Action pressed, Action released, Key hotkey)
+    static GameObject Tip(string name, Transform parent, string text, float seconds)
     {
-        var button = Ui.Button(name, parent, Ui.BottomRight, position, size, label, color, hotkey: hotkey);
+        var box = Ui.Element(name, parent, Ui.TopCenter, Vector2.Zero, new Vector2(TipWidth, 100f));
+        Ui.Panel(box).RaycastTarget = false;
+        Ui.Text(Ui.Stretched("label", box.Transform, 12f), text, Palette.Body);
+        box.GameObject.AddComponent<HideAfter>().Seconds = seconds;
+        box.GameObject.SetActive(false);
+        return box.GameObject;
+    }
+
+    static Button Pedal(string name, Transform parent, Vector2 size, Color color, string label, Action pressed, Action released, Key hotkey)
+    {
+        var button = Ui.Button(name, parent, Ui.BottomRight, Vector2.Zero, size, label, color, hotkey: hotkey);
         button.Pressed.AddListener(pressed);
         button.Released.AddListener(released);
-        // Treads across the pedal.
+        // Treads across the pedal, in a column at its foot.
+        var treads = Flow("treads", button.Transform, Ui.BottomCenter, new Vector2(0f, 16f), FlowDirection.Vertical, 9f).Transform;
         for (int i = 0; i < 3; i++)
         {
-            var tread = Ui.Image(Ui.Element("tread", button.Transform, Ui.BottomCenter, new Vector2(0f, 18f + i * 14f), new Vector2(size.X - 30f, 5f)), Color.White.WithAlpha(0.25f), ImageShape.RoundedRectangle, 2f);
+            var tread = Ui.Image(Ui.Element("tread", treads, Ui.Center, Vector2.Zero, new Vector2(size.X - 30f, 5f)), Color.White.WithAlpha(0.25f), ImageShape.RoundedRectangle, 2f);
             tread.RaycastTarget = false;
         }
         return button;
@@ -183,22 +275,197 @@ public static class GameplayHud
 
     static GameObject SchemeMarker(string name, Transform parent, string label)
     {
-        var rect = Ui.Element(name, parent, Ui.TopLeft, new Vector2(176f, -40f), new Vector2(96f, 30f));
+        var rect = Ui.Element(name, parent, Ui.TopLeft, Vector2.Zero, new Vector2(104f, 30f));
         Ui.Image(rect, Palette.Neutral.WithAlpha(0.7f), ImageShape.RoundedRectangle, 10f).RaycastTarget = false;
-        Ui.Text(Ui.Stretched("label", rect.Transform), label, Palette.Small, bold: true, color: Palette.TextMuted);
+        Ui.Text(Ui.Stretched("label", rect.Transform), label, Palette.Small, bold: true, color: Palette.TextDim);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }
 
     // A small pill with a label; with an action it is a button that calls it.
-    static GameObject Badge(string name, Transform parent, Vector2 position, string label, Action? onClick = null)
+    static GameObject Badge(string name, Transform parent, string label, Action? onClick = null)
     {
-        var rect = Ui.Element(name, parent, Ui.TopLeft, position, new Vector2(180f, 40f));
+        var rect = Ui.Element(name, parent, Ui.TopLeft, Vector2.Zero, new Vector2(200f, 40f));
         Ui.Image(rect, Palette.Secondary.WithAlpha(0.85f), ImageShape.RoundedRectangle, 12f).RaycastTarget = onClick is not null;
         if (onClick is not null) rect.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
         Ui.Text(Ui.Stretched("label", rect.Transform), label, Palette.Small, bold: true);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
+    }
+}
+
+/// <summary>
+/// Keeps the driving HUD clear of the banner's corner and the car at every window shape: the level
+/// number drops under the banner when the top row is too narrow for it, the hit counter stands left
+/// of the banner when there is room and under it otherwise, and in a tall window the bottom controls
+/// shrink into the band below the car.
+/// </summary>
+public class HudLayout : Behaviour
+{
+    /// <summary>Share of a tall window's height the bottom controls may take (the car sits above it).</summary>
+    public const float TallBand = 0.14f;
+
+    /// <summary>The size of the last-chance offer that stands under the hit counter.</summary>
+    public static readonly Vector2 OfferSize = new(240f, 52f);
+
+    /// <summary>Where the last-chance offer stands (top-right anchor and pivot), from the last layout.</summary>
+    public Vector2 OfferPosition { get; private set; }
+
+    public RectTransform? TopCenter, HitCounter, SteerRow, Wheel, PedalRow, Hand, Promotion, KeepPressing, Accelerate, Tips;
+
+    /// <summary>Whether the hit counter stands in the top row this frame.</summary>
+    public bool HitsInTopRow { get; private set; }
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        var canvas = GetComponent<RectTransform>();
+        if (canvas is null || TopCenter is null || HitCounter is null) return;
+        var size = canvas.Size;
+        float w = size.X, h = size.Y;
+        const float m = GameplayHud.Margin, gap = GameplayHud.Gap;
+        var banner = GetComponent<Canvas>() is { } c ? GameplayHud.BannerCornerIn(c) : GameplayHud.BannerCorner;
+        float underBanner = -(banner.Y + gap);
+        var (topRowRight, topRowBottom) = TopLeftExtent();
+
+        TopCenter.GetComponent<FlowLayout>()?.Apply();
+        float centreHalf = TopCenter.SizeDelta.X / 2f;
+        bool clearsTopLeft = w / 2f - centreHalf >= topRowRight + gap;
+        bool centreInTopRow = w / 2f + centreHalf <= w - banner.X - gap && clearsTopLeft;
+        // A second row starts under the banner, and under the top-left buttons where it reaches over them.
+        float centreY = centreInTopRow ? -m : clearsTopLeft ? underBanner : -(MathF.Max(banner.Y, topRowBottom) + gap);
+        TopCenter.AnchoredPosition = new Vector2(0f, centreY);
+
+        // Left of the banner when it clears whatever stands in the top row before it; under the banner otherwise.
+        float hitsWidth = HitCounter.SizeDelta.X;
+        float leftLimit = centreInTopRow ? w / 2f + centreHalf + gap : topRowRight + gap;
+        HitsInTopRow = w - banner.X - gap - hitsWidth >= leftLimit;
+        HitCounter.AnchoredPosition = HitsInTopRow ? new Vector2(-(banner.X + gap), -m) : new Vector2(-m, underBanner);
+
+        // The last-chance offer under the hit counter, or lower where that would reach the level number;
+        // the first-run tips under both.
+        float centreBottom = -TopCenter.AnchoredPosition.Y + TopCenter.SizeDelta.Y;
+        // Under the banner's corner at the right margin while the hit counter is in the top row, else under the hit counter.
+        float hitsBottom = -HitCounter.AnchoredPosition.Y + HitCounter.SizeDelta.Y;
+        float offerTop = (HitsInTopRow ? MathF.Max(banner.Y, hitsBottom) : hitsBottom) + gap;
+        float offerRight = HitsInTopRow ? m : -HitCounter.AnchoredPosition.X;
+        bool besideCentre = w - offerRight - OfferSize.X < w / 2f + centreHalf + gap;
+        if (besideCentre && offerTop < centreBottom + gap) offerTop = centreBottom + gap;
+        OfferPosition = new Vector2(-offerRight, -offerTop);
+        if (Tips is not null)
+        {
+            Tips.SizeDelta = new Vector2(MathF.Min(w - 2f * m, 2f * GameplayHud.TipWidth + gap), Tips.SizeDelta.Y);
+            Tips.GetComponent<FlowLayout>()?.Apply();
+            float tipsHalf = Tips.SizeDelta.X / 2f;
+            float tipsTop = centreBottom + gap;
+            if (w / 2f + tipsHalf > w - offerRight - OfferSize.X - gap) tipsTop = MathF.Max(tipsTop, offerTop + OfferSize.Y + gap);
+            if (Promotion is not null)
+            {
+                Promotion.GetComponent<FlowLayout>()?.Apply();
+                bool promoShown = Promotion.SizeDelta.Y > 0.5f;
+                if (promoShown && w / 2f - tipsHalf < Promotion.AnchoredPosition.X + Promotion.SizeDelta.X + gap)
+                    tipsTop = MathF.Max(tipsTop, -Promotion.AnchoredPosition.Y + Promotion.SizeDelta.Y + gap);
+            }
+            // In a tall window the car fills the lower half: the hint stands at the left, under the promotion badges.
+            if (KeepPressing is not null && h > w)
+            {
+                float below = Promotion is not null && Promotion.SizeDelta.Y > 0.5f ? -Promotion.AnchoredPosition.Y + Promotion.SizeDelta.Y : topRowBottom;
+                KeepPressing.AnchorMin = KeepPressing.AnchorMax = KeepPressing.Pivot = Ui.TopLeft;
+                KeepPressing.AnchoredPosition = new Vector2(m, -(below + gap));
+                if (KeepPressing.GameObject.ActiveSelf && w / 2f - tipsHalf < m + KeepPressing.SizeDelta.X + gap)
+                    tipsTop = MathF.Max(tipsTop, below + gap + KeepPressing.SizeDelta.Y + gap);
+            }
+            Tips.AnchoredPosition = new Vector2(0f, -tipsTop);
+        }
+
+        // A tall window: the car fills the middle, so the controls keep to a band at the bottom.
+        bool tall = h > w;
+        Shrink(SteerRow, tall, h);
+        Shrink(PedalRow, tall, h);
+        if (Wheel is not null)
+        {
+            float s = tall ? MathF.Min(1f, TallBand * h / Wheel.SizeDelta.Y) : 1f;
+            Wheel.Transform.LocalScale = new Vector3(s, s, 1f);
+            Wheel.AnchoredPosition = new Vector2(m, m) + Wheel.SizeDelta * s / 2f;
+        }
+
+        // The hand hovers over GO.
+        if (PedalRow is not null && Accelerate is not null && Hand is not null)
+        {
+            float s = PedalRow.Transform.LocalScale.X;
+            float goCentre = -m - Accelerate.SizeDelta.X * s / 2f;
+            var handAt = new Vector2(goCentre + Hand.SizeDelta.X / 2f, m + Accelerate.SizeDelta.Y * s + gap);
+            if (Hand.GetComponent<HintBob>() is { } bob) bob.PlaceAt(handAt);
+            else Hand.AnchoredPosition = handAt;
+            if (KeepPressing is not null && h <= w)
+            {
+                KeepPressing.AnchorMin = KeepPressing.AnchorMax = KeepPressing.Pivot = Ui.BottomRight;
+                KeepPressing.AnchoredPosition = new Vector2(-m, m + PedalRow.SizeDelta.Y * s + gap + Hand.SizeDelta.Y + gap);
+            }
+        }
+    }
+
+    RectTransform? topLeft;
+
+    // The right edge and the depth from the top of the top-left row, in canvas units.
+    (float Right, float Bottom) TopLeftExtent()
+    {
+        topLeft ??= Transform.Find("topLeft")?.GetComponent<RectTransform>();
+        var row = topLeft;
+        if (row is null) return (0f, 0f);
+        row.GetComponent<FlowLayout>()?.Apply();
+        return (row.AnchoredPosition.X + row.SizeDelta.X, -row.AnchoredPosition.Y + row.SizeDelta.Y);
+    }
+
+    static void Shrink(RectTransform? row, bool tall, float h)
+    {
+        if (row is null) return;
+        row.GetComponent<FlowLayout>()?.Apply();
+        float s = tall && row.SizeDelta.Y > 0f ? MathF.Min(1f, TallBand * h / row.SizeDelta.Y) : 1f;
+        row.Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}
+
+/// <summary>
+/// Stands the brake pedal in its place in the pedal row, or, in the tilt scheme (no steer buttons),
+/// in the steer-left button's corner, at the size the row is drawn.
+/// </summary>
+public class BrakeDock : Behaviour
+{
+    RectTransform? slot;
+    General? general;
+
+    public void Init(RectTransform slot, General general)
+    {
+        this.slot = slot;
+        this.general = general;
+    }
+
+    protected override void LateUpdate()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect is null || slot is null || general is null || general.leftButtonPosition == null) return;
+        bool tilt = general.tiltControlsButton != null && general.tiltControlsButton.ActiveSelf;
+        var target = tilt ? general.leftButtonPosition.GetComponent<RectTransform>() : slot;
+        var canvas = UiLayoutCanvas(rect);
+        if (target is null || canvas is null) return;
+        float scale = canvas.ScaleFactor;
+        var r = target.GetScreenRect();
+        float s = r.Width / scale / rect.SizeDelta.X;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.AnchoredPosition = r.Min / scale + rect.SizeDelta * s * rect.Pivot;
+        Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    static Canvas? UiLayoutCanvas(RectTransform rect)
+    {
+        Canvas? found = null;
+        for (var t = rect.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) found = c;
+        return found;
     }
 }
 
@@ -212,7 +479,18 @@ public class HintBob : Behaviour
     protected override void Start()
     {
         rect = GetComponent<RectTransform>();
-        if (rect is not null) home = rect.AnchoredPosition;
+        if (rect is not null && !placed) home = rect.AnchoredPosition;
+    }
+
+    bool placed;
+
+    /// <summary>Moves the place the hint bobs about (a layout that moves the hint calls this instead of moving it).</summary>
+    public void PlaceAt(Vector2 position)
+    {
+        home = position;
+        placed = true;
+        rect ??= GetComponent<RectTransform>();
+        if (rect is not null) rect.AnchoredPosition = position + new Vector2(0f, MathF.Sin(time * 5f) * 8f);
     }
 
     protected override void Update()

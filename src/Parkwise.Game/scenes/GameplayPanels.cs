@@ -10,6 +10,9 @@ namespace Parkwise.Game;
 /// </summary>
 public static class GameplayPanels
 {
+    /// <summary>Space a card keeps inside its edges and between its rows.</summary>
+    const float Pad = 24f, Gap = 16f;
+
     public static void Build(GameManager m, SoundManager sound)
     {
         BuildParking(m);
@@ -31,11 +34,65 @@ public static class GameplayPanels
         BuildCovers(m);
     }
 
-    static Button Action(string name, Transform parent, Vector2 position, Vector2 size, string label, Color color, Action call)
-        => Ui.Button(name, parent, Ui.Center, position, size, label, color, call);
+    /// <summary>
+    /// A panel card: rows of its children wrapped to its width and centred, its height fitted to them,
+    /// shrunk to fit a small window and kept clear of the banners, fading and scaling in when shown.
+    /// Hidden until the game shows it.
+    /// </summary>
+    static RectTransform Card(string name, Transform parent, float width, Vector2? anchor = null, bool fit = true, bool avoidBanners = true)
+    {
+        var rect = Ui.Element(name, parent, anchor ?? Ui.Center, Vector2.Zero, new Vector2(width, 2f * Pad));
+        Ui.Panel(rect).RaycastTarget = true;
+        var flow = rect.GameObject.AddComponent<FlowLayout>();
+        flow.Wrap = true;
+        flow.Spacing = Gap;
+        flow.Padding = Padding.All(Pad);
+        flow.FitToContent = true;
+        if (fit) rect.GameObject.AddComponent<FitInParent>().Margin = Gap;
+        if (fit && avoidBanners) rect.GameObject.AddComponent<ClearOfBanners>();
+        rect.GameObject.AddComponent<PopIn>();
+        rect.GameObject.SetActive(false);
+        return rect;
+    }
 
-    static Text Title(Transform panel, string text, float y = -44f)
-        => Ui.Text(Ui.Element("title", panel, Ui.TopCenter, new Vector2(0f, y), new Vector2(560f, 64f)), text, Palette.Heading, bold: true);
+    /// <summary>The width inside a card's padding: a row that spans the card.</summary>
+    static float Inner(Transform card) => card.GetComponent<RectTransform>()!.SizeDelta.X - 2f * Pad;
+
+    /// <summary>
+    /// The full-screen layer drawn just below a panel and shown with it: where the panel hides the
+    /// world, the palette's gradient with a vignette and a faint lot, taking every touch; where the
+    /// world stays in view, a veil that dims its edges and lets the car show through.
+    /// </summary>
+    static void Backdrop(Transform canvas, GameObject owner, bool hidesWorld)
+    {
+        var image = Ui.Image(Ui.Stretched(owner.Name + "Backdrop", canvas), Color.White);
+        image.Texture = hidesWorld ? Icons.PanelBackdrop : Icons.Veil;
+        image.RaycastTarget = hidesWorld;
+        image.GameObject.AddComponent<PopIn>().StartScale = 1f;
+        image.GameObject.SetActive(false);
+        // Just below the owner among its siblings, or just below the owner's topmost ancestor under the canvas.
+        var top = owner.Transform;
+        while (top.Parent is not null && top.Parent != canvas) top = top.Parent;
+        image.Transform.SetSiblingIndex(top.GetSiblingIndex());
+        owner.AddComponent<ShowsBackdrop>().Backdrop = image.GameObject;
+    }
+
+    static Button Action(string name, Transform parent, Vector2 size, string label, Color color, Action call, bool newLine = false)
+    {
+        var button = Ui.Button(name, parent, Ui.Center, Vector2.Zero, size, label, color, call);
+        if (newLine) button.GameObject.AddComponent<LineBreak>();
+        return button;
+    }
+
+    static Text Title(Transform card, string text, Color? color = null)
+        => Ui.Text(Ui.Element("title", card, Ui.TopCenter, Vector2.Zero, new Vector2(Inner(card), 60f)), text, Palette.Heading, bold: true, color: color);
+
+    static Text Body(string name, Transform card, string text, float height = 40f, Color? color = null)
+    {
+        var body = Ui.Text(Ui.Element(name, card, Ui.Center, Vector2.Zero, new Vector2(Inner(card), height)), text, Palette.Body, color: color ?? Palette.TextMuted);
+        body.GameObject.AddComponent<LineBreak>();
+        return body;
+    }
 
     // ---- Parking fill and celebration ---------------------------------------------------------------
 
@@ -45,21 +102,26 @@ public static class GameplayPanels
         var canvas = Ui.Canvas("ParkingCanvas", sortOrder: 15);
         var panel = Ui.Element("parkingPanel", canvas.Transform, Ui.Center, Vector2.Zero, new Vector2(320f, 320f));
         m.parkingPanel = panel.GameObject;
-        var fill = Ui.Element("parkingFillImageObject", panel.Transform, Ui.Center, Vector2.Zero, new Vector2(160f, 160f));
+        // The fill ring: radius 70.
+        var fill = Ui.Element("parkingFillImageObject", panel.Transform, Ui.Center, Vector2.Zero, new Vector2(140f, 140f));
         Ui.Image(fill, Palette.Panel, ImageShape.Circle).RaycastTarget = false;
-        var ring = Ui.Image(Ui.Stretched("parkingFillImage", fill.Transform, 6f), Palette.SlotParked, ImageShape.Ring);
-        ring.RingThickness = 14f;
+        var ring = Ui.Image(Ui.Stretched("parkingFillImage", fill.Transform), Palette.SlotParked, ImageShape.Ring);
+        ring.RingThickness = 12f;
         ring.Fill = FillMethod.Radial360;
         ring.FillAmount = 0f;
         ring.RaycastTarget = false;
         m.parkingFillImage = ring;
-        Ui.Label("label", fill.Transform, Ui.Center, Vector2.Zero, new Vector2(150f, 40f), "PARKING", Palette.Small, bold: true);
+        Ui.Label("label", fill.Transform, Ui.Center, Vector2.Zero, new Vector2(112f, 30f), "PARKING", Palette.Small, bold: true);
         fill.GameObject.SetActive(false);
         m.parkingFillImageObject = fill.GameObject;
 
-        var congrats = Ui.HiddenPanel("congratsPanel", canvas.Transform, new Vector2(520f, 150f), new Vector2(0f, 160f));
-        Ui.Label("title", congrats.Transform, Ui.Center, new Vector2(0f, 18f), new Vector2(480f, 60f), "PERFECT PARKING!", Palette.Heading, bold: true, color: Palette.SlotParked);
-        Ui.Label("body", congrats.Transform, Ui.Center, new Vector2(0f, -32f), new Vector2(480f, 36f), "Nicely done.", Palette.Body, color: Palette.TextMuted);
+        // Above the middle, where the car is not.
+        var congrats = Card("congratsPanel", canvas.Transform, 520f, Ui.TopCenter);
+        congrats.Pivot = Ui.TopCenter;
+        congrats.AnchoredPosition = new Vector2(0f, -(GameplayHud.BannerCorner.Y + 2f * GameplayHud.Gap));
+        congrats.GetComponent<Image>()!.RaycastTarget = false;
+        Title(congrats.Transform, "PERFECT PARKING!", Palette.SlotParked);
+        Body("body", congrats.Transform, "Nicely done.", 30f);
         m.congratsPanel = congrats.GameObject;
     }
 
@@ -67,116 +129,153 @@ public static class GameplayPanels
 
     static void BuildPause(GameManager m, SoundManager sound, Transform t)
     {
-        var p = Ui.HiddenPanel("pausePanel", t, new Vector2(560f, 500f)).Transform;
+        // Beside the car, where the banners are not.
+        var card = Card("pausePanel", t, 460f, avoidBanners: false);
+        card.GameObject.AddComponent<BesideTheCar>();
+        var p = card.Transform;
+        Backdrop(t, p.GameObject, hidesWorld: false);
         Title(p, "PAUSED");
-        var resume = Action("resume", p, new Vector2(0f, 120f), new Vector2(320f, 64f), "RESUME", Palette.Primary, Ui.Call(m, g => g.resume()));
+        float half = (Inner(p) - Gap) / 2f;
+        var resume = Action("resume", p, new Vector2(Inner(p), 64f), "RESUME", Palette.Primary, Ui.Call(m, x => x.resume()));
         resume.Hotkey = KeyBindings.KeyOf(PlayAction.Pause);
         resume.PadButton = PadInput.Pause;
-        Action("OpenTapToRestart", p, new Vector2(-90f, 40f), new Vector2(170f, 64f), "RESTART", Palette.Secondary, Ui.Call(m, "OpenTapToRestart"));
-        Action("OpenTapToHome", p, new Vector2(90f, 40f), new Vector2(170f, 64f), "HOME", Palette.Neutral, Ui.Call(m, "OpenTapToHome"));
-        Action("showControlSelectionPanel", p, new Vector2(0f, -40f), new Vector2(350f, 64f), "CONTROLS", Palette.Neutral, Ui.Call(m, "showControlSelectionPanel"));
+        Action("OpenTapToRestart", p, new Vector2(half, 64f), "RESTART", Palette.Secondary, Ui.Call(m, x => x.OpenTapToRestart()));
+        Action("OpenTapToHome", p, new Vector2(half, 64f), "HOME", Palette.Neutral, Ui.Call(m, x => x.OpenTapToHome()));
+        Action("showControlSelectionPanel", p, new Vector2(Inner(p), 64f), "CONTROLS", Palette.Neutral, Ui.Call(m, x => x.showControlSelectionPanel()));
 
-        // Sound and music: a switch each (the "off" face shows while it is on) and a volume slider.
-        Ui.Label("soundLabel", p, Ui.Center, new Vector2(-190f, -120f), new Vector2(110f, 36f), "Sound", Palette.Body);
-        Ui.Label("musicLabel", p, Ui.Center, new Vector2(-190f, -190f), new Vector2(110f, 36f), "Music", Palette.Body);
-        var soundSlider = Ui.Slider("SoundSlider", p, Ui.Center, new Vector2(10f, -120f), new Vector2(240f, 22f), 0f, 10f);
-        var musicSlider = Ui.Slider("MusicSlider", p, Ui.Center, new Vector2(10f, -190f), new Vector2(240f, 22f), 0f, 10f);
+        // Sound and music: a line each of label, volume slider and switch (the "off" face shows while it is on).
+        float slider = Inner(p) - 100f - 90f - 2f * Gap;
+        Ui.Label("soundLabel", p, Ui.Center, Vector2.Zero, new Vector2(100f, 44f), "Sound", Palette.Body).GameObject.AddComponent<LineBreak>();
+        var soundSlider = Ui.Slider("SoundSlider", p, Ui.Center, Vector2.Zero, new Vector2(slider, 22f), 0f, 10f);
+        sound.SoundOffButton = Action("SetSound(0)", p, new Vector2(90f, 44f), "ON", Palette.Primary, () => sound.SetSound(0)).GameObject;
+        sound.SoundOnButton = Action("SetSound(1)", p, new Vector2(90f, 44f), "OFF", Palette.Neutral, () => sound.SetSound(1)).GameObject;
+        Ui.Label("musicLabel", p, Ui.Center, Vector2.Zero, new Vector2(100f, 44f), "Music", Palette.Body).GameObject.AddComponent<LineBreak>();
+        var musicSlider = Ui.Slider("MusicSlider", p, Ui.Center, Vector2.Zero, new Vector2(slider, 22f), 0f, 10f);
+        sound.MusicOffButton = Action("SetMusic(0)", p, new Vector2(90f, 44f), "ON", Palette.Primary, () => sound.SetMusic(0)).GameObject;
+        sound.MusicOnButton = Action("SetMusic(1)", p, new Vector2(90f, 44f), "OFF", Palette.Neutral, () => sound.SetMusic(1)).GameObject;
         soundSlider.OnValueChanged.AddListener(_ => sound.SetSoundVolume());
         musicSlider.OnValueChanged.AddListener(_ => sound.SetMusicVolume());
         m.SoundSlider = soundSlider;
         m.MusicSlider = musicSlider;
         sound.soundVolumeSlider = soundSlider;
         sound.musicVolumeSlider = musicSlider;
-        sound.SoundOffButton = Action("SetSound(0)", p, new Vector2(200f, -120f), new Vector2(90f, 44f), "ON", Palette.Primary, () => sound.SetSound(0)).GameObject;
-        sound.SoundOnButton = Action("SetSound(1)", p, new Vector2(200f, -120f), new Vector2(90f, 44f), "OFF", Palette.Neutral, () => sound.SetSound(1)).GameObject;
-        sound.MusicOffButton = Action("SetMusic(0)", p, new Vector2(200f, -190f), new Vector2(90f, 44f), "ON", Palette.Primary, () => sound.SetMusic(0)).GameObject;
-        sound.MusicOnButton = Action("SetMusic(1)", p, new Vector2(200f, -190f), new Vector2(90f, 44f), "OFF", Palette.Neutral, () => sound.SetMusic(1)).GameObject;
         m.pausePanel = p.GameObject;
     }
 
     static void BuildControlSelection(GameManager m, Transform t)
     {
-        var p = Ui.HiddenPanel("controlSelectionPanel", t, new Vector2(720f, 360f)).Transform;
+        var card = Card("controlSelectionPanel", t, 680f);
+        var p = card.Transform;
+        // Over the pause panel: a full cover, so nothing of the pause panel shows through.
+        Backdrop(t, p.GameObject, hidesWorld: true);
         Title(p, "CONTROLS");
-        var (buttons, steering, tilt) = (Scheme(m, p, 1, "BUTTONS", -220f), Scheme(m, p, 2, "WHEEL", 0f), Scheme(m, p, 3, "TILT", 220f));
-        m.buttonsOffbutton = buttons;
-        m.steeringOffButton = steering;
-        m.tiltOffButton = tilt;
-        Action("hideContolSelectionPanel", p, new Vector2(0f, -130f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, "hideContolSelectionPanel"));
+        float width = (Inner(p) - 2f * Gap) / 3f;
+        m.buttonsOffbutton = Scheme(m, p, 1, "BUTTONS", Icons.ArrowRight, width);
+        m.steeringOffButton = Scheme(m, p, 2, "WHEEL", Icons.SteeringWheel, width);
+        m.tiltOffButton = Scheme(m, p, 3, "TILT", Icons.Tilt, width);
+        Action("hideContolSelectionPanel", p, new Vector2(220f, 64f), "DONE", Palette.Primary, Ui.Call(m, x => x.hideContolSelectionPanel()), newLine: true);
     }
 
-    // A scheme button with its "not selected" overlay on top; the overlay lets the tap through.
-    static GameObject Scheme(GameManager m, Transform parent, int scheme, string label, float x)
+    // A scheme button with its "not selected" shade between its face and its label, so the label stays readable; the shade lets the tap through.
+    static GameObject Scheme(GameManager m, Transform parent, int scheme, string label, Texture icon, float width)
     {
-        var button = Action($"setCarController({scheme})", parent, new Vector2(x, 10f), new Vector2(190f, 150f), label, Palette.Secondary, Ui.Call(m, "setCarController", scheme));
-        var overlay = Ui.Image(Ui.Stretched(scheme switch { 1 => "buttonsOffbutton", 2 => "steeringOffButton", _ => "tiltOffButton" }, button.Transform), Color.FromHex("#0F1218", 0.6f), ImageShape.RoundedRectangle, 14f);
-        overlay.RaycastTarget = false;
-        return overlay.GameObject;
+        var button = Action($"setCarController({scheme})", parent, new Vector2(width, 150f), "", Palette.Secondary, Ui.Call(m, x => x.setCarController(scheme)));
+        var shade = Ui.Image(Ui.Stretched(scheme switch { 1 => "buttonsOffbutton", 2 => "steeringOffButton", _ => "tiltOffButton" }, button.Transform), Palette.Neutral, ImageShape.RoundedRectangle, 14f);
+        shade.RaycastTarget = false;
+        var face = GameplayHud.Flow("face", button.Transform, Ui.Center, Vector2.Zero, FlowDirection.Vertical, 10f, pivot: Ui.Center).Transform;
+        Ui.Image(Ui.Element("icon", face, Ui.Center, Vector2.Zero, new Vector2(56f, 56f)), Color.White).Texture = icon;
+        var text = Ui.Text(Ui.Element("label", face, Ui.Center, Vector2.Zero, new Vector2(width - 16f, 34f)), label, Palette.ButtonText, bold: true);
+        text.Shadow = true;
+        foreach (var g in face.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
+        return shade.GameObject;
     }
 
     // ---- Outcomes -----------------------------------------------------------------------------------------
 
     static void BuildComplete(GameManager m, Transform t)
     {
-        var p = Ui.HiddenPanel("completePanel", t, new Vector2(620f, 420f)).Transform;
-        Title(p, "LEVEL COMPLETE", -48f).Color = Palette.SlotParked;
-        Ui.Label("rewardLabel", p, Ui.Center, new Vector2(0f, 80f), new Vector2(400f, 36f), "Reward", Palette.Body, color: Palette.TextMuted);
-        var coin = Ui.Image(Ui.Element("coin", p, Ui.Center, new Vector2(-70f, 30f), new Vector2(40f, 40f)), Palette.Coin, ImageShape.Circle);
+        // The complete panel (or its first-time variant) with the next and restart row under it, all kept in the window together.
+        var stack = GameplayHud.Flow("completeStack", t, Ui.Center, Vector2.Zero, FlowDirection.Vertical, Gap, pivot: Ui.Center);
+        stack.GameObject.AddComponent<FitInParent>().Margin = Gap;
+        stack.GameObject.AddComponent<ClearOfBanners>();
+
+        var card = Card("completePanel", stack.Transform, 620f, fit: false);
+        var p = card.Transform;
+        Backdrop(t, p.GameObject, hidesWorld: true);
+        BuildStars(p);
+        Title(p, "LEVEL COMPLETE", Palette.SlotParked).GameObject.AddComponent<LineBreak>();
+        Body("rewardLabel", p, "Reward", 30f);
+        var reward = GameplayHud.Flow("reward", p, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 12f, pivot: Ui.Center);
+        reward.GameObject.AddComponent<LineBreak>();
+        var coin = Ui.Image(Ui.Element("coin", reward.Transform, Ui.Center, Vector2.Zero, new Vector2(40f, 40f)), Palette.Coin, ImageShape.Circle);
         coin.OutlineColor = Palette.Coin.Darker(0.35f);
         coin.OutlineWidth = 4f;
         coin.RaycastTarget = false;
-        var score = Ui.Text(Ui.Element("lCPanelScoreText", p, Ui.Center, new Vector2(30f, 30f), new Vector2(160f, 50f)), "0", Palette.Heading, bold: true, color: Palette.Coin);
+        var score = Ui.Text(Ui.Element("lCPanelScoreText", reward.Transform, Ui.Center, Vector2.Zero, new Vector2(160f, 50f)), "0", Palette.Heading, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
         m.lCPanelScoreText = score;
-        m.button2xReward = Action("show2XrewardedVideo", p, new Vector2(0f, -50f), new Vector2(300f, 60f), "2X REWARD", Palette.Accent, Ui.Call(m, "show2XrewardedVideo")).GameObject;
-        Action("OpenTapToHome", p, new Vector2(0f, -120f), new Vector2(160f, 52f), "HOME", Palette.Neutral, Ui.Call(m, "OpenTapToHome"));
+        m.button2xReward = Action("show2XrewardedVideo", p, new Vector2(300f, 64f), "2X REWARD", Palette.Accent, Ui.Call(m, x => x.show2XrewardedVideo()), newLine: true).GameObject;
+        Action("OpenTapToHome", p, new Vector2(180f, 64f), "HOME", Palette.Neutral, Ui.Call(m, x => x.OpenTapToHome()));
         m.button2xReward.SetActive(false);
-        BuildStars(p);
         BuildCarOffer(m, p);
         m.completePanel = p.GameObject;
 
-        var tutorial = Ui.HiddenPanel("LevelCompleteTutorial", t, new Vector2(620f, 420f)).Transform;
-        Title(tutorial, "YOUR FIRST PARK!", -48f).Color = Palette.SlotParked;
-        Ui.Label("body", tutorial, Ui.Center, new Vector2(0f, 40f), new Vector2(540f, 90f), "Every level pays 100 coins times its number. Tap NEXT for the next one.", Palette.Body);
+        var tutorial = Card("LevelCompleteTutorial", stack.Transform, 620f, fit: false).Transform;
+        Backdrop(t, tutorial.GameObject, hidesWorld: true);
+        Title(tutorial, "YOUR FIRST PARK!", Palette.SlotParked);
+        Body("body", tutorial, "Every level pays 100 coins times its number. Tap NEXT for the next one.", 64f, Palette.TextWhite);
         m.LevelCompleteTutorial = tutorial.GameObject;
 
         var fade = Ui.HiddenCover("LevelCompleteFade", t, Color.FromHex("#0F1218", 0.55f));
         fade.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        fade.Transform.SetSiblingIndex(tutorial.GetSiblingIndex());
+        fade.Transform.SetSiblingIndex(stack.Transform.GetSiblingIndex());
         m.LevelCompleteFade = fade.GameObject;
 
-        // Next and restart stand below the panel so both the panel and its first-time variant use them.
-        m.nextButton = Action("nextButton", t, new Vector2(110f, -250f), new Vector2(200f, 64f), "NEXT", Palette.Primary, Ui.Call(m, "NextForTap")).GameObject;
-        m.restartButton = Action("restartButton", t, new Vector2(-110f, -250f), new Vector2(200f, 64f), "RESTART", Palette.Secondary, Ui.Call(m, "OpenTapToRestart")).GameObject;
+        // Next and restart stand under the card, so both the panel and its first-time variant use them;
+        // the row keeps room below for the hand that points at NEXT.
+        var row = GameplayHud.Flow("outcomeButtons", stack.Transform, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, Gap, FlowAlign.Start, pivot: Ui.Center);
+        row.Padding = new Padding(0f, 0f, 0f, 76f);
+        m.restartButton = Action("restartButton", row.Transform, new Vector2(200f, 64f), "RESTART", Palette.Secondary, Ui.Call(m, x => x.OpenTapToRestart())).GameObject;
+        m.nextButton = Action("nextButton", row.Transform, new Vector2(200f, 64f), "NEXT", Palette.Primary, Ui.Call(m, x => x.NextForTap())).GameObject;
         m.nextButton.SetActive(false);
         m.restartButton.SetActive(false);
 
-        var hand = Ui.Image(Ui.Element("handLevelComplete", t, Ui.Center, new Vector2(170f, -220f), new Vector2(80f, 80f)), Color.White);
+        // Under NEXT, pointing up at it.
+        var hand = Ui.Image(Ui.Element("handLevelComplete", m.nextButton.Transform, Ui.BottomCenter, new Vector2(0f, -8f), new Vector2(64f, 64f), Ui.TopCenter), Color.White);
         hand.Texture = Icons.Hand;
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<HintBob>();
         hand.GameObject.SetActive(false);
         m.handLevelComplete = hand.GameObject;
 
-        var total = Ui.HiddenPanel("totalScorePanel", t, new Vector2(260f, 60f), new Vector2(0f, 300f));
-        Ui.Label("label", total.Transform, Ui.Center, Vector2.Zero, new Vector2(240f, 40f), "Park to earn coins", Palette.Small);
+        var total = Card("totalScorePanel", t, 300f, Ui.TopCenter);
+        total.Pivot = Ui.TopCenter;
+        total.AnchoredPosition = new Vector2(0f, -(GameplayHud.BannerCorner.Y + 2f * GameplayHud.Gap));
+        total.GetComponent<FlowLayout>()!.Padding = Padding.All(12f);
+        Ui.Label("label", total.Transform, Ui.Center, Vector2.Zero, new Vector2(276f, 30f), "Park to earn coins", Palette.Small);
         m.totalScorePanel = total.GameObject;
         // Last, so the rating lies above the panel and its buttons.
         BuildRateUs(m, t, p);
     }
 
-    // The car offer beside the complete panel: a video gives the next vehicle not yet owned.
+    // The car offer, a strip at the foot of the complete panel: a video gives the next vehicle not yet owned.
     static void BuildCarOffer(GameManager m, Transform panel)
     {
-        var offer = Ui.Element("carOfferPanel", panel, Ui.Center, new Vector2(-450f, 0f), new Vector2(230f, 300f));
-        Ui.Panel(offer).OutlineColor = Palette.Accent;
+        var offer = GameplayHud.Flow("carOfferPanel", panel, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, Gap, pivot: Ui.Center);
+        offer.Padding = Padding.All(12f);
+        offer.GameObject.AddComponent<LineBreak>();
+        var frame = Ui.Image(offer.GetComponent<RectTransform>()!, Palette.Neutral.WithAlpha(0.35f), ImageShape.RoundedRectangle, 14f);
+        frame.OutlineColor = Palette.Accent;
+        frame.OutlineWidth = 2f;
+        frame.RaycastTarget = false;
         var o = offer.Transform;
-        Ui.Label("title", o, Ui.TopCenter, new Vector2(0f, -16f), new Vector2(210f, 30f), "CAR OFFER", Palette.Small, bold: true, color: Palette.Accent);
-        var art = Ui.Image(Ui.Element("art", o, Ui.TopCenter, new Vector2(0f, -56f), new Vector2(190f, 96f)), Palette.Secondary, ImageShape.RoundedRectangle, 12f);
+        var art = Ui.Image(Ui.Element("art", o, Ui.Center, Vector2.Zero, new Vector2(110f, 72f)), Palette.Secondary, ImageShape.RoundedRectangle, 12f);
         art.RaycastTarget = false;
-        Ui.Icon(art.Transform, MenuArt.Car, new Vector2(84f, 84f));
-        m.carOfferText = Ui.Text(Ui.Element("carOfferText", o, Ui.Center, new Vector2(0f, -30f), new Vector2(210f, 36f)), "", Palette.Body, bold: true);
-        Ui.Label("body", o, Ui.Center, new Vector2(0f, -62f), new Vector2(210f, 28f), "for one short video", Palette.Small, color: Palette.TextMuted);
-        Ui.Button("CarGiveWatch", o, Ui.BottomCenter, new Vector2(0f, 18f), new Vector2(170f, 52f), "WATCH", Palette.Accent, Ui.Call(m, "CarGiveWatch"));
+        Ui.Icon(art.Transform, MenuArt.Car, new Vector2(64f, 64f));
+        var words = GameplayHud.Flow("words", o, Ui.Center, Vector2.Zero, FlowDirection.Vertical, 2f, FlowAlign.Start, pivot: Ui.Center).Transform;
+        Ui.Text(Ui.Element("title", words, Ui.Center, Vector2.Zero, new Vector2(230f, 24f)), "CAR OFFER", Palette.Small, bold: true, color: Palette.Accent, align: TextAnchor.MiddleLeft);
+        m.carOfferText = Ui.Text(Ui.Element("carOfferText", words, Ui.Center, Vector2.Zero, new Vector2(230f, 30f)), "", Palette.Body, bold: true, align: TextAnchor.MiddleLeft);
+        Ui.Text(Ui.Element("body", words, Ui.Center, Vector2.Zero, new Vector2(230f, 24f)), "for one short video", Palette.Small, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
+        Ui.Button("CarGiveWatch", o, Ui.Center, Vector2.Zero, new Vector2(150f, 56f), "WATCH", Palette.Accent, Ui.Call(m, x => x.CarGiveWatch()));
         m.carOfferPanel = offer.GameObject;
         panel.GameObject.AddComponent<CarOfferRefresh>();
     }
@@ -185,38 +284,49 @@ public static class GameplayPanels
     static void BuildRateUs(GameManager m, Transform canvas, Transform completePanel)
     {
         var rate = new GameObject("RateUs").AddComponent<RateUs>();
-        var cover = Ui.HiddenCover("rateUsPanel", canvas, Color.FromHex("#0F1218", 0.7f));
-        var panel = Ui.Element("panel", cover.Transform, Ui.Center, Vector2.Zero, new Vector2(620f, 380f));
-        Ui.Panel(panel).RaycastTarget = true;
-        var p = panel.Transform;
+        var cover = Ui.HiddenCover("rateUsPanel", canvas, Color.White);
+        cover.GetComponent<Image>()!.Texture = Icons.PanelBackdrop;
+        var card = Card("panel", cover.Transform, 620f);
+        card.GameObject.SetActive(true);
+        var p = card.Transform;
         Title(p, "ENJOYING PARKWISE?");
-        Ui.Label("body", p, Ui.TopCenter, new Vector2(0f, -96f), new Vector2(560f, 32f), "Tap a star to rate the game.", Palette.Body, color: Palette.TextMuted);
-        RatingParts.Stars(p, rate, 24f);
-        rate.rateNowButton = Action("OkInGamePLay", p, new Vector2(-110f, -120f), new Vector2(200f, 60f), "RATE NOW", Palette.Primary, Ui.Call(rate, "OkInGamePLay")).GameObject;
-        Action("CancelInGAmPlay", p, new Vector2(110f, -120f), new Vector2(200f, 60f), "NOT NOW", Palette.Neutral, Ui.Call(rate, "CancelInGAmPlay"));
-        rate.firstArrow = Ui.HintHand("firstArrow", p, new Vector2(250f, 24f));
-        rate.secondArrow = Ui.HintHand("secondArrow", p, new Vector2(-110f, -196f));
+        Body("body", p, "Tap a star to rate the game.", 32f);
+        var stars = Ui.Element("stars", p, Ui.Center, Vector2.Zero, new Vector2(Inner(p), 80f));
+        stars.GameObject.AddComponent<LineBreak>();
+        RatingParts.Stars(stars.Transform, rate, 0f);
+        rate.rateNowButton = Action("OkInGamePLay", p, new Vector2(200f, 64f), "RATE NOW", Palette.Primary, Ui.Call(rate, x => x.OkInGamePLay()), newLine: true).GameObject;
+        Action("CancelInGAmPlay", p, new Vector2(200f, 64f), "NOT NOW", Palette.Neutral, Ui.Call(rate, x => x.CancelInGAmPlay()));
+        // The hands point at the fifth star, then at RATE NOW; they stand beside what they point at.
+        rate.firstArrow = Ui.HintHand("firstArrow", stars.Transform, new Vector2(4f * 84f / 2f + 90f, 0f));
+        rate.secondArrow = Ui.HintHand("secondArrow", rate.rateNowButton.Transform, new Vector2(0f, -8f), anchor: Ui.BottomCenter);
+        rate.secondArrow.GetComponent<RectTransform>()!.Pivot = Ui.TopCenter;
+        rate.firstArrow.AddComponent<LayoutIgnore>();
         rate.secondArrow.SetActive(false);
         rate.rateNowButton.SetActive(false);
         rate.rateUsPanel = cover.GameObject;
         rate.levelCompletePanel = m.completePanel;
-        Ui.IconButton("showRateUsPanel", completePanel, Ui.TopRight, new Vector2(-18f, -18f), new Vector2(56f, 56f), MenuArt.Star, Palette.Accent, Ui.Call(rate, "showRateUsPanel"));
+        var corner = Ui.IconButton("showRateUsPanel", completePanel, Ui.TopRight, new Vector2(-16f, -16f), new Vector2(56f, 56f), Icons.Star, Palette.Accent, Ui.Call(rate, x => x.showRateUsPanel()));
+        corner.GameObject.AddComponent<LayoutIgnore>();
     }
 
-    // Three stars above the title: dim places, each with its lit star (star1..star3) shown by the reveal.
+    // Three stars at the top of the panel: slate places, each with its lit gold star (star1..star3) shown by the reveal; the middle one larger.
     static void BuildStars(Transform panel)
     {
-        var row = Ui.Element("stars", panel, Ui.TopCenter, new Vector2(0f, 30f), new Vector2(240f, 70f));
+        var row = GameplayHud.Flow("stars", panel, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 14f, FlowAlign.End, pivot: Ui.Center);
         var reveal = row.GameObject.AddComponent<StarsManager>();
         var lit = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var place = Ui.Image(Ui.Element($"starPlace{i + 1}", row.Transform, Ui.Center, new Vector2((i - 1) * 80f, i == 1 ? 8f : 0f), new Vector2(60f, 60f)), Palette.Neutral, ImageShape.Circle);
+            float size = i == 1 ? 76f : 62f;
+            var place = Ui.Image(Ui.Element($"starPlace{i + 1}", row.Transform, Ui.Center, Vector2.Zero, new Vector2(size, size)), Palette.StarEmpty);
+            place.Texture = Icons.Star;
             place.RaycastTarget = false;
-            var star = Ui.Image(Ui.Stretched($"star{i + 1}", place.Transform, 4f), Palette.Coin, ImageShape.Circle);
-            star.OutlineColor = Palette.Coin.Darker(0.35f);
-            star.OutlineWidth = 4f;
+            var star = Ui.Image(Ui.Stretched($"star{i + 1}", place.Transform), Palette.StarGold);
+            star.Texture = Icons.Star;
             star.RaycastTarget = false;
+            var rim = Ui.Image(Ui.Stretched("rim", star.Transform), Palette.StarGold.Darker(0.3f));
+            rim.Texture = Icons.StarRim;
+            rim.RaycastTarget = false;
             star.GameObject.SetActive(false);
             lit[i] = star.GameObject;
         }
@@ -225,54 +335,63 @@ public static class GameplayPanels
 
     static void BuildFailed(GameManager m, Transform t)
     {
-        var p = Ui.HiddenPanel("failedPanel", t, new Vector2(620f, 380f)).Transform;
-        Title(p, "LEVEL FAILED", -48f).Color = Palette.Danger;
-        Ui.Label("body", p, Ui.Center, new Vector2(0f, 60f), new Vector2(540f, 40f), "Too many hits, or the clock ran out.", Palette.Body, color: Palette.TextMuted);
-        Action("OpenTapToRestart", p, new Vector2(-150f, -30f), new Vector2(180f, 64f), "RESTART", Palette.Primary, Ui.Call(m, "OpenTapToRestart"));
-        Action("OpenTapToHome", p, new Vector2(50f, -30f), new Vector2(180f, 64f), "HOME", Palette.Neutral, Ui.Call(m, "OpenTapToHome"));
-        m.skipLevelButton = Action("skipLevelButton", p, new Vector2(0f, -120f), new Vector2(300f, 60f), "SKIP LEVEL (AD)", Palette.Accent, Ui.Call(m, "SkipLevel")).GameObject;
+        var card = Card("failedPanel", t, 620f);
+        var p = card.Transform;
+        Backdrop(t, p.GameObject, hidesWorld: true);
+        Title(p, "LEVEL FAILED", Palette.Danger);
+        Body("body", p, "Too many hits, or the clock ran out.");
+        Action("OpenTapToRestart", p, new Vector2(200f, 64f), "RESTART", Palette.Primary, Ui.Call(m, x => x.OpenTapToRestart()), newLine: true);
+        Action("OpenTapToHome", p, new Vector2(200f, 64f), "HOME", Palette.Neutral, Ui.Call(m, x => x.OpenTapToHome()));
+        m.skipLevelButton = Action("skipLevelButton", p, new Vector2(300f, 64f), "SKIP LEVEL (AD)", Palette.Accent, Ui.Call(m, x => x.SkipLevel()), newLine: true).GameObject;
         m.failedPanel = p.GameObject;
     }
 
     static void BuildRespawn(GameManager m, Transform t)
     {
-        var p = Ui.HiddenPanel("respawnDialog", t, new Vector2(520f, 360f)).Transform;
-        Title(p, "KEEP GOING?", -44f);
-        var back = Ui.Image(Ui.Element("respawnRing", p, Ui.Center, new Vector2(0f, 30f), new Vector2(110f, 110f)), Palette.Neutral, ImageShape.Circle);
+        var card = Card("respawnDialog", t, 520f);
+        var p = card.Transform;
+        Backdrop(t, p.GameObject, hidesWorld: false);
+        Title(p, "KEEP GOING?");
+        var back = Ui.Image(Ui.Element("respawnRing", p, Ui.Center, Vector2.Zero, new Vector2(110f, 110f)), Palette.Neutral, ImageShape.Circle);
+        back.GameObject.AddComponent<LineBreak>();
         back.RaycastTarget = false;
         var ring = Ui.Image(Ui.Stretched("respawnTimerFilledImage", back.Transform, 4f), Palette.Danger, ImageShape.Ring);
         ring.RingThickness = 12f;
         ring.Fill = FillMethod.Radial360;
         ring.RaycastTarget = false;
         m.respawnTimerFilledImage = ring;
-        Action("respawnYes", p, new Vector2(-110f, -110f), new Vector2(190f, 64f), "CLEAR HITS", Palette.Primary, Ui.Call(m, "respawnYes"));
-        Action("respawnNo", p, new Vector2(110f, -110f), new Vector2(190f, 64f), "NO THANKS", Palette.Neutral, Ui.Call(m, "respawnNo"));
+        Action("respawnYes", p, new Vector2(200f, 64f), "CLEAR HITS", Palette.Primary, Ui.Call(m, x => x.respawnYes()), newLine: true);
+        Action("respawnNo", p, new Vector2(200f, 64f), "NO THANKS", Palette.Neutral, Ui.Call(m, x => x.respawnNo()));
         m.respawnDialog = p.GameObject;
 
-        // The last-chance button: up while exactly one hit is left, it opens the respawn offer.
-        var offer = Ui.Button("offerRespawnChance", t, Ui.TopRight, new Vector2(-330f, -84f), new Vector2(200f, 52f), "LAST CHANCE", Palette.Accent, Ui.Call(m, "offerRespawnChance"));
+        // The last-chance button: up while exactly one hit is left, it opens the respawn offer; it stands under the hit counter.
+        var offer = Ui.Button("offerRespawnChance", t, Ui.TopRight, Vector2.Zero, HudLayout.OfferSize, "LAST CHANCE", Palette.Accent, Ui.Call(m, x => x.offerRespawnChance()));
+        offer.GameObject.AddComponent<UnderHitCounter>();
         offer.GameObject.SetActive(false);
         t.GameObject.AddComponent<RespawnOfferButton>().button = offer.GameObject;
     }
 
     static void BuildRewards(GameManager m, Transform t)
     {
-        var ad = Ui.HiddenPanel("adPanel", t, new Vector2(520f, 300f)).Transform;
+        var ad = Card("adPanel", t, 520f).Transform;
+        Backdrop(t, ad.GameObject, hidesWorld: true);
         Title(ad, "DOUBLE IT?");
-        Ui.Label("body", ad, Ui.Center, new Vector2(0f, 20f), new Vector2(460f, 60f), "Watch a short video to double this level's reward.", Palette.Body);
-        Action("show2XrewardedVideo", ad, new Vector2(-110f, -90f), new Vector2(190f, 60f), "WATCH", Palette.Accent, Ui.Call(m, "show2XrewardedVideo"));
-        Action("CloseAdPanel", ad, new Vector2(110f, -90f), new Vector2(190f, 60f), "NO", Palette.Neutral, Ui.Call(m, "CloseAdPanel"));
+        Body("body", ad, "Watch a short video to double this level's reward.", 60f, Palette.TextWhite);
+        Action("show2XrewardedVideo", ad, new Vector2(200f, 64f), "WATCH", Palette.Accent, Ui.Call(m, x => x.show2XrewardedVideo()), newLine: true);
+        Action("CloseAdPanel", ad, new Vector2(200f, 64f), "NO", Palette.Neutral, Ui.Call(m, x => x.CloseAdPanel()));
         m.adPanel = ad.GameObject;
 
-        var claim = Ui.HiddenPanel("claimPanel", t, new Vector2(560f, 300f)).Transform;
+        var claim = Card("claimPanel", t, 560f).Transform;
+        Backdrop(t, claim.GameObject, hidesWorld: true);
         Title(claim, "REWARD");
-        m.CoinsRewardedText = Ui.Text(Ui.Element("CoinsRewardedText", claim, Ui.Center, new Vector2(0f, 10f), new Vector2(500f, 90f)), "", Palette.Body);
-        Action("CloseCalimPanel", claim, new Vector2(0f, -100f), new Vector2(200f, 60f), "OK", Palette.Primary, Ui.Call(m, "CloseCalimPanel"));
+        m.CoinsRewardedText = Body("CoinsRewardedText", claim, "", 90f, Palette.TextWhite);
+        Action("CloseCalimPanel", claim, new Vector2(200f, 64f), "OK", Palette.Primary, Ui.Call(m, x => x.CloseCalimPanel()), newLine: true);
         m.claimPanel = claim.GameObject;
 
-        var coins = Ui.HiddenPanel("CoinsRewarded", t, new Vector2(480f, 260f), new Vector2(0f, 40f)).Transform;
+        var coins = Card("CoinsRewarded", t, 480f).Transform;
+        Backdrop(t, coins.GameObject, hidesWorld: true);
         Title(coins, "COINS REWARDED");
-        Action("ClaimReward", coins, new Vector2(0f, -70f), new Vector2(220f, 60f), "CLAIM", Palette.Primary, Ui.Call(m, "ClaimReward"));
+        Action("ClaimReward", coins, new Vector2(220f, 64f), "CLAIM", Palette.Primary, Ui.Call(m, x => x.ClaimReward()), newLine: true);
         m.CoinsRewarded = coins.GameObject;
     }
 
@@ -282,30 +401,171 @@ public static class GameplayPanels
     {
         var canvas = Ui.Canvas("CoversCanvas", sortOrder: 40);
         var t = canvas.Transform;
-        m.TapToContinueNext = TapLayer("TapToContinueNext", t, Ui.Call(m, "next"));
-        m.TapToContinueRestart = TapLayer("TapToContinueRestart", t, Ui.Call(m, "restart"));
-        m.TapToContinueHome = TapLayer("TapToContinueHome", t, Ui.Call(m, "menu"));
+        m.TapToContinueNext = TapLayer("TapToContinueNext", t, Ui.Call(m, x => x.next()));
+        m.TapToContinueRestart = TapLayer("TapToContinueRestart", t, Ui.Call(m, x => x.restart()));
+        m.TapToContinueHome = TapLayer("TapToContinueHome", t, Ui.Call(m, x => x.menu()));
 
-        var ad = Ui.HiddenCover("LoadingAd_Panel", t);
+        var ad = BackdropCover("LoadingAd_Panel", t);
         m.LoadingAd_PanelText = Ui.Label("LoadingAd_PanelText", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(600f, 60f), "AD MIGHT APPEAR", Palette.Heading, bold: true);
         m.LoadingAd_Panel = ad.GameObject;
 
-        var loading = Ui.HiddenCover("loadingPanel", t);
-        Ui.Label("title", loading.Transform, Ui.Center, new Vector2(0f, 30f), new Vector2(800f, 80f), "PARKWISE", Palette.Title, bold: true, color: Palette.SlotFree);
-        Ui.Label("loadingText", loading.Transform, Ui.Center, new Vector2(0f, -40f), new Vector2(600f, 40f), "Loading…", Palette.Body, color: Palette.TextMuted);
+        var loading = BackdropCover("loadingPanel", t);
+        var words = GameplayHud.Flow("words", loading.Transform, Ui.Center, Vector2.Zero, FlowDirection.Vertical, Gap, pivot: Ui.Center).Transform;
+        Ui.Label("title", words, Ui.Center, Vector2.Zero, new Vector2(640f, 80f), "PARKWISE", Palette.Title, bold: true, color: Palette.SlotFree);
+        Ui.Label("loadingText", words, Ui.Center, Vector2.Zero, new Vector2(600f, 40f), "Loading…", Palette.Body, color: Palette.TextMuted);
         loading.GameObject.AddComponent<LoadingFadeOut>();
         m.loadingPanel = loading.GameObject;
 
         // Shown as the scene opens and on restart; the level start hides it.
-        var still = Ui.Cover("LoadingWithNoAnimation", t);
+        var still = BackdropCover("LoadingWithNoAnimation", t);
+        still.GameObject.SetActive(true);
         Ui.Label("loadingText", still.Transform, Ui.Center, Vector2.Zero, new Vector2(600f, 40f), "Loading…", Palette.Body, color: Palette.TextMuted);
         m.LoadingWithNoAnimation = still.GameObject;
     }
 
+    // A full-screen cover in the backdrop's art that takes every touch, hidden until shown.
+    static RectTransform BackdropCover(string name, Transform parent)
+    {
+        var cover = Ui.HiddenCover(name, parent, Color.White);
+        cover.GetComponent<Image>()!.Texture = Icons.PanelBackdrop;
+        return cover;
+    }
+
     static GameObject TapLayer(string name, Transform parent, Action call)
     {
-        var layer = Ui.HiddenCover(name, parent, Color.FromHex("#0F1218", 0.8f));
+        var layer = BackdropCover(name, parent);
         Ui.Button("tapToContinue", layer.Transform, Ui.Center, Vector2.Zero, new Vector2(360f, 72f), "TAP TO CONTINUE", Palette.Primary, call);
         return layer.GameObject;
+    }
+}
+
+/// <summary>Shows its backdrop while its panel shows, and hides it with the panel.</summary>
+public class ShowsBackdrop : Behaviour
+{
+    public GameObject? Backdrop;
+
+    protected override void OnEnable() => Backdrop?.SetActive(true);
+
+    protected override void OnDisable()
+    {
+        if (Backdrop is not null && !Backdrop.IsDestroyed) Backdrop.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Moves a panel out of the way of the banners the ad network shows over the game (they keep their
+/// size in pixels, so in a small window they take a large share of it): left where there is room,
+/// else up, else both as far as they go. The panel returns when the banners go.
+/// </summary>
+public class ClearOfBanners : Behaviour
+{
+    Vector2 home;
+    bool homeKnown;
+
+    protected override void LateUpdate()
+    {
+        var rect = GetComponent<RectTransform>();
+        var parent = Transform.Parent?.GetComponent<RectTransform>();
+        var canvas = GetComponentInParent<Canvas>();
+        if (rect is null || parent is null || canvas is null) return;
+        if (!homeKnown) (home, homeKnown) = (rect.AnchoredPosition, true);
+        rect.AnchoredPosition = home;
+        var room = parent.Size;
+        float scale = Transform.LocalScale.X;
+        var size = rect.SizeDelta * scale;
+        var min = room * rect.AnchorMin + home - size * rect.Pivot;
+        var shift = Vector2.Zero;
+        var ads = VantrixAd.Instance;
+        if (ads != null)
+        {
+            if (Banner(ads.smallBannerView, canvas, room, out var small)) shift = Clear(small, min, size, shift, room);
+            if (Banner(ads.largeBannerView, canvas, room, out var large)) shift = Clear(large, min, size, shift, room);
+        }
+        rect.AnchoredPosition = home + shift;
+    }
+
+    // The shift that moves a panel at min (size) plus shift off a banner, as in the rules above.
+    static Vector2 Clear(ScreenRect banner, Vector2 min, Vector2 size, Vector2 shift, Vector2 room)
+    {
+        const float margin = GameplayHud.Gap;
+        var o = new ScreenRect(min.X + shift.X, min.Y + shift.Y, size.X, size.Y).Intersect(banner);
+        if (o.Width <= 0f || o.Height <= 0f) return shift;
+        bool below = banner.Center.Y < room.Y / 2f, right = banner.Center.X > room.X / 2f;
+        float x = min.X + shift.X, y = min.Y + shift.Y;
+        float sideways = right ? -(x + size.X - banner.XMin + margin) : banner.XMax + margin - x;
+        float vertical = below ? banner.YMax + margin - y : -(y + size.Y - banner.YMin + margin);
+        if (x + sideways >= margin && x + sideways + size.X <= room.X - margin) return shift + new Vector2(sideways, 0f);
+        if (y + vertical >= margin && y + vertical + size.Y <= room.Y - margin) return shift + new Vector2(0f, vertical);
+        return shift + new Vector2(
+            Math.Clamp(sideways, margin - x, MathF.Max(margin - x, room.X - margin - size.X - x)),
+            Math.Clamp(vertical, margin - y, MathF.Max(margin - y, room.Y - margin - size.Y - y)));
+    }
+
+    // A banner showing now, in the canvas's units (origin bottom-left).
+    static bool Banner(IBannerView? view, Canvas canvas, Vector2 room, out ScreenRect rect)
+    {
+        rect = default;
+        if (view is not { IsVisible: true }) return false;
+        var size = new Vector2(view.Size.Width, view.Size.Height) * (Screen.Dpi / 160f) / canvas.ScaleFactor;
+        float x = view.Position switch
+        {
+            AdPosition.TopLeft or AdPosition.BottomLeft => 0f,
+            AdPosition.Top or AdPosition.Bottom or AdPosition.Center => (room.X - size.X) / 2f,
+            _ => room.X - size.X,
+        };
+        float y = view.Position switch
+        {
+            AdPosition.Bottom or AdPosition.BottomLeft or AdPosition.BottomRight => 0f,
+            AdPosition.Center => (room.Y - size.Y) / 2f,
+            _ => room.Y - size.Y,
+        };
+        rect = new ScreenRect(x, y, size.X, size.Y);
+        return true;
+    }
+}
+
+/// <summary>
+/// Keeps the pause panel beside the car rather than over it: on the left in a wide window, at the
+/// top (under the banner's corner) in a tall one.
+/// </summary>
+public class BesideTheCar : Behaviour
+{
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    void Apply()
+    {
+        var rect = GetComponent<RectTransform>();
+        var canvas = Transform.Parent?.GetComponent<RectTransform>();
+        if (rect is null || canvas is null) return;
+        var size = canvas.Size;
+        if (size.X >= size.Y)
+        {
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = Ui.Left;
+            rect.AnchoredPosition = new Vector2(GameplayHud.Margin, 0f);
+        }
+        else
+        {
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = Ui.TopCenter;
+            rect.AnchoredPosition = new Vector2(0f, -(GameplayHud.BannerCorner.Y + GameplayHud.Gap));
+        }
+    }
+}
+
+/// <summary>Stands the last-chance button where the driving HUD's layout keeps room for it, under the hit counter.</summary>
+public class UnderHitCounter : Behaviour
+{
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    void Apply()
+    {
+        var rect = GetComponent<RectTransform>();
+        var layout = GameManager.Instance?.GamePlayCanvas?.GetComponent<HudLayout>();
+        if (rect is null || layout is null) return;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Ui.TopRight;
+        rect.AnchoredPosition = layout.OfferPosition;
     }
 }

@@ -73,6 +73,7 @@ public static class GameplayScene
         WireCameraManager(cameraManager, camera);
 
         var sound = BuildSound(manager);
+        BuildAids(sound);
         SceneRewards.Build();
 
         var hud = GameplayHud.Build(manager, general, cameraManager, cameraControl);
@@ -98,7 +99,8 @@ public static class GameplayScene
         return list;
     }
 
-    static void BuildGround()
+    /// <summary>The grass plane and the ground's collider under every course.</summary>
+    internal static void BuildGround()
     {
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshRenderer>().Set(Mesh.Plane(400f, 400f), new Material(Palette.Grass, "grass"));
@@ -182,6 +184,20 @@ public static class GameplayScene
         sound.allaudioSources = [.. sound.allaudioSources, reverseBeep];
         manager.ReverseBeep = reverseBeep;
         return sound;
+    }
+
+    /// <summary>The driving aids, their sensor beep among the sounds the sound switch turns off.</summary>
+    static DrivingAids BuildAids(SoundManager sound)
+    {
+        var aids = new GameObject("DrivingAids").AddComponent<DrivingAids>();
+        var beep = new GameObject("SensorBeep");
+        beep.Transform.SetParent(sound.allaudioSources[0]!.Transform.Parent, worldPositionStays: false);
+        var source = beep.AddComponent<AudioSource>();
+        source.Clip = ClipSynth.Beep();
+        source.Volume = 0.7f;
+        sound.allaudioSources = [.. sound.allaudioSources, beep];
+        aids.Beeper = source;
+        return aids;
     }
 
     /// <summary>The reversing beep: one beep and a pause, looped.</summary>

@@ -42,7 +42,8 @@ public static class LoadingScene
         var tip = Ui.Label("tip", stage, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(1000f, 40f), Tips[GameRandom.Range(0, Tips.Length)], Palette.Body, color: Palette.TextDim);
         tip.Wrap = true;
 
-        var ad = Ui.HiddenCover("LoadingAd_Panel", canvas);
+        // The ad cover on a canvas of its own above the house banners, as every cover is.
+        var ad = Ui.HiddenCover("LoadingAd_Panel", MenuUi.Canvas("LoadingCoverCanvas", sortOrder: 30).Transform);
         var adText = Ui.Label("LoadingAd_PanelText", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(700f, 60f), "", Palette.Heading, bold: true);
 
         var passage = new GameObject("ToGamplay").AddComponent<ToGamplay>();
@@ -51,12 +52,12 @@ public static class LoadingScene
         var progress = passage.GameObject.AddComponent<ProgressFill>();
         progress.Fill = fill;
         // What the passage waits: 3 s, then 5 s on a first run, else about 5.5 s (7.5 s around an ad).
-        progress.Seconds = Prefs.GetInt("IsFirstTimeGame", 0) == 0 ? 8f : 8.5f;
+        progress.Seconds = Prefs.GetInt(PrefKeys.IsFirstTimeGame, 0) == 0 ? 8f : 8.5f;
     }
 
     static string LevelLine()
     {
-        bool career = Prefs.GetInt("currentMode", 1) == 1;
+        bool career = Prefs.GetInt(PrefKeys.CurrentMode, 1) == 1;
         int index = PreferenceManager.getCurrentLevel(career ? 1 : 2);
         return (career ? "CAREER" : "TIMED") + "  ·  LEVEL " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -13,16 +13,17 @@ public static class SplashScene
         camera.Clear = CameraClear.SolidColor;
         camera.BackgroundColor = Color.FromHex("#0F1218");
 
-        var canvas = Ui.Canvas("SplashCanvas");
-        var t = canvas.Transform;
-        Ui.Image(Ui.Stretched("background", t), Color.FromHex("#141925"));
-        Ui.Label("title", t, Ui.Center, new Vector2(0, 60), new Vector2(900, 90), "PARKWISE", 88f, bold: true, color: Palette.SlotFree);
+        // The menus' canvas and backdrop, so the splash reads as the first of them at any window shape.
+        var canvas = MenuUi.Canvas("SplashCanvas", sortOrder: 0);
+        var t = MenuUi.Stage(MenuUi.Screen("background", canvas.Transform, active: true).Transform).Transform;
+        Ui.Label("title", t, Ui.Center, new Vector2(0, 60), new Vector2(900, 90), "PARKWISE", 88f, bold: true, color: Palette.SlotFree).Shadow = true;
         Ui.Label("tagline", t, Ui.Center, new Vector2(0, -10), new Vector2(900, 40), "Park it. Precisely.", Palette.Heading, color: Palette.TextMuted);
         var bar = Ui.Image(Ui.Element("loadingBar", t, Ui.Center, new Vector2(0, -120), new Vector2(480, 14)), Palette.Neutral, ImageShape.RoundedRectangle, 7f);
         var fill = Ui.Image(Ui.Stretched("loadingFill", bar.Transform), Palette.Primary, ImageShape.RoundedRectangle, 7f);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         Ui.Label("loadingText", t, Ui.Center, new Vector2(0, -160), new Vector2(480, 30), "Loading…", Palette.Small, color: Palette.TextMuted);
+        Ui.Label("version", t, Ui.BottomRight, new Vector2(-110, 30), new Vector2(180, 30), "v" + Application.Version, Palette.Small, color: Palette.TextMuted);
 
         var loader = new GameObject("LoadingAssets");
         loader.AddComponent<LoadingAssets>();

@@ -133,7 +133,7 @@ public class CarController : Behaviour
             return;
         }
         // Without a gear lever in the scene neither gear is engaged and the torque stays as it was.
-        var lever = GameManager.Instance != null ? GameManager.Instance.gear : null;
+        var lever = GameManager.Instance != null ? GameManager.Instance.gear : input.gear;
         if (lever == null) return;
         if (!reverse && lever.Value == 0f) SetMotor(acceleration * throttle);
         else if (lever.Value == 1f) SetMotor(-acceleration * throttle);

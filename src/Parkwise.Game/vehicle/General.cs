@@ -42,6 +42,9 @@ public class General : Behaviour
 
     public bool Accelerate, Brake, Left, Right;
 
+    /// <summary>The gear lever of a scene without a level controller (0 drive, 1 reverse).</summary>
+    public Slider? gear;
+
     /// <summary>Hint asking the player to keep the accelerator pressed.</summary>
     public GameObject keepPressing = null!;
 

@@ -162,7 +162,7 @@ public class VehicleManager : Behaviour
         CloseShowroom();
         _currentVehicleIndex = 0;
         var menu = MainMenuManager.Instance;
-        if (Prefs.GetInt("isFirstTimeAdallow", 0) != 1 && menu != null) StartRoutine(menu.ShowPlayAds());
+        if (PreferenceManager.InterstitialsAllowed && menu != null) StartRoutine(menu.ShowPlayAds());
         if (!isCameDirect)
         {
             if (menu != null) menu.ModesSelectionPanel?.SetActive(true);

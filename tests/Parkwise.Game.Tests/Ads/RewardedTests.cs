@@ -74,6 +74,38 @@ public class RewardedTests
         Assert.Equal(0f, game.Prefs.GetFloat("cash"));
     }
 
+    [Fact]
+    public void The_calendar_video_says_when_no_day_can_be_advanced()
+    {
+        // Away from the menu, then on a menu without the calendar: each grant logs why nothing moved.
+        using var level = StartWithLevelSelection();
+        level.RunSeconds(1);
+        RewarderAds.instance.option = 10;
+        RewarderAds.instance.ViewRewarded_Orvid_Plenk();
+        level.Ads.FinishShowing();
+        level.RunFrames(1);
+        Assert.Single(level.Log, l => l.Contains("Reward 10 was earned but the main menu is not loaded"));
+
+        using var menu = GameHarness.Start(new HarnessOptions
+        {
+            SceneBuilders = [_ =>
+            {
+                var ads = new GameObject("RewardedAds");
+                var controller = ads.AddComponent<RewardedAdController>();
+                var dispatcher = ads.AddComponent<RewarderAds>();
+                dispatcher.rewardedAdController = controller;
+                controller.RewarderAds = dispatcher;
+                new GameObject("MainMenuManager").AddComponent<MainMenuManager>();
+            }],
+        });
+        menu.RunSeconds(1);
+        RewarderAds.instance.option = 10;
+        RewarderAds.instance.ViewRewarded_Orvid_Plenk();
+        menu.Ads.FinishShowing();
+        menu.RunFrames(1);
+        Assert.Single(menu.Log, l => l.Contains("The daily reward is not loaded; no day was advanced."));
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(42)]

@@ -119,6 +119,41 @@ public class VantrixAdTests
         Assert.Equal(2, game.Ads.Requested(AdKind.Interstitial));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_banner_has_its_format_and_its_backdrop_follows_it(bool small)
+    {
+        GameObject? backdrop = null;
+        using var game = Start(_ =>
+        {
+            backdrop = new GameObject(small ? "SmallBannerBG" : "LargeBannerBG");
+            if (small) new GameObject("SmallBannerCanvas").AddComponent<SmallBannerCanvas>().SmallBannerBG = backdrop;
+            else new GameObject("LargeBannerCanvas").AddComponent<LargeBannerCanvas>().LargeBannerBG = backdrop;
+        });
+        game.RunSeconds(1);
+        var ads = VantrixAd.Instance;
+        var view = small ? ads.smallBannerView! : ads.largeBannerView!;
+        Assert.Equal(small ? AdSize.Banner : AdSize.MediumRectangle, view.Size);
+        Assert.Equal(small ? AdPosition.TopRight : AdPosition.BottomRight, view.Position);
+        Assert.Equal(small ? AdConfig.SmallBanner : AdConfig.LargeBanner, small ? ads.orvid_BannerID : ads.orvid_LargeBannerID);
+        Assert.Single(game.Log, l => l.Contains("TestA HandleSmallBannerAdLoaded"));
+
+        // Loaded, each banner waits hidden with its backdrop down until it is shown.
+        Assert.True(view.IsLoaded);
+        Assert.False(view.IsVisible || backdrop!.ActiveSelf);
+        if (small) ads.ShowSmallOrvidBanner();
+        else ads.ShowLargeOrvidBanner();
+        Assert.True(view.IsVisible && backdrop.ActiveSelf);
+        var other = small ? ads.largeBannerView! : ads.smallBannerView!;
+        Assert.False(other.IsVisible);
+
+        game.SetOnline(false); // hiding works whatever the ad state
+        if (small) ads.HideSmallBanner();
+        else ads.HideLargeOrvidBanner();
+        Assert.False(view.IsVisible || backdrop.ActiveSelf);
+    }
+
     [Fact]
     public void One_banner_at_a_time_hides_the_other_as_each_show_says()
     {

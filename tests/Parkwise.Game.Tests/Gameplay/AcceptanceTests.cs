@@ -13,38 +13,35 @@ namespace Parkwise.Game.Tests.Gameplay;
 /// </summary>
 public class AcceptanceTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> Schemes() => [1, 2, 3];
+    /// <summary>Every run: each level with every vehicle in the buttons scheme (1), with the smallest and the largest in the wheel (2) and the tilt (3).</summary>
+    public static TheoryData<int, int, int> Runs()
+    {
+        var data = new TheoryData<int, int, int>();
+        for (int scheme = 1; scheme <= 3; scheme++)
+            for (int index = 0; index < GameplayScene.Levels().Count; index++)
+                foreach (int car in VehiclesFor(scheme)) data.Add(scheme, index, car);
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Schemes))]
-    public void Every_level_is_parked_without_a_hit_inside_the_paint_in_time(int scheme)
+    [MemberData(nameof(Runs))]
+    public void The_level_is_parked_without_a_hit_inside_the_paint_in_time(int scheme, int index, int car)
     {
-        var levels = GameplayScene.Levels();
-        var failures = new List<string>();
-        (double Margin, string Run) slowest = (double.MaxValue, "");
-        for (int index = 0; index < levels.Count; index++)
+        var level = GameplayScene.Levels()[index];
+        using var game = GameHarness.Start(new HarnessOptions
         {
-            foreach (int car in VehiclesFor(scheme))
-            {
-                var level = levels[index];
-                using var game = GameHarness.Start(new HarnessOptions
-                {
-                    StartScene = GameScenes.Gameplay,
-                    Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = index, ["currentCar"] = car, ["Controller"] = scheme },
-                });
-                game.RunFrames(2);
-                var result = new Autopilot(game, level).Drive();
-                double margin = level.TimeLimit - result.SecondsToPark;
-                string run = $"level {index + 1} \"{level.Name}\" with {VehicleSpecs.All[car].DisplayName}";
-                output.WriteLine($"{run}: parked {result.Parked} in {result.SecondsToPark:0.0} of {level.TimeLimit} s, touched [{string.Join(", ", result.ContactNames)}]{(scheme == 3 ? $", tilted up to {result.PeakTilt:0.00} g" : "")}; {result.Story}");
-                if (!result.Entered) failures.Add($"{run}: never parked ({result.Story})");
-                else if (!result.Parked) failures.Add($"{run}: touched [{string.Join(", ", result.ContactNames)}], corners {(result.CornersInBay ? "inside" : "outside")} the paint {Local(level, result)}");
-                else if (!(margin > 0)) failures.Add($"{run}: took {result.SecondsToPark:0.0} s of {level.TimeLimit} s");
-                if (result.Parked && margin < slowest.Margin) slowest = (margin, run);
-            }
-        }
-        output.WriteLine($"slowest margin: {slowest.Margin:0.0} s ({slowest.Run})");
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+            StartScene = GameScenes.Gameplay,
+            Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = index, ["currentCar"] = car, ["Controller"] = scheme },
+        });
+        game.RunFrames(2);
+        var result = new Autopilot(game, level).Drive();
+        double margin = level.TimeLimit - result.SecondsToPark;
+        string run = $"level {index + 1} \"{level.Name}\" with {VehicleSpecs.All[car].DisplayName} in scheme {scheme}";
+        // One line per run; the slowest margin of a whole run of the suite is the smallest "margin" printed.
+        output.WriteLine($"{run}: parked {result.Parked} in {result.SecondsToPark:0.0} of {level.TimeLimit} s, margin {margin:0.0} s, touched [{string.Join(", ", result.ContactNames)}]{(scheme == 3 ? $", tilted up to {result.PeakTilt:0.00} g" : "")}; {result.Story}");
+        Assert.True(result.Entered, $"{run}: never parked ({result.Story})");
+        Assert.True(result.Parked, $"{run}: touched [{string.Join(", ", result.ContactNames)}], corners {(result.CornersInBay ? "inside" : "outside")} the paint {Local(level, result)}");
+        Assert.True(margin > 0, $"{run}: took {result.SecondsToPark:0.0} s of {level.TimeLimit} s");
     }
 
     /// <summary>The body's corners at rest in the bay's own axes (x across, y along), for a failure's message.</summary>

@@ -17,6 +17,8 @@ public class ProgressResetTests
         [PlaySettings.SteerSpeedKey] = 150,
         [PlaySettings.CameraDragKey] = 50,
         ["removeAds"] = 1,
+        ["Aid.Sensor"] = 0,
+        ["Classic.Sound"] = 1,
     };
 
     static readonly Dictionary<string, object> Progress = new()
@@ -33,8 +35,10 @@ public class ProgressResetTests
         ["FirstTimeInGamePlay"] = 1,
         ["IsFirstTimeGame"] = 12,
         ["LevelCompleteNext"] = 1,
-        ["Grade.3"] = "A",
-        ["Grade.career.4"] = 2,
+        ["Grade.Career.3"] = 2,
+        ["Grade.Timed.4"] = 1,
+        ["Lock3"] = 1,
+        ["LEVEL02"] = 1,
         ["Gold3"] = 2,
         ["LastReward"] = "3",
         ["M_FirstTime"] = 0,

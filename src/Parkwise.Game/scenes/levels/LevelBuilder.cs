@@ -190,6 +190,7 @@ public sealed class LevelBuilder(LevelLook look)
 
         var levelComplete = go.AddComponent<LevelComplete>();
         levelComplete.parkingSprite = sprite;
+        levelComplete.PaintedInside = slot.Size - new Vector2(BayLine);
         return go;
     }
 

@@ -129,7 +129,7 @@ public static class MenuGarage
     {
         var panel = Ui.Stretched("garagePanel", canvas);
         var stage = MenuUi.Stage(panel.Transform).Transform;
-        MenuUi.TopBar(stage, "backFromGarage", Ui.Call(garage, "backFromGarage"), cashTexts);
+        MenuUi.TopBar(stage, "backFromGarage", Ui.Call(garage, x => x.backFromGarage()), cashTexts);
         MenuUi.Title(stage, "GARAGE", Ui.TopCenter, new Vector2(0f, -22f), 400f, Palette.Heading + 8f);
 
         // The vehicle's card: name and stats, at the left.
@@ -142,17 +142,17 @@ public static class MenuGarage
         garage.controlSpecImage = MenuUi.Bar("controlSpecImage", card.Transform, new Vector2(24f, -192f), "HANDLING", Palette.Accent);
         garage.gasTankSpecImage = MenuUi.Bar("gasTankSpecImage", card.Transform, new Vector2(24f, -240f), "FUEL", Palette.Danger);
 
-        Ui.IconButton("previousVehicle", stage, Ui.Left, new Vector2(40f, 40f), new Vector2(88f, 88f), Icons.ArrowLeft, Palette.Neutral, Ui.Call(garage, "previousVehicle"), Key.Left);
-        Ui.IconButton("nextVehicle", stage, Ui.Right, new Vector2(-40f, 40f), new Vector2(88f, 88f), Icons.ArrowRight, Palette.Neutral, Ui.Call(garage, "nextVehicle"), Key.Right);
+        Ui.IconButton("previousVehicle", stage, Ui.Left, new Vector2(40f, 40f), new Vector2(88f, 88f), Icons.ArrowLeft, Palette.Neutral, Ui.Call(garage, x => x.previousVehicle()), Key.Left);
+        Ui.IconButton("nextVehicle", stage, Ui.Right, new Vector2(-40f, 40f), new Vector2(88f, 88f), Icons.ArrowRight, Palette.Neutral, Ui.Call(garage, x => x.nextVehicle()), Key.Right);
 
         // Buy (with the price and a coin) for a locked vehicle, select for an owned one.
-        var buy = Ui.Button("buyButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "", Palette.Accent, Ui.Call(garage, "buyVehicle"));
+        var buy = Ui.Button("buyButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "", Palette.Accent, Ui.Call(garage, x => x.buyVehicle()));
         Ui.Text(Ui.Element("label", buy.Transform, Ui.Left, new Vector2(26f, 0f), new Vector2(100f, 60f), new Vector2(0f, 0.5f)), "BUY", Palette.ButtonText + 4f, bold: true, align: TextAnchor.MiddleLeft).Shadow = true;
         MenuUi.Coin(buy.Transform, Ui.Left, new Vector2(140f, 0f), 40f);
         garage.carPriceText = Ui.Text(Ui.Element("carPriceText", buy.Transform, Ui.Left, new Vector2(192f, 0f), new Vector2(120f, 60f), new Vector2(0f, 0.5f)), "", Palette.ButtonText + 2f, bold: true, align: TextAnchor.MiddleLeft);
         garage.carPriceText.Shadow = true;
         garage.buyButton = buy.GameObject;
-        var select = Ui.Button("selectVehileButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, "selectCar"), Key.Enter);
+        var select = Ui.Button("selectVehileButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, x => x.selectCar()), KeyBindings.KeyOf(PlayAction.Confirm));
         select.GetComponentInChildren<Text>(true)!.FontSize = Palette.ButtonText + 4f;
         garage.selectVehileButton = select.GameObject;
         buy.GameObject.SetActive(false);
@@ -161,7 +161,7 @@ public static class MenuGarage
         var refused = MenuUi.Dialog("notEnoughCashPanel", canvas, new Vector2(560f, 320f), "NOT ENOUGH COINS");
         Ui.Label("body", refused.Transform, Ui.Center, new Vector2(0f, 16f), new Vector2(500f, 60f), "Park more levels, or get coins in the store.", Palette.Body, color: Palette.TextMuted);
         Ui.Button("showInapStorePanel", refused.Transform, Ui.BottomCenter, new Vector2(-120f, 52f), new Vector2(200f, 60f), "GET COINS", Palette.Accent, () => MainMenuManager.Instance?.showInapStorePanel());
-        Ui.Button("closeNotEnoughtCashPanel", refused.Transform, Ui.BottomCenter, new Vector2(120f, 52f), new Vector2(200f, 60f), "OK", Palette.Neutral, Ui.Call(garage, "closeNotEnoughtCashPanel"));
+        Ui.Button("closeNotEnoughtCashPanel", refused.Transform, Ui.BottomCenter, new Vector2(120f, 52f), new Vector2(200f, 60f), "OK", Palette.Neutral, Ui.Call(garage, x => x.closeNotEnoughtCashPanel()));
         garage.notEnoughCashPanel = refused.Transform.Parent!.GameObject;
 
         panel.GameObject.SetActive(false);

@@ -21,8 +21,8 @@ public static class MenuLevelSelection
         levels.levelSelectionPanel = screen.GameObject;
 
         var top = Ui.Element("topBarLevelSelection", stage, Ui.TopCenter, Vector2.Zero, new Vector2(1280f, 112f), new Vector2(0.5f, 1f)).Transform;
-        MenuUi.TopBar(top, "backFromLevelSelection", Ui.Call(levels, "backFromLevelSelection"), cashTexts);
-        var unlockAll = Ui.Button("unlockall", top, Ui.TopLeft, new Vector2(360f, -32f), new Vector2(220f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, "BuyProduct", "unlockAllLevels"));
+        MenuUi.TopBar(top, "backFromLevelSelection", Ui.Call(levels, x => x.backFromLevelSelection()), cashTexts);
+        var unlockAll = Ui.Button("unlockall", top, Ui.TopLeft, new Vector2(360f, -32f), new Vector2(220f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, x => x.BuyProduct("unlockAllLevels")));
         unlockAll.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small + 2f;
         MenuUi.Title(stage, "SELECT A LEVEL", Ui.TopCenter, new Vector2(0f, -100f), 600f, Palette.Heading + 4f);
 
@@ -47,7 +47,8 @@ public static class MenuLevelSelection
         {
             int column = i / Rows, row = i % Rows;
             var at = new Vector2(Gap + column * (Cell + Gap) + Cell / 2f, -(Gap + row * (Cell + Gap) + Cell / 2f));
-            var button = Ui.Button($"selectlevel({i})", content, Ui.TopLeft, at, new Vector2(Cell, Cell), "", Palette.Secondary, Ui.Call(levels, "selectlevel", i));
+            int level = i; // each button keeps its own index, not the loop's last
+            var button = Ui.Button($"selectlevel({i})", content, Ui.TopLeft, at, new Vector2(Cell, Cell), "", Palette.Secondary, Ui.Call(levels, x => x.selectlevel(level)));
             button.GetComponent<RectTransform>()!.Pivot = Ui.Center;
             Ui.Text(Ui.Stretched("number", button.Transform), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, bold: true).Shadow = true;
             // Child 1 anchors the focus marker at the button's centre.
@@ -61,8 +62,9 @@ public static class MenuLevelSelection
             var lockRect = Ui.Element($"lock{i}", content, Ui.TopLeft, button.AnchoredPosition, button.SizeDelta, Ui.Center);
             var shade = Ui.Image(lockRect, Color.FromHex("#0F1218", 0.6f), ImageShape.RoundedRectangle, 14f);
             shade.RaycastTarget = true;
-            var padlock = Ui.Icon(lockRect.Transform, MenuIcons.Padlock, new Vector2(34f, 34f), "padlock", Palette.TextMuted).GetComponent<RectTransform>()!;
-            padlock.Place(Ui.BottomRight, Ui.BottomRight, new Vector2(-10f, 10f), new Vector2(34f, 34f));
+            // White on the dark shade: a grey lock on a dimmed blue tile all but vanishes on a small window.
+            var padlock = Ui.Icon(lockRect.Transform, MenuIcons.Padlock, new Vector2(38f, 38f), "padlock", Color.White.WithAlpha(0.92f)).GetComponent<RectTransform>()!;
+            padlock.Place(Ui.BottomRight, Ui.BottomRight, new Vector2(-8f, 8f), new Vector2(38f, 38f));
             locks[i] = lockRect.GameObject;
         }
         levels.levelBottons = buttons;
@@ -77,7 +79,7 @@ public static class MenuLevelSelection
         levels.scrollbar = scrollbar;
 
         // Rides on the first locked level once the tutorial is over.
-        var unlockNext = Ui.Button("UnlockNextLevelButton", content, Ui.Center, Vector2.Zero, new Vector2(Cell - 16f, 44f), "", Palette.Primary, Ui.Call(levels, "WatchVideotoUnlockNextLevel"));
+        var unlockNext = Ui.Button("UnlockNextLevelButton", content, Ui.Center, Vector2.Zero, new Vector2(Cell - 16f, 44f), "", Palette.Primary, Ui.Call(levels, x => x.WatchVideotoUnlockNextLevel()));
         Ui.Text(Ui.Element("label", unlockNext.Transform, Ui.Center, new Vector2(-10f, 0f), new Vector2(80f, 40f)), "UNLOCK", Palette.Small - 2f, bold: true).Shadow = true;
         Ui.Icon(unlockNext.Transform, MenuArt.Play, new Vector2(18f, 18f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(40f, 0f);
         unlockNext.GameObject.SetActive(false);
@@ -94,7 +96,7 @@ public static class MenuLevelSelection
         Ui.Text(Ui.Stretched("text", hint.Transform), "Tap level 1 to drive your first park", Palette.Body, bold: true, color: Palette.SlotFree);
         var hand = Ui.HintHand("firstTimeHand", firstLevel.Transform, new Vector2(40f, -60f), 84f);
         // Where the top bar's back button and coins sit, which the first visit hides.
-        var skip = Ui.Button("FinishTutorial", stage, Ui.TopLeft, new Vector2(32f, -28f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, "FinishTutorial"));
+        var skip = Ui.Button("FinishTutorial", stage, Ui.TopLeft, new Vector2(32f, -28f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, x => x.FinishTutorial()));
         skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
 
         // On an object of its own: the level panel is hidden when the menu starts, and the layout is set then.

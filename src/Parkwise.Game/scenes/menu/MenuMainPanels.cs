@@ -20,44 +20,41 @@ public static class MenuMainPanels
         Ui.Label("tagline", stage, Ui.TopLeft, new Vector2(44f, -98f), new Vector2(460f, 32f), "Park it. Precisely.", Palette.Body, color: Palette.TextMuted).Alignment = TextAnchor.MiddleLeft;
         // The coins sit well left of the corner the small banner takes, at any window width.
         cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(420f, -32f)));
-        Ui.IconButton("showInapStorePanel", stage, Ui.TopLeft, new Vector2(652f, -32f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, "showInapStorePanel"));
+        Ui.IconButton("showInapStorePanel", stage, Ui.TopLeft, new Vector2(652f, -32f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, x => x.showInapStorePanel()));
 
-        var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 60f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, "Play"), Key.Enter);
+        var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 60f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, x => x.Play()), KeyBindings.KeyOf(PlayAction.Confirm));
         Ui.Icon(play.Transform, MenuArt.Play, new Vector2(52f, 52f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-92f, 0f);
         Ui.Text(Ui.Element("label", play.Transform, Ui.Center, new Vector2(30f, 0f), new Vector2(240f, 80f)), "PLAY", 48f, bold: true).Shadow = true;
 
-        var tiles = new (string Op, Texture Icon, string Label, Color Color)[]
+        var tiles = new (string Name, Texture Icon, string Label, Color Color, Action Open)[]
         {
-            ("showGaragePanelDirect", MenuArt.Car, "GARAGE", Palette.Secondary),
-            ("showInapStorePanel", MenuArt.Bag, "STORE", Palette.Accent),
-            ("showDailyRewardPanel", MenuArt.Gift, "DAILY", Color.FromHex("#9B59B6")),
+            ("showGaragePanelDirect", MenuArt.Car, "GARAGE", Palette.Secondary, Ui.Call(garage, x => x.showGaragePanelDirect())),
+            ("storeTile", MenuArt.Bag, "STORE", Palette.Accent, Ui.Call(m, x => x.showInapStorePanel())),
+            ("DailyRewardButton", MenuArt.Gift, "DAILY", Color.FromHex("#9B59B6"), Ui.Call(m, x => x.showDailyRewardPanel())),
         };
         GameObject daily = null!;
         for (int i = 0; i < tiles.Length; i++)
         {
-            var (op, icon, label, color) = tiles[i];
-            object target = op == "showGaragePanelDirect" ? garage : m;
-            var tile = MenuUi.Tile(op, stage, Ui.Center, new Vector2((i - 1) * 146f, -100f), new Vector2(130f, 130f), icon, label, color, Ui.Call(target, op));
-            if (op == "showDailyRewardPanel")
-            {
-                tile.GameObject.Name = "DailyRewardButton";
-                daily = tile.GameObject;
-            }
-            if (op == "showInapStorePanel") tile.GameObject.Name = "storeTile";
+            var (name, icon, label, color, open) = tiles[i];
+            var tile = MenuUi.Tile(name, stage, Ui.Center, new Vector2((i - 1) * 146f, -100f), new Vector2(130f, 130f), icon, label, color, open);
+            if (name == "DailyRewardButton") daily = tile.GameObject;
         }
 
-        var bottom = new (string Op, Texture Icon, Color Color, float X)[]
+        var bottom = new (string Name, Texture Icon, float X, Action Open)[]
         {
-            ("showSettingPanel", MenuArt.Gear, Palette.Neutral, 70f),
-            ("showRateUspanel", MenuArt.Star, Palette.Neutral, 160f),
+            ("showSettingPanel", MenuArt.Gear, 70f, Ui.Call(m, x => x.showSettingPanel())),
+            ("showRateUspanel", MenuArt.Star, 160f, Ui.Call(m, x => x.showRateUspanel())),
         };
-        foreach (var (op, icon, color, x) in bottom)
-            Ui.IconButton(op, stage, Ui.BottomLeft, new Vector2(x, 64f), new Vector2(72f, 72f), icon, color, Ui.Call(m, op));
-        Ui.Button("showMoreGames", stage, Ui.BottomLeft, new Vector2(320f, 64f), new Vector2(180f, 56f), "MORE GAMES", Palette.Neutral, Ui.Call(m, "showMoreGames")).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
-        Ui.IconButton("showQuitDialog2", stage, Ui.BottomRight, new Vector2(-70f, 64f), new Vector2(72f, 72f), MenuArt.Exit, Palette.Danger, Ui.Call(m, "showQuitDialog2"));
+        foreach (var (name, icon, x, open) in bottom)
+            Ui.IconButton(name, stage, Ui.BottomLeft, new Vector2(x, 64f), new Vector2(72f, 72f), icon, Palette.Neutral, open);
+        Ui.Button("showMoreGames", stage, Ui.BottomLeft, new Vector2(320f, 64f), new Vector2(180f, 56f), "MORE GAMES", Palette.Neutral, Ui.Call(m, x => x.showMoreGames())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        // The classic arrangement sits with the other games: choosing it restarts the game in it.
+        Ui.Button("classicArrangement", stage, Ui.BottomLeft, new Vector2(505f, 64f), new Vector2(170f, 56f), "CLASSIC", Palette.Neutral,
+            () => Application.Restart(Arrangements.Classic)).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        Ui.IconButton("showQuitDialog2", stage, Ui.BottomRight, new Vector2(-70f, 64f), new Vector2(72f, 72f), MenuArt.Exit, Palette.Danger, Ui.Call(m, x => x.showQuitDialog2()));
 
         // The cross promotion: a card for another game of the maker, hidden once ads have been allowed.
-        var promo = Ui.Button("crossPromo", stage, Ui.BottomRight, new Vector2(-250f, 70f), new Vector2(250f, 84f), "", Palette.Panel, Ui.Call(m, "OnCrossAd"));
+        var promo = Ui.Button("crossPromo", stage, Ui.BottomRight, new Vector2(-250f, 70f), new Vector2(250f, 84f), "", Palette.Panel, Ui.Call(m, x => x.OnCrossAd()));
         promo.GetComponent<Image>()!.OutlineColor = Palette.Accent;
         promo.GetComponent<Image>()!.OutlineWidth = 2f;
         Ui.Icon(promo.Transform, MenuArt.Car, new Vector2(52f, 52f), color: Palette.Accent).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-86f, 0f);
@@ -72,14 +69,14 @@ public static class MenuMainPanels
     {
         var screen = MenuUi.Screen("ModesSelectionPanel", canvas);
         var stage = MenuUi.Stage(screen.Transform).Transform;
-        MenuUi.TopBar(stage, "closeModeSelection", Ui.Call(m, "closeModeSelection"), cashTexts);
+        MenuUi.TopBar(stage, "closeModeSelection", Ui.Call(m, x => x.closeModeSelection()), cashTexts);
         MenuUi.Title(stage, "CHOOSE A MODE", Ui.TopCenter, new Vector2(0f, -70f), 700f, Palette.Title - 8f);
 
-        ModeCard("modeSelection(1)", stage, new Vector2(-230f, 10f), MenuArt.Flag, "CAREER", "100 levels, one bay at a time", Palette.Primary, Ui.Call(levels, "modeSelection", 1));
-        var timed = ModeCard("modeSelection(2)", stage, new Vector2(230f, 10f), MenuArt.Stopwatch, "TIMED", "Park before the clock runs out", Palette.Secondary, Ui.Call(levels, "modeSelection", 2));
+        ModeCard("modeSelection(1)", stage, new Vector2(-230f, 10f), MenuArt.Flag, "CAREER", "100 levels, one bay at a time", Palette.Primary, Ui.Call(levels, x => x.modeSelection(1)));
+        var timed = ModeCard("modeSelection(2)", stage, new Vector2(230f, 10f), MenuArt.Stopwatch, "TIMED", "Park before the clock runs out", Palette.Secondary, Ui.Call(levels, x => x.modeSelection(2)));
         m.TimeMode = timed;
 
-        var garage = Ui.Button("backfromMode", stage, Ui.BottomCenter, new Vector2(0f, 80f), new Vector2(300f, 64f), "", Palette.Neutral, Ui.Call(m, "backfromMode"));
+        var garage = Ui.Button("backfromMode", stage, Ui.BottomCenter, new Vector2(0f, 80f), new Vector2(300f, 64f), "", Palette.Neutral, Ui.Call(m, x => x.backfromMode()));
         Ui.Icon(garage.Transform, MenuArt.Car, new Vector2(40f, 40f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-94f, 0f);
         Ui.Text(Ui.Element("label", garage.Transform, Ui.Center, new Vector2(24f, 0f), new Vector2(200f, 50f)), "GARAGE", Palette.ButtonText, bold: true).Shadow = true;
         m.ModesSelectionPanel = screen.GameObject;
@@ -95,14 +92,17 @@ public static class MenuMainPanels
         return card;
     }
 
-    public static void BuildSettings(MainMenuManager m, SoundManager sound, Transform canvas)
+    /// <summary>The settings with their sound, controls and driving-aids panels; returns the driving-aids panel.</summary>
+    public static GameObject BuildSettings(MainMenuManager m, SoundManager sound, Transform canvas)
     {
         var p = MenuUi.Dialog("settingPanel", canvas, new Vector2(620f, 500f), "SETTINGS");
         var t = p.Transform;
-        Row(t, "showSoundSettingPanel", 100f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, "showSoundSettingPanel"));
-        Row(t, "showControllerSettingPanel", 16f, "CONTROLS", Palette.Secondary, Ui.Call(m, "showControllerSettingPanel"));
-        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -60f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, "showPrivacyPolicyPanel")).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
-        Ui.Button("closeSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, "closeSettingPanel"));
+        Row(t, "showSoundSettingPanel", 130f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, x => x.showSoundSettingPanel()));
+        Row(t, "showControllerSettingPanel", 52f, "CONTROLS", Palette.Secondary, Ui.Call(m, x => x.showControllerSettingPanel()));
+        var aids = MenuAidsPanel.Build(canvas);
+        Row(t, "showAidsSettingPanel", -26f, "DRIVING AIDS", Palette.Secondary, () => aids.SetActive(true));
+        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -96f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, x => x.showPrivacyPolicyPanel())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        Ui.Button("closeSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, x => x.closeSettingPanel()));
         m.settingPanel = p.Transform.Parent!.GameObject;
 
         // Sound: a switch each for sound and music (the "off" face shows while it is on) and two volumes.
@@ -125,6 +125,7 @@ public static class MenuMainPanels
         var c = SubPanel("controllerSettingPanel", canvas, "CONTROLS", m);
         (m.ArrowsOFFButton, m.steeringOffButton, m.tiltOffButton) = (Scheme(m, c, 1, "BUTTONS", Icons.ArrowRight, -210f), Scheme(m, c, 2, "WHEEL", Icons.SteeringWheel, 0f), Scheme(m, c, 3, "TILT", MenuArt.Car, 210f));
         m.controllerSettingPanel = c.Parent!.GameObject;
+        return aids;
     }
 
     static void Row(Transform parent, string name, float y, string label, Color color, Action onClick)
@@ -134,16 +135,16 @@ public static class MenuMainPanels
     static Transform SubPanel(string name, Transform canvas, string title, MainMenuManager m)
     {
         var p = MenuUi.Dialog(name, canvas, new Vector2(700f, 440f), title);
-        Ui.Button("closeSoundAndControlSettingPanel", p.Transform, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(m, "closeSoundAndControlSettingPanel"));
+        Ui.Button("closeSoundAndControlSettingPanel", p.Transform, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(m, x => x.closeSoundAndControlSettingPanel()));
         return p.Transform;
     }
 
     static GameObject Scheme(MainMenuManager m, Transform parent, int scheme, string label, Texture icon, float x)
     {
-        var button = Ui.Button($"setCarController({scheme})", parent, Ui.Center, new Vector2(x, 0f), new Vector2(190f, 160f), "", Palette.Secondary, Ui.Call(m, "setCarController", scheme));
+        var button = Ui.Button($"setCarController({scheme})", parent, Ui.Center, new Vector2(x, 0f), new Vector2(190f, 160f), "", Palette.Secondary, Ui.Call(m, x => x.setCarController(scheme)));
         Ui.Icon(button.Transform, icon, new Vector2(80f, 80f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 22f);
         Ui.Text(Ui.Element("label", button.Transform, Ui.BottomCenter, new Vector2(0f, 14f), new Vector2(170f, 36f), new Vector2(0.5f, 0f)), label, Palette.Small + 2f, bold: true).Shadow = true;
-        var mark = Ui.Image(Ui.Stretched(scheme switch { 1 => "ArrowsOFFButton", 2 => "steeringOffButton", _ => "tiltOffButton" }, button.Transform), Color.FromHex("#0F1218", 0.62f), ImageShape.RoundedRectangle, 14f);
+        var mark = Ui.Image(Ui.Stretched(scheme switch { 1 => "ArrowsOFFButton", 2 => "steeringOffButton", _ => "tiltOffButton" }, button.Transform), Color.FromHex("#0F1218", 0.45f), ImageShape.RoundedRectangle, 14f);
         mark.RaycastTarget = false;
         return mark.GameObject;
     }
@@ -152,8 +153,8 @@ public static class MenuMainPanels
     {
         var p = MenuUi.Dialog("quitPanel", canvas, new Vector2(560f, 300f), "LEAVE THE LOT?");
         Ui.Label("body", p.Transform, Ui.Center, new Vector2(0f, 10f), new Vector2(500f, 40f), "Your progress is saved.", Palette.Body, color: Palette.TextMuted);
-        Ui.Button("quitNo", p.Transform, Ui.BottomCenter, new Vector2(-120f, 56f), new Vector2(200f, 64f), "STAY", Palette.Primary, Ui.Call(m, "quitNo"));
-        Ui.Button("quitYes", p.Transform, Ui.BottomCenter, new Vector2(120f, 56f), new Vector2(200f, 64f), "QUIT", Palette.Danger, Ui.Call(m, "quitYes"));
+        Ui.Button("quitNo", p.Transform, Ui.BottomCenter, new Vector2(-120f, 56f), new Vector2(200f, 64f), "STAY", Palette.Primary, Ui.Call(m, x => x.quitNo()));
+        Ui.Button("quitYes", p.Transform, Ui.BottomCenter, new Vector2(120f, 56f), new Vector2(200f, 64f), "QUIT", Palette.Danger, Ui.Call(m, x => x.quitYes()));
         m.quitPanel = p.Transform.Parent!.GameObject;
     }
 
@@ -165,10 +166,11 @@ public static class MenuMainPanels
         var p = MenuUi.Dialog("RateUsPanel", canvas, new Vector2(620f, 380f), "ENJOYING PARKWISE?");
         Ui.Label("body", p.Transform, Ui.TopCenter, new Vector2(0f, -96f), new Vector2(560f, 32f), "Tap a star to rate the game.", Palette.Body, color: Palette.TextMuted);
         RatingParts.Stars(p.Transform, rate, 20f);
-        var rateNow = Ui.Button("rateUs", p.Transform, Ui.BottomCenter, new Vector2(-120f, 40f), new Vector2(200f, 60f), "RATE NOW", Palette.Primary, Ui.Call(m, "rateUs"));
+        var rateRow = MenuUi.ButtonRow(p.Transform, 40f, 60f);
+        var rateNow = Ui.Button("rateUs", rateRow, Ui.Center, Vector2.Zero, new Vector2(200f, 60f), "RATE NOW", Palette.Primary, Ui.Call(m, x => x.rateUs()));
         rateNow.GameObject.SetActive(false);
         rate.rateNowButton = rateNow.GameObject;
-        Ui.Button("closeRateUs", p.Transform, Ui.BottomCenter, new Vector2(120f, 40f), new Vector2(200f, 60f), "LATER", Palette.Neutral, Ui.Call(m, "closeRateUs"));
+        Ui.Button("closeRateUs", rateRow, Ui.Center, Vector2.Zero, new Vector2(200f, 60f), "LATER", Palette.Neutral, Ui.Call(m, x => x.closeRateUs()));
         rate.firstArrow = Ui.HintHand("firstArrow", p.Transform, new Vector2(250f, 20f));
         rate.secondArrow = Ui.HintHand("secondArrow", p.Transform, new Vector2(-120f, -196f));
         rate.secondArrow.SetActive(false);
@@ -206,12 +208,7 @@ public static class MenuMainPanels
     /// <summary>The covers above every panel: the level's loading cover, the ad cover and the coins notice.</summary>
     public static void BuildCovers(MainMenuManager m, IAPRewardedd packs, Transform canvas)
     {
-        var loading = MenuUi.Screen("loadingPanel", canvas);
-        var stage = MenuUi.Stage(loading.Transform).Transform;
-        Ui.Label("title", stage, Ui.Center, new Vector2(0f, 40f), new Vector2(800f, 90f), "PARKWISE", Palette.Title + 16f, bold: true, color: Palette.SlotFree).Shadow = true;
-        Ui.Label("loadingText", stage, Ui.Center, new Vector2(0f, -40f), new Vector2(600f, 40f), "Loading the lot…", Palette.Body, color: Palette.TextMuted);
-        loading.GameObject.AddComponent<LoadingDots>().Label = stage.Find("loadingText")!.GameObject.GetComponent<Text>();
-        m.loadingPanel = loading.GameObject;
+        m.loadingPanel = MenuUi.LoadingCover("loadingPanel", canvas).GameObject;
 
         var ad = Ui.HiddenCover("AdPanel", canvas);
         Ui.Label("text", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(600f, 60f), "AD MIGHT APPEAR", Palette.Heading, bold: true);
@@ -223,10 +220,11 @@ public static class MenuMainPanels
         var text = Ui.Text(Ui.Element("CoinsRewardedText", coins.Transform, Ui.Center, new Vector2(0f, -22f), new Vector2(560f, 64f)), "", Palette.Body, bold: true, color: Palette.Coin);
         text.Wrap = true;
         packs.CoinsRewardedText = text;
-        var again = Ui.Button("watcAgain", coins.Transform, Ui.BottomCenter, new Vector2(-120f, 36f), new Vector2(220f, 60f), "WATCH AGAIN", Palette.Accent, Ui.Call(packs, "watcAgain"));
+        var coinsRow = MenuUi.ButtonRow(coins.Transform, 36f, 60f);
+        var again = Ui.Button("watcAgain", coinsRow, Ui.Center, Vector2.Zero, new Vector2(220f, 60f), "WATCH AGAIN", Palette.Accent, Ui.Call(packs, x => x.watcAgain()));
         again.GameObject.SetActive(false);
         packs.WatchAgain = again.GameObject;
-        Ui.Button("closeCoinsReward", coins.Transform, Ui.BottomCenter, new Vector2(120f, 36f), new Vector2(200f, 60f), "OK", Palette.Primary, () => m.CoinsReward?.SetActive(false));
+        Ui.Button("closeCoinsReward", coinsRow, Ui.Center, Vector2.Zero, new Vector2(200f, 60f), "OK", Palette.Primary, () => m.CoinsReward?.SetActive(false));
         m.CoinsReward = coins.Transform.Parent!.GameObject;
     }
 }

@@ -10,16 +10,22 @@ public static class MenuStorePanel
     {
         var screen = MenuUi.Screen("inapStorePanel", canvas);
         var stage = MenuUi.Stage(screen.Transform).Transform;
-        MenuUi.TopBar(stage, "closeInapPanel", Ui.Call(m, "closeInapPanel"), cashTexts);
+        MenuUi.TopBar(stage, "closeInapPanel", Ui.Call(m, x => x.closeInapPanel()), cashTexts);
         MenuUi.Title(stage, "STORE", Ui.TopCenter, new Vector2(0f, -64f), 400f, Palette.Title - 8f);
 
-        var tabs = new (string Op, string Label, float X)[] { ("showGoldPackages", "COINS", -230f), ("showBundles", "BUNDLES", 0f), ("OpenMoreGame", "MORE GAMES", 230f) };
+        var tabs = new (string Name, string Label, Action Open)[]
+        {
+            ("showGoldPackages", "COINS", Ui.Call(m, x => x.showGoldPackages())),
+            ("showBundles", "BUNDLES", Ui.Call(m, x => x.showBundles())),
+            ("OpenMoreGame", "MORE GAMES", Ui.Call(m, x => x.OpenMoreGame())),
+        };
         var highlights = new GameObject[3];
+        const float tabWidth = 250f;
         for (int i = 0; i < tabs.Length; i++)
         {
-            var (op, label, x) = tabs[i];
-            var tab = Ui.Button(op, stage, Ui.TopCenter, new Vector2(x, -150f), new Vector2(210f, 56f), label, Palette.Neutral, Ui.Call(m, op));
-            var mark = Ui.Image(Ui.Element("highlight", tab.Transform, Ui.BottomCenter, new Vector2(0f, -8f), new Vector2(150f, 6f)), Palette.Accent, ImageShape.RoundedRectangle, 3f);
+            var (name, label, open) = tabs[i];
+            var tab = Ui.Button(name, stage, Ui.TopCenter, new Vector2((i - 1) * (tabWidth + 20f), -150f), new Vector2(tabWidth, 56f), label, Palette.Neutral, open);
+            var mark = Ui.Image(Ui.Element("highlight", tab.Transform, Ui.BottomCenter, new Vector2(0f, -8f), new Vector2(tabWidth - 60f, 6f)), Palette.Accent, ImageShape.RoundedRectangle, 3f);
             mark.RaycastTarget = false;
             highlights[i] = mark.GameObject;
         }
@@ -54,7 +60,7 @@ public static class MenuStorePanel
         Ui.Text(Ui.Element("title", free.Transform, Ui.TopCenter, new Vector2(0f, -14f), new Vector2(190f, 32f)), "FREE", Palette.Body, bold: true, color: Palette.Primary);
         MenuUi.Coin(free.Transform, Ui.Center, new Vector2(0f, 26f), 52f);
         Ui.Text(Ui.Element("amount", free.Transform, Ui.Center, new Vector2(0f, -22f), new Vector2(190f, 36f)), "500", Palette.ButtonText, bold: true, color: Palette.Coin);
-        Ui.Button("showRewardedVideo", free.Transform, Ui.BottomCenter, new Vector2(0f, 14f), new Vector2(170f, 48f), "WATCH AD", Palette.Primary, Ui.Call(m, "showRewardedVideo"));
+        Ui.Button("showRewardedVideo", free.Transform, Ui.BottomCenter, new Vector2(0f, 14f), new Vector2(170f, 48f), "WATCH AD", Palette.Primary, Ui.Call(m, x => x.showRewardedVideo()));
 
         // Video packs: 2, 3, 4 or 5 videos, counted across visits, pay 1,000 to 4,000 coins.
         var videoPacks = new (int Option, int Videos, int Coins)[] { (3, 2, 1000), (4, 3, 2000), (5, 4, 3000), (6, 5, 4000) };
@@ -74,7 +80,8 @@ public static class MenuStorePanel
             Ui.Image(progress, Palette.Neutral, ImageShape.RoundedRectangle, 12f).RaycastTarget = false;
             counts[i] = Ui.Text(Ui.Stretched($"Gold{option - 1}Text", progress.Transform), "0", Palette.Body, bold: true);
             Ui.Text(Ui.Element("of", card.Transform, Ui.Center, new Vector2(-2f, -52f), new Vector2(40f, 40f)), "/ " + videos, Palette.Body, bold: true, color: Palette.TextMuted).Alignment = TextAnchor.MiddleLeft;
-            Ui.Button($"showRewardedVideo({option})", card.Transform, Ui.Center, new Vector2(70f, -52f), new Vector2(110f, 44f), "WATCH", Palette.Accent, Ui.Call(packs, "showRewardedVideo", option));
+            var watch = Ui.Button($"showRewardedVideo({option})", card.Transform, Ui.Center, new Vector2(66f, -52f), new Vector2(118f, 44f), "WATCH", Palette.Accent, Ui.Call(packs, x => x.showRewardedVideo(option)));
+            watch.GetComponentInChildren<Text>(true)!.FontSize = Palette.Body;
         }
         (packs.Gold2Text, packs.Gold3Text, packs.Gold4Text, packs.Gold5Text) = (counts[0], counts[1], counts[2], counts[3]);
         return tab.GameObject;
@@ -94,15 +101,15 @@ public static class MenuStorePanel
     static GameObject MoreGamesTab(MainMenuManager m, Transform stage)
     {
         var tab = Tab("moreGamesPanel", stage).Transform;
-        var games = new (string Op, string Title, string Body, Color Color)[]
+        var games = new (string Op, string Title, string Body, Color Color, Action Open)[]
         {
-            ("OnHighwayCar", "HIGHWAY CAR", "Weave through traffic", Palette.Secondary),
-            ("BusLink", "CITY BUS", "Every stop on time", Palette.Primary),
-            ("TruckGameLink", "TRUCK DRIVER", "Heavy loads, tight docks", Palette.Danger),
+            ("OnHighwayCar", "HIGHWAY CAR", "Weave through traffic", Palette.Secondary, Ui.Call(m, x => x.OnHighwayCar())),
+            ("BusLink", "CITY BUS", "Every stop on time", Palette.Primary, Ui.Call(m, x => x.BusLink())),
+            ("TruckGameLink", "TRUCK DRIVER", "Heavy loads, tight docks", Palette.Danger, Ui.Call(m, x => x.TruckGameLink())),
         };
         for (int i = 0; i < games.Length; i++)
         {
-            var (op, title, body, color) = games[i];
+            var (op, title, body, color, open) = games[i];
             var card = Ui.Element(op + "Card", tab, Ui.Center, new Vector2((i - 1) * 320f, 30f), new Vector2(290f, 300f));
             Ui.Panel(card);
             var art = Ui.Image(Ui.Element("art", card.Transform, Ui.TopCenter, new Vector2(0f, -20f), new Vector2(250f, 110f)), color, ImageShape.RoundedRectangle, 12f);
@@ -110,9 +117,9 @@ public static class MenuStorePanel
             Ui.Icon(art.Transform, MenuArt.Car, new Vector2(96f, 96f));
             Ui.Text(Ui.Element("title", card.Transform, Ui.Center, new Vector2(0f, -10f), new Vector2(260f, 36f)), title, Palette.Body, bold: true);
             Ui.Text(Ui.Element("body", card.Transform, Ui.Center, new Vector2(0f, -44f), new Vector2(260f, 28f)), body, Palette.Small, color: Palette.TextMuted);
-            Ui.Button(op, card.Transform, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(200f, 52f), "GET IT", color, Ui.Call(m, op));
+            Ui.Button(op, card.Transform, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(200f, 52f), "GET IT", color, open);
         }
-        Ui.Button("showMoreGames", tab, Ui.BottomCenter, new Vector2(0f, 10f), new Vector2(300f, 52f), "ALL OUR GAMES", Palette.Neutral, Ui.Call(m, "showMoreGames"));
+        Ui.Button("showMoreGames", tab, Ui.BottomCenter, new Vector2(0f, 10f), new Vector2(300f, 52f), "ALL OUR GAMES", Palette.Neutral, Ui.Call(m, x => x.showMoreGames()));
         return tab.GameObject;
     }
 
@@ -136,10 +143,10 @@ public static class MenuStorePanel
         {
             var icon = product.Id switch { "unlockAllCars" => MenuArt.Car, "removeAds" => MenuArt.Exit, "unlockAllLevels" => MenuArt.Flag, _ => MenuArt.Star };
             Ui.Icon(card.Transform, icon, new Vector2(90f, 90f), color: Palette.Accent).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 54f);
-            var title = Ui.Text(Ui.Element("title", card.Transform, Ui.Center, new Vector2(0f, -30f), new Vector2(size.X - 30f, 70f)), product.Title, Palette.Body, bold: true);
+            var title = Ui.Text(Ui.Element("title", card.Transform, Ui.Center, new Vector2(0f, -18f), new Vector2(size.X - 24f, 70f)), product.Title, Palette.Small, bold: true);
             title.Wrap = true;
         }
-        var buy = Ui.Button($"BuyProduct({product.Id})", card.Transform, Ui.BottomCenter, new Vector2(0f, small ? 14f : 44f), new Vector2(size.X - (small ? 42f : 50f), small ? 48f : 56f), product.PriceLabel, Palette.Primary, Ui.Call(m, "BuyProduct", product.Id));
+        var buy = Ui.Button($"BuyProduct({product.Id})", card.Transform, Ui.BottomCenter, new Vector2(0f, small ? 14f : 44f), new Vector2(size.X - (small ? 42f : 50f), small ? 48f : 56f), product.PriceLabel, Palette.Primary, Ui.Call(m, x => x.BuyProduct(product.Id)));
         if (small) buy.GetComponentInChildren<Text>(true)!.FontSize = Palette.Body;
     }
 }

@@ -26,8 +26,33 @@ public static class MenuUi
         return rect;
     }
 
-    /// <summary>The area inside a screen where the 1280 × 720 layout lives, centred.</summary>
-    public static RectTransform Stage(Transform screen) => Ui.Element("stage", screen, Ui.Center, Vector2.Zero, new Vector2(1280f, 720f));
+    /// <summary>
+    /// A full-screen loading cover: the opaque menu backdrop (nothing of the layer below shows through),
+    /// the game's name and one animated caption. Every loading cover of the game is this one, so going
+    /// from one to the next changes nothing on screen.
+    /// </summary>
+    public static RectTransform LoadingCover(string name, Transform parent, bool active = false)
+    {
+        var screen = Screen(name, parent, active);
+        var stage = Stage(screen.Transform).Transform;
+        Ui.Label("title", stage, Ui.Center, new Vector2(0f, 40f), new Vector2(640f, 90f), "PARKWISE", Palette.Title + 16f, bold: true, color: Palette.SlotFree).Shadow = true;
+        var caption = Ui.Label("loadingText", stage, Ui.Center, new Vector2(0f, -40f), new Vector2(400f, 40f), "Loading…", Palette.Body, color: Palette.TextMuted);
+        screen.GameObject.AddComponent<LoadingDots>().Label = caption;
+        return screen;
+    }
+
+    /// <summary>
+    /// The area inside a screen where the 1280-wide layout lives: centred across, and as tall as the
+    /// window, so on a tall window the top bar keeps to the top, the bottom row to the bottom and the
+    /// middle stays in the middle (on a 16:9 or wider window it is exactly 1280 × 720).
+    /// </summary>
+    public static RectTransform Stage(Transform screen)
+    {
+        var stage = Ui.Element("stage", screen, Ui.Center, Vector2.Zero, new Vector2(1280f, 0f));
+        stage.AnchorMin = new Vector2(0.5f, 0f);
+        stage.AnchorMax = new Vector2(0.5f, 1f);
+        return stage;
+    }
 
     public static Text Title(Transform parent, string text, Vector2 anchor, Vector2 position, float width = 640f, float size = Palette.Title)
     {
@@ -96,12 +121,33 @@ public static class MenuUi
         return bar;
     }
 
+    /// <summary>A panel's entrance: it fades and scales in each time it opens, and shrinks to fit a small window.</summary>
+    public static void Enter(GameObject panel)
+    {
+        panel.AddComponent<FitInParent>();
+        panel.AddComponent<PopIn>();
+    }
+
+    /// <summary>A row of buttons at the bottom of a panel that keeps whichever of them are shown centred.</summary>
+    public static Transform ButtonRow(Transform panel, float bottom, float height = 64f)
+    {
+        var row = Ui.Element("buttons", panel, Ui.BottomCenter, new Vector2(0f, bottom), new Vector2(600f, height));
+        var flow = row.GameObject.AddComponent<FlowLayout>();
+        flow.Direction = FlowDirection.Horizontal;
+        flow.Spacing = 40f;
+        return row.Transform;
+    }
+
     /// <summary>A dialog: a centred panel with a title, on a dim layer that takes every touch; hidden.</summary>
     public static RectTransform Dialog(string name, Transform parent, Vector2 size, string title)
     {
         var dim = Ui.HiddenCover(name, parent, Color.FromHex("#0F1218", 0.7f));
         var panel = Ui.Element("panel", dim.Transform, Ui.Center, Vector2.Zero, size);
-        Ui.Panel(panel).RaycastTarget = true;
+        // Opaque: the screen under a dialog would otherwise read through its rows.
+        var image = Ui.Panel(panel);
+        image.Color = Palette.Panel.WithAlpha(1f);
+        image.RaycastTarget = true;
+        Enter(panel.GameObject);
         Ui.Text(Ui.Element("title", panel.Transform, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(size.X - 48f, 60f)), title, Palette.Heading, bold: true).Shadow = true;
         return panel;
     }

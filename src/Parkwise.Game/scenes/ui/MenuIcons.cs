@@ -40,7 +40,9 @@ public static class MenuIcons
         float r = MathF.Sqrt(x * x + y * y);
         if (r >= 0.96f) return null;
         var gold = Palette.Coin;
-        if (r >= 0.76f) return gold.Darker(r >= 0.9f ? 0.34f : 0.22f);
+        // A broad dark rim with a light bevel inside it: at 16 px the coin still reads as a coin, not a yellow dot.
+        if (r >= 0.74f) return gold.Darker(r >= 0.84f ? 0.45f : 0.3f);
+        if (r >= 0.68f) return Color.FromHex("#FFE48A");
         // The face is lit from the top left; the letter sits a shade darker, as if pressed in.
         var face = Color.Lerp(gold.Darker(0.06f), Color.FromHex("#FFD95A"), Math.Clamp(0.5f + (y - x) * 0.45f, 0f, 1f));
         return InLetterP(x, y) ? gold.Darker(0.3f) : face;

@@ -31,7 +31,8 @@ public static class Palette
 
     public static readonly Color Panel = Color.FromHex("#1B1F2A", 0.88f);
     public static readonly Color PanelBorder = Color.FromHex("#2E3547");
-    public static readonly Color Cover = Color.FromHex("#0F1218", 0.95f);
+    /// <summary>Full-screen covers are opaque: even a faint see-through lets the screen below ghost through.</summary>
+    public static readonly Color Cover = Color.FromHex("#0F1218");
     public static readonly Color Primary = Color.FromHex("#2ECC71");
     public static readonly Color Secondary = Color.FromHex("#3498DB");
     public static readonly Color Danger = Color.FromHex("#E74C3C");
@@ -41,6 +42,14 @@ public static class Palette
     public static readonly Color TextWhite = Color.White;
     public static readonly Color TextMuted = Color.FromHex("#AEB6C0");
     public static readonly Color TextDim = Color.FromHex("#B8C0D0");
+
+    /// <summary>The full-screen backdrop's gradient, top to bottom.</summary>
+    public static readonly Color BackdropTop = Color.FromHex("#1B2433");
+    public static readonly Color BackdropBottom = Color.FromHex("#0F1218");
+
+    /// <summary>Stars: earned and not yet earned.</summary>
+    public static readonly Color StarGold = Color.FromHex("#FFC107");
+    public static readonly Color StarEmpty = Color.FromHex("#3A4152");
 
     public const float Title = 56f, Heading = 36f, ButtonText = 28f, Body = 22f, Small = 18f, HudNumber = 32f;
 }

@@ -12,7 +12,8 @@ public static class RatingParts
         var stars = new Image?[5];
         for (int i = 0; i < 5; i++)
         {
-            var star = Ui.Button($"starClick({i + 1})", panel, Ui.Center, new Vector2((i - 2) * 84f, y), new Vector2(72f, 72f), "", Color.Clear, Ui.Call(rate, "starClick", i + 1));
+            int number = i + 1;
+            var star = Ui.Button($"starClick({number})", panel, Ui.Center, new Vector2((i - 2) * 84f, y), new Vector2(72f, 72f), "", Color.Clear, Ui.Call(rate, r => r.starClick(number)));
             stars[i] = Ui.Icon(star.Transform, MenuArt.Star, new Vector2(68f, 68f), color: Color.FromHex("#3A4152"));
         }
         rate.stars = stars;

@@ -80,7 +80,8 @@ public static class VehicleBuilder
         var flightEnd = Empty("StatPointCamreaRafernece", t, chase.Transform.LocalPosition + Vector3.Transform(new Vector3(0f, 0f, -ChaseDistance), pitch));
         flightEnd.Transform.LocalRotation = pitch;
 
-        var engine = root.AddComponent<AudioSource>();
+        // On its own object: pausing silences the engine by hiding that object, which must not hide the car.
+        var engine = Empty("Engine Sound", t, Vector3.Zero).AddComponent<AudioSource>();
         engine.Clip = ClipSynth.EngineLoop();
         engine.Loop = true;
         engine.PlayOnAwake = true;

@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Parkwise.Engine;
+
+/// <summary>Which way a <see cref="FlowLayout"/> lines up its children.</summary>
+public enum FlowDirection
+{
+    /// <summary>A row, left to right.</summary>
+    Horizontal,
+
+    /// <summary>A column, top to bottom.</summary>
+    Vertical,
+}
+
+/// <summary>Where a run of children sits along one axis: left or top, the middle, right or bottom.</summary>
+public enum FlowAlign { Start, Center, End }
+
+/// <summary>Space kept inside a rectangle's edges, in canvas units.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public static Padding All(float value) => new(value, value, value, value);
+
+    public static Padding Symmetric(float horizontal, float vertical) => new(horizontal, horizontal, vertical, vertical);
+
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}
+
+/// <summary>Keeps an element out of the layout of the group it sits in (an overlay, a badge in a corner).</summary>
+public sealed class LayoutIgnore : Component;
+
+/// <summary>In a wrapping row, starts a new line at this element.</summary>
+public sealed class LineBreak : Component;
+
+/// <summary>
+/// Lines up the active children of its element in a row or a column: each child keeps its size,
+/// the children stand <see cref="Spacing"/> apart inside the <see cref="Padding"/>, and the run is
+/// aligned in the element along both axes. With <see cref="FitToContent"/> the element takes the size
+/// of its content (on each axis whose anchors meet at a point). Inactive children and those with a
+/// <see cref="LayoutIgnore"/> take no place, so hiding a button closes its gap. The layout is
+/// applied when the element is enabled and again every frame, so children shown or resized during
+/// a frame are in place before it is drawn; <see cref="Apply"/> does it at once.
+/// </summary>
+public sealed class FlowLayout : Behaviour
+{
+    // Kept between layouts: the layout runs every frame and must not allocate.
+    readonly List<RectTransform> items = [];
+    readonly List<(int From, int To, float Width, float Height)> lines = [];
+
+    public FlowDirection Direction { get; set; } = FlowDirection.Horizontal;
+
+    /// <summary>Gap between neighbouring children, canvas units.</summary>
+    public float Spacing { get; set; }
+
+    public Padding Padding { get; set; }
+
+    /// <summary>Where the run sits along the direction of the flow.</summary>
+    public FlowAlign MainAlign { get; set; } = FlowAlign.Center;
+
+    /// <summary>Where each child sits across the flow.</summary>
+    public FlowAlign CrossAlign { get; set; } = FlowAlign.Center;
+
+    /// <summary>Resizes the element to its content plus padding.</summary>
+    public bool FitToContent { get; set; }
+
+    /// <summary>A row that wraps into lines of the element's width.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>Gap between the lines of a wrapping row; negative uses <see cref="Spacing"/>.</summary>
+    public float LineSpacing { get; set; } = -1f;
+
+    /// <summary>The children's extent with spacing and padding, from the last layout.</summary>
+    public Vector2 ContentSize { get; private set; }
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    /// <summary>Places the children now.</summary>
+    public void Apply()
+    {
+        var self = GetComponent<RectTransform>();
+        if (self is null) return;
+        items.Clear();
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf || child.GetComponent<LayoutIgnore>() is not null) continue;
+            if (child.GetComponent<RectTransform>() is not { } rt) continue;
+            // A nested group that fits its content settles its size before this one measures it.
+            if (child.GetComponent<FlowLayout>() is { FitToContent: true } inner) inner.Apply();
+            items.Add(rt);
+        }
+
+        bool row = Direction == FlowDirection.Horizontal;
+        if (row && Wrap)
+        {
+            ApplyWrapped(self);
+            return;
+        }
+        float main = 0f, cross = 0f;
+        foreach (var rt in items)
+        {
+            var size = SizeOf(rt);
+            main += row ? size.X : size.Y;
+            cross = MathF.Max(cross, row ? size.Y : size.X);
+        }
+        if (items.Count > 1) main += Spacing * (items.Count - 1);
+        ContentSize = row ? new Vector2(main + Padding.Horizontal, cross + Padding.Vertical) : new Vector2(cross + Padding.Horizontal, main + Padding.Vertical);
+
+        if (FitToContent)
+        {
+            var sizeDelta = self.SizeDelta;
+            if (self.AnchorMin.X == self.AnchorMax.X) sizeDelta.X = ContentSize.X;
+            if (self.AnchorMin.Y == self.AnchorMax.Y) sizeDelta.Y = ContentSize.Y;
+            self.SizeDelta = sizeDelta;
+        }
+
+        var box = OwnSize(self);
+        // The inner box, as offsets from the element's bottom-left corner.
+        float innerMain = row ? box.X - Padding.Horizontal : box.Y - Padding.Vertical;
+        float innerCross = row ? box.Y - Padding.Vertical : box.X - Padding.Horizontal;
+        float at = Offset(MainAlign, innerMain - main);
+        foreach (var rt in items)
+        {
+            var size = SizeOf(rt);
+            float along = row ? size.X : size.Y, across = row ? size.Y : size.X;
+            float c = Offset(CrossAlign, innerCross - across);
+            Vector2 min = row
+                ? new Vector2(Padding.Left + at, box.Y - Padding.Top - c - across)
+                : new Vector2(Padding.Left + c, box.Y - Padding.Top - at - along);
+            rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+            rt.SizeDelta = size;
+            rt.AnchoredPosition = min + size * rt.Pivot;
+            at += along + Spacing;
+        }
+    }
+
+    void ApplyWrapped(RectTransform self)
+    {
+        float inner = OwnSize(self).X - Padding.Horizontal;
+        float lineGap = LineSpacing < 0f ? Spacing : LineSpacing;
+        lines.Clear();
+        int from = 0;
+        float width = 0f, height = 0f;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var size = SizeOf(items[i]);
+            bool newLine = i > from && (items[i].GetComponent<LineBreak>() is not null || width + Spacing + size.X > inner);
+            if (newLine)
+            {
+                lines.Add((from, i, width, height));
+                (from, width, height) = (i, 0f, 0f);
+            }
+            width += (i > from ? Spacing : 0f) + size.X;
+            height = MathF.Max(height, size.Y);
+        }
+        if (items.Count > from) lines.Add((from, items.Count, width, height));
+
+        float total = 0f, widest = 0f;
+        foreach (var line in lines)
+        {
+            total += line.Height;
+            widest = MathF.Max(widest, line.Width);
+        }
+        if (lines.Count > 1) total += lineGap * (lines.Count - 1);
+        ContentSize = new Vector2(widest + Padding.Horizontal, total + Padding.Vertical);
+        if (FitToContent && self.AnchorMin.Y == self.AnchorMax.Y) self.SizeDelta = new Vector2(self.SizeDelta.X, ContentSize.Y);
+
+        var box = OwnSize(self);
+        float top = box.Y - Padding.Top;
+        foreach (var line in lines)
+        {
+            float at = Padding.Left + Offset(MainAlign, inner - line.Width);
+            for (int i = line.From; i < line.To; i++)
+            {
+                var rt = items[i];
+                var size = SizeOf(rt);
+                float c = Offset(CrossAlign, line.Height - size.Y);
+                rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+                rt.SizeDelta = size;
+                rt.AnchoredPosition = new Vector2(at, top - c - size.Y) + size * rt.Pivot;
+                at += size.X + Spacing;
+            }
+            top -= line.Height + lineGap;
+        }
+    }
+
+    // Start is the left of a row and the top of a column; both measure from that edge.
+    static float Offset(FlowAlign align, float free) => align switch
+    {
+        FlowAlign.Center => free / 2f,
+        FlowAlign.End => free,
+        _ => 0f,
+    };
+
+    // A child keeps the size it has: its size delta when its anchors meet at a point, else what its anchors give it now.
+    static Vector2 SizeOf(RectTransform rt)
+        => rt.AnchorMin == rt.AnchorMax ? rt.SizeDelta : rt.Size;
+
+    static Vector2 OwnSize(RectTransform self)
+    {
+        if (self.AnchorMin == self.AnchorMax) return self.SizeDelta;
+        return UiLayout.TryComputeParent(self.GameObject, out var parent) ? self.RectIn(parent.Rect).Size : self.SizeDelta;
+    }
+}

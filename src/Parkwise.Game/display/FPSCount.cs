@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Globalization;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>
+/// A frame-rate readout in the top-left corner: one frame sampled about every 0.6 s of game time,
+/// "Pause" while the game's time is slowed. On the desktop F3 shows and hides it.
+/// </summary>
+public class FPSCount : Behaviour
+{
+    public const Key ToggleKey = Key.F3;
+
+    string label = "";
+    float count;
+
+    /// <summary>Whether the readout is drawn; the measuring goes on either way.</summary>
+    public bool Shown = true;
+
+    public string Label => label;
+
+    static readonly GuiRect Place = new(5f, 40f, 100f, 25f);
+    // Yellow reads on the sky and on the dark HUD buttons alike.
+    static readonly GuiStyle Style = new() { FontSize = 18f, Bold = true, Color = Palette.SlotFree };
+
+    protected override void Start() => StartRoutine(Measure());
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(ToggleKey)) return;
+        Shown = !Shown;
+        Log.Info(Shown ? "Frame-rate readout shown." : "Frame-rate readout hidden.");
+    }
+
+    protected override void OnGUI()
+    {
+        if (Shown) Gui.Label(Place, label, Style);
+    }
+
+    IEnumerator Measure()
+    {
+        Gui.Depth = 2;
+        var paused = new WaitForSeconds(0.5f);
+        var settle = new WaitForSeconds(0.1f);
+        while (true)
+        {
+            if (Time.TimeScale != 1f)
+            {
+                label = "Pause";
+                yield return paused;
+                continue;
+            }
+            yield return settle;
+            float frame = Time.UnscaledDeltaTime;
+            count = frame > 0f ? 1f / frame : 0f;
+            label = Format(count);
+            yield return paused;
+        }
+    }
+
+    // Each rate's text is made once, so a running readout allocates nothing.
+    static readonly string?[] Texts = new string?[2001];
+
+    /// <summary>"FPS :" and the rate to the nearest whole number, an exact half to the even one: 59.5 → 60, 60.5 → 60.</summary>
+    public static string Format(float fps)
+    {
+        double rounded = Math.Round(fps, MidpointRounding.ToEven);
+        if (rounded < 0 || rounded >= Texts.Length) return "FPS :" + rounded.ToString(CultureInfo.InvariantCulture);
+        int i = (int)rounded;
+        return Texts[i] ??= "FPS :" + i.ToString(CultureInfo.InvariantCulture);
+    }
+}
