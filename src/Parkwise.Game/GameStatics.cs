@@ -53,5 +53,7 @@ public static class GameStatics
         WallClock.ResetStatics();
         DailyReward.ResetStatics();
         KeyBindings.ResetStatics();
+        RunRecorder.ResetStatics();
+        ReplayPlayer.ResetStatics();
     }
 }

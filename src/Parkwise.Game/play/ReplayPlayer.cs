@@ -39,6 +39,8 @@ public class ReplayPlayer : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>Plays back the run just completed (the complete panel's REPLAY button).</summary>
     public void PlayLastRun()
     {

@@ -29,7 +29,10 @@ public sealed class RunRecord
 
     public int Hits { get; set; }
 
-    public List<RunFrame> Frames { get; } = [];
+    public List<RunFrame> Frames { get; init; } = [];
+
+    /// <summary>A run to record into: room for the longest run kept is taken at once, so recording allocates nothing while the car drives.</summary>
+    public static List<RunFrame> RecordingBuffer() => new(MaxFrames);
 
     public float Seconds => Frames.Count * StepSeconds;
 

@@ -35,6 +35,8 @@ public class RunRecorder : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    internal static void ResetStatics() => Instance = null;
+
     protected override void FixedUpdate()
     {
         if (over) return;
@@ -47,6 +49,7 @@ public class RunRecorder : Behaviour
             Level = PreferenceManager.getCurrentLevel(level.currentMode, absent: 1),
             Template = Math.Clamp(level.currentlevel, 0, Math.Max(0, level.levelsMode1.Length - 1)),
             Vehicle = level.playerCarIndex >= 0 && level.playerCarIndex < level.PlayerCar.Length ? level.playerCarIndex : 0,
+            Frames = RunRecord.RecordingBuffer(),
         };
         var wheel = car.frontWheel;
         if (!Started)
