@@ -34,7 +34,7 @@ public static class PlaySettingsPanels
         {
             var action = actions[i];
             float x = i < perColumn ? -260f : 250f;
-            float y = 200f - (i % perColumn) * 56f;
+            float y = 184f - (i % perColumn) * 54f;
             Ui.Label("label " + action, t, Ui.Center, new Vector2(x - 110f, y), new Vector2(260f, 44f), KeyBindings.Label(action), Palette.Body)
                 .Alignment = TextAnchor.MiddleLeft;
             var button = Ui.Button($"bind({action})", t, Ui.Center, new Vector2(x + 140f, y), new Vector2(170f, 48f), KeyBindings.Name(KeyBindings.Default(action)), Palette.Neutral, Ui.Call(menu, m => m.Listen(action)));
@@ -53,9 +53,9 @@ public static class PlaySettingsPanels
     {
         var p = MenuUi.Dialog("feelPanel", canvas, new Vector2(760f, 460f), "SENSITIVITY");
         var t = p.Transform;
-        (menu.steerSlider, menu.steerText) = Row(t, "steerSpeed", 90f, PlaySettings.SteerSpeedRange, v => menu.SetSteer(v));
-        (menu.tiltSlider, menu.tiltText) = Row(t, "tiltSensitivity", 10f, PlaySettings.TiltSensitivityRange, v => menu.SetTilt(v));
-        (menu.dragSlider, menu.dragText) = Row(t, "cameraDrag", -70f, PlaySettings.CameraDragRange, v => menu.SetDrag(v));
+        (menu.steerSlider, menu.steerText) = Row(t, "steerSpeed", 66f, PlaySettings.SteerSpeedRange, v => menu.SetSteer(v));
+        (menu.tiltSlider, menu.tiltText) = Row(t, "tiltSensitivity", -16f, PlaySettings.TiltSensitivityRange, v => menu.SetTilt(v));
+        (menu.dragSlider, menu.dragText) = Row(t, "cameraDrag", -98f, PlaySettings.CameraDragRange, v => menu.SetDrag(v));
         Ui.Button("closeFeelPanel", t, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(menu, m => m.CloseFeel()));
         menu.feelPanel = t.Parent!.GameObject;
         return menu.feelPanel;
@@ -63,7 +63,7 @@ public static class PlaySettingsPanels
 
     static (Slider, Text) Row(Transform t, string name, float y, (int Min, int Max) range, Action<int> changed)
     {
-        var text = Ui.Label(name + "Label", t, Ui.Center, new Vector2(-150f, y + 22f), new Vector2(400f, 34f), "", Palette.Body);
+        var text = Ui.Label(name + "Label", t, Ui.Center, new Vector2(0f, y + 22f), new Vector2(560f, 34f), "", Palette.Body);
         text.Alignment = TextAnchor.MiddleLeft;
         var slider = Ui.Slider(name, t, Ui.Center, new Vector2(0f, y - 14f), new Vector2(560f, 22f), range.Min / 5, range.Max / 5);
         slider.OnValueChanged.AddListener(v => changed((int)MathF.Round(v) * 5));
@@ -126,7 +126,7 @@ public class PlaySettingsMenu : Behaviour
             return;
         }
         var refusal = KeyBindings.Current.Bind(action, key);
-        ShowKeys(refusal ?? $"{KeyBindings.Label(action)}: {KeyBindings.Name(key)}.");
+        ShowKeys(refusal ?? $"{KeyBindings.Label(action)}: {KeyBindings.Name(key)}.", refused: refusal is not null);
     }
 
     void StopListening()
@@ -143,8 +143,9 @@ public class PlaySettingsMenu : Behaviour
         ShowKeys("Every key is back on its default.");
     }
 
-    void ShowKeys(string status)
+    void ShowKeys(string status, bool refused = false)
     {
+        keyStatus.Color = refused ? Palette.Danger : Palette.TextMuted;
         var table = KeyBindings.Current;
         var actions = KeyBindings.Actions;
         for (int i = 0; i < actions.Length && i < keyLabels.Length; i++) keyLabels[i].Value = KeyBindings.Name(table[actions[i]]);
