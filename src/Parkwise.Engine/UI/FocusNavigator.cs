@@ -5,7 +5,8 @@ namespace Parkwise.Engine;
 /// <summary>
 /// Moves a focus between the buttons on screen for players without a pointer: the arrow keys, the
 /// pad's D-pad or its left stick step it to the nearest button in that direction, and the confirm
-/// key or the pad's south button (A) works the focused button as a finger would. The focus shows
+/// key or the pad's south button (A) works the focused button as a finger would. The first step
+/// puts the focus on the largest button (the screen's main action). The focus shows
 /// only once the player has stepped it; a pointer press hides it again.
 /// <para>A button is in the focus order when it is active, interactable, <see cref="Button.Focusable"/>,
 /// reached by a pointer at its centre (so nothing covers it) and not worked by a hotkey of its own
@@ -143,15 +144,18 @@ public sealed class FocusNavigator
     bool IsCandidate(Button b)
         => b != null && b.Focusable && b.IsInteractable() && (b.Hotkey == Key.None || b.Hotkey == ConfirmKey) && UiQuery.IsReachable(b.GameObject);
 
-    // With no focus yet, the top-most button (then the left-most) takes it.
+    // With no focus yet, the largest button (the screen's main action) takes it; among equals the top-most, then the left-most.
     Button? First()
     {
         Button? best = null;
-        var bestAt = Vector2.Zero;
+        var bestRect = default(ScreenRect);
         foreach (var b in candidates)
         {
-            var at = Center(b);
-            if (best is null || at.Y > bestAt.Y + 1f || (MathF.Abs(at.Y - bestAt.Y) <= 1f && at.X < bestAt.X)) (best, bestAt) = (b, at);
+            if (!UiQuery.TryGetScreenRect(b.GameObject, out var r)) continue;
+            float area = r.Width * r.Height, bestArea = bestRect.Width * bestRect.Height;
+            bool better = best is null || area > bestArea * 1.01f
+                || (area >= bestArea * 0.99f && (r.Center.Y > bestRect.Center.Y + 1f || (MathF.Abs(r.Center.Y - bestRect.Center.Y) <= 1f && r.Center.X < bestRect.Center.X)));
+            if (better) (best, bestRect) = (b, r);
         }
         return best;
     }
@@ -169,6 +173,7 @@ public sealed class FocusNavigator
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (across > 2f * along) continue; // more sideways than ahead: not that way
             float score = along + 2f * across;
             if (score < bestScore) (best, bestScore) = (b, score);
         }

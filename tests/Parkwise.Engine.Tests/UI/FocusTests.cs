@@ -118,6 +118,19 @@ public class FocusTests
     }
 
     [Fact]
+    public void The_first_step_focuses_the_screens_main_action_the_largest_button()
+    {
+        using var game = new TestGame();
+        var (b, _) = Menu(Ui.Canvas());
+        var play = UiBuild.Button(Ui.Box(Ui.Canvas(), "play", 250, 180, 300, 90, image: false), Color.Green, "", 20f, Color.White);
+        game.RunFrames(1);
+        Pad(game, GamepadButton.DpadUp);
+        Assert.Same(play, Focused);
+        Pad(game, GamepadButton.DpadUp);
+        Assert.Same(b["top"], Focused);
+    }
+
+    [Fact]
     public void An_arrow_that_is_a_buttons_hotkey_stays_that_buttons()
     {
         using var game = new TestGame();
