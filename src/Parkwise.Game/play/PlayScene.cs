@@ -42,8 +42,11 @@ public static class PlayScene
 
         if (manager.completePanel != null)
         {
-            var replay = Ui.Button("replayRun", manager.completePanel.Transform, Ui.Center, new Vector2(-200f, -120f), new Vector2(160f, 52f), "REPLAY", Palette.Secondary, Ui.Call(player, p => p.PlayLastRun()));
-            replay.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+            // Beside HOME in the panel's flow of buttons.
+            var panel = manager.completePanel.Transform;
+            var replay = Ui.Button("replayRun", panel, Ui.Center, Vector2.Zero, new Vector2(180f, 64f), "REPLAY", Palette.Secondary, Ui.Call(player, p => p.PlayLastRun()));
+            var home = panel.Find("OpenTapToHome");
+            if (home is not null) replay.Transform.SetSiblingIndex(home.GetSiblingIndex() + 1);
         }
     }
 }
