@@ -18,6 +18,7 @@ public enum PlayAction
     Camera,
     Pause,
     FullScreen,
+    FrameRate,
     Back,
     Confirm,
 }
@@ -69,6 +70,7 @@ public sealed class KeyBindings
         PlayAction.Camera => Key.V,
         PlayAction.Pause => Key.P,
         PlayAction.FullScreen => Key.F11,
+        PlayAction.FrameRate => Key.F3,
         PlayAction.Back => Key.Escape,
         PlayAction.Confirm => Key.Enter,
         _ => Key.None,
@@ -89,6 +91,7 @@ public sealed class KeyBindings
         PlayAction.Camera => "Camera view",
         PlayAction.Pause => "Pause",
         PlayAction.FullScreen => "Full screen",
+        PlayAction.FrameRate => "Frame-rate readout",
         PlayAction.Back => "Back / close",
         PlayAction.Confirm => "Confirm",
         _ => action.ToString(),

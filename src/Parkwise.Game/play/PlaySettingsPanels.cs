@@ -34,13 +34,13 @@ public static class PlaySettingsPanels
         {
             var action = actions[i];
             float x = i < perColumn ? -260f : 250f;
-            float y = 172f - (i % perColumn) * 50f;
-            Ui.Label("label " + action, t, Ui.Center, new Vector2(x - 110f, y), new Vector2(260f, 44f), KeyBindings.Label(action), Palette.Body)
+            float y = 180f - (i % perColumn) * 46f;
+            Ui.Label("label " + action, t, Ui.Center, new Vector2(x - 110f, y), new Vector2(260f, 40f), KeyBindings.Label(action), Palette.Body)
                 .Alignment = TextAnchor.MiddleLeft;
-            var button = Ui.Button($"bind({action})", t, Ui.Center, new Vector2(x + 140f, y), new Vector2(170f, 44f), KeyBindings.Name(KeyBindings.Default(action)), Palette.Neutral, Ui.Call(menu, m => m.Listen(action)));
+            var button = Ui.Button($"bind({action})", t, Ui.Center, new Vector2(x + 140f, y), new Vector2(170f, 40f), KeyBindings.Name(KeyBindings.Default(action)), Palette.Neutral, Ui.Call(menu, m => m.Listen(action)));
             menu.keyLabels[i] = button.GetComponentInChildren<Text>(true)!;
         }
-        var status = Ui.Label("keyStatus", t, Ui.BottomCenter, new Vector2(0f, 120f), new Vector2(900f, 40f), "Click a key to change it.", Palette.Body, color: Palette.TextMuted);
+        var status = Ui.Label("keyStatus", t, Ui.BottomCenter, new Vector2(0f, 100f), new Vector2(900f, 36f), "Click a key to change it.", Palette.Body, color: Palette.TextMuted);
         menu.keyStatus = status;
         Ui.Button("resetKeys", t, Ui.BottomCenter, new Vector2(-130f, 36f), new Vector2(220f, 60f), "DEFAULT KEYS", Palette.Secondary, Ui.Call(menu, m => m.ResetKeys()))
             .GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
