@@ -18,6 +18,7 @@ public static class BenchmarkList
         new WindowBenchmark(),
         new WindowLevelBenchmark(),
         new PhysicsBenchmark(),
+        new PropsBenchmark(),
         new MenuBenchmark(),
         new SoakBenchmark(),
         new LaunchBenchmark(),

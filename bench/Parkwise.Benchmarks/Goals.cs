@@ -47,7 +47,13 @@ public static class Goals
             : new Check("0 bytes per frame driving, parking, menus (window, headless)",
                 string.Join("; ", bytes.Select(kv => string.Format(c, "{0} {1:0.0}", kv.Key["bytes.".Length..], kv.Value))), bytes.All(kv => kv.Value == 0)));
 
-        rows.Add(new Check("10× barriers and cones: frame ≤ 1.3× (window), ≤ 1.1× (headless)", "not measured yet: the game has no way to build a level with 10× its barriers and cones", null));
+        var propsWindow = Get("props.window");
+        var propsHeadless = Get("props.headless");
+        rows.Add(propsHeadless is null && propsWindow is null
+            ? new Check("10× barriers and cones: frame ≤ 1.3× (window), ≤ 1.1× (headless)", "not measured (needs the props run)", null)
+            : new Check("10× barriers and cones: frame ≤ 1.3× (window), ≤ 1.1× (headless)",
+                string.Format(c, "window {0}, headless {1} (Rain Run)", propsWindow is { } pw ? $"{pw:0.00}×" : "not measured", propsHeadless is { } ph ? $"{ph:0.00}×" : "not measured"),
+                propsWindow is { } w && propsHeadless is { } h ? w <= 1.3 && h <= 1.1 : null));
         var launch = Get("launch.level_ratio");
         rows.Add(launch is { } lr
             ? new Check("launch to a level's first frame ≤ 2.5× a minimal raylib program's", string.Format(c, "{0:0.00}× (launch to exit after the first frame)", lr), lr <= 2.5)

@@ -102,7 +102,17 @@ public sealed class LaunchBenchmark : IBenchmark
         return null;
     }
 
+    // A failed launch (the shared virtual display refused the window) is no figure: it is tried again.
     static double Time(string display, string[] command)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var (seconds, ok) = TimeOnce(display, command);
+            if (ok || attempt == 3) return ok ? seconds : double.NaN;
+        }
+    }
+
+    static (double Seconds, bool Ok) TimeOnce(string display, string[] command)
     {
         var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
@@ -114,10 +124,14 @@ public sealed class LaunchBenchmark : IBenchmark
         process.WaitForExit();
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         if (process.ExitCode != 0) Console.WriteLine($"launch: {string.Join(' ', command.Skip(1))} exited with {process.ExitCode}: {errors.Result.Trim()} {output.Result.Trim()}");
-        return seconds;
+        return (seconds, process.ExitCode == 0);
     }
 
-    static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+    static double Median(List<double> values)
+    {
+        var ok = values.Where(double.IsFinite).Order().ToList();
+        return ok.Count == 0 ? double.NaN : ok[ok.Count / 2];
+    }
 
     static string Show(List<double> values) => string.Join(" ", values.Select(v => (v * 1000).ToString("0", CultureInfo.InvariantCulture)));
 

@@ -8,6 +8,10 @@ if (args is [LaunchBenchmark.MinimalWindowArgument])
 {
     return LaunchBenchmark.MinimalWindow();
 }
+if (args is [PropsBenchmark.WindowArgument, var size])
+{
+    return PropsBenchmark.WindowChild(int.Parse(size, NumberStyles.None, CultureInfo.InvariantCulture));
+}
 var all = BenchmarkList.All;
 var chosen = new List<IBenchmark>();
 bool everything = args.Length == 0;

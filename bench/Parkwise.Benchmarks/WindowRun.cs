@@ -40,13 +40,24 @@ public static class WindowRun
 
     public static WindowFigures? Run(string label, IEnumerable<string> gameArgs)
     {
+        // The virtual display is shared with other programs: a window it refused is tried again.
+        for (int attempt = 1; ; attempt++)
+        {
+            var (figures, displayRefused) = RunOnce(label, gameArgs);
+            if (figures is not null || !displayRefused || attempt == 3) return figures;
+            Console.WriteLine($"{label}: the display refused the window; trying again.");
+        }
+    }
+
+    static (WindowFigures? Figures, bool DisplayRefused) RunOnce(string label, IEnumerable<string> gameArgs)
+    {
         var dll = GameDll(label);
-        if (dll is null) return null;
+        if (dll is null) return (null, false);
         bool hasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
         if (!hasXvfb)
         {
             Console.WriteLine($"{label}: xvfb-run is missing (apt-get install xvfb xauth); no figures.");
-            return null;
+            return (null, false);
         }
 
         var data = Directory.CreateTempSubdirectory("parkwise-bench-");
@@ -71,7 +82,7 @@ public static class WindowRun
             process.WaitForExit();
             if (process.ExitCode != 0) Console.WriteLine($"{label}: the game exited with {process.ExitCode}: {errors.Result.Trim()}");
             if (figures is null) Console.WriteLine($"{label}: the game printed no result line.");
-            return figures;
+            return (figures, figures is null && errors.Result.Contains("Failed to open display", StringComparison.Ordinal));
         }
         finally { data.Delete(recursive: true); }
     }

@@ -88,6 +88,41 @@ public sealed unsafe partial class RaylibRenderer
 
     readonly Dictionary<BatchKey, Batch> batches = [];
     readonly List<Batch> used = [];
+
+    /// <summary>The versions of a round primitive by distance, uploaded together the first time it is seen.</summary>
+    sealed class Detail(Mesh[] versions, float[] stray, RlMesh[] gpu)
+    {
+        public readonly Mesh[] Versions = versions;
+        public readonly float[] Stray = stray;
+        public readonly RlMesh[] Gpu = gpu;
+    }
+
+    readonly Dictionary<Mesh, Detail?> details = [];
+
+    /// <summary>The versions of a mesh, or null for one that has no coarser version.</summary>
+    Detail? DetailFor(Mesh mesh)
+    {
+        if (details.TryGetValue(mesh, out var d)) return d;
+        var (versions, stray) = MeshDetail.Versions(mesh);
+        d = versions.Length < 2 ? null : new Detail(versions, stray, [.. versions.Select(gpu.MeshFor)]);
+        details[mesh] = d;
+        return d;
+    }
+
+    /// <summary>The batch of a mesh and look, made on first sight.</summary>
+    Batch BatchFor(Mesh mesh, RlMesh gpuMesh, Material mat)
+    {
+        var key = new BatchKey(mesh, mat.Texture, mat.Tiling, mat.Emission, mat.Unlit);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch { Mesh = gpuMesh, Material = mat };
+            batches[key] = batch;
+        }
+        return batch;
+    }
+
+    static float LargestScale(in Matrix4x4 m)
+        => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
     readonly List<Layered> layered = [];
     readonly List<Camera> cameras = [];
     readonly Vector3[] pointPos = new Vector3[Shaders.MaxPointLights];
@@ -183,6 +218,7 @@ public sealed unsafe partial class RaylibRenderer
     void UnloadWorld()
     {
         batches.Clear();
+        details.Clear();
         litPlain.Unload(white);
         litPoints.Unload(white);
         plainMaterial.Maps[0].Texture = white;
@@ -261,7 +297,9 @@ public sealed unsafe partial class RaylibRenderer
         SetLighting(p, s, position, view);
 
         BeginMode3D(rc);
-        CollectMeshes(p, position, view);
+        // Pixels one metre covers at one metre away: far meshes may then be drawn coarser.
+        float pixelsAtOneMetre = height / (2f * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
+        CollectMeshes(p, position, view, pixelsAtOneMetre, nearClip);
         for (int i = 0; i < used.Count; i++)
         {
             var b = used[i];
@@ -340,7 +378,7 @@ public sealed unsafe partial class RaylibRenderer
         fixed (float* pr = pointRange) SetShaderValueV(sh, lit.PointRange, pr, ShaderUniformDataType.Float, count);
     }
 
-    void CollectMeshes(Presentation p, Vector3 viewPosition, in Frustum view)
+    void CollectMeshes(Presentation p, Vector3 viewPosition, in Frustum view, float pixelsAtOneMetre, float nearClip)
     {
         for (int i = 0; i < used.Count; i++) used[i].Count = 0;
         used.Clear();
@@ -358,7 +396,8 @@ public sealed unsafe partial class RaylibRenderer
             // Uploaded even when out of view, so a mesh coming into sight does not stall its first frame.
             var gpuMesh = gpu.MeshFor(mesh);
             var world = r.Transform.LocalToWorldMatrix;
-            bool inView = view.Intersects(mesh.LocalBounds.Transformed(world));
+            var bounds = mesh.LocalBounds.Transformed(world);
+            bool inView = view.Intersects(bounds);
             if (!inView && mat.Texture is not null) gpu.TextureFor(mat.Texture);
             if (mat.IsTransparent)
             {
@@ -377,13 +416,20 @@ public sealed unsafe partial class RaylibRenderer
                 });
                 continue;
             }
-            var key = new BatchKey(mesh, mat.Texture, mat.Tiling, mat.Emission, mat.Unlit);
-            if (!batches.TryGetValue(key, out var batch))
-            {
-                batch = new Batch { Mesh = gpuMesh, Material = mat };
-                batches[key] = batch;
-            }
+            var batch = BatchFor(mesh, gpuMesh, mat);
             batch.Expect(collectStamp);
+            var detail = DetailFor(mesh);
+            if (detail is not null)
+            {
+                // Every version's batch has room for all of the mesh's users, so none grows when they change version.
+                for (int v = 1; v < detail.Versions.Length; v++) BatchFor(detail.Versions[v], detail.Gpu[v], mat).Expect(collectStamp);
+                if (inView)
+                {
+                    float distance = MathF.Max(nearClip, Vector3.Distance(bounds.Center, viewPosition) - bounds.Extents.Length());
+                    int version = MeshDetail.Choose(detail.Stray, pixelsAtOneMetre * LargestScale(world) / distance);
+                    if (version > 0) batch = BatchFor(detail.Versions[version], detail.Gpu[version], mat);
+                }
+            }
             if (!inView) continue;
             if (batch.Count == 0)
             {

@@ -14,6 +14,7 @@ public static class GameStatics
         ButtonsCode.ResetStatics();
         DrivingAids.ResetStatics();
         ParkingGrades.ResetStatics();
+        VehicleBuilder.ResetStatics();
         ClassicLevel.ResetStatics();
         ScreenResolution.ResetStatics();
         MainMenuManager.ResetStatics();

@@ -16,6 +16,7 @@ internal sealed class FixtureCar : Behaviour
     public Light[] BrakeLights = [];
     public Transform[] Wheels = [];
     public Transform[] FrontPivots = [];
+    public float WheelRadius = 0.33f;
     public bool UseTilt;
     public float Speed;
     float wheelSpin;
@@ -44,8 +45,8 @@ internal sealed class FixtureCar : Behaviour
         Transform.Rotate(new Vector3(0f, steer * Speed * 9f * dt, 0f), Space.World);
         Transform.Position += Transform.Forward * (Speed * dt);
 
-        wheelSpin += Speed * dt / 0.33f / MathUtil.Deg2Rad;
-        foreach (var w in Wheels) w.LocalEulerAngles = new Vector3(wheelSpin, 0f, 90f);
+        wheelSpin += Speed * dt / WheelRadius / MathUtil.Deg2Rad;
+        foreach (var w in Wheels) w.LocalEulerAngles = new Vector3(wheelSpin, 0f, 0f);
         foreach (var p in FrontPivots) p.LocalEulerAngles = new Vector3(0f, steer * 28f, 0f);
 
         float glow = braking ? 1f : 0.15f;

@@ -1,4 +1,5 @@
 using Palette = Parkwise.Game.Palette;
+using Parkwise.Game;
 using System.Numerics;
 using Parkwise.Engine;
 
@@ -21,7 +22,7 @@ public static class ShowcaseScene
     public static readonly Vector3 SlotPosition = new(0f, 0f, 9f);
 
     /// <summary>Height of the middle of the sedan's rear face, and its half length.</summary>
-    public const float SedanRearHeight = 0.55f, SedanHalfLength = 2.1f;
+    public static readonly float SedanRearHeight = VehicleSpecs.Sedan.Clearance + VehicleSpecs.Sedan.BodyHeight / 2f, SedanHalfLength = VehicleSpecs.Sedan.Length / 2f;
 
     public const string DriveButton = "drive", SkyButton = "sky", TiltToggle = "tilt";
 
@@ -36,9 +37,8 @@ public static class ShowcaseScene
         sun.Transform.Forward = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
 
         BuildGround();
-        var car = BuildCar(new GameObject("Player Car"), Palette.Compact, drivable: true, out var paint);
-        car.Tag = "Player";
-        var sedan = BuildCar(new GameObject("Parked Sedan"), Palette.Sedan, drivable: false, out _);
+        var car = BuildCar(out var paint);
+        var sedan = VehicleBuilder.BuildProp(VehicleKind.Sedan, solid: false);
         sedan.Transform.Position = SedanPosition;
 
         var coneMat = new Material(Palette.Cone, "cone");
@@ -136,59 +136,19 @@ public static class ShowcaseScene
         Part("Lane line", null, Mesh.Box(0.15f, 0.01f, 30f), yellow, new Vector3(8.5f, 0.005f, 4f));
     }
 
-    // A low-poly car: rounded body and cabin, four wheels with hubs, brake lights and a blob shadow.
-    static GameObject BuildCar(GameObject root, Color bodyColour, bool drivable, out Material paint)
+    // The garage's compact, dressed by the game's own vehicle builder and driven without physics.
+    static GameObject BuildCar(out Material paint)
     {
-        paint = new Material(bodyColour, "paint " + root.Name);
-        var glass = new Material(Palette.Glass, "glass");
-        var tyre = new Material(Palette.Tyre, "tyre");
-        var hub = new Material(Palette.Hub, "hub");
-        var brake = new Material(Color.FromHex("#B3121C"), "brake light") { Emission = Color.FromHex("#3A0508") };
-        var body = Part("Body", root.Transform, Mesh.RoundedBox(new Vector3(1.8f, 0.6f, 4.2f), 0.18f), paint, new Vector3(0f, SedanRearHeight, 0f));
-        Part("Cabin", body.Transform, Mesh.RoundedBox(new Vector3(1.52f, 0.52f, 2.1f), 0.2f), glass, new Vector3(0f, 0.5f, -0.25f));
-        Part("Roof", body.Transform, Mesh.RoundedBox(new Vector3(1.4f, 0.08f, 1.7f), 0.04f), paint, new Vector3(0f, 0.78f, -0.3f));
-        var wheels = new List<Transform>();
-        var pivots = new List<Transform>();
-        var wheelMesh = Mesh.Cylinder(0.34f, 0.26f, 18);
-        var hubMesh = Mesh.Cylinder(0.17f, 0.28f, 12);
-        foreach (var (x, z) in new[] { (-0.86f, 1.35f), (0.86f, 1.35f), (-0.86f, -1.35f), (0.86f, -1.35f) })
-        {
-            var pivot = new GameObject("Wheel pivot");
-            pivot.Transform.SetParent(root.Transform, false);
-            pivot.Transform.LocalPosition = new Vector3(x, 0.34f, z);
-            if (z > 0f) pivots.Add(pivot.Transform);
-            var wheel = Part("Wheel", pivot.Transform, wheelMesh, tyre, Vector3.Zero, new Vector3(0f, 0f, 90f));
-            Part("Hub", wheel.Transform, hubMesh, hub, Vector3.Zero);
-            wheels.Add(wheel.Transform);
-        }
-        var lights = new List<Light>();
-        foreach (var x in new[] { -0.62f, 0.62f })
-        {
-            var lens = Part("Brake light", body.Transform, Mesh.RoundedBox(new Vector3(0.38f, 0.14f, 0.06f), 0.03f), brake, new Vector3(x, 0.1f, -2.1f));
-            var glow = new GameObject("Brake glow").AddComponent<Light>();
-            glow.Transform.SetParent(lens.Transform, false);
-            glow.Transform.LocalPosition = new Vector3(0f, 0f, -0.08f);
-            glow.Color = Color.FromHex("#FF2A2A");
-            glow.Intensity = 0.24f;
-            glow.Range = 2.5f;
-            glow.GlowSize = 0.7f;
-            lights.Add(glow);
-        }
-        var shadow = new GameObject("Blob Shadow").AddComponent<SpriteRenderer>();
-        shadow.Transform.SetParent(root.Transform, false);
-        shadow.Transform.LocalPosition = new Vector3(0f, 0.015f, 0f);
-        shadow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        shadow.Sprite = TextureSynth.Blob();
-        shadow.Size = new Vector2(2.6f, 5.0f);
-        shadow.SortingOrder = -1;
-        if (drivable)
-        {
-            var driver = root.AddComponent<FixtureCar>();
-            driver.BrakeGlass = brake;
-            driver.BrakeLights = [.. lights];
-            driver.Wheels = [.. wheels];
-            driver.FrontPivots = [.. pivots];
-        }
+        var root = new GameObject("Player Car") { Tag = "Player" };
+        var body = VehicleBuilder.BuildBody(VehicleSpecs.Compact, root.Transform);
+        foreach (var light in body.BrakeLights) light.Enabled = true;
+        paint = body.Paint;
+        var driver = root.AddComponent<FixtureCar>();
+        driver.BrakeGlass = body.BrakeLens;
+        driver.BrakeLights = body.BrakeLights;
+        driver.Wheels = [.. body.Wheels.Select(w => w.Transform)];
+        driver.FrontPivots = [body.FrontLeftPivot.Transform, body.FrontRightPivot.Transform];
+        driver.WheelRadius = VehicleSpecs.Compact.WheelRadius;
         return root;
     }
 

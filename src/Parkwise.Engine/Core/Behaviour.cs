@@ -90,6 +90,7 @@ public abstract class Behaviour : Component
         bool on = live && enabled && Awoken;
         if (on == IsOn) return;
         IsOn = on;
+        if (this is Graphic) EventSystem.StructureChanged(); // it takes touches, or stops
         if (on)
         {
             if (Info.Has(Moments.OnEnable)) CallOnEnable();

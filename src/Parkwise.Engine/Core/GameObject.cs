@@ -71,7 +71,9 @@ public sealed class GameObject : EngineObject
     internal void RefreshHierarchy()
     {
         var parent = Transform.Parent;
-        activeInHierarchy = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
+        bool active = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
+        if (active != activeInHierarchy) EventSystem.StructureChanged();
+        activeInHierarchy = active;
         for (int i = 0; i < components.Count; i++) components[i].RefreshState();
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshHierarchy();
@@ -81,7 +83,9 @@ public sealed class GameObject : EngineObject
     internal void RecomputeActiveQuietly()
     {
         var parent = Transform.Parent;
-        activeInHierarchy = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
+        bool active = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
+        if (active != activeInHierarchy) EventSystem.StructureChanged();
+        activeInHierarchy = active;
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.RecomputeActiveQuietly();
     }
@@ -113,11 +117,15 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object {Name}.");
         components.Add(component);
+        EventSystem.StructureChanged();
         component.Attach(this);
         component.RefreshState();
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component)) EventSystem.StructureChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -190,6 +190,7 @@ public sealed class Transform : Component
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        EventSystem.StructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -212,6 +213,7 @@ public sealed class Transform : Component
 
         if (Parent is null) oldScene?.RemoveRoot(go);
         else Parent.children.Remove(this);
+        EventSystem.StructureChanged();
 
         Parent = parent;
         if (parent is null)
@@ -248,12 +250,20 @@ public sealed class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        EventSystem.StructureChanged();
     }
+
+    /// <summary>Moves of transforms that carry a static collider: physics looks at its statics only when this changed.</summary>
+    internal static int StaticMoves;
+
+    /// <summary>How many static colliders sit on this transform.</summary>
+    internal int StaticColliders;
 
     void MarkDirty()
     {
         dirty = true;
         HasChanged = true;
+        if (StaticColliders > 0) StaticMoves++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

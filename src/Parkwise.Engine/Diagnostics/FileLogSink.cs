@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Parkwise.Engine;
@@ -74,7 +75,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         if (stream is null) return;
         var prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
-        var bytes = Encoding.UTF8.GetBytes($"{time:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}\n");
+        var bytes = Encode(time, prefix, text);
         try
         {
             if (size > 0 && size + bytes.Length > rotateAtBytes) Rotate();
@@ -88,6 +89,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Console.Error.WriteLine($"The log file {path} cannot be written ({e.Message}); the log goes to the console only from now on.");
             Close();
         }
+    }
+
+    // The line is put together in a buffer kept for the next one: a game event that logs a line
+    // mid-drive must not leave garbage behind.
+    byte[] lineBytes = new byte[256];
+
+    ReadOnlySpan<byte> Encode(DateTime time, string prefix, string text)
+    {
+        int most = 24 + Encoding.UTF8.GetMaxByteCount(prefix.Length + text.Length + 1);
+        if (lineBytes.Length < most) lineBytes = new byte[Math.Max(most, lineBytes.Length * 2)];
+        var span = lineBytes.AsSpan();
+        time.TryFormat(span, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        span[n++] = (byte)' ';
+        n += Encoding.UTF8.GetBytes(prefix, span[n..]);
+        n += Encoding.UTF8.GetBytes(text, span[n..]);
+        span[n++] = (byte)'\n';
+        return span[..n];
     }
 
     void Rotate()

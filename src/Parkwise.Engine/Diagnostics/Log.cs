@@ -64,7 +64,8 @@ public sealed class ConsoleLogSink : ILogSink
 /// <summary>Keeps every line in memory, for tests and for the harness.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    readonly List<string> lines = [];
+    // Room for a run's usual lines from the start: a line logged mid-drive does not grow the list then.
+    readonly List<string> lines = new(256);
     public IReadOnlyList<string> Lines => lines;
     public void Write(LogLevel level, string line) => lines.Add(line);
 }

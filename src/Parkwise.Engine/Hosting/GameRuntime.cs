@@ -6,7 +6,7 @@ namespace Parkwise.Engine;
 /// <para>Frame order: poll devices → frame services → first frames of new behaviours → pointer events → physics steps (behaviour
 /// steps, world step, trigger and collision moments, physics-step routines) → frame moments →
 /// routines and due delayed calls → tweens → after-frame moments → particles, scroll glide and audio → GUI and render → end-of-frame
-/// routines → deferred destroys → preference flush → pending scene switch. A behaviour created
+/// routines → deferred destroys → preference snapshot for the writer thread → pending scene switch. A behaviour created
 /// during the frame gets its first frame before its next moment of any kind.</para>
 /// </summary>
 public sealed class GameRuntime : IDisposable
@@ -31,6 +31,7 @@ public sealed class GameRuntime : IDisposable
         App = new AppServices(options.App);
         Display = options.Display;
         Preferences = options.Preferences;
+        Preferences.KeepWriterReady();
         Renderer = options.Renderer;
         Audio = options.Audio;
         Presentation = new Presentation(this, options.Audio);
@@ -188,7 +189,7 @@ public sealed class GameRuntime : IDisposable
 
         Routines.RunEndOfFramePass();
         Destroyer.Flush();
-        Preferences.Save();
+        Preferences.SaveInBackground();
         Scenes.ApplyPendingSwitch();
     }
 
@@ -197,7 +198,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (App.IsInBackground == background) return;
         App.IsInBackground = background;
-        if (background) Preferences.Save();
+        if (background) Preferences.Flush();
         Behaviours.SendApplicationPause(background);
         BackgroundChanged?.Invoke(background);
     }
@@ -207,7 +208,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (App.IsFocused == focused) return;
         App.IsFocused = focused;
-        if (!focused) Preferences.Save();
+        if (!focused) Preferences.Flush();
         Behaviours.SendApplicationFocus(focused);
     }
 
@@ -239,7 +240,8 @@ public sealed class GameRuntime : IDisposable
         }
         finally
         {
-            Preferences.Save();
+            Preferences.Flush();
+            Preferences.ReleaseWriter();
             disposed = true;
             if (ReferenceEquals(current, this)) current = null;
         }

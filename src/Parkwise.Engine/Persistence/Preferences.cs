@@ -3,25 +3,37 @@ namespace Parkwise.Engine;
 /// <summary>
 /// The preference store: a persistent map from case-sensitive keys to int, float or string values.
 /// A read of an absent key, or of a key stored with another type, yields the default. Writes are
-/// kept in memory and written to disk by <see cref="Save"/> (the engine calls it at the end of every
-/// frame with a write, on quit and on focus loss) as an atomic replace: the new file is written to a
+/// kept in memory and written to disk as an atomic replace, either now by <see cref="Save"/> or by the
+/// store's writer thread after <see cref="SaveInBackground"/> (the engine asks for that at the end of
+/// every frame with a write, and flushes it on quit and on focus loss): the new file is written to a
 /// temporary file and synced, the last good file is copied to <c>.bak</c>, and the temporary file is
 /// renamed over the old one. At start, temporary files a killed save left behind are removed. Only a
 /// plain file of at most 1 MiB is read. Entries that cannot be read are dropped one by one, with the
 /// file kept aside as it was; a file that cannot be read at all is moved aside and the backup (or
 /// nothing) is used. Each of these says so in one log line: nothing is lost silently.
 /// </summary>
-public sealed class Preferences
+public sealed partial class Preferences
 {
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     List<KeyValuePair<string, byte[]>> laterMembers = [];
-    bool saveFailed;
+
+    // Disk writes, from the caller of Save or the writer thread, one at a time.
+    readonly Lock diskGate = new();
+    bool saveFailed; // under diskGate
+
+    // Every snapshot of the values is numbered; a write never replaces a later snapshot's file.
+    long snapshots; // frame thread
+    long written;   // under diskGate
 
     /// <summary>A store backed by a file; null keeps it in memory only.</summary>
     public Preferences(string? filePath = null)
     {
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
-        if (FilePath is not null) Load();
+        if (FilePath is null) return;
+        // A store of this process still writing the file finishes first: the load sees its last
+        // values, and its temporary file is not taken for one a killed save left behind.
+        WaitForWritersOf(FilePath);
+        Load();
     }
 
     public string? FilePath { get; }
@@ -76,23 +88,39 @@ public sealed class Preferences
     static bool Same(StoredValue a, StoredValue b)
         => a.Kind == b.Kind && a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float) && string.Equals(a.String, b.String, StringComparison.Ordinal);
 
-    /// <summary>Writes the store to disk now when it has unsaved writes.</summary>
+    /// <summary>Writes the store to disk now, on the calling thread, when it has unsaved writes.</summary>
     public void Save()
     {
-        if (!IsDirty) return;
+        if (!IsDirty && !HasUnwrittenSnapshot) return;
         if (FilePath is null) { IsDirty = false; return; }
+        var snapshot = new List<KeyValuePair<string, StoredValue>>(values);
+        long generation = ++snapshots;
+        lock (diskGate)
+        {
+            if (TryWrite(snapshot, generation)) IsDirty = false;
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="snapshot"/> unless a later one is on disk already; false when the disk
+    /// refused it (said once per failure streak; the caller keeps the values). Holds the disk gate.
+    /// </summary>
+    bool TryWrite(List<KeyValuePair<string, StoredValue>> snapshot, long generation)
+    {
+        if (generation <= written) return true;
         try
         {
-            WriteAtomically(FilePath, PreferencesFile.Render(values, laterMembers));
-            IsDirty = false;
+            WriteAtomically(FilePath!, PreferencesFile.Render(snapshot, laterMembers));
+            written = generation;
             if (saveFailed) Log.Info($"Preferences saved again to {FilePath}.");
             saveFailed = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the writes in memory and try again at the next save; say so once per failure streak.
             if (!saveFailed) Log.Error($"Preferences could not be saved to {FilePath}: {e.Message}. They are kept and saving is retried.");
             saveFailed = true;
+            return false;
         }
     }
 

@@ -27,16 +27,15 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     readonly record struct Moment(MomentKind Kind, Pair Pair, Rigidbody? BodyA, Rigidbody? BodyB, ContactStart Contact, int Sequence);
 
-    sealed class MomentOrder : IComparer<Moment>
+    static class MomentOrder
     {
-        public static readonly MomentOrder Instance = new();
-
-        public int Compare(Moment x, Moment y)
+        // One delegate for good: sorting through an IComparer makes a new one at every sort.
+        public static readonly Comparison<Moment> Compare = (x, y) =>
         {
             int c = x.Pair.A.Id.CompareTo(y.Pair.A.Id);
             if (c == 0) c = x.Pair.B.Id.CompareTo(y.Pair.B.Id);
             return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        }
+        };
     }
 
     /// <summary>
@@ -65,17 +64,21 @@ internal sealed partial class PhysicsWorld
     readonly Action<Arbiter> beginCollide;
     readonly Action<Arbiter> endCollide;
 
+    // Room for what a level holds at once is made when the world is, so that the first touch
+    // of a drive (a kerb, the slot's trigger) grows nothing in the middle of a frame.
+    const int ContactRoom = 64;
+
     // Overlaps of triggers currently in force, and the pairs the narrow phase saw in this step.
-    readonly Dictionary<long, Pair> overlaps = [];
-    readonly HashSet<long> seenOverlaps = [];
+    readonly Dictionary<long, Pair> overlaps = new(ContactRoom);
+    readonly HashSet<long> seenOverlaps = new(ContactRoom);
 
     // Solid contacts currently in force.
-    readonly Dictionary<long, (Pair Pair, ContactStart Start)> contacts = [];
+    readonly Dictionary<long, (Pair Pair, ContactStart Start)> contacts = new(ContactRoom);
 
-    readonly List<Moment> stepMoments = [];
-    readonly List<Moment> leftMoments = [];
-    readonly List<Moment> sending = [];
-    readonly List<Behaviour> receivers = [];
+    readonly List<Moment> stepMoments = new(ContactRoom);
+    readonly List<Moment> leftMoments = new(ContactRoom);
+    readonly List<Moment> sending = new(ContactRoom);
+    readonly List<Behaviour> receivers = new(ContactRoom);
     int momentSequence;
 
     void ClearContacts()
@@ -185,7 +188,7 @@ internal sealed partial class PhysicsWorld
         GameRuntime.Current?.Behaviours.RunPendingStarts();
         sending.AddRange(leftMoments);
         leftMoments.Clear();
-        stepMoments.Sort(MomentOrder.Instance);
+        stepMoments.Sort(MomentOrder.Compare);
         sending.AddRange(stepMoments);
         stepMoments.Clear();
         try

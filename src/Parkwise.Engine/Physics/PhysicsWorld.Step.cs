@@ -6,6 +6,7 @@ namespace Parkwise.Engine;
 internal sealed partial class PhysicsWorld
 {
     float stepDelta = 0.02f;
+    int staticMovesSeen = -1;
 
     /// <summary>
     /// One fixed step: code's transform moves go into the bodies, the world steps (drag, forces and
@@ -22,8 +23,14 @@ internal sealed partial class PhysicsWorld
             World.Gravity = gravity.ToJ();
         }
 
-        for (int i = 0; i < staticTransforms.Count; i++)
-            if (staticTransforms[i].HasChanged) staticColliders[i].SyncStatic();
+        // A level holds hundreds of static colliders that never move: they are looked at only in a
+        // step after one of them (or something above one) moved.
+        if (staticMovesSeen != Transform.StaticMoves)
+        {
+            staticMovesSeen = Transform.StaticMoves;
+            for (int i = 0; i < staticTransforms.Count; i++)
+                if (staticTransforms[i].HasChanged) staticColliders[i].SyncStatic();
+        }
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].SyncBeforeStep(dt);
 
         BeginContactStep();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -29,12 +30,18 @@ internal sealed partial class PhysicsWorld : IScenePhysics
         gravity = Physics.Gravity;
         World.Gravity = gravity.ToJ();
         World.NarrowPhaseFilter = new ContactFilter(this, World.NarrowPhaseFilter);
+        // Two static shapes never touch anything: their pair is kept out of the broad phase's table, so
+        // a line of blocks standing shoulder to shoulder costs the narrow phase nothing. A body never
+        // changes between static and moving here (a collider that gains a rigid body is re-added).
+        World.DynamicTree.Filter = static (a, b) => !(IsStatic(a) && IsStatic(b)) && World.DefaultDynamicTreeFilter(a, b);
         World.PreStep += OnPreStep;
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         wheelRayFilter = WheelRayFilter;
         queryRayFilter = QueryRayFilter;
     }
+
+    static bool IsStatic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     internal World World { get; }
     internal bool IsDisposed { get; private set; }
@@ -78,6 +85,7 @@ internal sealed partial class PhysicsWorld : IScenePhysics
         IsDisposed = true;
         World.Dispose();
         rigidbodies.Clear();
+        foreach (var t in staticTransforms) t.StaticColliders--;
         staticColliders.Clear();
         staticTransforms.Clear();
         collidersByShape.Clear();
@@ -98,11 +106,12 @@ internal sealed partial class PhysicsWorld : IScenePhysics
 
     internal RigidBody CreateStaticBody(ColliderShape shape, Vector3 position, Quaternion rotation)
     {
+        // Static and in place before the shape goes in: the broad phase then meets it as what it is.
         var body = World.CreateRigidBody();
-        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
         body.Orientation = rotation.ToJ();
         body.Position = position.ToJ();
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         return body;
     }
 
@@ -130,6 +139,8 @@ internal sealed partial class PhysicsWorld : IScenePhysics
         {
             staticColliders.Add(collider);
             staticTransforms.Add(collider.Transform);
+            collider.Transform.StaticColliders++;
+            staticMovesSeen = -1; // the new one is synced at the next step
         }
     }
 
@@ -144,6 +155,7 @@ internal sealed partial class PhysicsWorld : IScenePhysics
             if (i < 0) return;
             staticColliders.RemoveAt(i);
             staticTransforms.RemoveAt(i);
+            collider.Transform.StaticColliders--;
         }
     }
 

@@ -282,33 +282,109 @@ public sealed class EventSystem
     public GameObject? HitTest(Vector2 screen)
     {
         var canvases = presentation.SortedCanvases();
+        if (planVersion != structureVersion || !SameCanvases(canvases)) BuildPlan(canvases);
         int w = presentation.ScreenWidth, h = presentation.ScreenHeight;
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        for (int i = planRoots.Count - 1; i >= 0; i--)
         {
-            var canvas = canvases[i];
-            var root = UiLayout.Root(canvas, w, h);
-            var hit = HitNode(canvas.GameObject, root, screen, isRoot: true);
+            var (canvas, first) = planRoots[i];
+            if (first < 0) continue; // nothing under this canvas takes touches
+            var hit = HitNode(first, UiLayout.Root(canvas, w, h), screen, isRoot: true);
             if (hit is not null) return hit;
         }
         return null;
     }
 
-    // Reverse drawing order: children last to first (each deepest first), then the object itself.
-    static GameObject? HitNode(GameObject go, in UiNode parent, Vector2 screen, bool isRoot)
+    // ---- The hit plan ---------------------------------------------------------------------------
+    // Asked every frame (the follow camera wants to know whether a touch is on the UI), so the walk
+    // is planned once: per canvas, only the active objects on the way to a graphic that takes touches,
+    // children already in hit order, their masks, groups and graphics looked up. Rectangles are not
+    // planned: they move with layout and animation, and are worked out along the plan at each ask.
+    // Changes to the hierarchy, activity, components and touch-taking make a new plan.
+
+    static int structureVersion;
+
+    /// <summary>Something a hit test depends on changed: the next hit test plans its walk again.</summary>
+    internal static void StructureChanged() => structureVersion++;
+
+    struct PlanEntry
     {
+        public GameObject Go;
+        public CanvasGroup? Group;
+        public RectMask? Mask;
+        public Graphic? Graphic; // only one that takes touches
+        public int End;          // index after this entry's subtree
+    }
+
+    readonly List<PlanEntry> plan = [];
+    readonly List<(Canvas Canvas, int First)> planRoots = [];
+    int planVersion = -1;
+
+    /// <summary>How many times the walk was planned (for tests of the invalidation).</summary>
+    internal int PlansBuilt { get; private set; }
+
+    bool SameCanvases(IReadOnlyList<Canvas> canvases)
+    {
+        if (canvases.Count != planRoots.Count) return false;
+        for (int i = 0; i < canvases.Count; i++)
+            if (!ReferenceEquals(canvases[i], planRoots[i].Canvas)) return false;
+        return true;
+    }
+
+    void BuildPlan(IReadOnlyList<Canvas> canvases)
+    {
+        plan.Clear();
+        planRoots.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            int first = plan.Count;
+            planRoots.Add((canvases[i], Plan(canvases[i].GameObject) ? first : -1));
+        }
+        planVersion = structureVersion;
+        PlansBuilt++;
+    }
+
+    /// <summary>Appends the subtree of <paramref name="go"/> when something in it takes touches; true when it did.</summary>
+    bool Plan(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return false;
+        int at = plan.Count;
+        var graphic = go.GetComponent<Graphic>();
+        plan.Add(new PlanEntry
+        {
+            Go = go,
+            Group = go.GetComponent<CanvasGroup>(),
+            Mask = go.GetComponent<RectMask>(),
+            Graphic = graphic is not null && graphic.RaycastTarget && graphic.IsActiveAndEnabled ? graphic : null,
+        });
+        var children = go.Transform.ChildList;
+        bool any = plan[at].Graphic is not null;
+        for (int i = children.Count - 1; i >= 0; i--) any |= Plan(children[i].GameObject);
+        if (!any)
+        {
+            plan.RemoveRange(at, plan.Count - at);
+            return false;
+        }
+        var entry = plan[at];
+        entry.End = plan.Count;
+        plan[at] = entry;
+        return true;
+    }
+
+    // Reverse drawing order: children last to first (each deepest first), then the object itself.
+    GameObject? HitNode(int index, in UiNode parent, Vector2 screen, bool isRoot)
+    {
+        var e = plan[index];
+        var go = e.Go;
         if (!go.ActiveInHierarchy) return null;
         var node = isRoot ? parent : UiLayout.Child(parent, go);
-        var group = go.GetComponent<CanvasGroup>();
-        if (group is not null && !group.BlocksRaycasts) return null;
-        var mask = go.GetComponent<RectMask>();
-        if (mask is not null && mask.Enabled && !node.Contains(screen)) return null;
-        var children = go.Transform.ChildList;
-        for (int i = children.Count - 1; i >= 0; i--)
+        if (e.Group is not null && !e.Group.BlocksRaycasts) return null;
+        if (e.Mask is not null && e.Mask.Enabled && !node.Contains(screen)) return null;
+        for (int i = index + 1; i < e.End; i = plan[i].End)
         {
-            var hit = HitNode(children[i].GameObject, node, screen, isRoot: false);
+            var hit = HitNode(i, node, screen, isRoot: false);
             if (hit is not null) return hit;
         }
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = e.Graphic;
         if (graphic is not null && graphic.RaycastTarget && graphic.IsActiveAndEnabled && node.Contains(screen)) return go;
         return null;
     }

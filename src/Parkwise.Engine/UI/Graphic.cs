@@ -11,7 +11,16 @@ public abstract class Graphic : Behaviour
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Takes touches (the topmost such element under a pointer gets its events).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            EventSystem.StructureChanged();
+        }
+    } = true;
 
     /// <summary>A material the game may assign; the UI draws with its own shader and keeps it only as a value.</summary>
     public Material? Material { get; set; }

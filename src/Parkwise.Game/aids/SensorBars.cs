@@ -7,7 +7,8 @@ namespace Parkwise.Game;
 /// <summary>
 /// The sensor's two bars on the HUD, front and rear: four segments that light up as the gap closes,
 /// in a scale that reads without colour (blue, orange, vermilion, each also longer and with more
-/// segments lit), the gap in centimetres, and a stop sign shape under 30 cm.
+/// segments lit), the gap in centimetres, and a stop sign shape under 30 cm. A bar shows only while
+/// something stands within the sensor's reach.
 /// </summary>
 public sealed class SensorBars
 {
@@ -21,10 +22,14 @@ public sealed class SensorBars
 
     readonly Bar front, rear;
 
-    public SensorBars(Transform front, Transform rear)
+    /// <summary>The size of one bar's card, in canvas units.</summary>
+    public static readonly Vector2 CardSize = new(166f, 52f);
+
+    /// <summary>Builds both bars side by side in <paramref name="row"/> (a layout row).</summary>
+    public SensorBars(Transform row)
     {
-        this.front = new Bar(front, "FRONT");
-        this.rear = new Bar(rear, "REAR");
+        front = new Bar(row, "FRONT");
+        rear = new Bar(row, "REAR");
     }
 
     public void Show(float frontGap, float rearGap)
@@ -60,22 +65,23 @@ public sealed class SensorBars
 
         public Bar(Transform parent, string label)
         {
-            var card = Ui.Element("sensor " + label.ToLowerInvariant(), parent, Ui.Center, Vector2.Zero, new Vector2(200f, 64f));
+            var card = Ui.Element("sensor " + label.ToLowerInvariant(), parent, Ui.Center, Vector2.Zero, CardSize);
             var image = Ui.Panel(card);
             image.RaycastTarget = false;
             root = card.GameObject;
             var t = card.Transform;
-            Ui.Text(Ui.Element("label", t, Ui.TopLeft, new Vector2(10f, -4f), new Vector2(80f, 22f), new Vector2(0f, 1f)), label, Palette.Small - 4f, bold: true, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
+            Ui.Text(Ui.Element("label", t, Ui.TopLeft, new Vector2(10f, -3f), new Vector2(70f, 18f), new Vector2(0f, 1f)), label, 13f, bold: true, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
             for (int i = 0; i < 4; i++)
             {
                 // Each further segment is taller: the bar's shape grows as the gap closes.
-                float h = 10f + i * 6f;
-                var seg = Ui.Image(Ui.Element($"segment {i}", t, Ui.BottomLeft, new Vector2(12f + i * 26f, 8f), new Vector2(22f, h), Vector2.Zero), Palette.Neutral, ImageShape.RoundedRectangle, 4f);
+                float h = 8f + i * 5f;
+                var seg = Ui.Image(Ui.Element($"segment {i}", t, Ui.BottomLeft, new Vector2(10f + i * 19f, 7f), new Vector2(15f, h), Vector2.Zero), Palette.Neutral, ImageShape.RoundedRectangle, 3f);
                 seg.RaycastTarget = false;
                 segments[i] = seg;
             }
-            reading = Ui.Text(Ui.Element("gap", t, Ui.Right, new Vector2(-10f, -6f), new Vector2(80f, 34f), new Vector2(1f, 0.5f)), "", Palette.Body, bold: true, align: TextAnchor.MiddleRight);
-            var sign = Ui.Image(Ui.Element("stop", t, Ui.Right, new Vector2(-10f, -6f), new Vector2(34f, 34f), new Vector2(1f, 0.5f)), Close, ImageShape.Circle);
+            reading = Ui.Text(Ui.Element("gap", t, Ui.Right, new Vector2(-8f, 0f), new Vector2(76f, 30f), new Vector2(1f, 0.5f)), "", 16f, bold: true, align: TextAnchor.MiddleRight);
+            reading.Wrap = false;
+            var sign = Ui.Image(Ui.Element("stop", t, Ui.Right, new Vector2(-12f, 0f), new Vector2(30f, 30f), new Vector2(1f, 0.5f)), Close, ImageShape.Circle);
             sign.RaycastTarget = false;
             Ui.Text(Ui.Stretched("label", sign.Transform), "!", Palette.Body, bold: true);
             stop = sign.GameObject;
@@ -84,6 +90,11 @@ public sealed class SensorBars
 
         public void Show(float gap)
         {
+            if (!(gap < ProximitySensor.Range))
+            {
+                Hide();
+                return;
+            }
             if (!root.ActiveSelf) root.SetActive(true);
             int lit = Lit(gap);
             var colour = ColourOf(lit);
@@ -91,10 +102,10 @@ public sealed class SensorBars
             bool touching = gap < ProximitySensor.Continuous;
             stop.SetActive(touching);
             reading.GameObject.SetActive(!touching);
-            int cm = float.IsInfinity(gap) || gap >= ProximitySensor.Range ? -2 : (int)MathF.Round(gap * 100f);
+            int cm = (int)MathF.Round(gap * 100f);
             if (cm == shownCentimetres) return;
             shownCentimetres = cm;
-            reading.Value = cm < 0 ? "—" : texts[cm] ??= cm.ToString(CultureInfo.InvariantCulture) + " cm";
+            reading.Value = texts[cm] ??= cm.ToString(CultureInfo.InvariantCulture) + " cm";
         }
 
         public void Hide()

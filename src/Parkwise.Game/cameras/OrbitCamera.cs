@@ -6,9 +6,9 @@ namespace Parkwise.Game;
 /// <summary>
 /// The chase camera seen while driving: it sits <see cref="m_Distance"/> behind its target at pitch
 /// <see cref="m_Y"/>, its yaw <see cref="m_X"/> an offset from the target's heading, so it swings
-/// round behind the vehicle as it turns. With <see cref="rotateIt"/> on, one finger orbits (ramping
-/// up to full speed over half a second) and two fingers pinch the distance. The camera manager sets
-/// its target and parameters per view.
+/// round behind the vehicle as it turns. With <see cref="rotateIt"/> on, one finger (or the mouse)
+/// dragging over the road orbits, ramping up to full speed over half a second; two fingers pinch
+/// the distance and the mouse wheel zooms. The camera manager sets its target and parameters per view.
 /// </summary>
 [ExecutionOrder(100)]
 public class OrbitCamera : Behaviour
@@ -102,6 +102,7 @@ public class OrbitCamera : Behaviour
         var touches = Input.Touches;
         if (touches.Length == 2 && rotateIt) Pinch(touches, dt);
         else if (touches.Length <= 1) m_CurrDist = m_LastDist = 0f;
+        WheelZoom();
 
         // The close chase view holds its own distance, a little further out while orbiting.
         var views = CamMangerGamePlay.Instance;
@@ -138,14 +139,44 @@ public class OrbitCamera : Behaviour
         m_Distance = MathUtil.Clamp(m_Distance + delta * m_ZoomSpeed * dt, m_MinDistance, m_MaxDistance);
     }
 
+    /// <summary>
+    /// The mouse wheel moves the camera in and out in the views that orbit, a tenth of the distance
+    /// a notch, within the zoom limits. The close chase view holds its own distance, so it wins there.
+    /// </summary>
+    void WheelZoom()
+    {
+        float notches = Input.MouseScrollDelta.Y;
+        if (notches == 0f || !rotateIt || (m_XSpeed <= 0f && m_YSpeed <= 0f) || OverControl(0)) return;
+        m_Distance = MathUtil.Clamp(m_Distance * MathF.Pow(WheelZoomStep, notches), m_MinDistance, m_MaxDistance);
+    }
+
+    const float WheelZoomStep = 0.9f;
+
+    // A finger that went down on a pedal, the steering wheel or a button is working that control:
+    // its movement does not turn the camera.
+    bool fingerOnControl;
+
+    /// <summary>Whether a pointer is on a control of the HUD; the full-screen drag area under them is the road.</summary>
+    static bool OverControl(int finger)
+    {
+        if (finger is < 0 or > 9) return false;
+        var hit = EventSystem.Current.Pointer(finger).PointerCurrentRaycast;
+        return hit is not null && hit.GetComponent<Tosk_MobileUIDrag>() is null;
+    }
+
     void Orbit(Touch touch)
     {
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                fingerOnControl = OverControl(touch.FingerId);
+                m_OrbitSpeedDelayTime = 0f;
+                break;
             case TouchPhase.Ended:
             case TouchPhase.Canceled:
                 m_OrbitSpeedDelayTime = 0f;
+                break;
+            case TouchPhase.Moved when fingerOnControl:
                 break;
             case TouchPhase.Moved:
                 {

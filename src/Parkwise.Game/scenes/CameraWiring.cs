@@ -20,5 +20,8 @@ static class CameraManagerWiring
     {
         manager.gamePlayCamera = gameplayCamera;
         manager.PathCamera = pathCamera;
+        // Look-around is on from the start: dragging over the road orbits the chase views and the
+        // wheel zooms them (the views that hold still set their orbit speeds to zero).
+        gameplayCamera.GetComponent<OrbitCamera>()?.rotatItTrueFalse(true);
     }
 }

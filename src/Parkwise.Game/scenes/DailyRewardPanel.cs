@@ -21,7 +21,10 @@ public static class DailyRewardPanel
     /// <summary>Builds the hidden panel under the canvas; its close button calls the menu's onDailyRewardBack.</summary>
     public static GameObject Build(Transform canvas, MainMenuManager menu)
     {
+        // A dim layer under the panel, shown with it, keeps the menu behind out of reach like every dialog's.
+        var shade = Ui.HiddenCover("DailyRewardShade", canvas, Color.FromHex("#0F1218", 0.7f));
         var panel = Ui.HiddenPanel("DailyRewardPanel", canvas, Size);
+        panel.GameObject.AddComponent<ShownWith>().Companion = shade.GameObject;
         // Opaque, like the dialogs: the menu's tiles would otherwise read through the day cards.
         panel.GetComponent<Image>()!.Color = Palette.Panel.WithAlpha(1f);
         MenuUi.Enter(panel.GameObject);
@@ -87,4 +90,13 @@ public static class DailyRewardPanel
 
     // Icons sit a little above the card's centre, clear of the amount.
     static void Raise(Image icon) => icon.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 6f);
+}
+
+/// <summary>Shows its companion (a dim layer drawn below) exactly while this object is shown.</summary>
+public sealed class ShownWith : Behaviour
+{
+    public GameObject? Companion;
+
+    protected override void OnEnable() => Companion?.SetActive(true);
+    protected override void OnDisable() => Companion?.SetActive(false);
 }

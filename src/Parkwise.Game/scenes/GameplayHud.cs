@@ -10,7 +10,8 @@ namespace Parkwise.Game;
 /// </summary>
 public static class GameplayHud
 {
-    public sealed record Parts(GameObject SoundAndMusicParent);
+    /// <summary>What the scene wires after the HUD is built: the sound switches' parent and the row for the sensor bars.</summary>
+    public sealed record Parts(GameObject SoundAndMusicParent, Transform SensorRow);
 
     /// <summary>Keys that work the HUD's buttons on a keyboard: the player's bindings as the level loads (the arrows drive the car directly).</summary>
     public static Key AccelerateKey => KeyBindings.KeyOf(PlayAction.Accelerate);
@@ -53,7 +54,10 @@ public static class GameplayHud
         var soundParent = new GameObject("SoundAndMusicParent");
         soundParent.Transform.SetParent(t, worldPositionStays: false);
         soundParent.AddComponent<RectTransform>().Place(Ui.TopLeft, Ui.TopLeft, Vector2.Zero, Vector2.Zero);
-        return new Parts(soundParent);
+        // The parking sensor's two bars at the left edge, halfway up, clear of the car and the controls;
+        // each shows while something stands within the sensor's reach.
+        var sensor = Flow("sensorBars", t, Ui.Left, new Vector2(Margin, 0f), FlowDirection.Vertical, Gap, FlowAlign.Start, pivot: new Vector2(0f, 0.5f));
+        return new Parts(soundParent, sensor.Transform);
     }
 
     /// <summary>A row or column that sizes itself to its children, placed by an anchor (its pivot on the same corner).</summary>

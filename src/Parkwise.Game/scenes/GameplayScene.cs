@@ -73,10 +73,11 @@ public static class GameplayScene
         WireCameraManager(cameraManager, camera);
 
         var sound = BuildSound(manager);
-        BuildAids(sound);
+        var aids = BuildAids(sound);
         SceneRewards.Build();
 
         var hud = GameplayHud.Build(manager, general, cameraManager, cameraControl);
+        aids.Bars = new SensorBars(hud.SensorRow);
         GameplayPanels.Build(manager, sound);
         PlayScene.Build(manager);
         sound.SoundAndMusicParent = hud.SoundAndMusicParent;

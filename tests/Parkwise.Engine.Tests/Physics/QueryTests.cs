@@ -157,4 +157,44 @@ public class QueryTests
         Assert.Equal(7.5f, hit.Distance, 1e-3f);
         Assert.Equal(new Vector3(0f, 0f, 9f), wall.GetComponent<BoxCollider>()!.Bounds.Center);
     }
+
+    [Fact]
+    public void A_static_collider_moved_with_its_parent_after_a_long_still_spell_moves_for_queries()
+    {
+        GameObject wall = null!, group = null!;
+        using var game = new TestGame(_ =>
+        {
+            group = new GameObject("Dressing");
+            wall = StaticBox("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
+            wall.Transform.SetParent(group.Transform, worldPositionStays: true);
+        });
+        game.Steps(50); // nothing moves: the statics are not looked at
+
+        group.Transform.Position = new Vector3(0f, 0f, 4f);
+        game.Steps(1);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(8.5f, hit.Distance, 1e-3f);
+    }
+
+    [Fact]
+    public void Static_shapes_side_by_side_keep_their_pair_out_of_the_broad_phase_and_a_box_on_them_still_rests()
+    {
+        GameObject box = null!;
+        using var game = new TestGame(_ =>
+        {
+            // Three blocks shoulder to shoulder (their boxes overlap) and a box dropped across two of them.
+            for (int i = 0; i < 3; i++) StaticBox($"Block {i}", new Vector3(i * 0.95f, 0f, 0f), Vector3.One);
+            box = DynamicBox("Crate", new Vector3(0.5f, 1.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        });
+        game.Steps(100);
+
+        var world = (PhysicsWorld)game.Runtime.Scenes.Active!.Physics!;
+        var pairs = new List<string>();
+        string Owner(Jitter2.Collision.IDynamicTreeProxy p) => world.ColliderOf(((Jitter2.Collision.Shapes.RigidBodyShape)p).ShapeId)?.GameObject.Name ?? "?";
+        world.World.DynamicTree.EnumerateOverlaps((a, b) => pairs.Add($"{Owner(a)}+{Owner(b)}"), false);
+        Assert.NotEmpty(pairs);
+        Assert.All(pairs, p => Assert.Contains("Crate", p)); // no pair of two blocks
+        Assert.Equal(0.75f, box.Transform.Position.Y, 0.02f); // resting on the blocks
+    }
 }

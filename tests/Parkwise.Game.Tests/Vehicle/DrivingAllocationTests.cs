@@ -58,4 +58,31 @@ public class DrivingAllocationTests
         else Assert.True(moved < 0.1f, $"the car crept {moved} m");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Frames_of_the_main_menu_and_the_spinning_garage_allocate_nothing()
+    {
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            Online = false,
+            Preferences = new Dictionary<string, object> { ["FirstTime"] = 0, ["FirstTimeInGamePlay"] = 1, ["IsFirstTimeGame"] = 1, ["isFirstTimeAdallow"] = 1 },
+        });
+        Assert.True(game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 10), "the menu never came");
+        game.RunSeconds(2);
+        if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
+        game.Find("DailyRewardPanel")!.SetActive(false);
+
+        foreach (var where in new[] { "main menu", "garage" })
+        {
+            if (where == "garage")
+            {
+                game.Click("showGaragePanelDirect");
+                game.RunSeconds(3); // the idle spin is under way
+            }
+            game.RunFrames(60);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.RunFrames(120);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, $"frames of the {where} allocated");
+        }
+    }
 }

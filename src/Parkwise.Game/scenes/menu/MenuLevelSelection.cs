@@ -42,6 +42,7 @@ public static class MenuLevelSelection
         levels.currentLevelFocus = focus.GameObject;
 
         var buttons = new GameObject[LevelCount];
+        var grades = new Text?[LevelCount];
         var locks = new GameObject[LevelCount];
         for (int i = 0; i < LevelCount; i++)
         {
@@ -53,8 +54,14 @@ public static class MenuLevelSelection
             Ui.Text(Ui.Stretched("number", button.Transform), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 48f, bold: true).Shadow = true;
             // Child 1 anchors the focus marker at the button's centre.
             Ui.Element("focusAnchor", button.Transform, Ui.Center, Vector2.Zero, Vector2.One);
+            // The level's best parking grade, in the corner.
+            var badge = Ui.Text(Ui.Element("grade", button.Transform, Ui.TopRight, new Vector2(-6f, -4f), new Vector2(34f, 30f), Ui.TopRight), "", Palette.Body, bold: true, align: TextAnchor.MiddleRight);
+            badge.Shadow = true;
+            badge.GameObject.SetActive(false);
+            grades[i] = badge;
             buttons[i] = button.GameObject;
         }
+        content.GameObject.AddComponent<LevelGradeBadges>().Badges = grades;
         // The locks lie over the buttons as siblings, so a locked level's tap reaches no button.
         for (int i = 0; i < LevelCount; i++)
         {

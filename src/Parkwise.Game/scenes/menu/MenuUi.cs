@@ -143,6 +143,8 @@ public static class MenuUi
     {
         var dim = Ui.HiddenCover(name, parent, Color.FromHex("#0F1218", 0.7f));
         var panel = Ui.Element("panel", dim.Transform, Ui.Center, Vector2.Zero, size);
+        // The banners keep their size in pixels: on a small window the dialog steps aside from them.
+        panel.GameObject.AddComponent<ClearOfBanners>();
         // Opaque: the screen under a dialog would otherwise read through its rows.
         var image = Ui.Panel(panel);
         image.Color = Palette.Panel.WithAlpha(1f);

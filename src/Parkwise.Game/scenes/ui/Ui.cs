@@ -115,27 +115,6 @@ public static class Ui
             operation(target);
         };
 
-    /// <summary>
-    /// The call a scene binds to a button: the named public operation of a component, with its
-    /// arguments, looked up once when first used. A missing operation logs one line and does nothing.
-    /// </summary>
-    public static Action Call(object target, string method, params object[] args)
-    {
-        System.Reflection.MethodInfo? found = null;
-        bool looked = false;
-        return () =>
-        {
-            if (!looked)
-            {
-                looked = true;
-                found = target.GetType().GetMethods().FirstOrDefault(m => m.Name == method && m.GetParameters().Length == args.Length);
-                if (found is null) Log.Warning($"{target.GetType().Name} has no operation {method}; the button does nothing.");
-            }
-            if (target is EngineObject o && o == null) return;
-            found?.Invoke(target, args);
-        };
-    }
-
     /// <summary>A round HUD button showing an icon; pressing and releasing call the two actions.</summary>
     public static Button HoldButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Texture icon, Color color, Action pressed, Action released, Key hotkey = Key.None, ImageShape shape = ImageShape.Circle)
     {

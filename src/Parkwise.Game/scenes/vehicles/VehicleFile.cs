@@ -1,0 +1,260 @@
+using System.Globalization;
+using System.Text.Json;
+using Parkwise.Engine;
+
+namespace Parkwise.Game;
+
+/// <summary>The models read from a vehicle file, one per <see cref="VehicleKind"/> in garage order, and the faults found.</summary>
+public sealed record VehicleSet(IReadOnlyList<VehicleSpec> Vehicles, IReadOnlyList<string> Faults);
+
+/// <summary>
+/// Reads the vehicle file: a JSON object whose "vehicles" array holds the six models in garage
+/// order. Every field is checked; a fault names the file, the model (by index, with its key when it
+/// has one) and the field. A refused model still exists, so saved vehicle indices stay valid: it
+/// takes the plain car's body and handling under its own name and colour, and is priced like the
+/// dearest model so a damaged file never gives a car away.
+/// </summary>
+/// <remarks>
+/// A model holds: key, name, style (hatch, saloon, suv, pickup, sports, van), color "#RRGGBB",
+/// price, body {width, length, height, clearance, noseHeight?}, cabin {height, length, offset},
+/// wheels {wheelbase, track, radius, travel, spring, damper, forwardGrip, sidewaysGrip} and drive
+/// {mass, acceleration, maxSpeed, drag, centerOfMassHeight, antiRoll}.
+/// </remarks>
+public static class VehicleFile
+{
+    public const string FileName = "vehicles.json";
+
+    /// <summary>The price of a refused model: as dear as the dearest in the garage.</summary>
+    public const float RefusedPrice = 20000f;
+
+    static readonly string[] Keys = ["compact", "sedan", "suv", "pickup", "sports", "van"];
+    static readonly string[] Names = ["Compact", "Sedan", "SUV", "Pickup", "Sports car", "Van"];
+
+    /// <summary>Reads the vehicle file shipped inside the game.</summary>
+    public static VehicleSet LoadShipped()
+    {
+        var assembly = typeof(VehicleFile).Assembly;
+        string? resource = assembly.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith("." + FileName, StringComparison.Ordinal));
+        using var stream = resource is null ? null : assembly.GetManifestResourceStream(resource);
+        if (stream is null) return AllRefused($"{FileName}: the file is missing from the game");
+        using var reader = new StreamReader(stream);
+        return Parse(FileName, reader.ReadToEnd());
+    }
+
+    /// <summary>Reads vehicle file text; <paramref name="fileName"/> names the file in faults.</summary>
+    public static VehicleSet Parse(string fileName, string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            return AllRefused($"{fileName}: not valid JSON (line {(e.LineNumber ?? 0) + 1})");
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("vehicles", out var array) || array.ValueKind != JsonValueKind.Array)
+                return AllRefused($"{fileName}: the file must be an object with a \"vehicles\" array");
+            var items = array.EnumerateArray().ToList();
+            var vehicles = new List<VehicleSpec>();
+            var faults = new List<string>();
+            if (items.Count != Keys.Length)
+                faults.Add($"{fileName}: the file lists {items.Count} models; the garage has {Keys.Length} ({VehicleSpecs.KindNames}, in that order)");
+            for (int i = 0; i < Keys.Length; i++)
+            {
+                if (i >= items.Count)
+                {
+                    vehicles.Add(Refused(i));
+                    continue;
+                }
+                try
+                {
+                    vehicles.Add(ReadVehicle(i, new Field(items[i], "")));
+                }
+                catch (VehicleFault fault)
+                {
+                    vehicles.Add(Refused(i));
+                    faults.Add($"{fileName}: vehicle {i} (\"{Keys[i]}\"): {fault.Message}");
+                }
+            }
+            return new VehicleSet(vehicles, faults);
+        }
+    }
+
+    static VehicleSet AllRefused(string fault) => new([.. Enumerable.Range(0, Keys.Length).Select(Refused)], [fault]);
+
+    // The plain car: a modest hatch that every level can be parked with.
+    static VehicleSpec Refused(int index) => new()
+    {
+        Kind = (VehicleKind)index,
+        Key = Keys[index],
+        DisplayName = Names[index],
+        Style = VehicleStyle.Hatch,
+        Body = Palette.CarColours[index],
+        Width = 1.72f,
+        Length = 3.80f,
+        BodyHeight = 0.62f,
+        NoseHeight = 0.62f,
+        Clearance = 0.22f,
+        CabinHeight = 0.62f,
+        CabinLength = 2.30f,
+        CabinOffset = -0.58f,
+        Mass = 1050f,
+        Wheelbase = 2.45f,
+        Track = 1.48f,
+        WheelRadius = 0.31f,
+        SuspensionTravel = 0.3f,
+        Spring = 30000f,
+        Damper = 3800f,
+        ForwardGrip = 1.1f,
+        SidewaysGrip = 1.1f,
+        Acceleration = 260f,
+        MaxSpeed = 22f,
+        Drag = 0.35f,
+        CenterOfMassHeight = 0.22f,
+        AntiRoll = 2500f,
+        Price = RefusedPrice,
+    };
+
+    // ---- One model --------------------------------------------------------------------------------
+
+    static VehicleSpec ReadVehicle(int index, Field v)
+    {
+        v.RequireObject(["key", "name", "style", "color", "price", "body", "cabin", "wheels", "drive"], "a vehicle");
+        string key = v.Get("key").NonEmptyString();
+        if (key != Keys[index]) throw new VehicleFault($"key must be \"{Keys[index]}\": the models stand in garage order ({VehicleSpecs.KindNames})");
+        var style = v.Get("style").OneOf("hatch, saloon, suv, pickup, sports or van",
+            ("hatch", VehicleStyle.Hatch), ("saloon", VehicleStyle.Saloon), ("suv", VehicleStyle.Suv),
+            ("pickup", VehicleStyle.Pickup), ("sports", VehicleStyle.Sports), ("van", VehicleStyle.Van));
+        float price = v.Get("price").Number();
+        if (price < 0f) throw new VehicleFault("price must be zero or more");
+
+        var body = v.Get("body");
+        body.RequireObject(["width", "length", "height", "clearance", "noseHeight"], "a body");
+        float width = body.Get("width").Positive(), length = body.Get("length").Positive(), height = body.Get("height").Positive();
+        float clearance = body.Get("clearance").Positive();
+        float nose = body.Optional("noseHeight").PositiveOr(height);
+        if (nose > height) throw new VehicleFault("body.noseHeight must be at most body.height");
+
+        var cabin = v.Get("cabin");
+        cabin.RequireObject(["height", "length", "offset"], "a cabin");
+        float cabinHeight = cabin.Get("height").Positive(), cabinLength = cabin.Get("length").Positive(), cabinOffset = cabin.Get("offset").Number();
+        if (MathF.Abs(cabinOffset) + cabinLength / 2f > length / 2f + 1e-3f) throw new VehicleFault("cabin must lie within the body's length");
+
+        var wheels = v.Get("wheels");
+        wheels.RequireObject(["wheelbase", "track", "radius", "travel", "spring", "damper", "forwardGrip", "sidewaysGrip"], "the wheels");
+        float wheelbase = wheels.Get("wheelbase").Positive(), track = wheels.Get("track").Positive(), radius = wheels.Get("radius").Positive();
+        if (wheelbase + 2f * radius > length) throw new VehicleFault("wheels.wheelbase must leave the tyres inside the body's length");
+        if (track > width) throw new VehicleFault("wheels.track must be at most body.width");
+
+        var drive = v.Get("drive");
+        drive.RequireObject(["mass", "acceleration", "maxSpeed", "drag", "centerOfMassHeight", "antiRoll"], "the drive");
+        return new VehicleSpec
+        {
+            Kind = (VehicleKind)index,
+            Key = key,
+            DisplayName = v.Get("name").NonEmptyString(),
+            Style = style,
+            Body = Color.FromHex(v.Get("color").HexColor()),
+            Width = width,
+            Length = length,
+            BodyHeight = height,
+            NoseHeight = nose,
+            Clearance = clearance,
+            CabinHeight = cabinHeight,
+            CabinLength = cabinLength,
+            CabinOffset = cabinOffset,
+            Wheelbase = wheelbase,
+            Track = track,
+            WheelRadius = radius,
+            SuspensionTravel = wheels.Get("travel").Positive(),
+            Spring = wheels.Get("spring").Positive(),
+            Damper = wheels.Get("damper").Positive(),
+            ForwardGrip = wheels.Get("forwardGrip").Positive(),
+            SidewaysGrip = wheels.Get("sidewaysGrip").Positive(),
+            Mass = drive.Get("mass").Positive(),
+            Acceleration = drive.Get("acceleration").Positive(),
+            MaxSpeed = drive.Get("maxSpeed").Positive(),
+            Drag = drive.Get("drag").Number(),
+            CenterOfMassHeight = drive.Get("centerOfMassHeight").Number(),
+            AntiRoll = drive.Get("antiRoll").Number(),
+            Price = price,
+        };
+    }
+
+    // ---- Field reading -------------------------------------------------------------------------------
+
+    sealed class VehicleFault(string message) : Exception(message);
+
+    /// <summary>A JSON value with its path inside the model ("body.width", "drive.mass").</summary>
+    readonly struct Field(JsonElement element, string path, bool exists = true)
+    {
+        public string Path => path;
+        public bool Exists => exists && element.ValueKind != JsonValueKind.Null;
+
+        string Child(string name) => path.Length == 0 ? name : path + "." + name;
+
+        VehicleFault Fault(string must) => new(path.Length == 0 ? $"the vehicle {must}" : $"{path} {must}");
+
+        public void RequireObject(string[] allowed, string what)
+        {
+            if (element.ValueKind != JsonValueKind.Object) throw Fault($"must be an object ({what})");
+            foreach (var property in element.EnumerateObject())
+                if (Array.IndexOf(allowed, property.Name) < 0)
+                    throw new VehicleFault($"{Child(property.Name)} is not a field of {what}");
+        }
+
+        public Field Get(string name)
+        {
+            var f = Optional(name);
+            if (!f.Exists) throw new VehicleFault($"{f.Path} is missing");
+            return f;
+        }
+
+        public Field Optional(string name)
+        {
+            if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out var child)) return new Field(child, Child(name));
+            return new Field(default, Child(name), exists: false);
+        }
+
+        public string NonEmptyString()
+        {
+            if (element.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(element.GetString())) throw Fault("must be a non-empty string");
+            return element.GetString()!;
+        }
+
+        public T OneOf<T>(string choices, params (string Key, T Value)[] options)
+        {
+            if (element.ValueKind == JsonValueKind.String)
+                foreach (var (key, value) in options)
+                    if (key == element.GetString()) return value;
+            throw Fault($"must be one of {choices}");
+        }
+
+        public float Number()
+        {
+            if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out float v) || !float.IsFinite(v)) throw Fault("must be a number");
+            return v;
+        }
+
+        public float Positive()
+        {
+            float v = element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out float n) ? n : float.NaN;
+            if (!float.IsFinite(v) || v <= 0f) throw Fault("must be a positive number");
+            return v;
+        }
+
+        public float PositiveOr(float fallback) => Exists ? Positive() : fallback;
+
+        public string HexColor()
+        {
+            string s = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
+            bool ok = s.Length == 7 && s[0] == '#' && int.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
+            if (!ok) throw Fault("must be a colour \"#RRGGBB\"");
+            return s;
+        }
+    }
+}
