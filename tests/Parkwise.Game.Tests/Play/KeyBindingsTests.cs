@@ -94,9 +94,14 @@ public class KeyBindingsTests
     public void In_the_menu_a_presses_the_focused_button_and_b_goes_back()
     {
         using var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Menu, Preferences = new Dictionary<string, object> { ["FirstTime"] = 0 } });
-        game.RunFrames(2);
+        game.RunSeconds(1);
         if (game.IsActive("closeUnlockEverything")) game.Click("closeUnlockEverything");
-        game.RunFrames(1);
+        game.RunSeconds(1);
+        // The daily reward greets a returning player: B closes it.
+        Assert.True(game.IsActive("DailyRewardPanel"));
+        game.PressGamepadButton(GamepadButton.East);
+        game.RunSeconds(0.5);
+        Assert.False(game.IsActive("DailyRewardPanel"));
         Assert.False(game.IsActive("settingPanel"));
 
         game.SetGamepadButton(GamepadButton.DpadDown, true);
