@@ -230,7 +230,7 @@ public static class GameplayHud
 
 
         var guide = Tip("firstTimePanel", tips.Transform, "Park inside the yellow frame. Touch a barrier three times and the level fails.", 8f);
-        var tip = Tip("controlForFirstTime", tips.Transform, "Steer with the arrows, drive with GO and STOP, G shifts gear", 6f);
+        var tip = Tip("controlForFirstTime", tips.Transform, $"Steer with the arrows, drive with GO and STOP, {KeyBindings.Name(GearKey)} shifts gear", 6f);
         manager.controlForFirstTime = tip;
         // Above the pedals in a wide window, under the tips in a tall one: never over the car.
         var keep = Ui.Element("keepPressing", t, Ui.TopCenter, Vector2.Zero, new Vector2(210f, 56f));
