@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Parkwise.Engine;
 
 /// <summary>
-/// Moves a focus between the buttons on screen for players without a pointer: the arrow keys, the
-/// pad's D-pad or its left stick step it to the nearest button in that direction, and the confirm
-/// key or the pad's south button (A) works the focused button as a finger would. The first step
+/// Moves a focus between the buttons and sliders on screen for players without a pointer: the arrow
+/// keys, the pad's D-pad or its left stick step it to the nearest one in that direction, the confirm
+/// key or the pad's south button (A) works the focused button as a finger would, and left and right
+/// move a focused slider's value. The first step
 /// puts the focus on the largest button (the screen's main action). The focus shows
 /// only once the player has stepped it; a pointer press hides it again.
 /// <para>A button is in the focus order when it is active, interactable, <see cref="Button.Focusable"/>,
@@ -19,7 +20,7 @@ public sealed class FocusNavigator
     const float StickRepeat = 0.35f; // seconds a held stick waits before stepping again
 
     readonly Presentation presentation;
-    readonly List<Button> candidates = [];
+    readonly List<Selectable> candidates = [];
     Vector2 stickHeld;
     float stickWait;
     bool confirmByKey, confirmByPad;
@@ -32,14 +33,14 @@ public sealed class FocusNavigator
     /// <summary>The key that works the focused button.</summary>
     public Key ConfirmKey { get; set; } = Key.Enter;
 
-    /// <summary>The focused button, or null while the focus is hidden.</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>The focused button or slider, or null while the focus is hidden.</summary>
+    public Selectable? Focused { get; private set; }
 
     /// <summary>True while the focused button holds the confirm key's press (its hotkeys wait).</summary>
     internal bool HoldsConfirm => confirmByKey;
 
-    /// <summary>Puts the focus on a button (null hides it).</summary>
-    public void Focus(Button? button)
+    /// <summary>Puts the focus on a button or a slider (null hides it).</summary>
+    public void Focus(Selectable? button)
     {
         if (Focused is not null) Focused.IsFocused = false;
         Focused = button is not null && button != null ? button : null;
@@ -59,7 +60,11 @@ public sealed class FocusNavigator
 
         if (Focused is not null && !IsCandidate(Focused)) Release();
         var step = Step(input);
-        if (step != Vector2.Zero)
+        if (step.X != 0f && Focused is Slider slider && IsCandidate(slider))
+        {
+            Nudge(slider, step.X);
+        }
+        else if (step != Vector2.Zero)
         {
             Gather();
             if (Focused is null || !IsCandidate(Focused)) Focus(First());
@@ -74,9 +79,17 @@ public sealed class FocusNavigator
         Confirm(input);
     }
 
+    // Left and right on a focused slider move its value a step (a whole number, or a twentieth of its range).
+    static void Nudge(Slider slider, float direction)
+    {
+        if (slider.Direction == SliderDirection.RightToLeft) direction = -direction;
+        float step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 20f;
+        slider.Value = Math.Clamp(slider.Value + direction * step, MathF.Min(slider.MinValue, slider.MaxValue), MathF.Max(slider.MinValue, slider.MaxValue));
+    }
+
     void Confirm(InputState input)
     {
-        var target = Focused;
+        var target = Focused as Button;
         bool keyDown = ConfirmKey != Key.None && input.GetKeyDown(ConfirmKey);
         bool padDown = input.GetGamepadButtonDown(GamepadButton.South);
         if (target is not null && (keyDown || padDown) && !confirmByKey && !confirmByPad)
@@ -96,17 +109,17 @@ public sealed class FocusNavigator
 
     void Release()
     {
-        if (Focused is not null && (confirmByKey || confirmByPad)) Focused.FocusUp(click: false);
+        if (Focused is Button button && (confirmByKey || confirmByPad)) button.FocusUp(click: false);
         confirmByKey = confirmByPad = false;
     }
 
     Vector2 Step(InputState input)
     {
         var step = Vector2.Zero;
-        if (ArrowFree(Key.Up) && input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) step = new Vector2(0f, 1f);
-        else if (ArrowFree(Key.Down) && input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) step = new Vector2(0f, -1f);
-        else if (ArrowFree(Key.Left) && input.GetKeyDown(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) step = new Vector2(-1f, 0f);
-        else if (ArrowFree(Key.Right) && input.GetKeyDown(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) step = new Vector2(1f, 0f);
+        if (input.GetKeyDown(Key.Up) && ArrowFree(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) step = new Vector2(0f, 1f);
+        else if (input.GetKeyDown(Key.Down) && ArrowFree(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) step = new Vector2(0f, -1f);
+        else if (input.GetKeyDown(Key.Left) && ArrowFree(Key.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) step = new Vector2(-1f, 0f);
+        else if (input.GetKeyDown(Key.Right) && ArrowFree(Key.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) step = new Vector2(1f, 0f);
         if (step != Vector2.Zero) return step;
 
         // The stick steps once when pushed past the threshold, then again while held.
@@ -139,15 +152,27 @@ public sealed class FocusNavigator
         candidates.Clear();
         foreach (var b in presentation.Buttons.Items)
             if (IsCandidate(b)) candidates.Add(b);
+        foreach (var s in EngineObject.FindObjectsOfType<Slider>())
+            if (IsCandidate(s)) candidates.Add(s);
     }
 
-    bool IsCandidate(Button b)
-        => b != null && b.Focusable && b.IsInteractable() && (b.Hotkey == Key.None || b.Hotkey == ConfirmKey) && UiQuery.IsReachable(b.GameObject);
+    bool IsCandidate(Selectable s)
+    {
+        if (s == null || !s.IsInteractable()) return false;
+        bool kind = s switch
+        {
+            Button b => b.Focusable && (b.Hotkey == Key.None || b.Hotkey == ConfirmKey),
+            // Sideways sliders only: left and right move their value.
+            Slider l => l.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft,
+            _ => false,
+        };
+        return kind && UiQuery.IsReachable(s.GameObject);
+    }
 
     // With no focus yet, the largest button (the screen's main action) takes it; among equals the top-most, then the left-most.
-    Button? First()
+    Selectable? First()
     {
-        Button? best = null;
+        Selectable? best = null;
         var bestRect = default(ScreenRect);
         foreach (var b in candidates)
         {
@@ -161,10 +186,10 @@ public sealed class FocusNavigator
     }
 
     // The nearest button ahead in the direction, counting a sideways offset double.
-    Button? Nearest(Button from, Vector2 direction)
+    Selectable? Nearest(Selectable from, Vector2 direction)
     {
         var origin = Center(from);
-        Button? best = null;
+        Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in candidates)
         {
@@ -180,5 +205,5 @@ public sealed class FocusNavigator
         return best;
     }
 
-    static Vector2 Center(Button b) => UiQuery.TryGetScreenRect(b.GameObject, out var r) ? r.Center : Vector2.Zero;
+    static Vector2 Center(Selectable b) => UiQuery.TryGetScreenRect(b.GameObject, out var r) ? r.Center : Vector2.Zero;
 }

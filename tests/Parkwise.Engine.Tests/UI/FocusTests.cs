@@ -39,7 +39,7 @@ public class FocusTests
         game.RunFrames(1);
     }
 
-    static Button? Focused => EventSystem.Current.Navigation.Focused;
+    static Selectable? Focused => EventSystem.Current.Navigation.Focused;
 
     [Fact]
     public void Arrows_and_the_d_pad_step_the_focus_to_the_nearest_button_and_confirm_clicks_only_it()
@@ -128,6 +128,31 @@ public class FocusTests
         Assert.Same(play, Focused);
         Pad(game, GamepadButton.DpadUp);
         Assert.Same(b["top"], Focused);
+    }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_sliders_value_and_up_and_down_leave_it()
+    {
+        using var game = new TestGame();
+        var (b, _) = Menu(Ui.Canvas());
+        var slider = UiBuild.Slider(Ui.Box(Ui.Canvas(), "volume", 250, 20, 300, 20, image: false), Color.Grey, Color.Blue, Color.White, SliderDirection.LeftToRight, 30f);
+        slider.MinValue = 0f;
+        slider.MaxValue = 10f;
+        slider.WholeNumbers = true;
+        slider.Value = 9f;
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+        game.RunFrames(1);
+
+        Tap(game, Key.Down);
+        Assert.Same(slider, Focused); // the largest control
+        Tap(game, Key.Right);
+        Tap(game, Key.Right); // at the end: it stays
+        Pad(game, GamepadButton.DpadLeft);
+        Pad(game, GamepadButton.DpadLeft);
+        Assert.Equal([10f, 9f, 8f], seen);
+        Tap(game, Key.Up);
+        Assert.Same(b["middle"], Focused);
     }
 
     [Fact]
