@@ -20,7 +20,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     readonly X11Clicks? clicks = X11Clicks.TryOpen();
     const int MaxPads = 4;
     int padSlot = -1;
-    readonly bool[] triggerSeenAtRest = new bool[2];
+    readonly PadTriggers triggers = new();
 
     public RaylibInputDevice() => Array.Fill(touchIds, -1);
 
@@ -67,16 +67,10 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         frame.Acceleration = tilt.Update(GetFrameTime(), stick, Held(frame, frame.TiltLeftKey), Held(frame, frame.TiltRightKey));
     }
 
-    /// <summary>
-    /// raylib reports a trigger from -1 (released) to 1 (fully pulled), but some drivers read 0 until
-    /// the trigger first moves, which would be half a pull: a trigger counts only once it has been seen at rest.
-    /// </summary>
     float Trigger(GamepadAxis axis, float raw, int pad)
     {
-        int i = axis == GamepadAxis.LeftTrigger ? 0 : 1;
-        if (pad < 0) { triggerSeenAtRest[i] = false; return 0f; }
-        if (raw < -0.5f) triggerSeenAtRest[i] = true;
-        return triggerSeenAtRest[i] ? Math.Clamp((raw + 1f) / 2f, 0f, 1f) : 0f;
+        if (pad < 0) return 0f;
+        return triggers.Read(axis == GamepadAxis.LeftTrigger ? 0 : 1, raw);
     }
 
     static bool Held(InputFrame frame, Key key) => key != Key.None && (uint)key < (uint)frame.Keys.Length && frame.Keys[(int)key];
@@ -93,7 +87,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
             if (IsGamepadAvailable(i)) found = i;
         if (found != padSlot)
         {
-            Array.Clear(triggerSeenAtRest);
+            triggers.Unplugged();
             if (found >= 0) Log.Info($"Gamepad connected: {GetGamepadName_(found)} (slot {found}).");
             else Log.Info("Gamepad disconnected.");
         }
