@@ -74,6 +74,26 @@ public static class GameplayHud
         return flow;
     }
 
+    /// <summary>
+    /// The gear button: D over R with a lever between them that shows the gear (0 drive, 1 reverse);
+    /// the lever only shows, the button (or the gear key, or the pad's X) shifts.
+    /// </summary>
+    public static (Button Button, Slider Lever) GearLever(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Action? shift)
+    {
+        var button = Ui.Button("ChangeGear", parent, anchor, position, size, "", Palette.Panel, shift, GearKey);
+        button.PadButton = PadInput.Gear;
+        button.GetComponent<Image>()!.OutlineColor = Palette.PanelBorder;
+        button.GetComponent<Image>()!.OutlineWidth = 2f;
+        var g = button.Transform;
+        Ui.Label("D", g, Ui.TopCenter, new Vector2(0f, -6f), new Vector2(60f, 32f), "D", Palette.Body, bold: true);
+        Ui.Label("R", g, Ui.BottomCenter, new Vector2(0f, 6f), new Vector2(60f, 32f), "R", Palette.Body, bold: true);
+        var lever = Ui.Slider("gear", g, Ui.Center, Vector2.Zero, new Vector2(22f, size.Y - 90f), 0f, 1f, SliderDirection.TopToBottom);
+        lever.Interactable = false;
+        foreach (var graphic in lever.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
+        Ui.Icon(lever.Transform.Find("Handle Slide Area/Handle") ?? lever.Transform, Icons.GearKnob, new Vector2(30f, 30f), "knob", Palette.Neutral);
+        return (button, lever);
+    }
+
     // ---- Top-left: pause, camera, the scheme in use, and the cross-promotion badges below -------------
     static void BuildTopLeft(GameManager manager, General general, CamMangerGamePlay cameraManager, Transform t, HudLayout layout)
     {
@@ -176,18 +196,7 @@ public static class GameplayHud
         reverseBadge.SetActive(false);
         manager.driveGearImage = driveBadge;
         manager.reverseGearImage = reverseBadge;
-        var gearButton = Ui.Button("ChangeGear", gear, Ui.BottomRight, Vector2.Zero, new Vector2(84f, 200f), "", Palette.Panel, Ui.Call(manager, m => m.ChangeGear()), GearKey);
-        gearButton.PadButton = PadInput.Gear;
-        gearButton.GetComponent<Image>()!.OutlineColor = Palette.PanelBorder;
-        gearButton.GetComponent<Image>()!.OutlineWidth = 2f;
-        var g = gearButton.Transform;
-        Ui.Label("D", g, Ui.TopCenter, new Vector2(0f, -6f), new Vector2(60f, 32f), "D", Palette.Body, bold: true);
-        Ui.Label("R", g, Ui.BottomCenter, new Vector2(0f, 6f), new Vector2(60f, 32f), "R", Palette.Body, bold: true);
-        var lever = Ui.Slider("gear", g, Ui.Center, Vector2.Zero, new Vector2(22f, 110f), 0f, 1f, SliderDirection.TopToBottom);
-        lever.Interactable = false;
-        foreach (var graphic in lever.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
-        manager.gear = lever;
-        Ui.Icon(lever.Transform.Find("Handle Slide Area/Handle") ?? lever.Transform, Icons.GearKnob, new Vector2(30f, 30f), "knob", Palette.Neutral);
+        manager.gear = GearLever(gear, Ui.BottomRight, Vector2.Zero, new Vector2(84f, 200f), Ui.Call(manager, m => m.ChangeGear())).Lever;
 
         // The brake's place in the row; the brake itself stands on the canvas, so that the tilt scheme can move it to the left corner.
         var brakeSlot = Ui.Element("brakeSlot", row, Ui.BottomRight, Vector2.Zero, new Vector2(110f, 160f));

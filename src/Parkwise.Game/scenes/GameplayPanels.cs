@@ -94,6 +94,16 @@ public static class GameplayPanels
         return body;
     }
 
+    // The parking's grade under a complete panel's title: percentage and grade, then the gaps and the angle.
+    static void GradeLines(Transform card)
+    {
+        var grade = card.GameObject.AddComponent<GradeReadout>();
+        grade.Headline = Body("precisionGrade", card, "", 32f, Palette.SlotFree);
+        grade.Headline.Bold = true;
+        grade.Details = Body("precisionGaps", card, "", 28f);
+        grade.Details.FontSize = Palette.Small;
+    }
+
     // ---- Parking fill and celebration ---------------------------------------------------------------
 
     static void BuildParking(GameManager m)
@@ -204,11 +214,7 @@ public static class GameplayPanels
         Backdrop(t, p.GameObject, hidesWorld: true);
         BuildStars(p);
         Title(p, "LEVEL COMPLETE", Palette.SlotParked).GameObject.AddComponent<LineBreak>();
-        var grade = p.GameObject.AddComponent<GradeReadout>();
-        grade.Headline = Body("precisionGrade", p, "", 32f, Palette.SlotFree);
-        grade.Headline.Bold = true;
-        grade.Details = Body("precisionGaps", p, "", 28f);
-        grade.Details.FontSize = Palette.Small;
+        GradeLines(p);
         Body("rewardLabel", p, "Reward", 30f);
         var reward = GameplayHud.Flow("reward", p, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 12f, pivot: Ui.Center);
         reward.GameObject.AddComponent<LineBreak>();
@@ -226,7 +232,8 @@ public static class GameplayPanels
 
         var tutorial = Card("LevelCompleteTutorial", stack.Transform, 620f, fit: false).Transform;
         Backdrop(t, tutorial.GameObject, hidesWorld: true);
-        Title(tutorial, "YOUR FIRST PARK!", Palette.SlotParked);
+        Title(tutorial, "YOUR FIRST PARK!", Palette.SlotParked).GameObject.AddComponent<LineBreak>();
+        GradeLines(tutorial);
         Body("body", tutorial, "Every level pays 100 coins times its number. Tap NEXT for the next one.", 64f, Palette.TextWhite);
         m.LevelCompleteTutorial = tutorial.GameObject;
 
