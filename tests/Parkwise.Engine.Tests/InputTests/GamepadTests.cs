@@ -85,3 +85,25 @@ public class GamepadTests
         Assert.Equal(["pressed", "click"], log);
     }
 }
+
+public class TiltKeyTests
+{
+    sealed class Probe : IInputDevice
+    {
+        public (Key, Key) Seen;
+        public void Poll(InputFrame frame) => Seen = (frame.TiltLeftKey, frame.TiltRightKey);
+    }
+
+    [Fact]
+    public void The_devices_stand_in_tilt_is_told_the_players_tilt_keys_at_each_poll()
+    {
+        using var game = new TestGame();
+        var probe = new Probe();
+        GameRuntime.Current!.Input.Device = probe;
+        game.RunFrames(1);
+        Assert.Equal((Key.A, Key.D), probe.Seen);
+        Input.TiltKeys = (Key.J, Key.L);
+        game.RunFrames(1);
+        Assert.Equal((Key.J, Key.L), probe.Seen);
+    }
+}
