@@ -70,4 +70,34 @@ public class ProgressResetTests
         Assert.Equal(0, PreferenceManager.getUnlockedLevels(1));
         Assert.Single(game.Log, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"Progress reset: \d+ saved entries and 2 replays deleted"));
     }
+
+    [Fact]
+    public void The_settings_button_asks_first_naming_what_is_lost_then_the_menu_opens_as_on_a_fresh_install()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Menu, Preferences = Settings.Concat(Progress).ToDictionary() });
+        game.RunSeconds(1);
+        foreach (var cover in new[] { "closeUnlockEverything" })
+            if (game.IsActive(cover)) game.Click(cover);
+        if (game.IsActive("DailyRewardPanel")) game.KeyDown(Key.Escape);
+        game.RunFrames(2);
+        game.KeyUp(Key.Escape);
+        game.RunSeconds(0.5);
+
+        game.Click("showSettingPanel");
+        game.Click("showResetProgressPanel");
+        var text = game.TextOf("resetProgressPanel/panel/body") ?? "";
+        foreach (var lost in new[] { "coins", "levels", "vehicles", "grades", "replays" }) Assert.Contains(lost, text, StringComparison.Ordinal);
+        game.Click("keepProgress");
+        Assert.Equal(12345f, game.Prefs.GetFloat("cash"));
+
+        game.Click("showResetProgressPanel");
+        game.Click("resetProgress");
+        Assert.True(game.RunUntil(() => game.Log.Count(l => l.Contains("Scene 1 (Menu) loaded", StringComparison.Ordinal)) >= 2, 5), "the menu opened again");
+        game.RunSeconds(1);
+        // Nothing the menus write on their way out or in brings progress back.
+        Assert.Equal(0f, game.Prefs.GetFloat("cash", 0f));
+        Assert.DoesNotContain(game.Prefs.Keys, k => Progress.ContainsKey(k) && k != "M_FirstTime" && k != "IsFirstTimeGame" && k != "FirstTime");
+        foreach (var (key, _) in Settings) Assert.True(game.Prefs.HasKey(key), key);
+        Assert.Equal(1, game.Prefs.GetInt("FirstTime", 1)); // the tutorial again
+    }
 }
