@@ -11,7 +11,7 @@ namespace Parkwise.Game;
 [ExecutionOrder(110)]
 public class GhostCar : Behaviour
 {
-    public static readonly Color Tint = Color.FromHex("#9FD8FF", 0.35f);
+    public static readonly Color Tint = Color.FromHex("#E6F4FF", 0.38f);
 
     /// <summary>The best run it drives, or null when there is none for this level.</summary>
     public RunRecord? Run { get; private set; }
