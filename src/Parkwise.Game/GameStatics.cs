@@ -54,5 +54,8 @@ public static class GameStatics
         Store.ResetStatics();
         WallClock.ResetStatics();
         DailyReward.ResetStatics();
+        KeyBindings.ResetStatics();
+        RunRecorder.ResetStatics();
+        ReplayPlayer.ResetStatics();
     }
 }

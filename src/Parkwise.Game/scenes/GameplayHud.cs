@@ -13,8 +13,12 @@ public static class GameplayHud
     /// <summary>What the scene wires after the HUD is built: the sound switches' parent and the row for the sensor bars.</summary>
     public sealed record Parts(GameObject SoundAndMusicParent, Transform SensorRow);
 
-    /// <summary>Keys that work the HUD's buttons on a keyboard (the arrows drive the car directly).</summary>
-    public const Key AccelerateKey = Key.W, BrakeKey = Key.S, GearKey = Key.G, PauseKey = Key.P, CameraKey = Key.V;
+    /// <summary>Keys that work the HUD's buttons on a keyboard: the player's bindings as the level loads (the arrows drive the car directly).</summary>
+    public static Key AccelerateKey => KeyBindings.KeyOf(PlayAction.Accelerate);
+    public static Key BrakeKey => KeyBindings.KeyOf(PlayAction.Brake);
+    public static Key GearKey => KeyBindings.KeyOf(PlayAction.Gear);
+    public static Key PauseKey => KeyBindings.KeyOf(PlayAction.Pause);
+    public static Key CameraKey => KeyBindings.KeyOf(PlayAction.Camera);
 
     /// <summary>Space between the HUD and the window's edges, and between neighbouring controls.</summary>
     public const float Margin = 24f, Gap = 12f;
@@ -72,11 +76,12 @@ public static class GameplayHud
 
     /// <summary>
     /// The gear button: D over R with a lever between them that shows the gear (0 drive, 1 reverse);
-    /// the lever only shows, the button (or G) shifts.
+    /// the lever only shows, the button (or the gear key, or the pad's X) shifts.
     /// </summary>
     public static (Button Button, Slider Lever) GearLever(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Action? shift)
     {
         var button = Ui.Button("ChangeGear", parent, anchor, position, size, "", Palette.Panel, shift, GearKey);
+        button.PadButton = PadInput.Gear;
         button.GetComponent<Image>()!.OutlineColor = Palette.PanelBorder;
         button.GetComponent<Image>()!.OutlineWidth = 2f;
         var g = button.Transform;
@@ -93,8 +98,8 @@ public static class GameplayHud
     static void BuildTopLeft(GameManager manager, General general, CamMangerGamePlay cameraManager, Transform t, HudLayout layout)
     {
         var row = Flow("topLeft", t, Ui.TopLeft, new Vector2(Margin, -Margin), FlowDirection.Horizontal, Gap).Transform;
-        Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey);
-        Ui.IconButton("changeCamera", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey);
+        Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey).PadButton = PadInput.Pause;
+        Ui.IconButton("changeCamera", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey).PadButton = PadInput.Camera;
         general.buttonControlsButton = SchemeMarker("buttonControlsButton", row, "BUTTONS");
         general.steeringControllsButton = SchemeMarker("steeringControllsButton", row, "WHEEL");
         general.tiltControlsButton = SchemeMarker("tiltControlsButton", row, "TILT");
@@ -156,9 +161,9 @@ public static class GameplayHud
     {
         var row = Flow("steerRow", t, Ui.BottomLeft, new Vector2(Margin, Margin), FlowDirection.Horizontal, 24f).Transform;
         var left = Ui.HoldButton("leftButton", row, Ui.BottomLeft, Vector2.Zero, new Vector2(120f, 120f), Icons.ArrowLeft, Palette.Neutral,
-            () => general.Toogleft(true), () => general.Toogleft(false), Key.Left);
+            () => general.Toogleft(true), () => general.Toogleft(false), KeyBindings.KeyOf(PlayAction.SteerLeft));
         var right = Ui.HoldButton("rightButton", row, Ui.BottomLeft, Vector2.Zero, new Vector2(120f, 120f), Icons.ArrowRight, Palette.Neutral,
-            () => general.ToogleRight(true), () => general.ToogleRight(false), Key.Right);
+            () => general.ToogleRight(true), () => general.ToogleRight(false), KeyBindings.KeyOf(PlayAction.SteerRight));
         general.leftButton = left.GameObject;
         general.rightButton = right.GameObject;
         // Where the brake goes in the tilt scheme: the steer-left button's corner.
@@ -234,7 +239,7 @@ public static class GameplayHud
 
 
         var guide = Tip("firstTimePanel", tips.Transform, "Park inside the yellow frame. Touch a barrier three times and the level fails.", 8f);
-        var tip = Tip("controlForFirstTime", tips.Transform, "Steer with the arrows, drive with GO and STOP, G shifts gear", 6f);
+        var tip = Tip("controlForFirstTime", tips.Transform, $"Steer with the arrows, drive with GO and STOP, {KeyBindings.Name(GearKey)} shifts gear", 6f);
         manager.controlForFirstTime = tip;
         // Above the pedals in a wide window, under the tips in a tall one: never over the car.
         var keep = Ui.Element("keepPressing", t, Ui.TopCenter, Vector2.Zero, new Vector2(210f, 56f));

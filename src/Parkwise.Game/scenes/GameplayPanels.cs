@@ -146,7 +146,9 @@ public static class GameplayPanels
         Backdrop(t, p.GameObject, hidesWorld: false);
         Title(p, "PAUSED");
         float half = (Inner(p) - Gap) / 2f;
-        Action("resume", p, new Vector2(Inner(p), 64f), "RESUME", Palette.Primary, Ui.Call(m, x => x.resume())).Hotkey = Key.P;
+        var resume = Action("resume", p, new Vector2(Inner(p), 64f), "RESUME", Palette.Primary, Ui.Call(m, x => x.resume()));
+        resume.Hotkey = KeyBindings.KeyOf(PlayAction.Pause);
+        resume.PadButton = PadInput.Pause;
         Action("OpenTapToRestart", p, new Vector2(half, 64f), "RESTART", Palette.Secondary, Ui.Call(m, x => x.OpenTapToRestart()));
         Action("OpenTapToHome", p, new Vector2(half, 64f), "HOME", Palette.Neutral, Ui.Call(m, x => x.OpenTapToHome()));
         Action("showControlSelectionPanel", p, new Vector2(Inner(p), 64f), "CONTROLS", Palette.Neutral, Ui.Call(m, x => x.showControlSelectionPanel()));

@@ -79,6 +79,7 @@ public static class GameplayScene
         var hud = GameplayHud.Build(manager, general, cameraManager, cameraControl);
         aids.Bars = new SensorBars(hud.SensorRow);
         GameplayPanels.Build(manager, sound);
+        PlayScene.Build(manager);
         sound.SoundAndMusicParent = hud.SoundAndMusicParent;
         // The control selection panel is the one holding the scheme buttons and their overlays.
         manager.controlSelectionPanel ??= manager.buttonsOffbutton?.Transform.Parent?.Parent?.GameObject;

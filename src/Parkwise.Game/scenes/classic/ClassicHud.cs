@@ -13,7 +13,7 @@ public static class ClassicHud
     {
         var hud = Ui.Stretched("ClassicHud", canvas);
         var t = hud.Transform;
-        Ui.IconButton("Pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(buttons, b => b.Pause()), GameplayHud.PauseKey);
+        Ui.IconButton("Pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(buttons, b => b.Pause()), GameplayHud.PauseKey).PadButton = PadInput.Pause;
 
         general.leftButton = Ui.HoldButton("Toogleft", t, Ui.BottomLeft, new Vector2(30f, 30f), new Vector2(120f, 120f), Icons.ArrowLeft, Palette.Neutral,
             () => general.Toogleft(true), () => general.Toogleft(false)).GameObject;
