@@ -31,8 +31,25 @@ public static class MenuGarage
         garage.GarageCamera = camera;
         garage.GarageOrbit = orbit;
         BuildPanel(garage, canvas, cashTexts);
+        FrameForShape(garage.garagePanel!, (CameraRotate)orbit);
         return garage;
     }
+
+    // A tall window sees a narrow slice of the showroom: the camera stands further back so the whole car
+    // shows between the arrows, above the stats card. The zoom keeps its range around that distance.
+    static void FrameForShape(GameObject panel, CameraRotate orbit)
+    {
+        var (near, usual, far) = (orbit.minDistance, orbit.averageDistance, orbit.maxDistance);
+        MenuUi.OnShape(panel, tall =>
+        {
+            float f = tall ? TallDistance : 1f;
+            (orbit.minDistance, orbit.averageDistance, orbit.maxDistance) = (near * f, usual * f, far * f);
+            if (orbit.IsActiveAndEnabled) orbit.Init();
+        });
+    }
+
+    /// <summary>How much further back the showroom camera stands on a tall window.</summary>
+    public const float TallDistance = 1.6f;
 
     static float[] Scale(IReadOnlyList<VehicleSpec> specs, Func<VehicleSpec, float> value)
     {

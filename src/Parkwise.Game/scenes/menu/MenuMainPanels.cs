@@ -33,7 +33,7 @@ public static class MenuMainPanels
         var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 60f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, x => x.Play()), Key.Enter);
         Ui.Icon(play.Transform, MenuArt.Play, new Vector2(52f, 52f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-92f, 0f);
         Ui.Text(Ui.Element("label", play.Transform, Ui.Center, new Vector2(30f, 0f), new Vector2(240f, 80f)), "PLAY", 48f, bold: true).Shadow = true;
-        MenuUi.Tall(play, Ui.Center, new Vector2(0f, 180f), scale: 1.25f);
+        MenuUi.Tall(play, Ui.Center, new Vector2(0f, 220f), scale: 1.25f);
 
         var tiles = new (string Name, Texture Icon, string Label, Color Color, Action Open)[]
         {
@@ -41,12 +41,13 @@ public static class MenuMainPanels
             ("storeTile", MenuArt.Bag, "STORE", Palette.Accent, Ui.Call(m, x => x.showInapStorePanel())),
             ("DailyRewardButton", MenuArt.Gift, "DAILY", Color.FromHex("#9B59B6"), Ui.Call(m, x => x.showDailyRewardPanel())),
         };
+        // A centred row: while the first visit holds back the daily tile, the other two close up.
+        var row = GameplayHud.Flow("tiles", stage, Ui.Center, new Vector2(0f, -100f), FlowDirection.Horizontal, 16f);
+        MenuUi.Tall(row.GetComponent<RectTransform>()!, Ui.Center, new Vector2(0f, -20f), scale: 1.3f);
         GameObject daily = null!;
-        for (int i = 0; i < tiles.Length; i++)
+        foreach (var (name, icon, label, color, open) in tiles)
         {
-            var (name, icon, label, color, open) = tiles[i];
-            var tile = MenuUi.Tile(name, stage, Ui.Center, new Vector2((i - 1) * 146f, -100f), new Vector2(130f, 130f), icon, label, color, open);
-            MenuUi.Tall(tile, Ui.Center, new Vector2((i - 1) * 196f, -40f), scale: 1.3f);
+            var tile = MenuUi.Tile(name, row.Transform, Ui.Center, Vector2.Zero, new Vector2(130f, 130f), icon, label, color, open);
             if (name == "DailyRewardButton") daily = tile.GameObject;
         }
 
@@ -153,7 +154,7 @@ public static class MenuMainPanels
     }
 
     /// <summary>Space above the settings' column (the title) and below it (the DONE button), panel units.</summary>
-    public const float SettingsTop = 86f, SettingsBottom = 132f;
+    public const float SettingsTop = 112f, SettingsBottom = 132f;
 
     /// <summary>The settings' column of rows: it stands under the title, and the panel takes its height plus the title and DONE.</summary>
     static Transform SettingsRows(RectTransform panel)

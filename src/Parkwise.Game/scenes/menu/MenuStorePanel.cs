@@ -49,7 +49,7 @@ public static class MenuStorePanel
     static RectTransform Tab(string name, Transform stage)
     {
         var rect = Ui.Element(name, stage, Ui.Center, new Vector2(0f, -70f), new Vector2(1160f, 420f));
-        MenuUi.Tall(rect, Ui.Center, new Vector2(0f, -110f), TallTab);
+        MenuUi.Tall(rect, Ui.Center, new Vector2(0f, -130f), TallTab);
         rect.GameObject.SetActive(false);
         return rect;
     }
