@@ -29,6 +29,7 @@ public class MenuLayoutTests
         ["settings"] = (g => g.Click("showSettingPanel"), "settingPanel"),
         ["sound settings"] = (g => { g.Click("showSettingPanel"); g.Click("showSoundSettingPanel"); }, "soundSettingPanel"),
         ["control settings"] = (g => { g.Click("showSettingPanel"); g.Click("showControllerSettingPanel"); }, "controllerSettingPanel"),
+        ["driving aids"] = (g => { g.Click("showSettingPanel"); g.Click("showAidsSettingPanel"); }, "aidsSettingPanel"),
         ["quit"] = (g => g.Click("showQuitDialog2"), "quitPanel"),
         ["rate us"] = (g => g.Click("showRateUspanel"), "RateUsPanel"),
         ["rate us, three stars"] = (g => { g.Click("showRateUspanel"); g.Click("starClick(3)"); }, "rateUs"),
@@ -102,6 +103,20 @@ public class MenuLayoutTests
         using var loading = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Loading });
         Assert.True(loading.RunUntil(() => loading.IsActive("CrossPromotionPanel"), 5), "the cross promotion never opened");
         AssertHolds(loading, "loading with the cross promotion", "CloseUTMCrossPromotion");
+    }
+
+    [Fact]
+    public void Settings_with_more_rows_grow_and_still_hold_at_every_window_size()
+    {
+        using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
+        game.Click("showSettingPanel");
+        var panel = game.Find("settingPanel/panel")!.GetComponent<RectTransform>()!;
+        float before = panel.SizeDelta.Y;
+        var rows = game.Find("settingPanel/panel/rows")!.Transform;
+        for (int i = 0; i < 5; i++) MenuMainPanels.Row(rows, $"extraRow{i}", $"EXTRA {i + 1}", Palette.Secondary, () => { });
+        game.RunSeconds(0.5);
+        Assert.Equal(before + 5 * (68f + 10f), panel.SizeDelta.Y, 1f);
+        AssertHolds(game, "settings with five more rows", "extraRow4");
     }
 
     [Fact]

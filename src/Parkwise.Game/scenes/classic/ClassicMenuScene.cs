@@ -86,10 +86,10 @@ public static class ClassicMenuScene
     {
         var screen = MenuUi.Screen("levelSelectionMenu", canvas);
         var s = screen.Transform;
-        MenuUi.Tall(MenuUi.Title(s, "CLASSIC LEVELS", Ui.TopCenter, new Vector2(0f, -70f)), Ui.TopCenter, new Vector2(0f, -104f), new Vector2(640f, 73f));
+        MenuUi.Tall(MenuUi.Title(s, "CLASSIC LEVELS", Ui.TopCenter, new Vector2(0f, -70f)), Ui.TopCenter, new Vector2(0f, -90f), new Vector2(640f, 73f));
         MenuUi.Back("BackToMainMenu", s, m.BackToMainMenu);
         var gridRect = Ui.Element("tiles", s, Ui.Center, new Vector2(0f, -10f), new Vector2(1180f, 460f));
-        MenuUi.Tall(gridRect, Ui.Center, new Vector2(0f, -20f), new Vector2(700f, 1040f));
+        MenuUi.Tall(gridRect, Ui.Center, new Vector2(0f, -40f), new Vector2(700f, 1000f));
         var grid = gridRect.Transform;
         var layout = grid.GameObject.AddComponent<ClassicTileGrid>();
         for (int n = 1; n <= MainMenu.MenuLevels; n++)
