@@ -97,17 +97,24 @@ public static class MenuLevelSelection
         unlockNext.GameObject.SetActive(false);
         levels.UnlockNextLevelButton = unlockNext.GameObject;
 
-        return BuildTutorial(m, screen.Transform, stage, scroll, top.GameObject, unlockAll, buttons[0]);
+        return BuildTutorial(m, screen.Transform, stage, scroll, top.GameObject, unlockAll);
     }
 
     // The first visit shows only the way to level 1, with a hand over it and a way to skip the guidance.
-    static Tutorial BuildTutorial(MainMenuManager m, Transform screen, Transform stage, ScrollRect scroll, GameObject topBar, Button unlockAll, GameObject firstLevel)
+    static Tutorial BuildTutorial(MainMenuManager m, Transform screen, Transform stage, ScrollRect scroll, GameObject topBar, Button unlockAll)
     {
         var hint = Ui.Image(Ui.Element("firstTimeHint", stage, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(560f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
         MenuUi.Tall(hint, Ui.TopCenter, new Vector2(0f, -92f));
         hint.RaycastTarget = false;
         Ui.Text(Ui.Stretched("text", hint.Transform), "Tap level 1 to drive your first park", Palette.Body, bold: true, color: Palette.SlotFree);
-        var hand = Ui.HintHand("firstTimeHand", firstLevel.Transform, new Vector2(40f, -60f), 84f);
+        // Over the list's tiles, not under them: it hangs below level 1's button, where level 2 (or 6) is drawn.
+        var content = scroll.Content!;
+        var hand = Ui.HintHand("firstTimeHand", content.Transform, Vector2.Zero, 84f, Ui.TopLeft);
+        var handRect = hand.GetComponent<RectTransform>()!;
+        handRect.Pivot = Ui.Center;
+        var shape = scroll.GetComponent<LevelListShape>()!;
+        shape.Hand = handRect;
+        handRect.AnchoredPosition = shape.CellAt(0, MenuUi.IsTall) + LevelListShape.HandOffset;
         // Where the top bar's back button and coins sit, which the first visit hides.
         var skip = Ui.Button("FinishTutorial", stage, Ui.TopLeft, new Vector2(32f, -28f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, x => x.FinishTutorial()));
         skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
@@ -135,6 +142,12 @@ public sealed class LevelListShape : Behaviour
 
     /// <summary>The list's margins on a tall window: the top bar and title above, the window's edge below.</summary>
     const float TallTop = 240f, TallBottom = 60f, BarWidth = 16f;
+
+    /// <summary>Where the first visit's hand hangs from level 1's centre.</summary>
+    public static readonly Vector2 HandOffset = new(40f, -60f);
+
+    /// <summary>The first visit's pointing hand, kept by level 1 in either layout.</summary>
+    public RectTransform? Hand { get; set; }
 
     ScrollRect? scroll;
     Scrollbar? bar;
@@ -201,6 +214,12 @@ public sealed class LevelListShape : Behaviour
             }
             focus.AnchoredPosition += CellAt(nearest, tallWindow) - CellAt(nearest, laidTall);
             laidTall = tallWindow;
+        }
+        if (Hand is not null)
+        {
+            var at = CellAt(0, tallWindow) + HandOffset;
+            if (Hand.GetComponent<HintBob>() is { } bob) bob.PlaceAt(at);
+            else Hand.AnchoredPosition = at;
         }
         var size = tallWindow ? new Vector2(TallCell, TallCell) : wideCell;
         for (int i = 0; i < buttons.Length; i++)
