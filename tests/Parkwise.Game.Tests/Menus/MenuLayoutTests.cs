@@ -6,11 +6,11 @@ namespace Parkwise.Game.Tests.Menus;
 /// <summary>
 /// Every menu screen, and the splash and loading screens, at the window shapes players use: nothing
 /// drawn outside the window, no two visible controls on top of each other, every text inside its box,
-/// and on the tall window every text at a readable size.
+/// and on the tall windows (720 x 1280 and a taller phone) every text at a readable size.
 /// </summary>
 public class MenuLayoutTests
 {
-    static readonly (int W, int H)[] Sizes = [(1280, 720), (800, 600), (1920, 1080), (2560, 1080), (720, 1280)];
+    static readonly (int W, int H)[] Sizes = [(1280, 720), (800, 600), (1920, 1080), (2560, 1080), (720, 1280), (1080, 2340)];
 
     /// <summary>The smallest text a phone held upright should show, in pixels.</summary>
     const float SmallestTallText = 16f;

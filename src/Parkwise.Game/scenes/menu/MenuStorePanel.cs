@@ -145,7 +145,9 @@ public static class MenuStorePanel
             Ui.Text(Ui.Element("body", card.Transform, Ui.Center, new Vector2(0f, -44f), new Vector2(260f, 28f)), body, Palette.Small, color: Palette.TextMuted);
             Ui.Button(op, card.Transform, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(200f, 52f), "GET IT", color, open);
         }
-        Ui.Button("showMoreGames", tab, Ui.BottomCenter, new Vector2(0f, 10f), new Vector2(300f, 52f), "ALL OUR GAMES", Palette.Neutral, Ui.Call(m, x => x.showMoreGames()));
+        var all = Ui.Button("showMoreGames", tab, Ui.BottomCenter, new Vector2(0f, 10f), new Vector2(300f, 52f), "ALL OUR GAMES", Palette.Neutral, Ui.Call(m, x => x.showMoreGames()));
+        // Tall: close under the last card rather than at the foot of the column.
+        MenuUi.Tall(all, Ui.BottomCenter, new Vector2(0f, 120f));
         return tab.GameObject;
     }
 
