@@ -26,6 +26,8 @@ public static class PlaySettingsPanels
     static GameObject BuildKeys(PlaySettingsMenu menu, Transform canvas)
     {
         var p = MenuUi.Dialog("keysPanel", canvas, new Vector2(1040f, 600f), "KEYS");
+        // A tall window: one column of keys, so the type keeps its size.
+        MenuUi.Tall(p, Ui.Center, Vector2.Zero, new Vector2(660f, 1060f));
         var t = p.Transform;
         var actions = KeyBindings.Actions;
         int perColumn = (actions.Length + 1) / 2;
@@ -35,12 +37,17 @@ public static class PlaySettingsPanels
             var action = actions[i];
             float x = i < perColumn ? -260f : 250f;
             float y = 180f - (i % perColumn) * 46f;
-            Ui.Label("label " + action, t, Ui.Center, new Vector2(x - 110f, y), new Vector2(260f, 40f), KeyBindings.Label(action), Palette.Body)
-                .Alignment = TextAnchor.MiddleLeft;
+            var label = Ui.Label("label " + action, t, Ui.Center, new Vector2(x - 110f, y), new Vector2(260f, 40f), KeyBindings.Label(action), Palette.Body);
+            label.Alignment = TextAnchor.MiddleLeft;
             var button = Ui.Button($"bind({action})", t, Ui.Center, new Vector2(x + 140f, y), new Vector2(170f, 40f), KeyBindings.Name(KeyBindings.Default(action)), Palette.Neutral, Ui.Call(menu, m => m.Listen(action)));
+            float tallY = 400f - i * 50f;
+            MenuUi.Tall(label, Ui.Center, new Vector2(-110f, tallY));
+            MenuUi.Tall(button, Ui.Center, new Vector2(170f, tallY));
             menu.keyLabels[i] = button.GetComponentInChildren<Text>(true)!;
         }
         var status = Ui.Label("keyStatus", t, Ui.BottomCenter, new Vector2(0f, 100f), new Vector2(900f, 36f), "Click a key to change it.", Palette.Body, color: Palette.TextMuted);
+        MenuUi.Tall(status, Ui.BottomCenter, new Vector2(0f, 100f), new Vector2(612f, 36f), Ui.Center);
+        MenuUi.Tall(t.Find("title")!.GetComponent<RectTransform>()!, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(612f, 60f), Ui.Center);
         menu.keyStatus = status;
         Ui.Button("resetKeys", t, Ui.BottomCenter, new Vector2(-130f, 36f), new Vector2(220f, 60f), "DEFAULT KEYS", Palette.Secondary, Ui.Call(menu, m => m.ResetKeys()))
             .GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;

@@ -13,6 +13,9 @@ public static class CrossPromoPanel
 {
     public static readonly Vector2 Size = new(1120f, 320f);
 
+    /// <summary>The panel on a tall window: two games side by side and the third centred under them.</summary>
+    public static readonly Vector2 TallSize = new(700f, 600f);
+
     // The pictures come before the list of games that uses them (static fields start in order).
     /// <summary>A city bus from the side: a long body with a row of windows and two wheels.</summary>
     static readonly Texture Bus = Icons.Paint("bus", 96, (x, y) =>
@@ -51,10 +54,14 @@ public static class CrossPromoPanel
 
     static readonly Color CardColour = Color.FromHex("#232938");
 
-    /// <summary>Builds the panel in the loading stage, with its top edge at <paramref name="top"/> (stage units from the centre), and wires the components.</summary>
-    public static GameObject Build(Transform stage, float top)
+    /// <summary>
+    /// Builds the panel in the loading stage, with its top edge at <paramref name="top"/> (stage units
+    /// from the centre; <paramref name="tallTop"/> on a tall window), and wires the components.
+    /// </summary>
+    public static GameObject Build(Transform stage, float top, float tallTop)
     {
         var panel = Ui.Element("CrossPromotionPanel", stage, Ui.Center, new Vector2(0f, top - Size.Y / 2f), Size);
+        MenuUi.Tall(panel, Ui.Center, new Vector2(0f, tallTop - TallSize.Y / 2f), TallSize);
         Ui.Panel(panel).RaycastTarget = true;
         var p = panel.Transform;
 
@@ -65,14 +72,19 @@ public static class CrossPromoPanel
         // ---- Header: the Ad mark and the title on the left; toast, share and close on the right ----
         var mark = Ui.Image(Ui.Element("adMark", p, Ui.TopLeft, new Vector2(24f, -32f), new Vector2(40f, 24f)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
         mark.RaycastTarget = false;
-        Ui.Text(Ui.Stretched("label", mark.Transform), "Ad", 15f, bold: true, color: Palette.TextMuted);
+        MenuUi.TallFont(Ui.Text(Ui.Stretched("label", mark.Transform), "Ad", 15f, bold: true, color: Palette.TextMuted), 16f);
         var title = Ui.Text(Ui.Element("title", p, Ui.TopLeft, new Vector2(78f, -20f), new Vector2(460f, 48f)), "MORE FROM OUR GARAGE", Palette.ButtonText, bold: true, align: TextAnchor.MiddleLeft);
         title.Shadow = true;
+        // The narrower header of a tall window keeps the title clear of the share button.
+        MenuUi.Tall(title, Ui.TopLeft, new Vector2(78f, -20f), new Vector2(380f, 48f));
+        MenuUi.TallFont(title, Palette.Body + 2f);
 
         var close = Ui.IconButton("CloseUTMCrossPromotion", p, Ui.TopRight, new Vector2(-20f, -20f), new Vector2(48f, 48f), MenuIcons.Close, Palette.Neutral, Ui.Call(utm, x => x.CloseUTMCrossPromotion()));
         close.GetComponent<Image>()!.Shape = ImageShape.Circle;
 
         var toast = Ui.Image(Ui.Element("linkCopiedToast", p, Ui.TopRight, new Vector2(-246f, -24f), new Vector2(170f, 40f)), Palette.SlotParked.WithAlpha(0.18f), ImageShape.RoundedRectangle, 20f);
+        // Tall: under the share button, where the header has room below it.
+        MenuUi.Tall(toast, Ui.TopRight, new Vector2(-84f, -76f));
         toast.OutlineColor = Palette.SlotParked;
         toast.OutlineWidth = 2f;
         toast.RaycastTarget = false;
@@ -89,14 +101,18 @@ public static class CrossPromoPanel
         // ---- The promoted games, side by side ----------------------------------------------------------
         const float cardWidth = 344f, gap = 18f;
         for (int i = 0; i < Games.Length; i++)
-            Card(p, utm, Games[i], new Vector2((i - (Games.Length - 1) / 2f) * (cardWidth + gap), -80f), new Vector2(cardWidth, 220f));
+        {
+            var card = Card(p, utm, Games[i], new Vector2((i - (Games.Length - 1) / 2f) * (cardWidth + gap), -80f), new Vector2(cardWidth, 220f));
+            int row = i / 2, inRow = Math.Min(2, Games.Length - row * 2);
+            MenuUi.Tall(card, Ui.TopCenter, new Vector2((i % 2 - (inRow - 1) / 2f) * (cardWidth + gap), -126f - row * (220f + gap)));
+        }
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
     // A game's card: its picture on a stretch of road, its name and line, and the button to its store page.
-    static void Card(Transform panel, UTMManager utm, PromotedGame game, Vector2 position, Vector2 size)
+    static RectTransform Card(Transform panel, UTMManager utm, PromotedGame game, Vector2 position, Vector2 size)
     {
         var card = Ui.Image(Ui.Element($"promoCard({game.Package})", panel, Ui.TopCenter, position, size), CardColour, ImageShape.RoundedRectangle, 12f);
         card.OutlineColor = Palette.PanelBorder;
@@ -120,6 +136,7 @@ public static class CrossPromoPanel
         Ui.Text(Ui.Element("name", c, Ui.TopCenter, new Vector2(0f, -106f), new Vector2(size.X - 24f, 28f)), game.Name, Palette.Body, bold: true);
         Ui.Text(Ui.Element("line", c, Ui.TopCenter, new Vector2(0f, -134f), new Vector2(size.X - 24f, 24f)), game.Line, Palette.Small, color: Palette.TextMuted);
         Ui.Button($"UTM({game.Package})", c, Ui.BottomCenter, new Vector2(0f, 12f), new Vector2(200f, 44f), "GET IT", game.Colour, Ui.Call(utm, x => x.UTM(game.Package)));
+        return card.GetComponent<RectTransform>()!;
     }
 
     static bool Disc(float x, float y, float r) => x * x + y * y < r * r;

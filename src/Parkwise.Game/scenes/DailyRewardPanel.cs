@@ -13,6 +13,9 @@ public static class DailyRewardPanel
     /// <summary>The panel's size in reference units; it fits 1280 × 720 and 800 × 600 windows.</summary>
     public static readonly Vector2 Size = new(1040f, 500f);
 
+    /// <summary>The panel's size on a tall window, where the week makes two rows (four days, then three).</summary>
+    public static readonly Vector2 TallSize = new(680f, 760f);
+
     static readonly Vector2 CardSize = new(128f, 200f);
     const float CardGap = 12f;
     static readonly Color CardFace = Color.FromHex("#262C3B");
@@ -29,8 +32,12 @@ public static class DailyRewardPanel
         panel.GetComponent<Image>()!.Color = Palette.Panel.WithAlpha(1f);
         MenuUi.Enter(panel.GameObject);
         var p = panel.Transform;
-        Ui.Label("title", p, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(700f, 64f), "DAILY REWARD", Palette.Title, bold: true).Shadow = true;
+        MenuUi.Tall(panel, Ui.Center, Vector2.Zero, TallSize);
+        var title = Ui.Label("title", p, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(700f, 64f), "DAILY REWARD", Palette.Title, bold: true);
+        title.Shadow = true;
+        MenuUi.Tall(title, Ui.TopCenter, new Vector2(0f, -30f), new Vector2(TallSize.X - 120f, 64f));
         var status = Ui.Label("status", p, Ui.TopCenter, new Vector2(0f, -94f), new Vector2(860f, 34f), "", Palette.Body, color: Palette.TextMuted);
+        MenuUi.Tall(status, Ui.TopCenter, new Vector2(0f, -104f), new Vector2(TallSize.X - 40f, 34f));
 
         var close = Ui.IconButton("onDailyRewardBack", p, Ui.TopRight, new Vector2(-20f, -20f), new Vector2(60f, 60f), MenuIcons.Close, Palette.Neutral, Ui.Call(menu, x => x.onDailyRewardBack()));
         close.GetComponent<Image>()!.Shape = ImageShape.Circle;
@@ -42,10 +49,16 @@ public static class DailyRewardPanel
         {
             float x = (i - (calendar.days.Length - 1) / 2f) * (CardSize.X + CardGap);
             calendar.days[i] = Card(p, i + 1, new Vector2(x, 0f), big: i == calendar.days.Length - 1);
+            // Tall: the first four days in a row, the last three centred under them.
+            int row = i < 4 ? 0 : 1, inRow = row == 0 ? 4 : calendar.days.Length - 4, column = i - row * 4;
+            var tallAt = new Vector2((column - (inRow - 1) / 2f) * (CardSize.X + CardGap + 8f), 126f - row * (CardSize.Y + 32f));
+            MenuUi.Tall(calendar.days[i]!.GetComponent<RectTransform>()!, Ui.Center, tallAt);
         }
 
         var claim = Ui.Button("claimbtn", p, Ui.BottomCenter, new Vector2(-160f, 36f), new Vector2(280f, 64f), "CLAIM", Palette.Primary);
         var advance = Ui.Button("AdvanceDay", p, Ui.BottomCenter, new Vector2(160f, 36f), new Vector2(300f, 64f), "NEXT DAY (AD)", Palette.Accent);
+        MenuUi.Tall(claim, Ui.BottomCenter, new Vector2(-154f, 40f), new Vector2(280f, 72f));
+        MenuUi.Tall(advance, Ui.BottomCenter, new Vector2(154f, 40f), new Vector2(300f, 72f));
         calendar.claimButton = claim;
         calendar.advanceButton = advance;
         var binder = panel.GameObject.AddComponent<myClaim>();

@@ -142,4 +142,41 @@ public class LevelSelectionTests
         Assert.Equal(GameScenes.Loading, game.ActiveScene);
         Assert.Equal(3, LevelsManager.ChosenLevel);
     }
+
+    static ScrollRect List => LevelsManager.Instance.scrool!;
+
+    [Fact]
+    public void On_an_upright_window_the_list_runs_in_rows_of_five_that_scroll_to_the_frontier_and_turn_back_sideways()
+    {
+        using var game = MenuGame.Start(MenuGame.Prefs(("CareerUnlockedLevels", 62), ("CareercurrentLevel", 62), ("isFirstTimeAdallow", 1)), width: 720, height: 1280);
+        if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
+        MenuGame.Settle(game, 3);
+        OpenMode(game, 1);
+
+        var first = game.CenterOf("selectlevel(0)");
+        Assert.Equal(first.Y, game.CenterOf("selectlevel(4)").Y, 1f);
+        Assert.True(game.CenterOf("selectlevel(5)").Y < first.Y - 100f, "level 6 does not start a second row");
+        Assert.True((List.Vertical, List.Horizontal) == (true, false), "the list does not scroll up and down");
+        // The bar slid the list down to the frontier, and its glow came along.
+        var view = List.Viewport!.GetScreenRect();
+        var frontier = game.CenterOf("selectlevel(62)");
+        Assert.True(view.Contains(frontier), $"level 63 at {frontier} is outside the list {view}");
+        Assert.True(Vector2.Distance(game.CenterOf("currentLevelFocus"), frontier) < 2f);
+
+        game.Resize(1280, 720);
+        game.RunFrames(2);
+        Assert.True((List.Vertical, List.Horizontal) == (false, true), "the list does not scroll sideways again");
+        Assert.Equal(game.CenterOf("selectlevel(0)").X, game.CenterOf("selectlevel(2)").X, 1f); // columns of three again
+        Assert.True(Vector2.Distance(game.CenterOf("currentLevelFocus"), game.CenterOf("selectlevel(62)")) < 2f);
+        Assert.True(List.Viewport!.GetScreenRect().Contains(game.CenterOf("selectlevel(62)")), "the turn lost the player's place in the list");
+    }
+
+    [Fact]
+    public void The_first_visit_holds_the_upright_list_still()
+    {
+        using var game = MenuGame.Start(width: 720, height: 1280);
+        OpenMode(game, 1);
+        Assert.True(game.IsActive("firstTimeHint"));
+        Assert.False(List.Vertical || List.Horizontal);
+    }
 }

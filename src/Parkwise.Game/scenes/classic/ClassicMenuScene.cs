@@ -58,17 +58,27 @@ public static class ClassicMenuScene
     {
         var screen = Ui.Stretched("mainMenu", canvas);
         var s = screen.Transform;
-        MenuUi.Title(s, "PARKWISE CLASSIC", Ui.TopCenter, new Vector2(0f, -80f), 900f);
-        Ui.Label("tagline", s, Ui.TopCenter, new Vector2(0f, -140f), new Vector2(900f, 36f), "Fifteen courses. No clock. Just park.", Palette.Body, color: Palette.TextWhite).Shadow = true;
-        // One row along the bottom, so the display car stays in view at every window shape.
-        var row = Ui.Element("buttons", s, Ui.BottomCenter, new Vector2(0f, 40f), new Vector2(1180f, 96f), new Vector2(0.5f, 0f)).Transform;
-        Ui.Button("MoreGamesButton", row, Ui.Center, new Vector2(-470f, 0f), new Vector2(210f, 64f), "MORE GAMES", Palette.Secondary, m.MoreGamesButton);
-        Ui.Button("RateUsButton", row, Ui.Center, new Vector2(-245f, 0f), new Vector2(210f, 64f), "RATE US", Palette.Secondary, m.RateUsButton);
-        Ui.Button("PlayGameButton", row, Ui.Center, Vector2.Zero, new Vector2(220f, 96f), "PLAY", Palette.Primary, m.PlayGameButton);
-        Ui.Button("PrivacyButton", row, Ui.Center, new Vector2(245f, 0f), new Vector2(210f, 64f), "PRIVACY", Palette.Neutral, m.PrivacyButton);
-        Ui.Button("quitGame", row, Ui.Center, new Vector2(470f, 0f), new Vector2(210f, 64f), "QUIT", Palette.Danger, () => m.quitGamePanel?.SetActive(true));
-        Ui.Button("mainArrangement", s, Ui.TopRight, new Vector2(-30f, -80f), new Vector2(240f, 56f), "MAIN GAME", Palette.Neutral,
-            () => Application.Restart(Arrangements.Main)).GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
+        var title = MenuUi.Title(s, "PARKWISE CLASSIC", Ui.TopCenter, new Vector2(0f, -80f), 900f);
+        var tagline = Ui.Label("tagline", s, Ui.TopCenter, new Vector2(0f, -140f), new Vector2(900f, 36f), "Fifteen courses. No clock. Just park.", Palette.Body, color: Palette.TextWhite);
+        tagline.Shadow = true;
+        // A tall window's column: the name a size smaller, and the way to the main game under the tagline.
+        MenuUi.Tall(title, Ui.TopCenter, new Vector2(0f, -90f), new Vector2(680f, 64f));
+        MenuUi.TallFont(title, Palette.Heading + 8f);
+        MenuUi.Tall(tagline, Ui.TopCenter, new Vector2(0f, -158f), new Vector2(680f, 36f));
+        // One row along the bottom, so the display car stays in view at every window shape; on a tall
+        // window PLAY leads three lines there: PLAY, the three links, QUIT.
+        var rowRect = Ui.Element("buttons", s, Ui.BottomCenter, new Vector2(0f, 40f), new Vector2(1180f, 96f), new Vector2(0.5f, 0f));
+        MenuUi.Tall(rowRect, Ui.BottomCenter, new Vector2(0f, 40f), new Vector2(680f, 280f));
+        var row = rowRect.Transform;
+        MenuUi.Tall(Ui.Button("MoreGamesButton", row, Ui.Center, new Vector2(-470f, 0f), new Vector2(210f, 64f), "MORE GAMES", Palette.Secondary, m.MoreGamesButton), Ui.Center, new Vector2(-226f, -14f));
+        MenuUi.Tall(Ui.Button("RateUsButton", row, Ui.Center, new Vector2(-245f, 0f), new Vector2(210f, 64f), "RATE US", Palette.Secondary, m.RateUsButton), Ui.Center, new Vector2(0f, -14f));
+        MenuUi.Tall(Ui.Button("PlayGameButton", row, Ui.Center, Vector2.Zero, new Vector2(220f, 96f), "PLAY", Palette.Primary, m.PlayGameButton), Ui.Center, new Vector2(0f, 84f), new Vector2(320f, 96f));
+        MenuUi.Tall(Ui.Button("PrivacyButton", row, Ui.Center, new Vector2(245f, 0f), new Vector2(210f, 64f), "PRIVACY", Palette.Neutral, m.PrivacyButton), Ui.Center, new Vector2(226f, -14f));
+        MenuUi.Tall(Ui.Button("quitGame", row, Ui.Center, new Vector2(470f, 0f), new Vector2(210f, 64f), "QUIT", Palette.Danger, () => m.quitGamePanel?.SetActive(true)), Ui.Center, new Vector2(0f, -104f));
+        var main = Ui.Button("mainArrangement", s, Ui.TopRight, new Vector2(-30f, -80f), new Vector2(240f, 56f), "MAIN GAME", Palette.Neutral,
+            () => Application.Restart(Arrangements.Main)).GetComponent<RectTransform>()!;
+        main.Pivot = new Vector2(1f, 1f);
+        MenuUi.Tall(main, Ui.TopCenter, new Vector2(0f, -214f), pivot: Ui.TopCenter);
         return screen.GameObject;
     }
 
@@ -76,9 +86,11 @@ public static class ClassicMenuScene
     {
         var screen = MenuUi.Screen("levelSelectionMenu", canvas);
         var s = screen.Transform;
-        MenuUi.Title(s, "CLASSIC LEVELS", Ui.TopCenter, new Vector2(0f, -70f));
+        MenuUi.Tall(MenuUi.Title(s, "CLASSIC LEVELS", Ui.TopCenter, new Vector2(0f, -70f)), Ui.TopCenter, new Vector2(0f, -90f), new Vector2(640f, 73f));
         MenuUi.Back("BackToMainMenu", s, m.BackToMainMenu);
-        var grid = Ui.Element("tiles", s, Ui.Center, new Vector2(0f, -10f), new Vector2(1180f, 460f)).Transform;
+        var gridRect = Ui.Element("tiles", s, Ui.Center, new Vector2(0f, -10f), new Vector2(1180f, 460f));
+        MenuUi.Tall(gridRect, Ui.Center, new Vector2(0f, -40f), new Vector2(700f, 1000f));
+        var grid = gridRect.Transform;
         var layout = grid.GameObject.AddComponent<ClassicTileGrid>();
         for (int n = 1; n <= MainMenu.MenuLevels; n++)
         {
@@ -90,8 +102,10 @@ public static class ClassicMenuScene
             m.locks[n] = ClassicLock.Over($"l{n}", grid, Vector2.Zero, ClassicTileGrid.Tile, 48f);
             layout.Add(m.locks[n]!.GetComponent<RectTransform>()!, n - 1);
         }
-        Ui.Label("hint", s, Ui.BottomCenter, new Vector2(0f, 60f), new Vector2(1100f, 40f),
+        var hint = Ui.Label("hint", s, Ui.BottomCenter, new Vector2(0f, 60f), new Vector2(1100f, 40f),
             "Park a level to open the next. Levels 16–30 drive the fifteen courses again.", Palette.Small, color: Palette.TextMuted);
+        MenuUi.Tall(hint, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(660f, 48f));
+        MenuUi.OnShape(hint.GameObject, tall => hint.Wrap = tall);
         screen.GameObject.SetActive(false);
         return screen.GameObject;
     }
@@ -143,11 +157,14 @@ public sealed class ShowroomFraming : Behaviour
 
 /// <summary>
 /// The classic level tiles in rows of ten on a wide window and of five on a tall one, where the
-/// canvas has room to make them bigger; a lock sits on its tile's place.
+/// column has room to make them a little bigger; a lock sits on its tile's place.
 /// </summary>
 public sealed class ClassicTileGrid : Behaviour
 {
     public static readonly Vector2 Tile = new(104f, 120f);
+
+    /// <summary>The tiles' size on a tall window, where five make a row of the 720-wide column.</summary>
+    public const float TallScale = 1.15f;
     readonly List<(RectTransform Rect, int Index)> items = [];
     bool? tall;
 
@@ -159,7 +176,7 @@ public sealed class ClassicTileGrid : Behaviour
         if (tall == nowTall) return;
         tall = nowTall;
         int columns = nowTall ? 5 : 10;
-        float scale = nowTall ? 1.8f : 1f;
+        float scale = nowTall ? TallScale : 1f;
         var step = new Vector2(118f, 150f) * scale;
         int rows = (MainMenu.MenuLevels + columns - 1) / columns;
         foreach (var (rect, index) in items)

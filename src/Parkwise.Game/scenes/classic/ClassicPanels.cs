@@ -65,13 +65,27 @@ public static class ClassicPanels
         var screen = MenuUi.Screen("MainMenuPannel", canvas);
         var stage = MenuUi.Stage(screen.Transform);
         var s = stage.Transform;
-        MenuUi.Title(s, "PARKWISE CLASSIC", Ui.TopCenter, new Vector2(0f, -90f), 900f);
-        Ui.Button("Play", s, Ui.Center, new Vector2(0f, 60f), new Vector2(360f, 84f), "PLAY", Palette.Primary, b.Play);
-        Ui.Button("Setting", s, Ui.Center, new Vector2(-190f, -50f), Wide, "SOUND", Palette.Secondary, b.Setting);
-        Ui.Button("RateUS", s, Ui.Center, new Vector2(190f, -50f), Wide, "RATE US", Palette.Secondary, b.RateUS);
-        Ui.Button("MoreGames", s, Ui.Center, new Vector2(-190f, -140f), Wide, "MORE GAMES", Palette.Neutral, b.MoreGames);
-        Ui.Button("Privacy", s, Ui.Center, new Vector2(190f, -140f), Wide, "PRIVACY", Palette.Neutral, b.Privacy);
-        Ui.Button("Exit", s, Ui.Center, new Vector2(0f, -240f), new Vector2(240f, 64f), "EXIT", Palette.Danger, b.Exit);
+        var title = MenuUi.Title(s, "PARKWISE CLASSIC", Ui.TopCenter, new Vector2(0f, -90f), 900f);
+        MenuUi.Tall(title, Ui.TopCenter, new Vector2(0f, -140f), new Vector2(680f, 64f));
+        MenuUi.TallFont(title, Palette.Heading + 8f);
+        // A tall window: one column of wide buttons, PLAY first and EXIT last.
+        var buttons = new (string Name, Vector2 Position, Vector2 Size, string Label, Color Colour, Action Click)[]
+        {
+            ("Play", new(0f, 60f), new(360f, 84f), "PLAY", Palette.Primary, b.Play),
+            ("Setting", new(-190f, -50f), Wide, "SOUND", Palette.Secondary, b.Setting),
+            ("RateUS", new(190f, -50f), Wide, "RATE US", Palette.Secondary, b.RateUS),
+            ("MoreGames", new(-190f, -140f), Wide, "MORE GAMES", Palette.Neutral, b.MoreGames),
+            ("Privacy", new(190f, -140f), Wide, "PRIVACY", Palette.Neutral, b.Privacy),
+            ("Exit", new(0f, -240f), new(240f, 64f), "EXIT", Palette.Danger, b.Exit),
+        };
+        float y = 250f;
+        foreach (var (name, position, size, label, colour, click) in buttons)
+        {
+            var button = Ui.Button(name, s, Ui.Center, position, size, label, colour, click);
+            var tallSize = new Vector2(MathF.Max(size.X, 400f), size.Y + 8f);
+            MenuUi.Tall(button, Ui.Center, new Vector2(0f, y - tallSize.Y / 2f), tallSize);
+            y -= tallSize.Y + 24f;
+        }
         return screen.GameObject;
     }
 
@@ -80,16 +94,22 @@ public static class ClassicPanels
         var screen = MenuUi.Screen("LevelsPannel", canvas);
         var stage = MenuUi.Stage(screen.Transform);
         var s = stage.Transform;
-        MenuUi.Title(s, "CHOOSE A LEVEL", Ui.TopCenter, new Vector2(0f, -70f));
+        MenuUi.Tall(MenuUi.Title(s, "CHOOSE A LEVEL", Ui.TopCenter, new Vector2(0f, -70f)), Ui.TopCenter, new Vector2(0f, -104f), new Vector2(640f, 73f));
         MenuUi.Back("Back", s, select.Back);
+        // Rows of five on a wide window; rows of three, taller, on a tall one.
         for (int k = 1; k <= ClassicKeys.LevelCount; k++)
         {
             int row = (k - 1) / 5, column = (k - 1) % 5;
             var position = new Vector2((column - 2) * 190f, 110f - row * 150f);
+            int tallRow = (k - 1) / 3, tallColumn = (k - 1) % 3;
+            var tallPosition = new Vector2((tallColumn - 1) * 210f, 2f * 176f - tallRow * 176f - 20f);
+            var tallSize = new Vector2(180f, 144f);
             int level = k;
-            Ui.Button($"Level{k}", s, Ui.Center, position, new Vector2(150f, 120f), k.ToString(System.Globalization.CultureInfo.InvariantCulture), Palette.Secondary, () => select.Choose(level));
+            var button = Ui.Button($"Level{k}", s, Ui.Center, position, new Vector2(150f, 120f), k.ToString(System.Globalization.CultureInfo.InvariantCulture), Palette.Secondary, () => select.Choose(level));
+            MenuUi.Tall(button, Ui.Center, tallPosition, tallSize);
             if (k == 1) continue;
             locks.Locks[k] = ClassicLock.Over($"Lock{k}", s, position, new Vector2(150f, 120f), 54f);
+            MenuUi.Tall(locks.Locks[k]!.GetComponent<RectTransform>()!, Ui.Center, tallPosition, tallSize);
         }
         return screen.GameObject;
     }

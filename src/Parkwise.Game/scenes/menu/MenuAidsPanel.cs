@@ -14,19 +14,25 @@ public static class MenuAidsPanel
         ("aidGrade", "Parking grade", () => AidSettings.Grade, v => AidSettings.Grade = v),
     ];
 
+    /// <summary>Width of a switch's row: its label at the left, the switch at the right.</summary>
+    const float RowWidth = 590f;
+
     /// <summary>The panel, hidden; it opens over the settings and its BACK closes it.</summary>
     public static GameObject Build(Transform canvas)
     {
         var p = MenuUi.Dialog("aidsSettingPanel", canvas, new Vector2(700f, 480f), "DRIVING AIDS");
         var t = p.Transform;
         var panel = t.Parent!.GameObject;
+        // The switches make a column under the title; the panel grows with it, like the settings' rows.
+        var rows = GameplayHud.Flow("rows", t, Ui.TopCenter, new Vector2(0f, -MenuMainPanels.SettingsTop), FlowDirection.Vertical, 20f);
+        p.GameObject.AddComponent<GrowsWithColumn>().Init(rows, MenuMainPanels.SettingsTop, MenuMainPanels.SettingsBottom);
         for (int i = 0; i < Switches.Length; i++)
         {
             var (name, label, get, set) = Switches[i];
-            float y = 110f - i * 74f;
-            Ui.Label(name + "Label", t, Ui.Center, new Vector2(-90f, y), new Vector2(440f, 40f), label, Palette.Body, bold: true).Alignment = TextAnchor.MiddleLeft;
-            var on = Ui.Button(name + "On", t, Ui.Center, new Vector2(240f, y), new Vector2(110f, 52f), "ON", Palette.Primary);
-            var off = Ui.Button(name + "Off", t, Ui.Center, new Vector2(240f, y), new Vector2(110f, 52f), "OFF", Palette.Neutral);
+            var row = Ui.Element(name + "Row", rows.Transform, Ui.Center, Vector2.Zero, new Vector2(RowWidth, 52f)).Transform;
+            Ui.Label(name + "Label", row, Ui.Left, Vector2.Zero, new Vector2(RowWidth - 130f, 40f), label, Palette.Body, bold: true).Alignment = TextAnchor.MiddleLeft;
+            var on = Ui.Button(name + "On", row, Ui.Right, Vector2.Zero, new Vector2(110f, 52f), "ON", Palette.Primary);
+            var off = Ui.Button(name + "Off", row, Ui.Right, Vector2.Zero, new Vector2(110f, 52f), "OFF", Palette.Neutral);
             void Show(bool value)
             {
                 on.GameObject.SetActive(value);

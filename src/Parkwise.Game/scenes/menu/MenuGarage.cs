@@ -31,8 +31,25 @@ public static class MenuGarage
         garage.GarageCamera = camera;
         garage.GarageOrbit = orbit;
         BuildPanel(garage, canvas, cashTexts);
+        FrameForShape(garage.garagePanel!, (CameraRotate)orbit);
         return garage;
     }
+
+    // A tall window sees a narrow slice of the showroom: the camera stands further back so the whole car
+    // shows between the arrows, above the stats card. The zoom keeps its range around that distance.
+    static void FrameForShape(GameObject panel, CameraRotate orbit)
+    {
+        var (near, usual, far) = (orbit.minDistance, orbit.averageDistance, orbit.maxDistance);
+        MenuUi.OnShape(panel, tall =>
+        {
+            float f = tall ? TallDistance : 1f;
+            (orbit.minDistance, orbit.averageDistance, orbit.maxDistance) = (near * f, usual * f, far * f);
+            if (orbit.IsActiveAndEnabled) orbit.Init();
+        });
+    }
+
+    /// <summary>How much further back the showroom camera stands on a tall window.</summary>
+    public const float TallDistance = 1.6f;
 
     static float[] Scale(IReadOnlyList<VehicleSpec> specs, Func<VehicleSpec, float> value)
     {
@@ -130,10 +147,11 @@ public static class MenuGarage
         var panel = Ui.Stretched("garagePanel", canvas);
         var stage = MenuUi.Stage(panel.Transform).Transform;
         MenuUi.TopBar(stage, "backFromGarage", Ui.Call(garage, x => x.backFromGarage()), cashTexts);
-        MenuUi.Title(stage, "GARAGE", Ui.TopCenter, new Vector2(0f, -22f), 400f, Palette.Heading + 8f);
+        MenuUi.Tall(MenuUi.Title(stage, "GARAGE", Ui.TopCenter, new Vector2(0f, -22f), 400f, Palette.Heading + 8f), Ui.TopCenter, new Vector2(0f, -112f));
 
-        // The vehicle's card: name and stats, at the left.
+        // The vehicle's card: name and stats, at the left; on a tall window centred under the car, above the buy button.
         var card = Ui.Element("specs", stage, Ui.BottomLeft, new Vector2(30f, 30f), new Vector2(400f, 290f));
+        MenuUi.Tall(card, Ui.BottomCenter, new Vector2(0f, 148f), scale: 1.15f);
         Ui.Panel(card);
         garage.carNameText = Ui.Text(Ui.Element("carName", card.Transform, Ui.TopLeft, new Vector2(24f, -20f), new Vector2(380f, 56f), new Vector2(0f, 1f)), "", Palette.Heading, bold: true, align: TextAnchor.MiddleLeft);
         garage.carNameText.Shadow = true;
@@ -142,8 +160,9 @@ public static class MenuGarage
         garage.controlSpecImage = MenuUi.Bar("controlSpecImage", card.Transform, new Vector2(24f, -192f), "HANDLING", Palette.Accent);
         garage.gasTankSpecImage = MenuUi.Bar("gasTankSpecImage", card.Transform, new Vector2(24f, -240f), "FUEL", Palette.Danger);
 
-        Ui.IconButton("previousVehicle", stage, Ui.Left, new Vector2(40f, 40f), new Vector2(88f, 88f), Icons.ArrowLeft, Palette.Neutral, Ui.Call(garage, x => x.previousVehicle()), Key.Left);
-        Ui.IconButton("nextVehicle", stage, Ui.Right, new Vector2(-40f, 40f), new Vector2(88f, 88f), Icons.ArrowRight, Palette.Neutral, Ui.Call(garage, x => x.nextVehicle()), Key.Right);
+        // Tall: the arrows stand at the sides of the car, above the card.
+        MenuUi.Tall(Ui.IconButton("previousVehicle", stage, Ui.Left, new Vector2(40f, 40f), new Vector2(88f, 88f), Icons.ArrowLeft, Palette.Neutral, Ui.Call(garage, x => x.previousVehicle()), Key.Left), Ui.Left, new Vector2(24f, 120f));
+        MenuUi.Tall(Ui.IconButton("nextVehicle", stage, Ui.Right, new Vector2(-40f, 40f), new Vector2(88f, 88f), Icons.ArrowRight, Palette.Neutral, Ui.Call(garage, x => x.nextVehicle()), Key.Right), Ui.Right, new Vector2(-24f, 120f));
 
         // Buy (with the price and a coin) for a locked vehicle, select for an owned one.
         var buy = Ui.Button("buyButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "", Palette.Accent, Ui.Call(garage, x => x.buyVehicle()));
@@ -152,9 +171,11 @@ public static class MenuGarage
         garage.carPriceText = Ui.Text(Ui.Element("carPriceText", buy.Transform, Ui.Left, new Vector2(192f, 0f), new Vector2(120f, 60f), new Vector2(0f, 0.5f)), "", Palette.ButtonText + 2f, bold: true, align: TextAnchor.MiddleLeft);
         garage.carPriceText.Shadow = true;
         garage.buyButton = buy.GameObject;
+        MenuUi.Tall(buy, Ui.BottomCenter, new Vector2(0f, 40f));
         var select = Ui.Button("selectVehileButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, x => x.selectCar()), KeyBindings.KeyOf(PlayAction.Confirm));
         select.GetComponentInChildren<Text>(true)!.FontSize = Palette.ButtonText + 4f;
         garage.selectVehileButton = select.GameObject;
+        MenuUi.Tall(select, Ui.BottomCenter, new Vector2(0f, 40f));
         buy.GameObject.SetActive(false);
         select.GameObject.SetActive(false);
 

@@ -4,9 +4,9 @@ using Parkwise.Engine;
 namespace Parkwise.Game;
 
 /// <summary>
-/// The level selection: 100 level buttons in three rows that scroll sideways, each with its lock, a
-/// glowing focus marker behind the frontier level, the unlock-next button, the top bar and the
-/// first-run guidance.
+/// The level selection: 100 level buttons in three rows that scroll sideways (on a tall window, in
+/// rows of five that scroll up and down), each with its lock, a glowing focus marker behind the
+/// frontier level, the unlock-next button, the top bar and the first-run guidance.
 /// </summary>
 public static class MenuLevelSelection
 {
@@ -20,11 +20,15 @@ public static class MenuLevelSelection
         var stage = MenuUi.Stage(screen.Transform).Transform;
         levels.levelSelectionPanel = screen.GameObject;
 
-        var top = Ui.Element("topBarLevelSelection", stage, Ui.TopCenter, Vector2.Zero, new Vector2(1280f, 112f), new Vector2(0.5f, 1f)).Transform;
+        var topRect = Ui.Element("topBarLevelSelection", stage, Ui.TopCenter, Vector2.Zero, new Vector2(1280f, 112f), new Vector2(0.5f, 1f));
+        MenuUi.Tall(topRect, Ui.TopCenter, Vector2.Zero, new Vector2(MenuUi.TallReference.X, 112f));
+        var top = topRect.Transform;
         MenuUi.TopBar(top, "backFromLevelSelection", Ui.Call(levels, x => x.backFromLevelSelection()), cashTexts);
         var unlockAll = Ui.Button("unlockall", top, Ui.TopLeft, new Vector2(360f, -32f), new Vector2(220f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, x => x.BuyProduct("unlockAllLevels")));
         unlockAll.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small + 2f;
-        MenuUi.Title(stage, "SELECT A LEVEL", Ui.TopCenter, new Vector2(0f, -100f), 600f, Palette.Heading + 4f);
+        // Tall: under the banner's corner, at the right, so the top row keeps to the back button and the coins.
+        MenuUi.Tall(unlockAll, Ui.TopRight, new Vector2(-24f, -100f));
+        MenuUi.Tall(MenuUi.Title(stage, "SELECT A LEVEL", Ui.TopCenter, new Vector2(0f, -100f), 600f, Palette.Heading + 4f), Ui.TopCenter, new Vector2(0f, -168f), new Vector2(600f, 52f));
 
         // The list: columns of three, scrolling sideways under a clipping viewport.
         int columns = (LevelCount + Rows - 1) / Rows;
@@ -84,6 +88,7 @@ public static class MenuLevelSelection
         scrollbar.HandleRect = handle.GetComponent<RectTransform>();
         scroll.HorizontalScrollbar = scrollbar;
         levels.scrollbar = scrollbar;
+        listRect.GameObject.AddComponent<LevelListShape>().Init(scroll, scrollbar, top.GameObject, buttons, locks, focus.GetComponent<RectTransform>()!);
 
         // Rides on the first locked level once the tutorial is over.
         var unlockNext = Ui.Button("UnlockNextLevelButton", content, Ui.Center, Vector2.Zero, new Vector2(Cell - 16f, 44f), "", Palette.Primary, Ui.Call(levels, x => x.WatchVideotoUnlockNextLevel()));
@@ -92,16 +97,24 @@ public static class MenuLevelSelection
         unlockNext.GameObject.SetActive(false);
         levels.UnlockNextLevelButton = unlockNext.GameObject;
 
-        return BuildTutorial(m, screen.Transform, stage, scroll, top.GameObject, unlockAll, buttons[0]);
+        return BuildTutorial(m, screen.Transform, stage, scroll, top.GameObject, unlockAll);
     }
 
     // The first visit shows only the way to level 1, with a hand over it and a way to skip the guidance.
-    static Tutorial BuildTutorial(MainMenuManager m, Transform screen, Transform stage, ScrollRect scroll, GameObject topBar, Button unlockAll, GameObject firstLevel)
+    static Tutorial BuildTutorial(MainMenuManager m, Transform screen, Transform stage, ScrollRect scroll, GameObject topBar, Button unlockAll)
     {
         var hint = Ui.Image(Ui.Element("firstTimeHint", stage, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(560f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
+        MenuUi.Tall(hint, Ui.TopCenter, new Vector2(0f, -92f));
         hint.RaycastTarget = false;
         Ui.Text(Ui.Stretched("text", hint.Transform), "Tap level 1 to drive your first park", Palette.Body, bold: true, color: Palette.SlotFree);
-        var hand = Ui.HintHand("firstTimeHand", firstLevel.Transform, new Vector2(40f, -60f), 84f);
+        // Over the list's tiles, not under them: it hangs below level 1's button, where level 2 (or 6) is drawn.
+        var content = scroll.Content!;
+        var hand = Ui.HintHand("firstTimeHand", content.Transform, Vector2.Zero, 84f, Ui.TopLeft);
+        var handRect = hand.GetComponent<RectTransform>()!;
+        handRect.Pivot = Ui.Center;
+        var shape = scroll.GetComponent<LevelListShape>()!;
+        shape.Hand = handRect;
+        handRect.AnchoredPosition = shape.CellAt(0, MenuUi.IsTall) + LevelListShape.HandOffset;
         // Where the top bar's back button and coins sit, which the first visit hides.
         var skip = Ui.Button("FinishTutorial", stage, Ui.TopLeft, new Vector2(32f, -28f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, x => x.FinishTutorial()));
         skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
@@ -113,6 +126,166 @@ public static class MenuLevelSelection
         tutorial.LevelScroll = scroll;
         tutorial.topBarLevelSelection = topBar;
         return tutorial;
+    }
+}
+
+/// <summary>
+/// Lays the level list out for the window's shape: on a wide window three rows that scroll sideways
+/// under a scrollbar along the bottom; on a tall one rows of five that scroll up and down, as tall as
+/// the window allows, with the scrollbar standing at the right. The scrollbar's value runs from the
+/// first level to the last either way, so sliding it to the frontier works in both.
+/// </summary>
+public sealed class LevelListShape : Behaviour
+{
+    public const int TallColumns = 5;
+    public const float TallCell = 112f, TallGap = 16f;
+
+    /// <summary>The list's margins on a tall window: the top bar and title above, the window's edge below.</summary>
+    const float TallTop = 240f, TallBottom = 60f, BarWidth = 16f;
+
+    /// <summary>Where the first visit's hand hangs from level 1's centre.</summary>
+    public static readonly Vector2 HandOffset = new(40f, -60f);
+
+    /// <summary>The first visit's pointing hand, kept by level 1 in either layout.</summary>
+    public RectTransform? Hand { get; set; }
+
+    ScrollRect? scroll;
+    Scrollbar? bar;
+    GameObject? topBar;
+    GameObject[] buttons = [];
+    GameObject[] locks = [];
+    RectTransform? focus;
+    Placement wideList, wideBar, wideHandle;
+    Vector2 wideContent, wideCell;
+    bool laidTall, tall;
+
+    public void Init(ScrollRect list, Scrollbar scrollbar, GameObject top, GameObject[] levelButtons, GameObject[] levelLocks, RectTransform focusMarker)
+    {
+        (scroll, bar, topBar, buttons, locks, focus) = (list, scrollbar, top, levelButtons, levelLocks, focusMarker);
+        wideList = Placement.Of(list.GetComponent<RectTransform>()!);
+        wideBar = Placement.Of(scrollbar.GetComponent<RectTransform>()!);
+        wideHandle = Placement.Of(scrollbar.HandleRect!);
+        wideContent = list.Content!.SizeDelta;
+        wideCell = levelButtons[0].GetComponent<RectTransform>()!.SizeDelta;
+        // On a tall window the list and the bar talk through these: the list's top is the bar's start.
+        scrollbar.OnValueChanged.AddListener(v =>
+        {
+            if (tall) scroll!.VerticalNormalizedPosition = 1f - v;
+        });
+        list.OnValueChanged.AddListener(_ => SyncBar());
+        MenuUi.OnShape(GameObject, Apply);
+    }
+
+    /// <summary>Where level <paramref name="index"/>'s button stands in the list's content (its centre, from the top-left).</summary>
+    public Vector2 CellAt(int index, bool tallWindow)
+    {
+        if (!tallWindow)
+        {
+            var cell = wideCell.X;
+            float gap = (wideContent.Y - 3f * cell) / 4f;
+            int column = index / 3, row = index % 3;
+            return new Vector2(gap + column * (cell + gap) + cell / 2f, -(gap + row * (cell + gap) + cell / 2f));
+        }
+        int c = index % TallColumns, r = index / TallColumns;
+        return new Vector2(TallGap + c * (TallCell + TallGap) + TallCell / 2f, -(TallGap + r * (TallCell + TallGap) + TallCell / 2f));
+    }
+
+    static Vector2 TallContent(int count)
+        => new(TallColumns * (TallCell + TallGap) + TallGap, (count + TallColumns - 1) / TallColumns * (TallCell + TallGap) + TallGap);
+
+    void Apply(bool tallWindow)
+    {
+        if (scroll is null || bar is null || focus is null) return;
+        tall = tallWindow;
+        var list = scroll.GetComponent<RectTransform>()!;
+        var content = scroll.Content!;
+        var barRect = bar.GetComponent<RectTransform>()!;
+        // How far along the list the player is, kept across the turn.
+        float along = bar.Value;
+        if (tallWindow != laidTall)
+        {
+            // The frontier's glow rides with the button it stands behind.
+            int nearest = 0;
+            float best = float.MaxValue;
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                float d = Vector2.DistanceSquared(CellAt(i, laidTall), focus.AnchoredPosition);
+                if (d < best) (best, nearest) = (d, i);
+            }
+            focus.AnchoredPosition += CellAt(nearest, tallWindow) - CellAt(nearest, laidTall);
+            laidTall = tallWindow;
+        }
+        if (Hand is not null)
+        {
+            var at = CellAt(0, tallWindow) + HandOffset;
+            if (Hand.GetComponent<HintBob>() is { } bob) bob.PlaceAt(at);
+            else Hand.AnchoredPosition = at;
+        }
+        var size = tallWindow ? new Vector2(TallCell, TallCell) : wideCell;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            foreach (var go in new[] { buttons[i], i < locks.Length ? locks[i] : null })
+            {
+                if (go?.GetComponent<RectTransform>() is not { } rt) continue;
+                rt.AnchoredPosition = CellAt(i, tallWindow);
+                rt.SizeDelta = size;
+            }
+        }
+        if (tallWindow)
+        {
+            var contentSize = TallContent(buttons.Length);
+            float width = contentSize.X;
+            // The list and its bar share the column's width, the bar at the right.
+            float listX = -(BarWidth + TallGap) / 2f, middle = (TallBottom - TallTop) / 2f;
+            new Placement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Ui.Center, new Vector2(listX, middle), new Vector2(width, -(TallTop + TallBottom))).ApplyTo(list);
+            new Placement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Ui.Center, new Vector2(listX + width / 2f + TallGap + BarWidth / 2f, middle), new Vector2(BarWidth, -(TallTop + TallBottom))).ApplyTo(barRect);
+            new Placement(Vector2.Zero, Vector2.One, Ui.Center, Vector2.Zero, Vector2.Zero).ApplyTo(bar.HandleRect!);
+            content.SizeDelta = contentSize;
+            scroll.HorizontalScrollbar = null;
+            bar.Direction = SliderDirection.TopToBottom;
+        }
+        else
+        {
+            wideList.ApplyTo(list);
+            wideBar.ApplyTo(barRect);
+            wideHandle.ApplyTo(bar.HandleRect!);
+            content.SizeDelta = wideContent;
+            bar.Direction = SliderDirection.LeftToRight;
+            scroll.HorizontalScrollbar = bar;
+        }
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.StopMovement();
+        if (tallWindow) scroll.VerticalNormalizedPosition = 1f - along;
+        else scroll.HorizontalNormalizedPosition = along;
+        SyncFreedom();
+        SyncBar();
+    }
+
+    protected override void Update() => SyncFreedom();
+
+    // The first visit holds the list still (with the top bar hidden); on a tall window the hold applies to scrolling up and down.
+    void SyncFreedom()
+    {
+        if (scroll is null || topBar is null) return;
+        if (tall)
+        {
+            scroll.Horizontal = false;
+            scroll.Vertical = topBar.ActiveSelf;
+        }
+        else if (scroll.Vertical)
+        {
+            scroll.Vertical = false;
+            scroll.Horizontal = topBar.ActiveSelf;
+        }
+    }
+
+    void SyncBar()
+    {
+        if (!tall || scroll is null || bar is null || scroll.Content is null) return;
+        var view = scroll.Viewport?.Size ?? Vector2.Zero;
+        var content = scroll.Content.SizeDelta;
+        bar.Size = content.Y > 0f ? MathUtil.Clamp01(view.Y / content.Y) : 1f;
+        bar.SetValueWithoutNotify(1f - scroll.VerticalNormalizedPosition);
     }
 }
 

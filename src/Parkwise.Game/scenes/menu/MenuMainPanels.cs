@@ -17,14 +17,23 @@ public static class MenuMainPanels
         var logo = Ui.Label("logo", stage, Ui.TopLeft, new Vector2(40f, -20f), new Vector2(460f, 80f), "PARKWISE", 64f, bold: true, color: Palette.SlotFree);
         logo.Alignment = TextAnchor.MiddleLeft;
         logo.Shadow = true;
-        Ui.Label("tagline", stage, Ui.TopLeft, new Vector2(44f, -98f), new Vector2(460f, 32f), "Park it. Precisely.", Palette.Body, color: Palette.TextMuted).Alignment = TextAnchor.MiddleLeft;
+        var tagline = Ui.Label("tagline", stage, Ui.TopLeft, new Vector2(44f, -98f), new Vector2(460f, 32f), "Park it. Precisely.", Palette.Body, color: Palette.TextMuted);
+        tagline.Alignment = TextAnchor.MiddleLeft;
+        // A tall window: the name stands centred under the top bar, over the PLAY button.
+        MenuUi.Tall(logo, Ui.TopCenter, new Vector2(0f, -118f), new Vector2(640f, 88f));
+        MenuUi.Tall(tagline, Ui.TopCenter, new Vector2(0f, -206f), new Vector2(640f, 34f));
+        foreach (var text in new[] { logo, tagline })
+            MenuUi.OnShape(text.GameObject, tall => text.Alignment = tall ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
         // The coins sit well left of the corner the small banner takes, at any window width.
         cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(420f, -32f)));
-        Ui.IconButton("showInapStorePanel", stage, Ui.TopLeft, new Vector2(652f, -32f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, x => x.showInapStorePanel()));
+        MenuUi.Tall(cashTexts[^1].Transform.Parent!.GetComponent<RectTransform>()!, Ui.TopLeft, new Vector2(24f, -24f));
+        var store = Ui.IconButton("showInapStorePanel", stage, Ui.TopLeft, new Vector2(652f, -32f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, x => x.showInapStorePanel()));
+        MenuUi.Tall(store, Ui.TopLeft, new Vector2(260f, -24f));
 
         var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 60f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, x => x.Play()), KeyBindings.KeyOf(PlayAction.Confirm));
         Ui.Icon(play.Transform, MenuArt.Play, new Vector2(52f, 52f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-92f, 0f);
         Ui.Text(Ui.Element("label", play.Transform, Ui.Center, new Vector2(30f, 0f), new Vector2(240f, 80f)), "PLAY", 48f, bold: true).Shadow = true;
+        MenuUi.Tall(play, Ui.Center, new Vector2(0f, 220f), scale: 1.25f);
 
         var tiles = new (string Name, Texture Icon, string Label, Color Color, Action Open)[]
         {
@@ -32,26 +41,34 @@ public static class MenuMainPanels
             ("storeTile", MenuArt.Bag, "STORE", Palette.Accent, Ui.Call(m, x => x.showInapStorePanel())),
             ("DailyRewardButton", MenuArt.Gift, "DAILY", Color.FromHex("#9B59B6"), Ui.Call(m, x => x.showDailyRewardPanel())),
         };
+        // A centred row: while the first visit holds back the daily tile, the other two close up.
+        var row = GameplayHud.Flow("tiles", stage, Ui.Center, new Vector2(0f, -100f), FlowDirection.Horizontal, 16f);
+        MenuUi.Tall(row.GetComponent<RectTransform>()!, Ui.Center, new Vector2(0f, -20f), scale: 1.3f);
         GameObject daily = null!;
-        for (int i = 0; i < tiles.Length; i++)
+        foreach (var (name, icon, label, color, open) in tiles)
         {
-            var (name, icon, label, color, open) = tiles[i];
-            var tile = MenuUi.Tile(name, stage, Ui.Center, new Vector2((i - 1) * 146f, -100f), new Vector2(130f, 130f), icon, label, color, open);
+            var tile = MenuUi.Tile(name, row.Transform, Ui.Center, Vector2.Zero, new Vector2(130f, 130f), icon, label, color, open);
             if (name == "DailyRewardButton") daily = tile.GameObject;
         }
 
-        var bottom = new (string Name, Texture Icon, float X, Action Open)[]
+        // On a tall window the small buttons make two centred rows at the bottom: the links, then settings, rating and quit.
+        var bottom = new (string Name, Texture Icon, float X, float TallX, Action Open)[]
         {
-            ("showSettingPanel", MenuArt.Gear, 70f, Ui.Call(m, x => x.showSettingPanel())),
-            ("showRateUspanel", MenuArt.Star, 160f, Ui.Call(m, x => x.showRateUspanel())),
+            ("showSettingPanel", MenuArt.Gear, 70f, -124f, Ui.Call(m, x => x.showSettingPanel())),
+            ("showRateUspanel", MenuArt.Star, 160f, 0f, Ui.Call(m, x => x.showRateUspanel())),
         };
-        foreach (var (name, icon, x, open) in bottom)
-            Ui.IconButton(name, stage, Ui.BottomLeft, new Vector2(x, 64f), new Vector2(72f, 72f), icon, Palette.Neutral, open);
-        Ui.Button("showMoreGames", stage, Ui.BottomLeft, new Vector2(320f, 64f), new Vector2(180f, 56f), "MORE GAMES", Palette.Neutral, Ui.Call(m, x => x.showMoreGames())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        foreach (var (name, icon, x, tallX, open) in bottom)
+            MenuUi.Tall(Ui.IconButton(name, stage, Ui.BottomLeft, new Vector2(x, 64f), new Vector2(72f, 72f), icon, Palette.Neutral, open), Ui.BottomCenter, new Vector2(tallX, 56f));
+        var more = Ui.Button("showMoreGames", stage, Ui.BottomLeft, new Vector2(320f, 64f), new Vector2(180f, 56f), "MORE GAMES", Palette.Neutral, Ui.Call(m, x => x.showMoreGames()));
+        more.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        MenuUi.Tall(more, Ui.BottomCenter, new Vector2(-104f, 160f));
         // The classic arrangement sits with the other games: choosing it restarts the game in it.
-        Ui.Button("classicArrangement", stage, Ui.BottomLeft, new Vector2(505f, 64f), new Vector2(170f, 56f), "CLASSIC", Palette.Neutral,
-            () => Application.Restart(Arrangements.Classic)).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
-        Ui.IconButton("showQuitDialog2", stage, Ui.BottomRight, new Vector2(-70f, 64f), new Vector2(72f, 72f), MenuArt.Exit, Palette.Danger, Ui.Call(m, x => x.showQuitDialog2()));
+        var classic = Ui.Button("classicArrangement", stage, Ui.BottomLeft, new Vector2(505f, 64f), new Vector2(170f, 56f), "CLASSIC", Palette.Neutral,
+            () => Application.Restart(Arrangements.Classic));
+        classic.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        MenuUi.Tall(classic, Ui.BottomCenter, new Vector2(104f, 160f));
+        var quit = Ui.IconButton("showQuitDialog2", stage, Ui.BottomRight, new Vector2(-70f, 64f), new Vector2(72f, 72f), MenuArt.Exit, Palette.Danger, Ui.Call(m, x => x.showQuitDialog2()));
+        MenuUi.Tall(quit, Ui.BottomCenter, new Vector2(124f, 56f));
 
         // The cross promotion: a card for another game of the maker, hidden once ads have been allowed.
         var promo = Ui.Button("crossPromo", stage, Ui.BottomRight, new Vector2(-250f, 70f), new Vector2(250f, 84f), "", Palette.Panel, Ui.Call(m, x => x.OnCrossAd()));
@@ -59,7 +76,9 @@ public static class MenuMainPanels
         promo.GetComponent<Image>()!.OutlineWidth = 2f;
         Ui.Icon(promo.Transform, MenuArt.Car, new Vector2(52f, 52f), color: Palette.Accent).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-86f, 0f);
         Ui.Text(Ui.Element("label", promo.Transform, Ui.Center, new Vector2(30f, 10f), new Vector2(170f, 30f)), "HIGHWAY CAR", Palette.Small, bold: true);
-        Ui.Text(Ui.Element("hint", promo.Transform, Ui.Center, new Vector2(30f, -16f), new Vector2(170f, 24f)), "our other game", 15f, color: Palette.TextMuted);
+        MenuUi.TallFont(Ui.Text(Ui.Element("hint", promo.Transform, Ui.Center, new Vector2(30f, -16f), new Vector2(170f, 24f)), "our other game", 15f, color: Palette.TextMuted), Palette.Small);
+        // Tall: the card stands centred between the tiles and the links, a little larger.
+        MenuUi.Tall(promo, Ui.BottomCenter, new Vector2(0f, 290f), scale: 1.25f);
         m.crossPromo = promo.GameObject;
         m.mainMenuPanel = screen.GameObject;
         return daily;
@@ -70,15 +89,19 @@ public static class MenuMainPanels
         var screen = MenuUi.Screen("ModesSelectionPanel", canvas);
         var stage = MenuUi.Stage(screen.Transform).Transform;
         MenuUi.TopBar(stage, "closeModeSelection", Ui.Call(m, x => x.closeModeSelection()), cashTexts);
-        MenuUi.Title(stage, "CHOOSE A MODE", Ui.TopCenter, new Vector2(0f, -70f), 700f, Palette.Title - 8f);
+        MenuUi.Tall(MenuUi.Title(stage, "CHOOSE A MODE", Ui.TopCenter, new Vector2(0f, -70f), 700f, Palette.Title - 8f), Ui.TopCenter, new Vector2(0f, -112f), new Vector2(680f, 63f));
 
-        ModeCard("modeSelection(1)", stage, new Vector2(-230f, 10f), MenuArt.Flag, "CAREER", "100 levels, one bay at a time", Palette.Primary, Ui.Call(levels, x => x.modeSelection(1)));
+        // Side by side on a wide window, one above the other on a tall one.
+        var career = ModeCard("modeSelection(1)", stage, new Vector2(-230f, 10f), MenuArt.Flag, "CAREER", "100 levels, one bay at a time", Palette.Primary, Ui.Call(levels, x => x.modeSelection(1)));
+        MenuUi.Tall(career, Ui.Center, new Vector2(0f, 224f), scale: 1.2f);
         var timed = ModeCard("modeSelection(2)", stage, new Vector2(230f, 10f), MenuArt.Stopwatch, "TIMED", "Park before the clock runs out", Palette.Secondary, Ui.Call(levels, x => x.modeSelection(2)));
+        MenuUi.Tall(timed, Ui.Center, new Vector2(0f, -216f), scale: 1.2f);
         m.TimeMode = timed;
 
         var garage = Ui.Button("backfromMode", stage, Ui.BottomCenter, new Vector2(0f, 80f), new Vector2(300f, 64f), "", Palette.Neutral, Ui.Call(m, x => x.backfromMode()));
         Ui.Icon(garage.Transform, MenuArt.Car, new Vector2(40f, 40f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-94f, 0f);
         Ui.Text(Ui.Element("label", garage.Transform, Ui.Center, new Vector2(24f, 0f), new Vector2(200f, 50f)), "GARAGE", Palette.ButtonText, bold: true).Shadow = true;
+        MenuUi.Tall(garage, Ui.BottomCenter, new Vector2(0f, 56f), scale: 1.15f);
         m.ModesSelectionPanel = screen.GameObject;
     }
 
@@ -95,18 +118,19 @@ public static class MenuMainPanels
     /// <summary>The settings with their sound, controls and driving-aids panels; returns the driving-aids panel.</summary>
     public static (GameObject Aids, PlaySettingsPanels.Panels Play) BuildSettings(MainMenuManager m, SoundManager sound, Transform canvas)
     {
-        var p = MenuUi.Dialog("settingPanel", canvas, new Vector2(760f, 560f), "SETTINGS");
+        var p = MenuUi.Dialog("settingPanel", canvas, new Vector2(620f, 500f), "SETTINGS");
         var t = p.Transform;
-        // Two columns: sound, controls and aids on the left; keys, sensitivity and starting over on the right.
-        Row(t, "showSoundSettingPanel", -180f, 124f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, x => x.showSoundSettingPanel()));
-        Row(t, "showControllerSettingPanel", -180f, 44f, "CONTROLS", Palette.Secondary, Ui.Call(m, x => x.showControllerSettingPanel()));
+        // The rows make a column under the title; the panel grows with it, so a new row is one more Row call.
+        var rows = SettingsRows(p);
+        Row(rows, "showSoundSettingPanel", "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, x => x.showSoundSettingPanel()));
+        Row(rows, "showControllerSettingPanel", "CONTROLS", Palette.Secondary, Ui.Call(m, x => x.showControllerSettingPanel()));
         var aids = MenuAidsPanel.Build(canvas);
-        Row(t, "showAidsSettingPanel", -180f, -36f, "DRIVING AIDS", Palette.Secondary, () => aids.SetActive(true));
+        Row(rows, "showAidsSettingPanel", "DRIVING AIDS", Palette.Secondary, () => aids.SetActive(true));
         var play = PlaySettingsPanels.Build(canvas);
-        Row(t, "showKeysPanel", 180f, 124f, "KEYS", Palette.Secondary, Ui.Call(play.Menu, x => x.OpenKeys()));
-        Row(t, "showFeelPanel", 180f, 44f, "SENSITIVITY", Palette.Secondary, Ui.Call(play.Menu, x => x.OpenFeel()));
-        Row(t, "showResetProgressPanel", 180f, -36f, "RESET PROGRESS", Palette.Danger, Ui.Call(play.Menu, x => x.OpenReset()));
-        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -118f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, x => x.showPrivacyPolicyPanel())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        Row(rows, "showKeysPanel", "KEYS", Palette.Secondary, Ui.Call(play.Menu, x => x.OpenKeys()));
+        Row(rows, "showFeelPanel", "SENSITIVITY", Palette.Secondary, Ui.Call(play.Menu, x => x.OpenFeel()));
+        Row(rows, "showResetProgressPanel", "RESET PROGRESS", Palette.Danger, Ui.Call(play.Menu, x => x.OpenReset()));
+        Ui.Button("showPrivacyPolicyPanel", rows, Ui.Center, Vector2.Zero, new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, x => x.showPrivacyPolicyPanel())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
         Ui.Button("closeSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, x => x.closeSettingPanel()));
         m.settingPanel = p.Transform.Parent!.GameObject;
 
@@ -133,8 +157,20 @@ public static class MenuMainPanels
         return (aids, play);
     }
 
-    static void Row(Transform parent, string name, float x, float y, string label, Color color, Action onClick)
-        => Ui.Button(name, parent, Ui.Center, new Vector2(x, y), new Vector2(330f, 64f), label, color, onClick);
+    /// <summary>Space above the settings' column (the title) and below it (the DONE button), panel units.</summary>
+    public const float SettingsTop = 112f, SettingsBottom = 132f;
+
+    /// <summary>The settings' column of rows: it stands under the title, and the panel takes its height plus the title and DONE.</summary>
+    static Transform SettingsRows(RectTransform panel)
+    {
+        var column = GameplayHud.Flow("rows", panel.Transform, Ui.TopCenter, new Vector2(0f, -SettingsTop), FlowDirection.Vertical, 8f);
+        panel.GameObject.AddComponent<GrowsWithColumn>().Init(column, SettingsTop, SettingsBottom);
+        return column.Transform;
+    }
+
+    /// <summary>One row of the settings: a wide button that opens a sub-panel (or does its job at once).</summary>
+    public static Button Row(Transform rows, string name, string label, Color color, Action onClick)
+        => Ui.Button(name, rows, Ui.Center, Vector2.Zero, new Vector2(420f, 56f), label, color, onClick);
 
     // A sub-panel over the settings with its own back button.
     static Transform SubPanel(string name, Transform canvas, string title, MainMenuManager m)
@@ -188,7 +224,7 @@ public static class MenuMainPanels
     public static GameObject BuildUnlockEverything(MainMenuManager m, Transform canvas)
     {
         var offer = new GameObject("UnlockEverything").AddComponent<UnlockEverything>();
-        var p = MenuUi.Dialog("IAP_Panel", canvas, new Vector2(760f, 440f), "UNLOCK EVERYTHING");
+        var p = MenuUi.Dialog("IAP_Panel", canvas, new Vector2(760f, 440f), "UNLOCK EVERYTHING", tallSize: new Vector2(680f, 440f));
         var t = p.Transform;
         var perks = new (Texture Icon, string Label)[] { (MenuArt.Car, "Every vehicle"), (MenuArt.Flag, "All 100 levels, both modes"), (MenuArt.Exit, "No more ads") };
         for (int i = 0; i < perks.Length; i++)
@@ -252,5 +288,26 @@ public class LoadingDots : Behaviour
         if (Label is null) return;
         t += Time.UnscaledDeltaTime;
         Label.Value = faces[(int)(t * 3f) % faces.Length];
+    }
+}
+
+/// <summary>Keeps a panel as tall as its column of rows plus the room above and below it.</summary>
+public sealed class GrowsWithColumn : Behaviour
+{
+    FlowLayout? column;
+    float top, bottom;
+
+    public void Init(FlowLayout rows, float above, float below) => (column, top, bottom) = (rows, above, below);
+
+    protected override void OnEnable() => Apply();
+
+    protected override void Update() => Apply();
+
+    void Apply()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect is null || column is null) return;
+        column.Apply();
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, top + column.ContentSize.Y + bottom);
     }
 }

@@ -3,7 +3,10 @@ using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
-/// <summary>The store panel: three tabs (coins, bundles, more games) with a highlight under the open one.</summary>
+/// <summary>
+/// The store panel: three tabs (coins, bundles, more games) with a highlight under the open one. On a
+/// tall window the tabs shrink to fit the column and each tab's cards wrap into rows.
+/// </summary>
 public static class MenuStorePanel
 {
     public static void Build(MainMenuManager m, IAPRewardedd packs, Transform canvas, List<Text> cashTexts)
@@ -11,7 +14,7 @@ public static class MenuStorePanel
         var screen = MenuUi.Screen("inapStorePanel", canvas);
         var stage = MenuUi.Stage(screen.Transform).Transform;
         MenuUi.TopBar(stage, "closeInapPanel", Ui.Call(m, x => x.closeInapPanel()), cashTexts);
-        MenuUi.Title(stage, "STORE", Ui.TopCenter, new Vector2(0f, -64f), 400f, Palette.Title - 8f);
+        MenuUi.Tall(MenuUi.Title(stage, "STORE", Ui.TopCenter, new Vector2(0f, -64f), 400f, Palette.Title - 8f), Ui.TopCenter, new Vector2(0f, -104f));
 
         var tabs = new (string Name, string Label, Action Open)[]
         {
@@ -25,6 +28,7 @@ public static class MenuStorePanel
         {
             var (name, label, open) = tabs[i];
             var tab = Ui.Button(name, stage, Ui.TopCenter, new Vector2((i - 1) * (tabWidth + 20f), -150f), new Vector2(tabWidth, 56f), label, Palette.Neutral, open);
+            MenuUi.Tall(tab, Ui.TopCenter, new Vector2((i - 1) * (tabWidth * TallTabScale + 12f), -192f), scale: TallTabScale);
             var mark = Ui.Image(Ui.Element("highlight", tab.Transform, Ui.BottomCenter, new Vector2(0f, -8f), new Vector2(tabWidth - 60f, 6f)), Palette.Accent, ImageShape.RoundedRectangle, 3f);
             mark.RaycastTarget = false;
             highlights[i] = mark.GameObject;
@@ -37,11 +41,24 @@ public static class MenuStorePanel
         m.inapStorePanel = screen.GameObject;
     }
 
+    const float TallTabScale = 0.86f;
+
+    /// <summary>A tab's area on a tall window: the column under the tabs.</summary>
+    static readonly Vector2 TallTab = new(700f, 860f);
+
     static RectTransform Tab(string name, Transform stage)
     {
         var rect = Ui.Element(name, stage, Ui.Center, new Vector2(0f, -70f), new Vector2(1160f, 420f));
+        MenuUi.Tall(rect, Ui.Center, new Vector2(0f, -130f), TallTab);
         rect.GameObject.SetActive(false);
         return rect;
+    }
+
+    /// <summary>Where card <paramref name="index"/> of <paramref name="count"/> stands in rows of <paramref name="perRow"/>, the last row centred.</summary>
+    static Vector2 InRows(int index, int count, int perRow, Vector2 step, float top)
+    {
+        int row = index / perRow, inRow = Math.Min(perRow, count - row * perRow), column = index % perRow;
+        return new Vector2((column - (inRow - 1) / 2f) * step.X, top - row * step.Y);
     }
 
     // Two rows: coin packs to buy (and a free 500 for one video), and packs paid after several videos.
@@ -52,10 +69,14 @@ public static class MenuStorePanel
         var cardSize = new Vector2(212f, 196f);
         float step = cardSize.X + 16f;
         float x0 = -2f * step;
+        // Tall: the packs and the free coins in rows of three, the video packs in rows of two under them.
+        int cards = buy.Length + 1;
+        var tallStep = new Vector2(cardSize.X + 16f, cardSize.Y + 20f);
         for (int i = 0; i < buy.Length; i++)
-            Card(m, tab, buy[i], new Vector2(x0 + i * step, 106f), cardSize, coinsOnCard: i + 1);
+            MenuUi.Tall(Card(m, tab, buy[i], new Vector2(x0 + i * step, 106f), cardSize, coinsOnCard: i + 1), Ui.Center, InRows(i, cards, 3, tallStep, 318f));
 
         var free = Ui.Element("freeCoins", tab, Ui.Center, new Vector2(x0 + buy.Length * step, 106f), cardSize);
+        MenuUi.Tall(free, Ui.Center, InRows(buy.Length, cards, 3, tallStep, 318f));
         Ui.Panel(free).OutlineColor = Palette.Primary;
         Ui.Text(Ui.Element("title", free.Transform, Ui.TopCenter, new Vector2(0f, -14f), new Vector2(190f, 32f)), "FREE", Palette.Body, bold: true, color: Palette.Primary);
         MenuUi.Coin(free.Transform, Ui.Center, new Vector2(0f, 26f), 52f);
@@ -71,6 +92,7 @@ public static class MenuStorePanel
         {
             var (option, videos, coins) = videoPacks[i];
             var card = Ui.Element($"videoPack{videos}", tab, Ui.Center, new Vector2((i - 1.5f) * packStep, -106f), packSize);
+            MenuUi.Tall(card, Ui.Center, InRows(i, videoPacks.Length, 2, new Vector2(packStep, packSize.Y + 18f), -110f));
             Ui.Panel(card).OutlineColor = Palette.Accent.WithAlpha(0.6f);
             MenuUi.Coin(card.Transform, Ui.TopLeft, new Vector2(18f, -18f), 44f);
             var amount = Ui.Text(Ui.Element("amount", card.Transform, Ui.TopLeft, new Vector2(72f, -16f), new Vector2(180f, 48f)), coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Palette.Heading - 4f, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
@@ -94,7 +116,10 @@ public static class MenuStorePanel
         float width = 270f, gap = 18f;
         float x0 = -(bundles.Length - 1) * (width + gap) / 2f;
         for (int i = 0; i < bundles.Length; i++)
-            Card(m, tab, bundles[i], new Vector2(x0 + i * (width + gap), 0f), new Vector2(width, 330f), coinsOnCard: 0);
+        {
+            var card = Card(m, tab, bundles[i], new Vector2(x0 + i * (width + gap), 0f), new Vector2(width, 330f), coinsOnCard: 0);
+            MenuUi.Tall(card, Ui.Center, InRows(i, bundles.Length, 2, new Vector2(width + gap, 330f + gap), 174f));
+        }
         return tab.GameObject;
     }
 
@@ -111,6 +136,7 @@ public static class MenuStorePanel
         {
             var (op, title, body, color, open) = games[i];
             var card = Ui.Element(op + "Card", tab, Ui.Center, new Vector2((i - 1) * 320f, 30f), new Vector2(290f, 300f));
+            MenuUi.Tall(card, Ui.Center, InRows(i, games.Length, 2, new Vector2(320f, 320f), 250f));
             Ui.Panel(card);
             var art = Ui.Image(Ui.Element("art", card.Transform, Ui.TopCenter, new Vector2(0f, -20f), new Vector2(250f, 110f)), color, ImageShape.RoundedRectangle, 12f);
             art.RaycastTarget = false;
@@ -119,12 +145,14 @@ public static class MenuStorePanel
             Ui.Text(Ui.Element("body", card.Transform, Ui.Center, new Vector2(0f, -44f), new Vector2(260f, 28f)), body, Palette.Small, color: Palette.TextMuted);
             Ui.Button(op, card.Transform, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(200f, 52f), "GET IT", color, open);
         }
-        Ui.Button("showMoreGames", tab, Ui.BottomCenter, new Vector2(0f, 10f), new Vector2(300f, 52f), "ALL OUR GAMES", Palette.Neutral, Ui.Call(m, x => x.showMoreGames()));
+        var all = Ui.Button("showMoreGames", tab, Ui.BottomCenter, new Vector2(0f, 10f), new Vector2(300f, 52f), "ALL OUR GAMES", Palette.Neutral, Ui.Call(m, x => x.showMoreGames()));
+        // Tall: close under the last card rather than at the foot of the column.
+        MenuUi.Tall(all, Ui.BottomCenter, new Vector2(0f, 120f));
         return tab.GameObject;
     }
 
     // A product card: its title, a picture, its price and a buy button that goes through the store.
-    static void Card(MainMenuManager m, Transform parent, StoreProduct product, Vector2 position, Vector2 size, int coinsOnCard)
+    static RectTransform Card(MainMenuManager m, Transform parent, StoreProduct product, Vector2 position, Vector2 size, int coinsOnCard)
     {
         var card = Ui.Element(product.Id + "Card", parent, Ui.Center, position, size);
         Ui.Panel(card);
@@ -148,5 +176,6 @@ public static class MenuStorePanel
         }
         var buy = Ui.Button($"BuyProduct({product.Id})", card.Transform, Ui.BottomCenter, new Vector2(0f, small ? 14f : 44f), new Vector2(size.X - (small ? 42f : 50f), small ? 48f : 56f), product.PriceLabel, Palette.Primary, Ui.Call(m, x => x.BuyProduct(product.Id)));
         if (small) buy.GetComponentInChildren<Text>(true)!.FontSize = Palette.Body;
+        return card;
     }
 }

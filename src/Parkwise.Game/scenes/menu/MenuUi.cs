@@ -6,12 +6,62 @@ namespace Parkwise.Game;
 /// <summary>The menus' building blocks in the game's look: backdrops, coin counters, tiles, back buttons and titles.</summary>
 public static class MenuUi
 {
-    /// <summary>A menu canvas: the whole 1280 × 720 reference always fits, whatever the window's shape.</summary>
+    /// <summary>The reference a menu is designed for on a wide window, and the one on a tall window.</summary>
+    public static readonly Vector2 WideReference = new(1280f, 720f), TallReference = new(720f, 1280f);
+
+    /// <summary>
+    /// A menu canvas: the whole reference always fits, whatever the window's shape. A tall window
+    /// gets a tall reference (720 × 1280), so the menus keep their type size and re-flow into a
+    /// column instead of shrinking a wide layout into the middle of the screen.
+    /// </summary>
     public static GameObject Canvas(string name, int sortOrder)
     {
         var canvas = Ui.Canvas(name, sortOrder);
-        canvas.GetComponent<CanvasScaler>()!.Mode = CanvasScaleMode.Expand;
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.Mode = CanvasScaleMode.Expand;
+        OnShape(canvas, tall => scaler.ReferenceResolution = tall ? TallReference : WideReference);
         return canvas;
+    }
+
+    /// <summary>Whether the window is taller than wide: the menus show their portrait layout then.</summary>
+    public static bool IsTall => Parkwise.Engine.Screen.Height > Parkwise.Engine.Screen.Width;
+
+    /// <summary>Calls <paramref name="apply"/> with the window's shape when the object is shown and whenever the shape turns.</summary>
+    public static ShapeSwitch OnShape(GameObject go, Action<bool> apply)
+    {
+        var shape = go.AddComponent<ShapeSwitch>();
+        shape.Apply = apply;
+        return shape;
+    }
+
+    /// <summary>
+    /// Gives an element a second place for tall windows; the place it has now is its place on wide
+    /// ones. The scale, when given, enlarges the element with everything in it.
+    /// </summary>
+    public static RectTransform Tall(RectTransform rect, Vector2 anchor, Vector2 position, Vector2? size = null, Vector2? pivot = null, float scale = 1f)
+        => Tall(rect, Placement.Of(rect) with { AnchorMin = anchor, AnchorMax = anchor, Pivot = pivot ?? anchor, Position = position, Size = size ?? rect.SizeDelta, Scale = scale });
+
+    /// <inheritdoc cref="Tall(RectTransform, Vector2, Vector2, Vector2?, Vector2?, float)"/>
+    public static RectTransform Tall(RectTransform rect, Placement tall)
+    {
+        var wide = Placement.Of(rect);
+        OnShape(rect.GameObject, t => (t ? tall : wide).ApplyTo(rect));
+        return rect;
+    }
+
+    /// <inheritdoc cref="Tall(RectTransform, Vector2, Vector2, Vector2?, Vector2?, float)"/>
+    public static T Tall<T>(T component, Vector2 anchor, Vector2 position, Vector2? size = null, Vector2? pivot = null, float scale = 1f) where T : Component
+    {
+        Tall(component.GetComponent<RectTransform>()!, anchor, position, size, pivot, scale);
+        return component;
+    }
+
+    /// <summary>A text that takes another size on a tall window (its wide size is the one it has now).</summary>
+    public static Text TallFont(Text text, float size)
+    {
+        float wide = text.FontSize;
+        OnShape(text.GameObject, t => text.FontSize = t ? size : wide);
+        return text;
     }
 
     /// <summary>A full-screen panel with the menu backdrop behind its content, taking every touch.</summary>
@@ -51,7 +101,8 @@ public static class MenuUi
         var stage = Ui.Element("stage", screen, Ui.Center, Vector2.Zero, new Vector2(1280f, 0f));
         stage.AnchorMin = new Vector2(0.5f, 0f);
         stage.AnchorMax = new Vector2(0.5f, 1f);
-        return stage;
+        // On a tall window the stage is the 720-wide column of the tall reference.
+        return Tall(stage, Placement.Of(stage) with { Size = new Vector2(TallReference.X, 0f) });
     }
 
     public static Text Title(Transform parent, string text, Vector2 anchor, Vector2 position, float width = 640f, float size = Palette.Title)
@@ -139,7 +190,7 @@ public static class MenuUi
     }
 
     /// <summary>A dialog: a centred panel with a title, on a dim layer that takes every touch; hidden.</summary>
-    public static RectTransform Dialog(string name, Transform parent, Vector2 size, string title)
+    public static RectTransform Dialog(string name, Transform parent, Vector2 size, string title, Vector2? tallSize = null)
     {
         var dim = Ui.HiddenCover(name, parent, Color.FromHex("#0F1218", 0.7f));
         var panel = Ui.Element("panel", dim.Transform, Ui.Center, Vector2.Zero, size);
@@ -150,7 +201,53 @@ public static class MenuUi
         image.Color = Palette.Panel.WithAlpha(1f);
         image.RaycastTarget = true;
         Enter(panel.GameObject);
-        Ui.Text(Ui.Element("title", panel.Transform, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(size.X - 48f, 60f)), title, Palette.Heading, bold: true).Shadow = true;
+        var heading = Ui.Text(Ui.Element("title", panel.Transform, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(size.X - 48f, 60f)), title, Palette.Heading, bold: true);
+        heading.Shadow = true;
+        if (tallSize is { } tall)
+        {
+            // A dialog too wide for a tall window takes the window's width and a height that holds its rows.
+            Tall(panel, Ui.Center, Vector2.Zero, tall);
+            Tall(heading, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(tall.X - 48f, 60f));
+        }
         return panel;
+    }
+}
+
+/// <summary>Where an element sits in its parent: anchors, pivot, position, size and an even scale.</summary>
+public readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, float Scale = 1f)
+{
+    public static Placement Of(RectTransform rect)
+        => new(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta, rect.Transform.LocalScale.X);
+
+    public void ApplyTo(RectTransform rect)
+    {
+        rect.AnchorMin = AnchorMin;
+        rect.AnchorMax = AnchorMax;
+        rect.Pivot = Pivot;
+        rect.AnchoredPosition = Position;
+        rect.SizeDelta = Size;
+        // A panel that fits itself to the window keeps the scale it works out.
+        if (rect.GetComponent<FitInParent>() is null) rect.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
+    }
+}
+
+/// <summary>Re-flows its object when it is shown and whenever the window turns between wide and tall.</summary>
+public sealed class ShapeSwitch : Behaviour
+{
+    bool? tall;
+
+    public Action<bool>? Apply { get; set; }
+
+    protected override void OnEnable() => Check();
+
+    protected override void Update() => Check();
+
+    /// <summary>Applies the layout of the window's shape now, if it is not the one in place.</summary>
+    public void Check()
+    {
+        bool now = MenuUi.IsTall;
+        if (tall == now) return;
+        tall = now;
+        Apply?.Invoke(now);
     }
 }
