@@ -262,7 +262,7 @@ public static class VehicleBuilder
             LevelBuilder.Part("Box", visual, Mesh.RoundedBox(cabin.Size, 0.12f), paint, cabin.Center);
             float band = spec.CabinHeight * 0.42f;
             float bandY = top + spec.CabinHeight * 0.55f;
-            LevelBuilder.Part("Windscreen", visual, Mesh.RoundedBox(new Vector3(cabin.Size.X - 0.16f, band + 0.08f, 0.04f), 0.02f), Glass, new Vector3(0f, bandY, cabinFront + 0.005f));
+            LevelBuilder.Part("Windscreen", visual, Mesh.RoundedBox(new Vector3(cabin.Size.X - 0.16f, band + 0.08f, 0.04f), 0.02f, segments: 1), Glass, new Vector3(0f, bandY, cabinFront + 0.005f));
             foreach (float side in new[] { -1f, 1f })
             {
                 LevelBuilder.Part("Side windows", visual, Mesh.Box(0.04f, band, spec.CabinLength - 0.9f), Glass, new Vector3(side * (cabin.Size.X / 2f + 0.005f), bandY, spec.CabinOffset + 0.15f));
@@ -273,7 +273,7 @@ public static class VehicleBuilder
         else
         {
             LevelBuilder.Part("Cabin", visual, Mesh.RoundedBox(cabin.Size, 0.16f), Glass, cabin.Center - new Vector3(0f, 0.02f, 0f));
-            LevelBuilder.Part("Roof", visual, Mesh.RoundedBox(new Vector3(cabin.Size.X - 0.04f, 0.07f, spec.CabinLength - 0.35f), 0.03f), paint, new Vector3(0f, top + spec.CabinHeight - 0.02f, spec.CabinOffset - 0.05f));
+            LevelBuilder.Part("Roof", visual, Mesh.RoundedBox(new Vector3(cabin.Size.X - 0.04f, 0.07f, spec.CabinLength - 0.35f), 0.03f, segments: 1), paint, new Vector3(0f, top + spec.CabinHeight - 0.02f, spec.CabinOffset - 0.05f));
             // Pillars keep the glass from reading as a floating block.
             float pillarZ = spec.CabinLength / 2f - 0.18f;
             foreach (float side in new[] { -1f, 1f })
@@ -286,7 +286,7 @@ public static class VehicleBuilder
             }
         }
         foreach (float side in new[] { -1f, 1f })
-            LevelBuilder.Part("Mirror", visual, Mesh.RoundedBox(new Vector3(0.14f, 0.1f, 0.08f), 0.03f), paint, new Vector3(side * (halfW + 0.06f), top + 0.08f, cabinFront - 0.1f));
+            LevelBuilder.Part("Mirror", visual, Mesh.Box(new Vector3(0.14f, 0.1f, 0.08f)), paint, new Vector3(side * (halfW + 0.06f), top + 0.08f, cabinFront - 0.1f));
 
         switch (spec.Style)
         {
@@ -302,9 +302,9 @@ public static class VehicleBuilder
                     var (mid, length) = Bed(spec);
                     LevelBuilder.Part("Bed floor", visual, Mesh.Box(spec.Width - 0.16f, 0.03f, length - 0.1f), Trim, new Vector3(0f, top + 0.015f, mid));
                     foreach (float side in new[] { -1f, 1f })
-                        LevelBuilder.Part("Bed side", visual, Mesh.RoundedBox(new Vector3(0.08f, BedWall, length), 0.02f), paint, new Vector3(side * (halfW - 0.04f), top + BedWall / 2f, mid));
+                        LevelBuilder.Part("Bed side", visual, Mesh.RoundedBox(new Vector3(0.08f, BedWall, length), 0.02f, segments: 1), paint, new Vector3(side * (halfW - 0.04f), top + BedWall / 2f, mid));
                     LevelBuilder.Part("Bed front", visual, Mesh.Box(spec.Width - 0.08f, BedWall, 0.06f), paint, new Vector3(0f, top + BedWall / 2f, mid + length / 2f - 0.03f));
-                    LevelBuilder.Part("Tailgate", visual, Mesh.RoundedBox(new Vector3(spec.Width, BedWall, 0.08f), 0.02f), paint, new Vector3(0f, top + BedWall / 2f, -halfL + 0.04f));
+                    LevelBuilder.Part("Tailgate", visual, Mesh.RoundedBox(new Vector3(spec.Width, BedWall, 0.08f), 0.02f, segments: 1), paint, new Vector3(0f, top + BedWall / 2f, -halfL + 0.04f));
                     break;
                 }
             case VehicleStyle.Sports:
@@ -313,14 +313,14 @@ public static class VehicleBuilder
                     float wingZ = -halfL + 0.22f;
                     foreach (float side in new[] { -1f, 1f })
                         LevelBuilder.Part("Wing post", visual, Mesh.Box(0.06f, 0.16f, 0.08f), Trim, new Vector3(side * (halfW - 0.35f), top + 0.08f, wingZ));
-                    LevelBuilder.Part("Wing", visual, Mesh.RoundedBox(new Vector3(spec.Width - 0.1f, 0.04f, 0.3f), 0.015f), paint, new Vector3(0f, top + 0.18f, wingZ));
+                    LevelBuilder.Part("Wing", visual, Mesh.RoundedBox(new Vector3(spec.Width - 0.1f, 0.04f, 0.3f), 0.015f, segments: 1), paint, new Vector3(0f, top + 0.18f, wingZ));
                     LevelBuilder.Part("Intake", visual, Mesh.Box(spec.Width * 0.55f, 0.02f, 0.5f), Trim, new Vector3(0f, nose + 0.005f, halfL - 0.7f));
                     break;
                 }
         }
 
-        LevelBuilder.Part("Front bumper", visual, Mesh.RoundedBox(new Vector3(spec.Width + 0.04f, 0.16f, 0.14f), 0.05f), Trim, new Vector3(0f, bottom + 0.08f, halfL));
-        LevelBuilder.Part("Rear bumper", visual, Mesh.RoundedBox(new Vector3(spec.Width + 0.04f, 0.16f, 0.14f), 0.05f), Trim, new Vector3(0f, bottom + 0.08f, -halfL));
+        LevelBuilder.Part("Front bumper", visual, Mesh.RoundedBox(new Vector3(spec.Width + 0.04f, 0.16f, 0.14f), 0.05f, segments: 1), Trim, new Vector3(0f, bottom + 0.08f, halfL));
+        LevelBuilder.Part("Rear bumper", visual, Mesh.RoundedBox(new Vector3(spec.Width + 0.04f, 0.16f, 0.14f), 0.05f, segments: 1), Trim, new Vector3(0f, bottom + 0.08f, -halfL));
         LevelBuilder.Part("Grille", visual, Mesh.Box(spec.Width * 0.42f, MathF.Min(0.14f, spec.NoseHeight * 0.3f), 0.03f), Trim, new Vector3(0f, nose - spec.NoseHeight * 0.45f, halfL + 0.005f));
 
         var brakes = new Light[2];
@@ -330,10 +330,10 @@ public static class VehicleBuilder
         foreach (float side in new[] { -1f, 1f })
         {
             float lx = side * (halfW - 0.28f);
-            LevelBuilder.Part("Head lamp", visual, Mesh.RoundedBox(new Vector3(0.34f, 0.11f, 0.05f), 0.03f), HeadLamp, new Vector3(lx, headY, halfL + 0.005f));
-            var lens = LevelBuilder.Part("Brake lamp", visual, Mesh.RoundedBox(new Vector3(0.32f, 0.13f, 0.05f), 0.03f), brakeLens, new Vector3(lx, top - 0.14f, -halfL - 0.005f));
+            LevelBuilder.Part("Head lamp", visual, Mesh.Box(new Vector3(0.34f, 0.11f, 0.05f)), HeadLamp, new Vector3(lx, headY, halfL + 0.005f));
+            var lens = LevelBuilder.Part("Brake lamp", visual, Mesh.Box(new Vector3(0.32f, 0.13f, 0.05f)), brakeLens, new Vector3(lx, top - 0.14f, -halfL - 0.005f));
             brakes[i] = Lamp(side < 0 ? "brakeLight01" : "brakeLight02", lens.Transform, Color.FromHex("#FF2A2A"), 0.28f, 0.75f);
-            var white = LevelBuilder.Part("Reverse lamp", visual, Mesh.RoundedBox(new Vector3(0.12f, 0.1f, 0.05f), 0.02f), ReverseLens, new Vector3(side * (halfW - 0.55f), top - 0.15f, -halfL - 0.005f));
+            var white = LevelBuilder.Part("Reverse lamp", visual, Mesh.Box(new Vector3(0.12f, 0.1f, 0.05f)), ReverseLens, new Vector3(side * (halfW - 0.55f), top - 0.15f, -halfL - 0.005f));
             reverses[i] = Lamp(side < 0 ? "revereLight01" : "reverseLight02", white.Transform, Color.FromHex("#F4F7FF"), 0.3f, 0.6f);
             i++;
         }
@@ -361,11 +361,11 @@ public static class VehicleBuilder
                 if (tyreTop + 0.05f > localTop)
                 {
                     float h = tyreTop + 0.07f - (localTop - 0.1f);
-                    LevelBuilder.Part("Fender", visual, Mesh.RoundedBox(new Vector3(0.36f, h, r * 2.5f), 0.08f), paint, new Vector3(sx * (halfW - 0.18f), localTop - 0.1f + h / 2f, sz * z));
+                    LevelBuilder.Part("Fender", visual, Mesh.RoundedBox(new Vector3(0.36f, h, r * 2.5f), 0.08f, segments: 1), paint, new Vector3(sx * (halfW - 0.18f), localTop - 0.1f + h / 2f, sz * z));
                 }
                 else
                 {
-                    LevelBuilder.Part("Wheel arch", visual, Mesh.RoundedBox(new Vector3(0.1f, 0.08f, r * 2.3f), 0.03f), Trim, new Vector3(sx * (halfW - 0.02f), tyreTop + 0.03f, sz * z));
+                    LevelBuilder.Part("Wheel arch", visual, Mesh.Box(new Vector3(0.1f, 0.08f, r * 2.3f)), Trim, new Vector3(sx * (halfW - 0.02f), tyreTop + 0.03f, sz * z));
                 }
             }
 
