@@ -104,7 +104,7 @@ public static class GameplayScene
     internal static void BuildGround()
     {
         var ground = new GameObject("Ground");
-        ground.AddComponent<MeshRenderer>().Set(Mesh.Plane(400f, 400f), new Material(Palette.Grass, "grass"));
+        ground.AddComponent<MeshRenderer>().Set(Mesh.Plane(400f, 400f), new Material(Palette.GrassAlbedo, "grass"));
         var floor = new GameObject("Ground collider");
         floor.Transform.SetParent(ground.Transform, worldPositionStays: false);
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);

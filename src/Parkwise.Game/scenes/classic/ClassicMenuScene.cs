@@ -28,10 +28,13 @@ public static class ClassicMenuScene
     static void Showroom(MainMenu menu)
     {
         GameplayScene.BuildGround();
+        // The day lot's light: its sky and its sun, so the grass keeps the palette's green.
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
-        sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
-        new GameObject("Sky").AddComponent<Sky>();
+        sun.Glow = false;
+        (sun.Color, sun.Intensity) = (Color.FromHex("#FFF6E8"), 0.9f);
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
+        new GameObject("Sky").AddComponent<Sky>().Use(SkyLook.Day);
 
         var pad = new GameObject("Showroom pad");
         pad.AddComponent<MeshRenderer>().Set(Mesh.Cylinder(4.2f, 0.04f), new Material(Palette.Asphalt, "showroom pad"));

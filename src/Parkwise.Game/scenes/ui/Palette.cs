@@ -11,6 +11,12 @@ public static class Palette
     public static readonly Color PaintYellow = Color.FromHex("#F5C518");
     public static readonly Color Kerb = Color.FromHex("#B9B4A8");
     public static readonly Color Grass = Color.FromHex("#6BBF59");
+
+    /// <summary>
+    /// The grass plane's own colour: the day sun and the sky's light brighten a level ground about
+    /// 1.3 times, so this is what shows as <see cref="Grass"/> on screen (measured in the window).
+    /// </summary>
+    public static readonly Color GrassAlbedo = Color.FromHex("#529440");
     public static readonly Color Barrier = Color.FromHex("#D7263D");
     public static readonly Color Cone = Color.FromHex("#FF7A1A");
     public static readonly Color SlotFree = Color.FromHex("#FFD23F");
