@@ -689,17 +689,21 @@ def rotate_level(level, deg, dx=0.0, dz=0.0):
     return level
 
 
-def camera_for(level):
+def camera_for(level, index):
     s = level["slot"]
     sx, sz = s["pos"]
     route = level["route"]
-    # From behind the approach to the slot, high enough to read the lane.
+    # From behind the approach to the slot, high enough to read the lane; each level stands its
+    # viewpoint at its own side, distance and height, so no two intro flights end on the same picture.
     k = max(0, len(route) - 5)
     ax, az = route[k]["pos"]
     d = math.dist((ax, az), (sx, sz)) or 1
     ux, uz = (ax - sx) / d, (az - sz) / d
-    px, pz = sx + ux * 14 - uz * 5, sz + uz * 14 + ux * 5
-    return [{"pos": [r2(px), 11, r2(pz)], "lookAt": [r2(sx), 0, r2(sz)]}]
+    back = 12 + (index * 5) % 9
+    side = ((index * 7) % 5 - 2) * 4
+    height = 10 + (index * 3) % 7
+    px, pz = sx + ux * back - uz * side, sz + uz * back + ux * side
+    return [{"pos": [r2(px), height, r2(pz)], "lookAt": [r2(sx), 0, r2(sz)]}]
 
 
 def build_new(index, plan, rng):
@@ -725,7 +729,7 @@ def build_new(index, plan, rng):
         level["props"] = course.props
     level["scenery"] = list(course.rows)
     level["route"] = course.route
-    level["cameras"] = camera_for(level)
+    level["cameras"] = camera_for(level, index)
     return level, teaches, course.arrows
 
 
