@@ -146,7 +146,7 @@ public static class VehicleBuilder
     {
         var spec = VehicleSpecs.For(kind);
         var root = new GameObject("Parked " + spec.DisplayName);
-        BuildBody(spec, root.Transform, paint);
+        BuildBody(spec, root.Transform, paint, still: true);
         if (solid)
         {
             root.Tag = LevelBuilder.BarrierTag;
@@ -239,8 +239,12 @@ public static class VehicleBuilder
     /// lamps, wheels with hubs on steering pivots, and the blob shadow. Every car in the game — drivable,
     /// parked, in the garage or in the showcase — is dressed by this.
     /// </summary>
-    public static VehicleBody BuildBody(VehicleSpec spec, Transform root, Color? paintColor = null)
+    public static VehicleBody BuildBody(VehicleSpec spec, Transform root, Color? paintColor = null, bool still = false)
     {
+        // A car that never moves (parked in a lot) is drawn with fewer steps: its wheels do not
+        // turn, so they need no spokes, and one band of rounding reads the same at a parked car's
+        // distance. Lots hold dozens of them, and a software renderer pays for every vertex.
+        int round = still ? 1 : 2;
         var paint = new Material(paintColor ?? spec.Body, "paint " + spec.Key);
         var brakeLens = new Material(Color.FromHex("#B3121C"), "brake lens") { Emission = Color.FromHex("#3A0508") };
         float bottom = spec.Clearance;
@@ -249,9 +253,9 @@ public static class VehicleBuilder
         var visual = Empty("Body", root, Vector3.Zero).Transform;
         var blocks = SolidBlocks(spec);
 
-        LevelBuilder.Part("Body", visual, Mesh.RoundedBox(blocks[0].Size, 0.14f), paint, blocks[0].Center);
+        LevelBuilder.Part("Body", visual, Mesh.RoundedBox(blocks[0].Size, 0.14f, segments: round), paint, blocks[0].Center);
         foreach (var (_, center, size) in blocks.Where(b => b.Name == "Deck"))
-            LevelBuilder.Part("Deck", visual, Mesh.RoundedBox(size, 0.08f), paint, center);
+            LevelBuilder.Part("Deck", visual, Mesh.RoundedBox(size, 0.08f, segments: round), paint, center);
         var cabin = blocks.First(b => b.Name == "Cabin");
         float cabinY = cabin.Center.Y;
         float cabinFront = spec.CabinOffset + spec.CabinLength / 2f, cabinBack = spec.CabinOffset - spec.CabinLength / 2f;
@@ -259,7 +263,7 @@ public static class VehicleBuilder
         if (spec.Style == VehicleStyle.Van)
         {
             // A painted box, glazed across the front and along a band at eye height.
-            LevelBuilder.Part("Box", visual, Mesh.RoundedBox(cabin.Size, 0.12f), paint, cabin.Center);
+            LevelBuilder.Part("Box", visual, Mesh.RoundedBox(cabin.Size, 0.12f, segments: round), paint, cabin.Center);
             float band = spec.CabinHeight * 0.42f;
             float bandY = top + spec.CabinHeight * 0.55f;
             LevelBuilder.Part("Windscreen", visual, Mesh.RoundedBox(new Vector3(cabin.Size.X - 0.16f, band + 0.08f, 0.04f), 0.02f, segments: 1), Glass, new Vector3(0f, bandY, cabinFront + 0.005f));
@@ -272,7 +276,7 @@ public static class VehicleBuilder
         }
         else
         {
-            LevelBuilder.Part("Cabin", visual, Mesh.RoundedBox(cabin.Size, 0.16f), Glass, cabin.Center - new Vector3(0f, 0.02f, 0f));
+            LevelBuilder.Part("Cabin", visual, Mesh.RoundedBox(cabin.Size, 0.16f, segments: round), Glass, cabin.Center - new Vector3(0f, 0.02f, 0f));
             LevelBuilder.Part("Roof", visual, Mesh.RoundedBox(new Vector3(cabin.Size.X - 0.04f, 0.07f, spec.CabinLength - 0.35f), 0.03f, segments: 1), paint, new Vector3(0f, top + spec.CabinHeight - 0.02f, spec.CabinOffset - 0.05f));
             // Pillars keep the glass from reading as a floating block.
             float pillarZ = spec.CabinLength / 2f - 0.18f;
@@ -345,10 +349,10 @@ public static class VehicleBuilder
         var frPivot = Empty("frParent", root, new Vector3(x, r, z));
         var wheels = new[]
         {
-            VisibleWheel("wheelLeft", flPivot.Transform, Vector3.Zero, r),
-            VisibleWheel("wheelRight", frPivot.Transform, Vector3.Zero, r),
-            VisibleWheel("wheelBackLeft", root, new Vector3(-x, r, -z), r),
-            VisibleWheel("WheelBackRight", root, new Vector3(x, r, -z), r),
+            VisibleWheel("wheelLeft", flPivot.Transform, Vector3.Zero, r, still),
+            VisibleWheel("wheelRight", frPivot.Transform, Vector3.Zero, r, still),
+            VisibleWheel("wheelBackLeft", root, new Vector3(-x, r, -z), r, still),
+            VisibleWheel("WheelBackRight", root, new Vector3(x, r, -z), r, still),
         };
         float deckFront = blocks.FirstOrDefault(b => b.Name == "Deck") is { Size.Z: > 0f } deck ? deck.Center.Z + deck.Size.Z / 2f : halfL;
         foreach (float sz in new[] { -1f, 1f })
@@ -428,11 +432,12 @@ public static class VehicleBuilder
 
     static Vector2 ShadowSize(VehicleSpec spec) => new(spec.Width + 2f * (0.05f + ShadowFade), spec.Length + 2f * (0.05f + ShadowFade));
 
-    static GameObject VisibleWheel(string name, Transform parent, Vector3 position, float radius)
+    static GameObject VisibleWheel(string name, Transform parent, Vector3 position, float radius, bool still = false)
     {
         var wheel = Empty(name, parent, position);
-        var tyre = LevelBuilder.Part("Tyre", wheel.Transform, Mesh.Cylinder(radius, 0.24f, 16), Tyre, Vector3.Zero, MathUtil.Euler(0f, 0f, 90f));
-        LevelBuilder.Part("Hub", tyre.Transform, Mesh.Cylinder(radius * 0.62f, 0.26f, 12), Hub, Vector3.Zero);
+        var tyre = LevelBuilder.Part("Tyre", wheel.Transform, Mesh.Cylinder(radius, 0.24f, still ? 10 : 16), Tyre, Vector3.Zero, MathUtil.Euler(0f, 0f, 90f));
+        LevelBuilder.Part("Hub", tyre.Transform, Mesh.Cylinder(radius * 0.62f, 0.26f, still ? 8 : 12), Hub, Vector3.Zero);
+        if (still) return wheel;
         LevelBuilder.Part("Hub cap", tyre.Transform, Mesh.Cylinder(radius * 0.22f, 0.28f, 8), HubCap, Vector3.Zero);
         // Spokes make the wheel's turning visible.
         for (int k = 0; k < 3; k++)
