@@ -94,12 +94,16 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             // The smaller sizes are averaged here and uploaded with the picture: a software GL
             // renderer takes milliseconds to make each texture's mipmaps itself.
-            var chain = MipChain(texture.Pixels, texture.Width, texture.Height, out int levels);
-            fixed (byte* pixels = chain)
+            // The chain lives outside the collected heap: a texture made mid-game costs no garbage.
+            long size = MipChainSize(texture.Width, texture.Height, out int levels);
+            var chain = (byte*)NativeMemory.Alloc((nuint)size);
+            try
             {
-                var image = new RlImage { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                MipChain(texture.Pixels, texture.Width, texture.Height, new Span<byte>(chain, checked((int)size)));
+                var image = new RlImage { Data = chain, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 made = LoadTextureFromImage(image);
             }
+            finally { NativeMemory.Free(chain); }
             SetTextureFilter(made, RlFilter.Trilinear);
         }
         else
@@ -122,18 +126,10 @@ internal sealed unsafe class GpuResources : IDisposable
     /// them: each size halves the one before (rounded down, at least 1), each pixel the average of
     /// the 2 × 2 pixels it covers (2 × 1 once a side is down to one pixel).
     /// </summary>
-    internal static byte[] MipChain(byte[] pixels, int width, int height, out int levels)
+    internal static void MipChain(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> chain)
     {
-        levels = 1;
-        long total = (long)width * height * 4;
-        for (int w = width, h = height; w > 1 || h > 1; levels++)
-        {
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            total += (long)w * h * 4;
-        }
-        var chain = new byte[total];
-        Array.Copy(pixels, chain, (long)width * height * 4);
+        MipChainSize(width, height, out int levels);
+        pixels[..(width * height * 4)].CopyTo(chain);
         int from = 0, fw = width, fh = height;
         int to = fw * fh * 4;
         for (int level = 1; level < levels; level++)
@@ -156,7 +152,20 @@ internal sealed unsafe class GpuResources : IDisposable
             fw = tw;
             fh = th;
         }
-        return chain;
+    }
+
+    /// <summary>The bytes of a picture's whole chain of sizes (see <see cref="MipChain"/>) and how many sizes it has.</summary>
+    internal static long MipChainSize(int width, int height, out int levels)
+    {
+        levels = 1;
+        long total = (long)width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+        return total;
     }
 
     public void Dispose()

@@ -132,7 +132,8 @@ public class RaylibAdapterTests
             pixels[i * 4 + 2] = 7;
             pixels[i * 4 + 3] = 255;
         }
-        var chain = GpuResources.MipChain(pixels, width, height, out int levels);
+        var chain = new byte[GpuResources.MipChainSize(width, height, out int levels)];
+        GpuResources.MipChain(pixels, width, height, chain);
         Assert.Equal(levelsExpected, levels);
         Assert.Equal(pixels, chain[..pixels.Length]);
 
