@@ -57,7 +57,7 @@ public partial class LevelComplete
     }
 
     // Reused by every corner's check: a corner touching the slot allocates nothing.
-    readonly List<Collider> vehicleColliders = [];
+    readonly List<Collider> vehicleColliders = new(16);
 
     /// <summary>Whether every parking corner of the vehicle that <paramref name="corner"/> belongs to touches the slot.</summary>
     bool WhollyInside(Collider corner)
@@ -172,7 +172,7 @@ public partial class LevelComplete
     void StopParking()
     {
         if (General.Instance != null) General.Instance.Brake = false;
-        Log.Info("Parking hold released, brake: " + (General.Instance != null && General.Instance.Brake));
+        Log.Info(General.Instance != null && General.Instance.Brake ? "Parking hold released, brake: True" : "Parking hold released, brake: False");
         GameManager.Instance.parkingFillImageObject?.SetActive(false);
     }
 }
