@@ -14,9 +14,11 @@ namespace Parkwise.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    readonly Dictionary<Mesh, RlMesh> meshes = [];
-    readonly List<(Texture Source, Texture2D Gpu, int Version)> textures = [];
-    readonly Dictionary<Texture, int> textureIndex = new(ReferenceEqualityComparer.Instance);
+    // Room for a level's meshes and pictures from the start: something first shown mid-level (a
+    // hint's picture, the confetti) is uploaded without the tables growing.
+    readonly Dictionary<Mesh, RlMesh> meshes = new(512);
+    readonly List<(Texture Source, Texture2D Gpu, int Version)> textures = new(128);
+    readonly Dictionary<Texture, int> textureIndex = new(128, ReferenceEqualityComparer.Instance);
 
     public RlMesh MeshFor(Mesh mesh)
     {

@@ -148,6 +148,19 @@ internal sealed unsafe class TextBlock
     public sbyte* Line(int line, byte* basePtr) => (sbyte*)(basePtr + lineStart[line]);
     public byte[] Buffer => buffer;
 
+    /// <summary>Makes room for laying out <paramref name="value"/> (its bytes, and a line for every few words) before it is first drawn.</summary>
+    public void Reserve(string value)
+    {
+        int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(value.Length) + 8;
+        if (buffer.Length < bytes) buffer = new byte[bytes];
+        int lines = 4 + value.Length / 12;
+        if (lineStart.Length < lines)
+        {
+            lineStart = new int[lines];
+            lineWidth = new float[lines];
+        }
+    }
+
     /// <summary>Lays the text out again if anything that shapes it changed.</summary>
     public void Ensure(string value, int valueVersion, Font font, float fontSize, float spacing, float wrapWidth)
     {
