@@ -8,7 +8,7 @@ namespace Parkwise.Engine.Raylib;
 /// Reads the keyboard, the mouse, real touches, the wheel and the first gamepad from raylib once per
 /// frame, with positions turned to the game's screen space (origin bottom-left, +y up). The mouse
 /// is not a touch here; the engine's input state makes it touch 0 when no real touch is down.
-/// Gamepad Y axes read +1 for up. The tilt comes from <see cref="DesktopTilt"/>. Keys and clicks
+/// Gamepad Y axes read +1 for up, triggers 0 (released) to 1. The tilt comes from <see cref="DesktopTilt"/>. Keys and clicks
 /// pressed and released between two frames are reported as taps (see <see cref="X11Clicks"/>).
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice, IDisposable
@@ -18,6 +18,9 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     readonly DesktopTilt tilt = new();
     readonly int[] touchIds = new int[InputFrame.MaxPointers];
     readonly X11Clicks? clicks = X11Clicks.TryOpen();
+    const int MaxPads = 4;
+    int padSlot = -1;
+    readonly PadTriggers triggers = new();
 
     public RaylibInputDevice() => Array.Fill(touchIds, -1);
 
@@ -48,19 +51,48 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
 
         PollTouches(frame, height);
 
-        bool pad = IsGamepadAvailable(0);
-        frame.GamepadConnected = pad;
+        int pad = FindPad();
+        frame.GamepadConnected = pad >= 0;
         for (int i = 0; i < buttons.Length; i++)
-            frame.GamepadButtons[(int)buttons[i]] = pad && IsGamepadButtonDown(0, KeyMap.ToRaylib(buttons[i]));
+            frame.GamepadButtons[(int)buttons[i]] = pad >= 0 && IsGamepadButtonDown(pad, KeyMap.ToRaylib(buttons[i]));
         for (int i = 0; i < axes.Length; i++)
         {
-            float v = pad ? GetGamepadAxisMovement(0, KeyMap.ToRaylib(axes[i])) : 0f;
+            float v = pad >= 0 ? GetGamepadAxisMovement(pad, KeyMap.ToRaylib(axes[i])) : 0f;
             if (axes[i] is GamepadAxis.LeftY or GamepadAxis.RightY) v = -v;
+            if (axes[i] is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger) v = Trigger(axes[i], v, pad);
             frame.GamepadAxes[(int)axes[i]] = v;
         }
 
-        float stick = pad ? frame.GamepadAxes[(int)GamepadAxis.LeftX] : 0f;
-        frame.Acceleration = tilt.Update(GetFrameTime(), stick, frame.Keys[(int)Key.A], frame.Keys[(int)Key.D]);
+        float stick = pad >= 0 ? frame.GamepadAxes[(int)GamepadAxis.LeftX] : 0f;
+        frame.Acceleration = tilt.Update(GetFrameTime(), stick, Held(frame, frame.TiltLeftKey), Held(frame, frame.TiltRightKey));
+    }
+
+    float Trigger(GamepadAxis axis, float raw, int pad)
+    {
+        if (pad < 0) return 0f;
+        return triggers.Read(axis == GamepadAxis.LeftTrigger ? 0 : 1, raw);
+    }
+
+    static bool Held(InputFrame frame, Key key) => key != Key.None && (uint)key < (uint)frame.Keys.Length && frame.Keys[(int)key];
+
+    /// <summary>
+    /// The pad to read: the one read last while it stays plugged in, else the first of the four
+    /// slots that has one, so a pad plugged in mid-game (in whichever slot) is picked up at once.
+    /// </summary>
+    int FindPad()
+    {
+        if (padSlot >= 0 && IsGamepadAvailable(padSlot)) return padSlot;
+        int found = -1;
+        for (int i = 0; i < MaxPads && found < 0; i++)
+            if (IsGamepadAvailable(i)) found = i;
+        if (found != padSlot)
+        {
+            triggers.Unplugged();
+            if (found >= 0) Log.Info($"Gamepad connected: {GetGamepadName_(found)} (slot {found}).");
+            else Log.Info("Gamepad disconnected.");
+        }
+        padSlot = found;
+        return found;
     }
 
     public void Dispose() => clicks?.Dispose();

@@ -48,6 +48,7 @@ public sealed unsafe partial class RaylibRenderer
             if (graphic is Image image) DrawImage(image, node, alpha);
             else if (graphic is Text text) DrawText(text, node, alpha);
         }
+        if (selectable is not null && selectable.IsFocused) DrawFocusRing(node, alpha);
 
         var mask = go.GetComponent<RectMask>();
         bool clipping = mask is not null && mask.Enabled;
@@ -56,6 +57,18 @@ public sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, node, isRoot: false, alpha);
         if (clipping) PopClip();
     }
+
+    // The keyboard and pad focus: a bright rounded ring just outside the control.
+    void DrawFocusRing(in UiNode node, float alpha)
+    {
+        var bounds = node.ScreenBounds();
+        float pad = 5f * node.PixelScale;
+        var rr = ScreenSpace.ToRaylib(new ScreenRect(bounds.X - pad, bounds.Y - pad, bounds.Width + 2f * pad, bounds.Height + 2f * pad), screenHeight);
+        float roundness = MathF.Min(1f, 24f * node.PixelScale / MathF.Max(1f, MathF.Min(rr.Width, rr.Height)));
+        DrawRectangleRoundedLinesEx(rr, roundness, 12, MathF.Max(2f, 4f * node.PixelScale), ToRaylib(FocusColor.WithAlpha(alpha)));
+    }
+
+    static readonly Engine.Color FocusColor = Engine.Color.FromHex("#FFD23F");
 
     void PushClip(ScreenRect rect)
     {

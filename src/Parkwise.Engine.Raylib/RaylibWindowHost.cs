@@ -94,7 +94,7 @@ public sealed unsafe class RaylibWindowHost : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         while (!WindowShouldClose() && !runtime.QuitRequested)
         {
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (runtime.Input.FullScreenKey is var full and not Key.None && IsKeyPressed(KeyMap.ToRaylib(full))) ToggleBorderlessWindowed();
             UpdateDisplay();
             runtime.SetBackground(IsWindowMinimized() || IsWindowHidden());
             runtime.SetFocus(IsWindowFocused());

@@ -15,6 +15,7 @@ public static class GameStatics
         DrivingAids.ResetStatics();
         ParkingGrades.ResetStatics();
         VehicleBuilder.ResetStatics();
+        LevelBuilder.ResetStatics();
         ClassicLevel.ResetStatics();
         ScreenResolution.ResetStatics();
         MainMenuManager.ResetStatics();
@@ -53,5 +54,8 @@ public static class GameStatics
         Store.ResetStatics();
         WallClock.ResetStatics();
         DailyReward.ResetStatics();
+        KeyBindings.ResetStatics();
+        RunRecorder.ResetStatics();
+        ReplayPlayer.ResetStatics();
     }
 }

@@ -247,7 +247,8 @@ public sealed class Autopilot
     /// <summary>Tilts the device toward the share of full tilt that gives <paramref name="steer"/>.</summary>
     void TiltTo(float steer)
     {
-        float wanted = Math.Clamp(steer / 50f, -1f, 1f);
+        // The lean that gives full lock follows the player's tilt sensitivity.
+        float wanted = Math.Clamp(steer / 50f, -1f, 1f) * PlaySettings.FullLockTilt;
         tilt += Math.Clamp(wanted - tilt, -TiltPerFrame, TiltPerFrame);
         peakTilt = MathF.Max(peakTilt, MathF.Abs(tilt));
         game.SetTilt(tilt);

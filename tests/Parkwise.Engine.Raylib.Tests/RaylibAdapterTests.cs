@@ -159,3 +159,21 @@ public class RaylibAdapterTests
         Assert.Equal(1, fw * fh);
     }
 }
+
+public class PadTriggerTests
+{
+    [Fact]
+    public void A_trigger_reads_zero_to_one_and_nothing_until_it_has_been_seen_at_rest()
+    {
+        var triggers = new PadTriggers();
+        // A driver that reads 0 before the trigger first moves: not half a pull.
+        Assert.Equal(0f, triggers.Read(1, 0f));
+        Assert.Equal(0f, triggers.Read(1, 0.4f));
+        Assert.Equal(0f, triggers.Read(1, -1f));
+        Assert.Equal(0.5f, triggers.Read(1, 0f));
+        Assert.Equal(1f, triggers.Read(1, 1f));
+        Assert.Equal(0f, triggers.Read(0, 0f)); // each trigger on its own
+        triggers.Unplugged();
+        Assert.Equal(0f, triggers.Read(1, 0f));
+    }
+}

@@ -33,5 +33,26 @@ public static class Input
     public static bool GamepadConnected => State.GamepadConnected;
     public static bool GetGamepadButton(GamepadButton button) => State.GetGamepadButton(button);
     public static bool GetGamepadButtonDown(GamepadButton button) => State.GetGamepadButtonDown(button);
+    public static bool GetGamepadButtonUp(GamepadButton button) => State.GetGamepadButtonUp(button);
     public static float GetGamepadAxis(GamepadAxis axis) => State.GetGamepadAxis(axis);
+
+    /// <summary>A pad was plugged in (or first seen) this frame.</summary>
+    public static bool GamepadConnectedThisFrame => State.GamepadConnectedThisFrame;
+
+    /// <summary>The pad was unplugged this frame.</summary>
+    public static bool GamepadDisconnectedThisFrame => State.GamepadDisconnectedThisFrame;
+
+    /// <summary>The keys that lean the desktop's stand-in tilt left and right.</summary>
+    public static (Key Left, Key Right) TiltKeys
+    {
+        get => State.TiltKeys;
+        set => State.TiltKeys = value;
+    }
+
+    /// <summary>The key that switches full screen on and off.</summary>
+    public static Key FullScreenKey
+    {
+        get => State.FullScreenKey;
+        set => State.FullScreenKey = value;
+    }
 }

@@ -37,6 +37,12 @@ public sealed class InputFrame
     /// <summary>Acceleration of the device in g (x right, y up, z toward the player).</summary>
     public Vector3 Acceleration = new(0f, -1f, 0f);
 
+    /// <summary>
+    /// The keys that lean a stand-in tilt left and right (a desktop has no accelerometer). Set by the
+    /// input state before each poll from the player's bindings; a device without a stand-in ignores them.
+    /// </summary>
+    public Key TiltLeftKey = Key.A, TiltRightKey = Key.D;
+
     internal void CopyTo(InputFrame other)
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
@@ -111,8 +117,23 @@ public sealed class ScriptedInputDevice : IInputDevice
     public void Scroll(float notches) => pendingScroll.Y += notches;
 
     public void SetAcceleration(Vector3 acceleration) => state.Acceleration = acceleration;
+
+    /// <summary>Moves a stick or a trigger; the pad counts as plugged in from then on.</summary>
     public void SetGamepadAxis(GamepadAxis axis, float value) { state.GamepadConnected = true; state.GamepadAxes[(int)axis] = value; }
+
+    /// <summary>Holds or lets go of a pad button; the pad counts as plugged in from then on.</summary>
     public void SetGamepadButton(GamepadButton button, bool down) { state.GamepadConnected = true; state.GamepadButtons[(int)button] = down; }
+
+    /// <summary>Plugs the pad in with nothing held.</summary>
+    public void ConnectGamepad() => state.GamepadConnected = true;
+
+    /// <summary>Unplugs the pad: its sticks, triggers and buttons read nothing until it comes back.</summary>
+    public void DisconnectGamepad()
+    {
+        state.GamepadConnected = false;
+        Array.Clear(state.GamepadButtons);
+        Array.Clear(state.GamepadAxes);
+    }
 
     /// <summary>Releases every key, button and pointer (as when the window loses the game).</summary>
     public void ReleaseAll()

@@ -16,6 +16,7 @@ internal sealed class InputState
     int touchCount;
     readonly TapDelivery keyTaps = new(Enum.GetValues<Key>().Length);
     readonly TapDelivery mouseTaps = new(3);
+    readonly bool[] swallowed = new bool[Enum.GetValues<Key>().Length];
 
     public IInputDevice Device { get; set; }
 
@@ -23,11 +24,30 @@ internal sealed class InputState
 
     public InputFrame Current => current;
 
+    /// <summary>The keys that lean the desktop's stand-in tilt (see <see cref="InputFrame.TiltLeftKey"/>).</summary>
+    public (Key Left, Key Right) TiltKeys { get; set; } = (Key.A, Key.D);
+
+    /// <summary>The key that switches full screen on and off, read by the window host.</summary>
+    public Key FullScreenKey { get; set; } = Key.F11;
+
     public void Poll()
     {
         (previous, current) = (current, previous);
+        (current.TiltLeftKey, current.TiltRightKey) = TiltKeys;
         Device.Poll(current);
+        // A pad that is not there holds nothing, whatever the device left in the frame.
+        if (!current.GamepadConnected)
+        {
+            Array.Clear(current.GamepadButtons);
+            Array.Clear(current.GamepadAxes);
+        }
         keyTaps.Deliver(current.Keys, current.KeyTaps, previous.Keys);
+        for (int k = 0; k < swallowed.Length; k++)
+        {
+            if (!swallowed[k]) continue;
+            if (current.Keys[k]) current.Keys[k] = false;
+            else swallowed[k] = false;
+        }
         mouseTaps.Deliver(current.MouseButtons, current.MouseTaps, previous.MouseButtons);
         BuildTouches();
     }
@@ -77,6 +97,25 @@ internal sealed class InputState
         }
     }
 
+    /// <summary>
+    /// Takes a key that has just gone down away from everyone else: it reads as up from now until it
+    /// has been released (a key bound in the settings must not also work what it used to).
+    /// </summary>
+    public void Swallow(Key key)
+    {
+        if (key == Key.None || !current.Keys[(int)key]) return;
+        current.Keys[(int)key] = false;
+        swallowed[(int)key] = true;
+    }
+
+    /// <summary>The first key that went down this frame, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int k = 1; k < current.Keys.Length; k++)
+            if (current.Keys[k] && !previous.Keys[k]) return (Key)k;
+        return Key.None;
+    }
+
     public bool GetKey(Key key) => current.Keys[(int)key];
     public bool GetKeyDown(Key key) => current.Keys[(int)key] && !previous.Keys[(int)key];
     public bool GetKeyUp(Key key) => !current.Keys[(int)key] && previous.Keys[(int)key];
@@ -104,5 +143,8 @@ internal sealed class InputState
     public bool GamepadConnected => current.GamepadConnected;
     public bool GetGamepadButton(GamepadButton b) => current.GamepadButtons[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => current.GamepadButtons[(int)b] && !previous.GamepadButtons[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => !current.GamepadButtons[(int)b] && previous.GamepadButtons[(int)b];
+    public bool GamepadConnectedThisFrame => current.GamepadConnected && !previous.GamepadConnected;
+    public bool GamepadDisconnectedThisFrame => !current.GamepadConnected && previous.GamepadConnected;
     public float GetGamepadAxis(GamepadAxis a) => current.GamepadAxes[(int)a];
 }

@@ -19,6 +19,12 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
     /// <summary>A key that works the button like a finger: down presses, up releases and clicks.</summary>
     public Key Hotkey { get; set; } = Key.None;
 
+    /// <summary>A pad button that works the button as its <see cref="Hotkey"/> does.</summary>
+    public GamepadButton? PadButton { get; set; }
+
+    /// <summary>Whether the arrow keys and the D-pad can put the focus on it.</summary>
+    public bool Focusable { get; set; } = true;
+
     public void OnPointerDown(PointerEventData eventData) => Down(eventData.PointerId);
 
     public void OnPointerUp(PointerEventData eventData) => Up(eventData.PointerId);
@@ -40,6 +46,17 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
         bool armed = (clickArmed & bit) != 0;
         clickArmed &= ~bit;
         if (armed && IsInteractable()) OnClick.Invoke();
+    }
+
+    internal void FocusDown() => Down(FocusSource);
+
+    internal void FocusUp(bool click)
+    {
+        Up(FocusSource);
+        int bit = 1 << FocusSource;
+        bool armed = (clickArmed & bit) != 0;
+        clickArmed &= ~bit;
+        if (click && armed && IsInteractable()) OnClick.Invoke();
     }
 
     void Down(int source)

@@ -17,7 +17,8 @@ namespace Parkwise.Engine;
 /// fixed at the press. When the pointer has moved <see cref="DragThreshold"/> pixels the drag begins;
 /// if another object had the press, it gets its up now and no click.</item>
 /// <item>The wheel goes to the nearest scroll handler at or above the element under the mouse.</item>
-/// <item>Buttons with a hotkey: key down presses, key up releases and clicks.</item>
+/// <item>Buttons with a hotkey or a pad button: down presses, up releases and clicks.</item>
+/// <item>The arrow keys, the D-pad and the confirm key move and work a focus (<see cref="FocusNavigator"/>).</item>
 /// </list>
 /// Handlers are enabled behaviours on active objects; a control that is not interactable takes the
 /// events and does nothing with them.
@@ -34,6 +35,7 @@ public sealed class EventSystem
     {
         this.runtime = runtime;
         this.presentation = presentation;
+        Navigation = new FocusNavigator(presentation);
         for (int i = 0; i < pointers.Length; i++)
         {
             pointers[i] = new PointerEventData();
@@ -43,6 +45,9 @@ public sealed class EventSystem
 
     /// <summary>The running game's event system.</summary>
     public static EventSystem Current => GameRuntime.Require.Presentation.Events;
+
+    /// <summary>The focus that the arrow keys, the D-pad and the confirm key move and work.</summary>
+    public FocusNavigator Navigation { get; }
 
     /// <summary>Pixels a pointer must move from its press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -69,9 +74,37 @@ public sealed class EventSystem
     /// <summary>The pointer data of a finger id (0 to 9) as it stands now.</summary>
     public PointerEventData Pointer(int pointerId) => pointers[pointerId];
 
+    Action<Key>? capture;
+
+    /// <summary>Whether the next key press goes to <see cref="CaptureNextKey"/>'s handler.</summary>
+    public bool IsCapturingKey => capture is not null;
+
+    /// <summary>
+    /// Hands the next key pressed to <paramref name="onKey"/> and to nothing else: no hotkey, no
+    /// focus step, no behaviour sees it (the settings' "press a key"). A pointer press or the pad's
+    /// B cancels it, with <see cref="Key.None"/>.
+    /// </summary>
+    public void CaptureNextKey(Action<Key> onKey) => capture = onKey;
+
+    public void CancelKeyCapture() => capture = null;
+
+    void ProcessCapture(InputState input)
+    {
+        if (capture is null) return;
+        var key = input.FirstKeyDown();
+        bool cancel = key == Key.None && (input.GetGamepadButtonDown(GamepadButton.East) || input.GetMouseButtonDown(0) || input.Touches.Length > 0 && input.Touches[0].Phase == TouchPhase.Began);
+        if (key == Key.None && !cancel) return;
+        var handler = capture;
+        capture = null;
+        if (key != Key.None) input.Swallow(key);
+        try { handler(key); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
     internal void Process()
     {
         var input = runtime.Input;
+        ProcessCapture(input);
         // Ends first: when real touches take over from the mouse, the mouse's touch 0 ends in the
         // same frame as a real touch 0 begins, and the new press must survive the old release.
         foreach (var touch in input.Touches)
@@ -123,6 +156,7 @@ public sealed class EventSystem
             }
         }
 
+        Navigation.Process(input);
         ProcessHotkeys(input);
     }
 
@@ -133,9 +167,15 @@ public sealed class EventSystem
         {
             if (i >= buttons.Count) continue;
             var b = buttons[i];
-            if (b.Hotkey == Key.None) continue;
-            if (input.GetKeyDown(b.Hotkey)) b.HotkeyDown();
-            else if (input.GetKeyUp(b.Hotkey)) b.HotkeyUp();
+            // While the focused button holds the confirm key, that key is not the hotkey of another.
+            bool key = b.Hotkey != Key.None && !(Navigation.HoldsConfirm && b.Hotkey == Navigation.ConfirmKey);
+            if (key && input.GetKeyDown(b.Hotkey)) b.HotkeyDown();
+            else if (key && input.GetKeyUp(b.Hotkey)) b.HotkeyUp();
+            else if (b.PadButton is { } pad)
+            {
+                if (input.GetGamepadButtonDown(pad)) b.HotkeyDown();
+                else if (input.GetGamepadButtonUp(pad)) b.HotkeyUp();
+            }
         }
     }
 

@@ -78,6 +78,10 @@ public abstract class Selectable : Behaviour
     }
 
     internal const int HotkeySource = 30;
+    internal const int FocusSource = 29;
+
+    /// <summary>Holds the keyboard and pad focus (drawn with a ring).</summary>
+    public bool IsFocused { get; internal set; }
 
     internal override void RefreshState()
     {

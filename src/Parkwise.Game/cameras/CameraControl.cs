@@ -102,8 +102,9 @@ public class CameraControl : Behaviour
     /// <summary>Orbits by a drag on the gameplay canvas's drag area.</summary>
     public void OnDrag(PointerEventData pointerData)
     {
-        orbitX += pointerData.Delta.X * orbitXSpeed / 1000f;
-        orbitY -= pointerData.Delta.Y * orbitYSpeed / 1000f;
+        float drag = PlaySettings.CameraDragFactor / 1000f;
+        orbitX += pointerData.Delta.X * orbitXSpeed * drag;
+        orbitY -= pointerData.Delta.Y * orbitYSpeed * drag;
         orbitResetTimer = 0f;
     }
 

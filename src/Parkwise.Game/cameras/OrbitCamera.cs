@@ -179,9 +179,13 @@ public class OrbitCamera : Behaviour
             case TouchPhase.Moved when fingerOnControl:
                 break;
             case TouchPhase.Moved:
-                m_X += touch.DeltaPosition.X * m_XSpeed * OrbitTouchScale * m_OrbitSpeedDelayTime;
-                m_Y -= touch.DeltaPosition.Y * m_YSpeed * OrbitTouchScale * m_OrbitSpeedDelayTime;
-                break;
+                {
+                    // The player's camera drag speed scales the drag.
+                    float drag = OrbitTouchScale * m_OrbitSpeedDelayTime * PlaySettings.CameraDragFactor;
+                    m_X += touch.DeltaPosition.X * m_XSpeed * drag;
+                    m_Y -= touch.DeltaPosition.Y * m_YSpeed * drag;
+                    break;
+                }
         }
     }
 

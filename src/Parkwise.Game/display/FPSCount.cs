@@ -6,11 +6,12 @@ namespace Parkwise.Game;
 
 /// <summary>
 /// A frame-rate readout in the top-left corner: one frame sampled about every 0.6 s of game time,
-/// "Pause" while the game's time is slowed. On the desktop F3 shows and hides it.
+/// "Pause" while the game's time is slowed. On the desktop F3 (or the player's own key) shows and hides it.
 /// </summary>
 public class FPSCount : Behaviour
 {
-    public const Key ToggleKey = Key.F3;
+    /// <summary>The player's key for the readout (F3 unless rebound).</summary>
+    public static Key ToggleKey => KeyBindings.KeyOf(PlayAction.FrameRate);
 
     string label = "";
     float count;

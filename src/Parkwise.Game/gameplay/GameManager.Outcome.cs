@@ -95,6 +95,7 @@ public partial class GameManager
     {
         var slot = LevelComplete.instance;
         if (slot == null || !slot.isCompleted) return;
+        RunRecorder.LevelCompleted(this);
 
         Time.TimeScale = 1f;
         ReverseBeep?.SetActive(false);

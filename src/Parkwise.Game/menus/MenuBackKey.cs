@@ -3,7 +3,7 @@ using Parkwise.Engine;
 namespace Parkwise.Game;
 
 /// <summary>
-/// The back key (Escape on the desktop): closes the topmost open menu panel as its own back button
+/// The back key (Escape on the desktop, or the player's own; B on a pad): closes the topmost open menu panel as its own back button
 /// would; on the main menu it opens the quit dialog, and on the quit dialog it closes it. It waits
 /// while a cover or the store's card has the screen.
 /// </summary>
@@ -17,7 +17,7 @@ public class MenuBackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetKeyDown(KeyBindings.KeyOf(PlayAction.Back)) && !PadInput.BackDown) return;
         if (Store.Current is { IsShowing: true }) return;
         foreach (var blocker in Blockers)
             if (blocker != null && blocker.ActiveInHierarchy) return;

@@ -180,8 +180,8 @@ public sealed class AdOverlay
         var closeLabel = closeButton.GetComponentInChildren<Text>();
         if (closeLabel is not null) closeLabel.Value = kind == AdKind.AppOpen ? "Continue" : "Close";
 
-        if (videoDone && (Tapped(claimButton) || Input.GetKeyDown(Key.Enter))) network.FinishShowing();
-        else if (canClose && (Tapped(closeButton) || Input.GetKeyDown(Key.Escape)))
+        if (videoDone && (Tapped(claimButton) || Input.GetKeyDown(KeyBindings.KeyOf(PlayAction.Confirm)))) network.FinishShowing();
+        else if (canClose && (Tapped(closeButton) || Input.GetKeyDown(KeyBindings.KeyOf(PlayAction.Back)) || PadInput.BackDown))
         {
             if (kind == AdKind.Rewarded && !videoDone) network.CloseShowing();
             else network.FinishShowing();

@@ -35,7 +35,7 @@ public sealed class StoreCard
         var note = Ui.Label("storeNote", t, Ui.Center, new Vector2(0f, -4f), new Vector2(560f, 64f),
             "This build takes no payment: confirming grants the item for free.", Palette.Body, color: Palette.TextMuted);
         note.Wrap = true;
-        Ui.Button("storeCancel", t, Ui.BottomCenter, new Vector2(-140f, 64f), new Vector2(240f, 64f), "CANCEL", Palette.Neutral, store.Cancel, Key.Escape);
+        Ui.Button("storeCancel", t, Ui.BottomCenter, new Vector2(-140f, 64f), new Vector2(240f, 64f), "CANCEL", Palette.Neutral, store.Cancel, KeyBindings.KeyOf(PlayAction.Back));
         Ui.Button("storeConfirm", t, Ui.BottomCenter, new Vector2(140f, 64f), new Vector2(240f, 64f), "CONFIRM", Palette.Primary, store.Confirm);
         cover.GameObject.SetActive(false);
         return new StoreCard(cover.GameObject, title, price);

@@ -27,6 +27,7 @@ public static class GameScenes
     /// </summary>
     public static void Boot(GameRuntime runtime)
     {
+        KeyBindings.Apply();
         runtime.BuildPersistent(() =>
         {
             var mediator = new GameObject("VantrixAd").AddComponent<VantrixAd>();

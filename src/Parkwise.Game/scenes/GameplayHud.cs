@@ -13,8 +13,12 @@ public static class GameplayHud
     /// <summary>What the scene wires after the HUD is built: the sound switches' parent and the row for the sensor bars.</summary>
     public sealed record Parts(GameObject SoundAndMusicParent, Transform SensorRow);
 
-    /// <summary>Keys that work the HUD's buttons on a keyboard (the arrows drive the car directly).</summary>
-    public const Key AccelerateKey = Key.W, BrakeKey = Key.S, GearKey = Key.G, PauseKey = Key.P, CameraKey = Key.V;
+    /// <summary>Keys that work the HUD's buttons on a keyboard: the player's bindings as the level loads (the arrows drive the car directly).</summary>
+    public static Key AccelerateKey => KeyBindings.KeyOf(PlayAction.Accelerate);
+    public static Key BrakeKey => KeyBindings.KeyOf(PlayAction.Brake);
+    public static Key GearKey => KeyBindings.KeyOf(PlayAction.Gear);
+    public static Key PauseKey => KeyBindings.KeyOf(PlayAction.Pause);
+    public static Key CameraKey => KeyBindings.KeyOf(PlayAction.Camera);
 
     /// <summary>Space between the HUD and the window's edges, and between neighbouring controls.</summary>
     public const float Margin = 24f, Gap = 12f;
@@ -70,12 +74,32 @@ public static class GameplayHud
         return flow;
     }
 
+    /// <summary>
+    /// The gear button: D over R with a lever between them that shows the gear (0 drive, 1 reverse);
+    /// the lever only shows, the button (or the gear key, or the pad's X) shifts.
+    /// </summary>
+    public static (Button Button, Slider Lever) GearLever(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Action? shift)
+    {
+        var button = Ui.Button("ChangeGear", parent, anchor, position, size, "", Palette.Panel, shift, GearKey);
+        button.PadButton = PadInput.Gear;
+        button.GetComponent<Image>()!.OutlineColor = Palette.PanelBorder;
+        button.GetComponent<Image>()!.OutlineWidth = 2f;
+        var g = button.Transform;
+        Ui.Label("D", g, Ui.TopCenter, new Vector2(0f, -6f), new Vector2(60f, 32f), "D", Palette.Body, bold: true);
+        Ui.Label("R", g, Ui.BottomCenter, new Vector2(0f, 6f), new Vector2(60f, 32f), "R", Palette.Body, bold: true);
+        var lever = Ui.Slider("gear", g, Ui.Center, Vector2.Zero, new Vector2(22f, size.Y - 90f), 0f, 1f, SliderDirection.TopToBottom);
+        lever.Interactable = false;
+        foreach (var graphic in lever.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
+        Ui.Icon(lever.Transform.Find("Handle Slide Area/Handle") ?? lever.Transform, Icons.GearKnob, new Vector2(30f, 30f), "knob", Palette.Neutral);
+        return (button, lever);
+    }
+
     // ---- Top-left: pause, camera, the scheme in use, and the cross-promotion badges below -------------
     static void BuildTopLeft(GameManager manager, General general, CamMangerGamePlay cameraManager, Transform t, HudLayout layout)
     {
         var row = Flow("topLeft", t, Ui.TopLeft, new Vector2(Margin, -Margin), FlowDirection.Horizontal, Gap).Transform;
-        Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey);
-        Ui.IconButton("changeCamera", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey);
+        Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey).PadButton = PadInput.Pause;
+        Ui.IconButton("changeCamera", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey).PadButton = PadInput.Camera;
         general.buttonControlsButton = SchemeMarker("buttonControlsButton", row, "BUTTONS");
         general.steeringControllsButton = SchemeMarker("steeringControllsButton", row, "WHEEL");
         general.tiltControlsButton = SchemeMarker("tiltControlsButton", row, "TILT");
@@ -137,9 +161,9 @@ public static class GameplayHud
     {
         var row = Flow("steerRow", t, Ui.BottomLeft, new Vector2(Margin, Margin), FlowDirection.Horizontal, 24f).Transform;
         var left = Ui.HoldButton("leftButton", row, Ui.BottomLeft, Vector2.Zero, new Vector2(120f, 120f), Icons.ArrowLeft, Palette.Neutral,
-            () => general.Toogleft(true), () => general.Toogleft(false), Key.Left);
+            () => general.Toogleft(true), () => general.Toogleft(false), KeyBindings.KeyOf(PlayAction.SteerLeft));
         var right = Ui.HoldButton("rightButton", row, Ui.BottomLeft, Vector2.Zero, new Vector2(120f, 120f), Icons.ArrowRight, Palette.Neutral,
-            () => general.ToogleRight(true), () => general.ToogleRight(false), Key.Right);
+            () => general.ToogleRight(true), () => general.ToogleRight(false), KeyBindings.KeyOf(PlayAction.SteerRight));
         general.leftButton = left.GameObject;
         general.rightButton = right.GameObject;
         // Where the brake goes in the tilt scheme: the steer-left button's corner.
@@ -172,17 +196,7 @@ public static class GameplayHud
         reverseBadge.SetActive(false);
         manager.driveGearImage = driveBadge;
         manager.reverseGearImage = reverseBadge;
-        var gearButton = Ui.Button("ChangeGear", gear, Ui.BottomRight, Vector2.Zero, new Vector2(84f, 200f), "", Palette.Panel, Ui.Call(manager, m => m.ChangeGear()), GearKey);
-        gearButton.GetComponent<Image>()!.OutlineColor = Palette.PanelBorder;
-        gearButton.GetComponent<Image>()!.OutlineWidth = 2f;
-        var g = gearButton.Transform;
-        Ui.Label("D", g, Ui.TopCenter, new Vector2(0f, -6f), new Vector2(60f, 32f), "D", Palette.Body, bold: true);
-        Ui.Label("R", g, Ui.BottomCenter, new Vector2(0f, 6f), new Vector2(60f, 32f), "R", Palette.Body, bold: true);
-        var lever = Ui.Slider("gear", g, Ui.Center, Vector2.Zero, new Vector2(22f, 110f), 0f, 1f, SliderDirection.TopToBottom);
-        lever.Interactable = false;
-        foreach (var graphic in lever.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
-        manager.gear = lever;
-        Ui.Icon(lever.Transform.Find("Handle Slide Area/Handle") ?? lever.Transform, Icons.GearKnob, new Vector2(30f, 30f), "knob", Palette.Neutral);
+        manager.gear = GearLever(gear, Ui.BottomRight, Vector2.Zero, new Vector2(84f, 200f), Ui.Call(manager, m => m.ChangeGear())).Lever;
 
         // The brake's place in the row; the brake itself stands on the canvas, so that the tilt scheme can move it to the left corner.
         var brakeSlot = Ui.Element("brakeSlot", row, Ui.BottomRight, Vector2.Zero, new Vector2(110f, 160f));
@@ -225,7 +239,7 @@ public static class GameplayHud
 
 
         var guide = Tip("firstTimePanel", tips.Transform, "Park inside the yellow frame. Touch a barrier three times and the level fails.", 8f);
-        var tip = Tip("controlForFirstTime", tips.Transform, "Steer with the arrows, drive with GO and STOP, G shifts gear", 6f);
+        var tip = Tip("controlForFirstTime", tips.Transform, $"Steer with the arrows, drive with GO and STOP, {KeyBindings.Name(GearKey)} shifts gear", 6f);
         manager.controlForFirstTime = tip;
         // Above the pedals in a wide window, under the tips in a tall one: never over the car.
         var keep = Ui.Element("keepPressing", t, Ui.TopCenter, Vector2.Zero, new Vector2(210f, 56f));

@@ -94,6 +94,16 @@ public static class GameplayPanels
         return body;
     }
 
+    // The parking's grade under a complete panel's title: percentage and grade, then the gaps and the angle.
+    static void GradeLines(Transform card)
+    {
+        var grade = card.GameObject.AddComponent<GradeReadout>();
+        grade.Headline = Body("precisionGrade", card, "", 32f, Palette.SlotFree);
+        grade.Headline.Bold = true;
+        grade.Details = Body("precisionGaps", card, "", 28f);
+        grade.Details.FontSize = Palette.Small;
+    }
+
     // ---- Parking fill and celebration ---------------------------------------------------------------
 
     static void BuildParking(GameManager m)
@@ -136,7 +146,9 @@ public static class GameplayPanels
         Backdrop(t, p.GameObject, hidesWorld: false);
         Title(p, "PAUSED");
         float half = (Inner(p) - Gap) / 2f;
-        Action("resume", p, new Vector2(Inner(p), 64f), "RESUME", Palette.Primary, Ui.Call(m, x => x.resume())).Hotkey = Key.P;
+        var resume = Action("resume", p, new Vector2(Inner(p), 64f), "RESUME", Palette.Primary, Ui.Call(m, x => x.resume()));
+        resume.Hotkey = KeyBindings.KeyOf(PlayAction.Pause);
+        resume.PadButton = PadInput.Pause;
         Action("OpenTapToRestart", p, new Vector2(half, 64f), "RESTART", Palette.Secondary, Ui.Call(m, x => x.OpenTapToRestart()));
         Action("OpenTapToHome", p, new Vector2(half, 64f), "HOME", Palette.Neutral, Ui.Call(m, x => x.OpenTapToHome()));
         Action("showControlSelectionPanel", p, new Vector2(Inner(p), 64f), "CONTROLS", Palette.Neutral, Ui.Call(m, x => x.showControlSelectionPanel()));
@@ -202,11 +214,7 @@ public static class GameplayPanels
         Backdrop(t, p.GameObject, hidesWorld: true);
         BuildStars(p);
         Title(p, "LEVEL COMPLETE", Palette.SlotParked).GameObject.AddComponent<LineBreak>();
-        var grade = p.GameObject.AddComponent<GradeReadout>();
-        grade.Headline = Body("precisionGrade", p, "", 32f, Palette.SlotFree);
-        grade.Headline.Bold = true;
-        grade.Details = Body("precisionGaps", p, "", 28f);
-        grade.Details.FontSize = Palette.Small;
+        GradeLines(p);
         Body("rewardLabel", p, "Reward", 30f);
         var reward = GameplayHud.Flow("reward", p, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 12f, pivot: Ui.Center);
         reward.GameObject.AddComponent<LineBreak>();
@@ -224,7 +232,8 @@ public static class GameplayPanels
 
         var tutorial = Card("LevelCompleteTutorial", stack.Transform, 620f, fit: false).Transform;
         Backdrop(t, tutorial.GameObject, hidesWorld: true);
-        Title(tutorial, "YOUR FIRST PARK!", Palette.SlotParked);
+        Title(tutorial, "YOUR FIRST PARK!", Palette.SlotParked).GameObject.AddComponent<LineBreak>();
+        GradeLines(tutorial);
         Body("body", tutorial, "Every level pays 100 coins times its number. Tap NEXT for the next one.", 64f, Palette.TextWhite);
         m.LevelCompleteTutorial = tutorial.GameObject;
 

@@ -79,6 +79,7 @@ public static class GameplayScene
         var hud = GameplayHud.Build(manager, general, cameraManager, cameraControl);
         aids.Bars = new SensorBars(hud.SensorRow);
         GameplayPanels.Build(manager, sound);
+        PlayScene.Build(manager);
         sound.SoundAndMusicParent = hud.SoundAndMusicParent;
         // The control selection panel is the one holding the scheme buttons and their overlays.
         manager.controlSelectionPanel ??= manager.buttonsOffbutton?.Transform.Parent?.Parent?.GameObject;
@@ -127,15 +128,23 @@ public static class GameplayScene
         return group;
     }
 
-    static GameObject BuildCamera(GameManager manager, Transform[] endPoints)
+    /// <summary>The main camera that follows a car: 60° of view, near 0.2 m, far 600 m, with the scene's ears.</summary>
+    internal static GameObject DrivingCamera(string name, Vector3 position, Quaternion rotation)
     {
-        var go = new GameObject("mainCamera") { Tag = Camera.MainCameraTag };
-        go.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), MathUtil.Euler(27f, 0f, 0f));
+        var go = new GameObject(name) { Tag = Camera.MainCameraTag };
+        go.Transform.SetPositionAndRotation(position, rotation);
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClip = 0.2f;
         camera.FarClip = 600f;
         go.AddComponent<AudioListener>();
+        return go;
+    }
+
+    static GameObject BuildCamera(GameManager manager, Transform[] endPoints)
+    {
+        var go = DrivingCamera("mainCamera", new Vector3(0f, 4f, -6f), MathUtil.Euler(27f, 0f, 0f));
+        var camera = go.GetComponent<Camera>()!;
         var follow = go.AddComponent<CameraControl>();
         follow.backCameraHeight = 3;
         follow.backCameraDistance = 6;

@@ -5,7 +5,7 @@ namespace Parkwise.Game;
 
 /// <summary>
 /// The drive controller on every drivable vehicle. Each physics step it turns the driver's input
-/// (pedal and steering flags, the arrow keys, the on-screen wheel or the tilt) and the gear into
+/// (pedal and steering flags, the player's keys, the on-screen wheel, the tilt or a gamepad) and the gear into
 /// motor, brake and steer on the four wheels, poses the visible wheels, keeps the centre of mass on
 /// its marker and applies the anti-roll forces. Each frame it measures the speed and drives the
 /// engine sound, the reversing lights and the reversing beep. All four wheels drive and brake; the
@@ -124,8 +124,10 @@ public class CarController : Behaviour
 
     void Motor(General input)
     {
-        bool drive = input.Accelerate || (Input.GetKey(Key.Up) && currentSpeed < maxSpeed);
-        if (!drive)
+        // The pedal and the drive key give full torque; the pad's trigger as much as it is pulled.
+        bool full = input.Accelerate || (Input.GetKey(KeyBindings.KeyOf(PlayAction.DriveArrow)) && currentSpeed < maxSpeed);
+        float throttle = full ? 1f : PadInput.Throttle;
+        if (throttle <= 0f)
         {
             SetMotor(0f);
             return;
@@ -133,8 +135,8 @@ public class CarController : Behaviour
         // Without a gear lever in the scene neither gear is engaged and the torque stays as it was.
         var lever = GameManager.Instance != null ? GameManager.Instance.gear : input.gear;
         if (lever == null) return;
-        if (!reverse && lever.Value == 0f) SetMotor(acceleration);
-        else if (lever.Value == 1f) SetMotor(-acceleration);
+        if (!reverse && lever.Value == 0f) SetMotor(acceleration * throttle);
+        else if (lever.Value == 1f) SetMotor(-acceleration * throttle);
     }
 
     void SetMotor(float torque)
@@ -163,27 +165,40 @@ public class CarController : Behaviour
                 break;
             case ControllerType.buttons:
                 // Right wins when both are held.
-                if (input.Right || Input.GetKey(Key.Right)) target = MaxSteer;
-                else if (input.Left || Input.GetKey(Key.Left)) target = -MaxSteer;
+                if (input.Right || Input.GetKey(KeyBindings.KeyOf(PlayAction.SteerRight))) target = MaxSteer;
+                else if (input.Left || Input.GetKey(KeyBindings.KeyOf(PlayAction.SteerLeft))) target = -MaxSteer;
                 else target = 0f;
-                rate = 300f;
+                rate = PlaySettings.SteerRate;
                 break;
             default:
-                target = Input.Acceleration.X * MaxSteer;
+                // Full lock at the lean the tilt sensitivity asks for; a stronger lean holds full lock.
+                target = Math.Clamp(Input.Acceleration.X / PlaySettings.FullLockTilt, -1f, 1f) * MaxSteer;
                 rate = 100f;
                 break;
+        }
+        // A pad's stick, pushed out of its deadzone, steers in every scheme, as far as it is pushed.
+        if (PadInput.Steering)
+        {
+            target = PadInput.Steer * MaxSteer;
+            rate = PlaySettings.SteerRate;
         }
         wheel.SteerAngle = MathUtil.MoveTowards(wheel.SteerAngle, target, rate * step);
     }
 
     void Brakes(General input)
     {
-        if (input.Brake || Input.GetKey(Key.Down))
+        float padBrake = PadInput.BrakePedal;
+        if (input.Brake || Input.GetKey(KeyBindings.KeyOf(PlayAction.BrakeArrow)))
         {
             SetBrake(BrakeHold, BrakeHold);
             SetBrakeLights(true);
         }
-        else if (input.Accelerate || Input.GetKey(Key.Up))
+        else if (padBrake > 0f)
+        {
+            SetBrake(BrakeHold * padBrake, BrakeHold * padBrake);
+            SetBrakeLights(true);
+        }
+        else if (input.Accelerate || Input.GetKey(KeyBindings.KeyOf(PlayAction.DriveArrow)) || PadInput.Throttle > 0f)
         {
             SetBrake(0f, 0f);
             SetBrakeLights(false);

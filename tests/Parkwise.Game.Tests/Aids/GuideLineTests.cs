@@ -36,7 +36,7 @@ public class GuideLineTests : IDisposable
 
         // Turn the wheels on the spot, brakes on, then note where the car stands.
         input.Brake = true;
-        game.SetTilt(steer / 50f);
+        game.SetTilt(steer / 50f * PlaySettings.FullLockTilt);
         Assert.True(game.RunUntil(() => MathF.Abs(car.frontWheel.SteerAngle - steer) < 0.05f, 3), "the wheels never reached the steer angle");
         game.RunSeconds(0.5);
         var start = aid.Pose;

@@ -43,4 +43,33 @@ public class ParkingGradeTests : IDisposable
         Assert.True(game.RunUntil(() => GameManager.Instance.congratsPanel is { ActiveInHierarchy: true }, 10), "the celebration never came");
         Assert.Null(ParkingGrades.Last);
     }
+
+    [Fact]
+    public void The_complete_panel_reads_out_the_grade_with_its_gaps_and_angle()
+    {
+        game = LevelRun.Start(2);
+        game.RunSeconds(1);
+        LevelRun.Park(game);
+        // The win sequence may show an interstitial on its way to the panel: the player closes it.
+        Assert.True(game.RunUntil(() => game.IsActive("completePanel") || game.Ads.Showing == AdKind.Interstitial, 15), "the complete panel never opened");
+        if (game.Ads.Showing == AdKind.Interstitial) game.Ads.FinishShowing();
+        Assert.True(game.RunUntil(() => game.IsActive("completePanel"), 2), "the complete panel never opened");
+        var g = ParkingGrades.Last!.Value;
+        Assert.Equal($"PRECISION {g.Percent} % · GRADE {g.Grade} · NEW BEST", game.TextOf("precisionGrade"));
+        Assert.StartsWith("left ", game.TextOf("precisionGaps"));
+        Assert.EndsWith("° off", game.TextOf("precisionGaps"));
+    }
+
+    [Fact]
+    public void The_level_selection_shows_each_levels_best_grade_for_the_mode_on_show()
+    {
+        game = Menus.MenuGame.Veteran((PrefKeys.CareerUnlockedLevels, 5), (BestGrades.Key(false, 3), (int)Grade.A), (BestGrades.Key(true, 1), (int)Grade.S));
+        game.Click("Play");
+        game.Click("modeSelection(1)");
+        game.RunFrames(2);
+        Assert.True(game.IsActive("selectlevel(3)/grade"));
+        Assert.Equal("A", game.TextOf("selectlevel(3)/grade"));
+        Assert.False(game.IsActive("selectlevel(1)/grade")); // graded only in the timed mode
+        Assert.False(game.IsActive("selectlevel(0)/grade"));
+    }
 }

@@ -51,8 +51,8 @@ public class LevelStartTests
             Assert.Equal("Level: 58", game.TextOf("levelNumberDisplay"));
             Assert.InRange(GameManager.Instance.currentlevel, 20, 44);
             seen.Add(GameManager.Instance.currentlevel);
-            // Until those templates ship, the last shipped one stands in, and the log says so.
-            Assert.Contains(game.Log, l => l.Contains("has no template yet"));
+            // Every template from 20 to 44 ships: none is stood in for.
+            Assert.DoesNotContain(game.Log, l => l.Contains("has no template yet"));
         }
         Assert.True(seen.Count > 3, "the replay is drawn at random");
     }

@@ -10,10 +10,11 @@ public class LevelFileTests
     {
         var set = LevelFile.LoadShipped();
         Assert.Empty(set.Faults);
-        Assert.Equal(10, set.Count);
+        Assert.Equal(50, set.Count);
         Assert.All(set.Levels, l => Assert.NotNull(l));
+        Assert.Equal(50, set.Levels.Select(l => l!.Name).Distinct().Count());
+        // The level controller rains on index 6 alone: the file must say that level is the rain level.
         Assert.Equal(LevelTheme.Rain, set.Levels[6]!.Theme);
-        Assert.Equal(10, set.Levels.Select(l => l!.Name).Distinct().Count());
         Assert.Contains(set.Levels, l => l!.Route.Any(w => w.Gear == RouteGear.Reverse));
     }
 
@@ -26,6 +27,7 @@ public class LevelFileTests
           "cones": [ { "from": [2, 5], "to": [2, 9] } ],
           "parked": [ { "model": "sedan", "pos": [6, 20], "heading": 0 } ],
           "props": [ { "type": "gateway", "pos": [0, 12], "width": 3 } ],
+          "scenery": [ { "kind": "tree", "at": [12, 0] }, { "kind": "bays", "pos": [-10, 20], "heading": 0, "size": [2.5, 5], "cars": "cs-" } ],
           "cameras": [ { "pos": [-6, 8, 10] } ],
           "route": [ { "pos": [0, 5], "gear": "D", "speed": 3 }, { "pos": [0, 21], "gear": "D", "speed": 1 } ] }
         """;
@@ -53,8 +55,15 @@ public class LevelFileTests
         { Edit(l => l["barriers"]![1]!["from"] = new JsonArray(0, 0)), "barriers[1] has both at and from/to" },
         { Edit(l => l["parked"]![0]!["model"] = "tractor"), "parked[0].model must be one of compact, sedan, suv, pickup, sports or van" },
         { Edit(l => l["parked"]![0]!["color"] = "red"), "parked[0].color must be a colour \"#RRGGBB\"" },
-        { Edit(l => l["props"]![0]!["type"] = "ramp"), "props[0].type must be one of gateway, swingArm, liftGate or lamp" },
+        { Edit(l => l["props"]![0]!["type"] = "fountain"), "props[0].type must be one of gateway, swingArm, liftGate, lamp, ramp or deck" },
         { Edit(l => l["props"]![0]!.AsObject().Remove("width")), "props[0].width is missing" },
+        { Edit(l => l["scenery"]![0]!["kind"] = "statue"), "scenery[0].kind must be one of tree, hedge, fence, wall, building, pavement, arrow or bays" },
+        { Edit(l => l["scenery"]![1]!["cars"] = "cx"), "scenery[1].cars must hold one letter per bay" },
+        { Edit(l => l["scenery"]![1]!["pos"] = new JsonArray(0, 20)), "slot overlaps scenery[1]" },
+        { Edit(l => l["scenery"]![0] = JsonNode.Parse("""{ "kind": "building", "pos": [30, 0], "size": [10, 10] }""")), "scenery[0].height is missing" },
+        { Edit(l => l["props"]!.AsArray().Add(JsonNode.Parse("""{ "type": "ramp", "pos": [8, 0], "width": 5, "length": 10, "rise": 3 }"""))), "props[1] is too steep" },
+        { Edit(l => l["props"]!.AsArray().Add(JsonNode.Parse("""{ "type": "deck", "pos": [8, 0], "size": [10, 10], "height": 2, "opening": 12 }"""))), "props[1].opening must be at most the deck's width" },
+        { Edit(l => l["props"]!.AsArray().Add(JsonNode.Parse("""{ "type": "lamp", "pos": [8, 0], "lit": "yes" }"""))), "props[1].lit must be true or false" },
         { Edit(l => l["cameras"] = new JsonArray()), "cameras must hold at least one viewpoint" },
         { Edit(l => l["cameras"]![0]!["pos"] = new JsonArray(-6, 0, 10)), "cameras[0].pos must stand above the ground" },
         { Edit(l => l["route"]![0]!["gear"] = "N"), "route[0].gear must be one of D or R" },

@@ -70,8 +70,8 @@ public class DriveRuleTests
     [InlineData(1, false, false, Key.None, 200f, 0f, 0f, 3f)]     // 150°/s toward 200 / 540 × 50
     [InlineData(1, false, false, Key.None, 10f, 0f, 0f, 10f / 540f * 50f)] // reaches a near target exactly
     [InlineData(1, true, true, Key.Left, 0f, 0f, 0f, 0f)]         // the arrows do nothing in the wheel scheme
-    [InlineData(2, false, false, Key.None, 0f, 1f, 0f, 2f)]       // 100°/s toward 1 g × 50
-    [InlineData(2, false, false, Key.None, 0f, 0.01f, 0f, 0.5f)]
+    [InlineData(2, false, false, Key.None, 0f, 1f, 0f, 2f)]       // 100°/s toward full lock (0.6 g reaches it)
+    [InlineData(2, false, false, Key.None, 0f, 0.01f, 0f, 0.01f / 0.6f * 50f)]
     [InlineData(2, false, false, Key.None, 0f, 0f, 10f, 8f)]      // held flat: back toward straight
     [InlineData(7, false, false, Key.None, 0f, -1f, 0f, -2f)]     // an unknown scheme steers by tilt
     public void Each_scheme_turns_the_front_wheels_toward_its_target_at_its_rate(int scheme, bool left, bool right, Key key, float wheelAngle, float tiltX,

@@ -30,7 +30,7 @@ public class MainMenu : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) quitGamePanel?.SetActive(true);
+        if (Input.GetKeyDown(KeyBindings.KeyOf(PlayAction.Back)) || PadInput.BackDown) quitGamePanel?.SetActive(true);
         CheckLocks();
         // Five degrees a frame, as the display has always turned.
         for (int i = 0; i < Math.Min(4, carTyres.Length); i++)

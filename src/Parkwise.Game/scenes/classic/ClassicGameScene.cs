@@ -23,13 +23,7 @@ public static class ClassicGameScene
         menuCamera.Depth = -1f;
         menuCamera.FarClip = 600f;
 
-        var carCamera = new GameObject("ToskMainCamera") { Tag = Camera.MainCameraTag };
-        carCamera.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -8f), MathUtil.Euler(20f, 0f, 0f));
-        var camera = carCamera.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClip = 0.2f;
-        camera.FarClip = 600f;
-        carCamera.AddComponent<AudioListener>();
+        var carCamera = GameplayScene.DrivingCamera("ToskMainCamera", new Vector3(0f, 4f, -8f), MathUtil.Euler(20f, 0f, 0f));
         carCamera.AddComponent<ClassicChaseCamera>();
         carCamera.SetActive(false);
 

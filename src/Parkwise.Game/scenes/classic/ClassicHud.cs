@@ -13,7 +13,7 @@ public static class ClassicHud
     {
         var hud = Ui.Stretched("ClassicHud", canvas);
         var t = hud.Transform;
-        Ui.IconButton("Pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(buttons, b => b.Pause()), GameplayHud.PauseKey);
+        Ui.IconButton("Pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(buttons, b => b.Pause()), GameplayHud.PauseKey).PadButton = PadInput.Pause;
 
         general.leftButton = Ui.HoldButton("Toogleft", t, Ui.BottomLeft, new Vector2(30f, 30f), new Vector2(120f, 120f), Icons.ArrowLeft, Palette.Neutral,
             () => general.Toogleft(true), () => general.Toogleft(false)).GameObject;
@@ -23,15 +23,9 @@ public static class ClassicHud
         Pedal("ToogleAccelerate", t, new Vector2(-30f, 30f), new Vector2(110f, 190f), Palette.Primary, "GO", general.ToogleAccelerate, GameplayHud.AccelerateKey);
         Pedal("ToogleBrake", t, new Vector2(-160f, 30f), new Vector2(110f, 150f), Palette.Danger, "STOP", general.ToogleBrake, GameplayHud.BrakeKey);
 
-        var gearButton = Ui.Button("ChangeGear", t, Ui.BottomRight, new Vector2(-290f, 30f), new Vector2(84f, 190f), "", Palette.Panel, hotkey: GameplayHud.GearKey);
-        var g = gearButton.Transform;
-        Ui.Label("D", g, Ui.TopCenter, new Vector2(0f, -6f), new Vector2(60f, 32f), "D", Palette.Body, bold: true);
-        Ui.Label("R", g, Ui.BottomCenter, new Vector2(0f, 6f), new Vector2(60f, 32f), "R", Palette.Body, bold: true);
-        var lever = Ui.Slider("gear", g, Ui.Center, Vector2.Zero, new Vector2(22f, 100f), 0f, 1f, SliderDirection.TopToBottom);
-        lever.Interactable = false;
-        foreach (var graphic in lever.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
+        Slider? lever = null;
+        lever = GameplayHud.GearLever(t, Ui.BottomRight, new Vector2(-290f, 30f), new Vector2(84f, 190f), () => lever!.Value = lever.Value == 0f ? 1f : 0f).Lever;
         general.gear = lever;
-        gearButton.OnClick.AddListener(() => lever.Value = lever.Value == 0f ? 1f : 0f);
     }
 
     static void Pedal(string name, Transform parent, Vector2 position, Vector2 size, Color color, string label, Action<bool> hold, Key key)

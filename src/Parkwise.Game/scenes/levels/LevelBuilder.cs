@@ -8,7 +8,7 @@ namespace Parkwise.Game;
 /// cones with their band, parked cars, set pieces, the theme's sky and sun, and the parking slot
 /// (the <see cref="LevelComplete"/> trigger and its marking). Obstacles carry the "Barrier" tag.
 /// </summary>
-public sealed class LevelBuilder(LevelLook look)
+public sealed partial class LevelBuilder(LevelLook look)
 {
     public const string BarrierTag = "Barrier";
 
@@ -22,9 +22,25 @@ public sealed class LevelBuilder(LevelLook look)
         BuildTheme(level.Theme, t);
         foreach (var area in level.Asphalt) Asphalt(area, level.Theme, t);
         if (level.Theme == LevelTheme.Rain) Puddles(level, t);
-        foreach (var line in level.Lines) Paint("Lane line", line.From, line.To, line.Yellow ? look.Yellow : look.White, 0.14f, t);
-        _ = BuildSlot(level.Slot, t);
-        if (level.Index < 29) ProgressMark(level, t);
+        // The level controller brings its own rain to index 6; the other rain levels carry theirs.
+        if (level.Theme == LevelTheme.Rain && level.Index != 6)
+        {
+            var rain = new GameObject("Level rain").AddComponent<ParticleSystem>().UseRain(new Vector3(34f, 1f, 34f));
+            rain.Transform.SetParent(t, worldPositionStays: false);
+            rain.GameObject.AddComponent<RainAroundCamera>();
+        }
+        foreach (var line in level.Lines)
+            Strip("Lane line", line.From, line.To, line.Yellow ? look.Yellow : look.White, 0.14f, 0.02f + level.FloorAt((line.From + line.To) / 2f), t);
+        // A slot on a rooftop is built on the deck's floor.
+        float slotFloor = level.FloorAt(level.Slot.Pose.Position);
+        var slotParent = t;
+        if (slotFloor > 0f)
+        {
+            slotParent = Group("Rooftop", t);
+            slotParent.LocalPosition = new Vector3(0f, slotFloor, 0f);
+        }
+        _ = BuildSlot(level.Slot, slotParent);
+        if (level.Index < 29) ProgressMark(level, slotParent);
 
         var barriers = Group("Barriers", t);
         for (int i = 0; i < level.Barriers.Count; i++)
@@ -33,18 +49,20 @@ public sealed class LevelBuilder(LevelLook look)
 
         var cones = Group("Cones", t);
         foreach (var line in level.Cones)
-            foreach (var at in LevelFile.ConeLayout(line)) Cone(at, cones);
+            foreach (var at in LevelFile.ConeLayout(line)) Cone(at, level.FloorAt(at), cones);
 
         var parked = Group("Parked cars", t);
         foreach (var car in level.Parked)
         {
-            var body = VehicleBuilder.BuildParked(car.Model, car.Color is null ? null : Color.FromHex(car.Color));
+            var body = StandStill(VehicleBuilder.BuildParked(car.Model, car.Color is null ? null : Color.FromHex(car.Color)));
             body.Transform.SetParent(parked, worldPositionStays: false);
-            body.Transform.SetLocalPositionAndRotation(car.Pose.WorldPosition(), car.Pose.WorldRotation);
+            body.Transform.SetLocalPositionAndRotation(car.Pose.WorldPosition(level.FloorAt(car.Pose.Position)), car.Pose.WorldRotation);
         }
 
         var props = Group("Props", t);
-        foreach (var prop in level.Props) Prop(prop, props);
+        // Lamps are lit at night only: by day a lit pool would not show, and each light costs every pixel.
+        foreach (var prop in level.Props) Prop(prop, level.FloorAt(prop.Pose.Position), level.Theme == LevelTheme.Night && prop.Lit, props);
+        Dress(level, Group("Scenery", t));
         return root;
     }
 
@@ -216,28 +234,37 @@ public sealed class LevelBuilder(LevelLook look)
 
     // ---- Obstacles ----------------------------------------------------------------------------------
 
+    // Every block shares one mesh, stretched to its length: a course of blocks is one instanced draw.
+    // One segment of rounding reads the same as more at any distance the camera keeps.
+    static readonly Mesh BlockMesh = Mesh.RoundedBox(new Vector3(BarrierBlock.Width, BarrierBlock.Height, BarrierBlock.Length), 0.07f, 1);
+
     void Barrier(Vector2 center, float length, float heading, Transform parent)
     {
-        var go = Part("Barrier", parent, Mesh.RoundedBox(new Vector3(BarrierBlock.Width, BarrierBlock.Height, length), 0.07f), look.Barrier,
-            new Vector3(center.X, BarrierBlock.Height / 2f, center.Y), MathUtil.Euler(0f, heading, 0f));
-        go.Tag = BarrierTag;
+        var go = new GameObject("Barrier") { Tag = BarrierTag };
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.SetLocalPositionAndRotation(new Vector3(center.X, BarrierBlock.Height / 2f, center.Y), MathUtil.Euler(0f, heading, 0f));
         go.AddComponent<BoxCollider>().Size = new Vector3(BarrierBlock.Width, BarrierBlock.Height, length);
+        var block = Part("Block", go.Transform, BlockMesh, look.Barrier, Vector3.Zero);
+        block.Transform.LocalScale = new Vector3(1f, 1f, length / BarrierBlock.Length);
     }
 
-    void Cone(Vector2 at, Transform parent)
+    // Cones are small on screen: eight sides read as round.
+    static readonly Mesh ConeBase = Mesh.Box(0.42f, 0.04f, 0.42f), ConeBody = Mesh.Cone(0.17f, 0.46f, 8), ConeBand = Mesh.Cylinder(0.115f, 0.07f, 8);
+
+    void Cone(Vector2 at, float floor, Transform parent)
     {
         var go = new GameObject("Cone") { Tag = BarrierTag };
         go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = new Vector3(at.X, 0f, at.Y);
+        go.Transform.LocalPosition = new Vector3(at.X, floor, at.Y);
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.38f, 0.5f, 0.38f);
         box.Center = new Vector3(0f, 0.25f, 0f);
-        Part("Cone base", go.Transform, Mesh.Box(0.42f, 0.04f, 0.42f), look.Cone, new Vector3(0f, 0.02f, 0f));
-        Part("Cone body", go.Transform, Mesh.Cone(0.17f, 0.46f), look.Cone, new Vector3(0f, 0.27f, 0f));
-        Part("Cone band", go.Transform, Mesh.Cylinder(0.115f, 0.07f), look.White, new Vector3(0f, 0.3f, 0f));
+        Part("Cone base", go.Transform, ConeBase, look.Cone, new Vector3(0f, 0.02f, 0f));
+        Part("Cone body", go.Transform, ConeBody, look.Cone, new Vector3(0f, 0.27f, 0f));
+        Part("Cone band", go.Transform, ConeBand, look.White, new Vector3(0f, 0.3f, 0f));
     }
 
-    void Prop(PropData prop, Transform parent)
+    void Prop(PropData prop, float floor, bool lit, Transform parent)
     {
         var pose = prop.Pose;
         switch (prop.Kind)
@@ -247,7 +274,7 @@ public sealed class LevelBuilder(LevelLook look)
                 {
                     var gate = new GameObject(prop.Kind == PropKind.Gateway ? "Gateway" : "Lift gate");
                     gate.Transform.SetParent(parent, worldPositionStays: false);
-                    gate.Transform.SetLocalPositionAndRotation(pose.WorldPosition(), pose.WorldRotation);
+                    gate.Transform.SetLocalPositionAndRotation(pose.WorldPosition(floor), pose.WorldRotation);
                     float x = prop.Width / 2f + 0.2f;
                     foreach (float side in new[] { -1f, 1f })
                     {
@@ -262,7 +289,7 @@ public sealed class LevelBuilder(LevelLook look)
                 }
             case PropKind.SwingArm:
                 {
-                    var arm = Part("Swing arm", parent, Mesh.RoundedBox(new Vector3(prop.Width, 0.25f, 0.25f), 0.05f), look.Barrier, pose.WorldPosition(0.9f), pose.WorldRotation);
+                    var arm = Part("Swing arm", parent, Mesh.RoundedBox(new Vector3(prop.Width, 0.25f, 0.25f), 0.05f), look.Barrier, pose.WorldPosition(floor + 0.9f), pose.WorldRotation);
                     arm.Tag = BarrierTag;
                     arm.AddComponent<BoxCollider>().Size = new Vector3(prop.Width, 0.25f, 0.25f);
                     var sway = arm.AddComponent<LeftRightMove>();
@@ -274,8 +301,9 @@ public sealed class LevelBuilder(LevelLook look)
                 }
             case PropKind.Lamp:
                 {
-                    var post = Part("Lamp post", parent, Mesh.Cylinder(0.08f, 4.2f, 10), look.LampPost, pose.WorldPosition(2.1f));
-                    Part("Lamp head", post.Transform, Mesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.3f), 0.05f), look.LampHead, new Vector3(0f, 2.1f, 0f));
+                    var post = Part("Lamp post", parent, LampPostMesh, look.LampPost, pose.WorldPosition(floor + 2.1f), pose.WorldRotation);
+                    Part("Lamp head", post.Transform, LampHeadMesh, lit ? look.LampHead : look.LampPost, new Vector3(0f, 2.1f, 0f));
+                    if (!lit) break;
                     var lamp = new GameObject("Lamp light").AddComponent<Light>();
                     lamp.Transform.SetParent(post.Transform, worldPositionStays: false);
                     lamp.Transform.LocalPosition = new Vector3(0f, 2.0f, 0f);
@@ -285,8 +313,16 @@ public sealed class LevelBuilder(LevelLook look)
                     lamp.GlowSize = 1.2f;
                     break;
                 }
+            case PropKind.Ramp:
+                Ramp(prop, parent);
+                break;
+            case PropKind.Deck:
+                Deck(prop, parent);
+                break;
         }
     }
+
+    static readonly Mesh LampPostMesh = Mesh.Cylinder(0.08f, 4.2f, 8), LampHeadMesh = Mesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.3f), 0.05f, 1);
 
     /// <summary>
     /// A striped arm across the way that lifts when the vehicle comes within a few metres: a

@@ -77,10 +77,96 @@ public enum PropKind
 
     /// <summary>A lamp post with a warm light.</summary>
     Lamp,
+
+    /// <summary>A slope from the ground up to a deck: its foot's centre at the pose, climbing along the heading by <see cref="PropData.Height"/> over <see cref="PropData.Length"/>.</summary>
+    Ramp,
+
+    /// <summary>A raised lot (a rooftop) with a parapet: <see cref="PropData.Width"/> by <see cref="PropData.Length"/>, its floor <see cref="PropData.Height"/> up, open for <see cref="PropData.Delta"/> metres at the middle of its near (−heading) side.</summary>
+    Deck,
 }
 
 /// <summary>A set piece: its kind, where it stands and its few settings (each kind reads its own).</summary>
-public sealed record PropData(PropKind Kind, PlanPose Pose, float Width, float Delta, Vector3 Speed);
+public sealed record PropData(PropKind Kind, PlanPose Pose, float Width, float Delta, Vector3 Speed)
+{
+    /// <summary>Length along the heading (ramps and decks).</summary>
+    public float Length { get; init; }
+
+    /// <summary>Rise of a ramp, floor height of a deck.</summary>
+    public float Height { get; init; }
+
+    /// <summary>Whether a lamp shines at night (a few lit lamps light the course; the rest stand dark).</summary>
+    public bool Lit { get; init; } = true;
+
+    /// <summary>Whether a ground point lies on this deck's floor.</summary>
+    public bool Covers(Vector2 plan)
+    {
+        if (Kind != PropKind.Deck) return false;
+        var local = Pose.ToLocal(plan);
+        return MathF.Abs(local.X) <= Width / 2f && MathF.Abs(local.Y) <= Length / 2f;
+    }
+}
+
+/// <summary>The kinds of dressing around a course: they make the lot a place and, apart from parked cars, never touch the car.</summary>
+public enum SceneryKind
+{
+    /// <summary>A tree at a point; <see cref="Scenery.Height"/> scales it (1 is about 5 m tall).</summary>
+    Tree,
+
+    /// <summary>A clipped hedge along a line.</summary>
+    Hedge,
+
+    /// <summary>A wire fence with posts along a line.</summary>
+    Fence,
+
+    /// <summary>A plain concrete wall along a line, <see cref="Scenery.Height"/> metres high.</summary>
+    Wall,
+
+    /// <summary>A low building: footprint <see cref="Scenery.Size"/> (width across, length along the heading), <see cref="Scenery.Height"/> tall.</summary>
+    Building,
+
+    /// <summary>A raised pavement slab: footprint <see cref="Scenery.Size"/>.</summary>
+    Pavement,
+
+    /// <summary>A lane arrow painted on the asphalt, pointing along the heading.</summary>
+    Arrow,
+
+    /// <summary>
+    /// A row of painted bays: the first bay's centre at the pose, cars facing the heading, the row running
+    /// to the bay's right; <see cref="Scenery.Size"/> is one bay; <see cref="Scenery.Cars"/> has one
+    /// letter per bay (c compact, s sedan, u SUV, p pickup, r sports car, v van, '-' empty).
+    /// </summary>
+    Bays,
+}
+
+/// <summary>One piece of dressing; each kind reads the fields it needs (a line kind reads From and To, a point kind From).</summary>
+public sealed record Scenery(SceneryKind Kind, Vector2 From, Vector2 To, float Heading, Vector2 Size, float Height, string? Color, string Cars)
+{
+    public PlanPose Pose => new(From, Heading);
+
+    /// <summary>The parked cars of a bay row: model, pose and its index in the row.</summary>
+    public IEnumerable<(VehicleKind Model, PlanPose Pose, int Index)> RowCars()
+    {
+        if (Kind != SceneryKind.Bays) yield break;
+        for (int i = 0; i < Cars.Length; i++)
+        {
+            if (!CarLetters.TryGetValue(Cars[i], out var model)) continue;
+            var spec = VehicleSpecs.For(model);
+            var at = Pose.ToPlan(new Vector2(i * Size.X, (Size.Y - spec.Length) / 2f - 0.35f));
+            // Every third car was backed in: rows read as parked by people, not stamped.
+            yield return (model, new PlanPose(at, Heading + (i % 3 == 1 ? 180f : 0f)), i);
+        }
+    }
+
+    public static readonly IReadOnlyDictionary<char, VehicleKind> CarLetters = new Dictionary<char, VehicleKind>
+    {
+        ['c'] = VehicleKind.Compact,
+        ['s'] = VehicleKind.Sedan,
+        ['u'] = VehicleKind.Suv,
+        ['p'] = VehicleKind.Pickup,
+        ['r'] = VehicleKind.Sports,
+        ['v'] = VehicleKind.Van,
+    };
+}
 
 /// <summary>A viewpoint for the level's camera: where it stands and the point it looks at (world metres).</summary>
 public sealed record Viewpoint(Vector3 Position, Vector3 LookAt)
@@ -112,7 +198,19 @@ public sealed record LevelData(
     IReadOnlyList<ParkedCar> Parked,
     IReadOnlyList<PropData> Props,
     IReadOnlyList<Viewpoint> Cameras,
-    IReadOnlyList<RouteWaypoint> Route);
+    IReadOnlyList<RouteWaypoint> Route)
+{
+    /// <summary>The dressing of the lot around the course.</summary>
+    public IReadOnlyList<Scenery> Scenery { get; init; } = [];
+
+    /// <summary>The floor height at a ground point: a deck's where one covers it, else the ground's.</summary>
+    public float FloorAt(Vector2 plan)
+    {
+        foreach (var prop in Props)
+            if (prop.Covers(plan)) return prop.Height;
+        return 0f;
+    }
+}
 
 /// <summary>Small plane geometry on (x, z) ground points.</summary>
 public static class PlanMath

@@ -23,7 +23,10 @@ public sealed record LevelSet(IReadOnlyList<LevelData?> Levels, IReadOnlyList<st
 /// spawn {pos, heading}, slot {pos, heading, size [width, length], trigger {center, size}?},
 /// asphalt [{pos, heading?, size}]?, lines [{from, to, color?}]?, barriers [{from, to} or {at,
 /// heading?}]?, cones [{from, to, spacing?} or {at}]?, parked [{model, pos, heading, color?}]?,
-/// props [{type, pos, heading?, ...}]?, cameras [{pos, lookAt?}] and route [{pos, gear, speed}].
+/// props [{type, pos, heading?, ...}]?, scenery [{kind, ...}]?, cameras [{pos, lookAt?}] and route
+/// [{pos, gear, speed}]. Scenery kinds: tree {at, height?}, hedge, fence and wall {from, to, height?},
+/// building {pos, heading?, size, height, color?}, pavement {pos, heading?, size}, arrow {pos, heading}
+/// and bays {pos, heading, size, cars}.
 /// </remarks>
 public static class LevelFile
 {
@@ -96,7 +99,7 @@ public static class LevelFile
 
     // ---- One level --------------------------------------------------------------------------------
 
-    static readonly string[] LevelFields = ["name", "theme", "time", "spawn", "slot", "asphalt", "lines", "barriers", "cones", "parked", "props", "cameras", "route"];
+    static readonly string[] LevelFields = ["name", "theme", "time", "spawn", "slot", "asphalt", "lines", "barriers", "cones", "parked", "props", "scenery", "cameras", "route"];
 
     static LevelData ReadLevel(int index, Field level)
     {
@@ -112,12 +115,13 @@ public static class LevelFile
         var cones = level.Optional("cones").Items(ReadCones);
         var parked = level.Optional("parked").Items(ReadParked);
         var props = level.Optional("props").Items(ReadProp);
+        var scenery = level.Optional("scenery").Items(ReadScenery);
         var cameras = level.Get("cameras").Items(c => ReadViewpoint(c, slot));
         if (cameras.Count == 0) throw new LevelFault("cameras must hold at least one viewpoint");
         var route = level.Get("route").Items(ReadWaypoint);
         if (route.Count < 2) throw new LevelFault("route must hold at least two waypoints");
         if (!slot.Contains(route[^1].Position)) throw new LevelFault($"route[{route.Count - 1}].pos must lie inside the bay: the route ends in the slot");
-        var data = new LevelData(index, name, theme, time, spawn, slot, asphalt, lines, barriers, cones, parked, props, cameras, route);
+        var data = new LevelData(index, name, theme, time, spawn, slot, asphalt, lines, barriers, cones, parked, props, cameras, route) { Scenery = scenery };
         CheckClearances(data);
         return data;
     }
@@ -200,8 +204,9 @@ public static class LevelFile
 
     static PropData ReadProp(Field field)
     {
-        var kind = field.Get("type").OneOf("gateway, swingArm, liftGate or lamp",
-            ("gateway", PropKind.Gateway), ("swingArm", PropKind.SwingArm), ("liftGate", PropKind.LiftGate), ("lamp", PropKind.Lamp));
+        var kind = field.Get("type").OneOf("gateway, swingArm, liftGate, lamp, ramp or deck",
+            ("gateway", PropKind.Gateway), ("swingArm", PropKind.SwingArm), ("liftGate", PropKind.LiftGate), ("lamp", PropKind.Lamp),
+            ("ramp", PropKind.Ramp), ("deck", PropKind.Deck));
         var pose = new PlanPose(field.Get("pos").Point2(), field.Optional("heading").NumberOr(0f));
         switch (kind)
         {
@@ -213,9 +218,82 @@ public static class LevelFile
                 field.RequireObject(["type", "pos", "heading", "width", "delta", "speed"], "a swingArm");
                 var speed = field.Get("speed").Numbers(3, "three numbers (radians per second about x, y and z)");
                 return new PropData(kind, pose, field.Optional("width").PositiveOr(3f), field.Optional("delta").PositiveOr(1.5f), new Vector3(speed[0], speed[1], speed[2]));
+            case PropKind.Ramp:
+                {
+                    field.RequireObject(["type", "pos", "heading", "width", "length", "rise"], "a ramp");
+                    float length = field.Get("length").Positive(), rise = field.Get("rise").Positive();
+                    // Steeper than about 1 in 6 and a car grounds its nose or slides back.
+                    if (rise / length > 0.17f) throw new LevelFault($"{field.Path} is too steep: rise at most 0.17 of its length");
+                    return new PropData(kind, pose, field.Get("width").Positive(), 0f, Vector3.Zero) { Length = length, Height = rise };
+                }
+            case PropKind.Deck:
+                {
+                    field.RequireObject(["type", "pos", "heading", "size", "height", "opening"], "a deck");
+                    var size = field.Get("size").PositivePair();
+                    float opening = field.Get("opening").Positive();
+                    if (opening > size.X) throw new LevelFault($"{field.Path}.opening must be at most the deck's width");
+                    return new PropData(kind, pose, size.X, opening, Vector3.Zero) { Length = size.Y, Height = field.Get("height").Positive() };
+                }
             default:
-                field.RequireObject(["type", "pos", "heading"], "a lamp");
-                return new PropData(kind, pose, 0f, 0f, Vector3.Zero);
+                {
+                    field.RequireObject(["type", "pos", "heading", "lit"], "a lamp");
+                    var lit = field.Optional("lit");
+                    return new PropData(kind, pose, 0f, 0f, Vector3.Zero) { Lit = !lit.Exists || lit.Bool() };
+                }
+        }
+    }
+
+    static Scenery ReadScenery(Field field)
+    {
+        var kind = field.Get("kind").OneOf("tree, hedge, fence, wall, building, pavement, arrow or bays",
+            ("tree", SceneryKind.Tree), ("hedge", SceneryKind.Hedge), ("fence", SceneryKind.Fence), ("wall", SceneryKind.Wall),
+            ("building", SceneryKind.Building), ("pavement", SceneryKind.Pavement), ("arrow", SceneryKind.Arrow), ("bays", SceneryKind.Bays));
+        switch (kind)
+        {
+            case SceneryKind.Tree:
+                {
+                    field.RequireObject(["kind", "at", "height"], "a tree");
+                    var at = field.Get("at").Point2();
+                    return new Scenery(kind, at, at, 0f, Vector2.Zero, field.Optional("height").PositiveOr(1f), null, "");
+                }
+            case SceneryKind.Hedge:
+            case SceneryKind.Fence:
+            case SceneryKind.Wall:
+                {
+                    field.RequireObject(["kind", "from", "to", "height"], $"a {field.Get("kind").Text}");
+                    var from = field.Get("from").Point2();
+                    var to = field.Get("to").Point2();
+                    if (Vector2.Distance(from, to) < 0.5f) throw new LevelFault($"{field.Path} must be at least 0.5 m long");
+                    float height = field.Optional("height").PositiveOr(kind == SceneryKind.Wall ? 2.4f : kind == SceneryKind.Hedge ? 1.0f : 1.6f);
+                    return new Scenery(kind, from, to, PlanMath.Heading(to - from), Vector2.Zero, height, null, "");
+                }
+            case SceneryKind.Building:
+            case SceneryKind.Pavement:
+                {
+                    field.RequireObject(["kind", "pos", "heading", "size", "height", "color"], $"a {field.Get("kind").Text}");
+                    var pos = field.Get("pos").Point2();
+                    var size = field.Get("size").PositivePair();
+                    float height = kind == SceneryKind.Building ? field.Get("height").Positive() : field.Optional("height").PositiveOr(0.12f);
+                    var color = field.Optional("color");
+                    return new Scenery(kind, pos, pos, field.Optional("heading").NumberOr(0f), size, height, color.Exists ? color.HexColor() : null, "");
+                }
+            case SceneryKind.Arrow:
+                {
+                    field.RequireObject(["kind", "pos", "heading"], "an arrow");
+                    var pos = field.Get("pos").Point2();
+                    return new Scenery(kind, pos, pos, field.Get("heading").Number(), Vector2.Zero, 0f, null, "");
+                }
+            default:
+                {
+                    field.RequireObject(["kind", "pos", "heading", "size", "cars"], "a bay row");
+                    var pos = field.Get("pos").Point2();
+                    var size = field.Get("size").PositivePair();
+                    string cars = field.Get("cars").NonEmptyString();
+                    foreach (char c in cars)
+                        if (c != '-' && !Game.Scenery.CarLetters.ContainsKey(c))
+                            throw new LevelFault($"{field.Path}.cars must hold one letter per bay: c, s, u, p, r, v or - (empty)");
+                    return new Scenery(kind, pos, pos, field.Get("heading").Number(), size, 0f, null, cars);
+                }
         }
     }
 
@@ -263,6 +341,12 @@ public static class LevelFile
             var spec = VehicleSpecs.For(level.Parked[i].Model);
             obstacles.Add(($"parked[{i}]", level.Parked[i].Pose.Position, new Vector2(spec.Width / 2f, spec.Length / 2f), level.Parked[i].Pose.Heading));
         }
+        for (int i = 0; i < level.Scenery.Count; i++)
+            foreach (var (model, pose, _) in level.Scenery[i].RowCars())
+            {
+                var spec = VehicleSpecs.For(model);
+                obstacles.Add(($"scenery[{i}]", pose.Position, new Vector2(spec.Width / 2f, spec.Length / 2f), pose.Heading));
+            }
         foreach (var (name, center, half, heading) in obstacles)
         {
             if (PlanMath.Overlap(level.Spawn.Position, SpawnFootprint / 2f, level.Spawn.Heading, center, half, heading))
@@ -341,6 +425,12 @@ public static class LevelFile
         }
 
         public float NumberOr(float fallback) => Exists ? Number() : fallback;
+
+        public bool Bool()
+        {
+            if (element.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fault("must be true or false");
+            return element.GetBoolean();
+        }
 
         public float Positive()
         {

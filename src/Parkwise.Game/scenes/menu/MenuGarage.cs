@@ -152,7 +152,7 @@ public static class MenuGarage
         garage.carPriceText = Ui.Text(Ui.Element("carPriceText", buy.Transform, Ui.Left, new Vector2(192f, 0f), new Vector2(120f, 60f), new Vector2(0f, 0.5f)), "", Palette.ButtonText + 2f, bold: true, align: TextAnchor.MiddleLeft);
         garage.carPriceText.Shadow = true;
         garage.buyButton = buy.GameObject;
-        var select = Ui.Button("selectVehileButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, x => x.selectCar()), Key.Enter);
+        var select = Ui.Button("selectVehileButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, x => x.selectCar()), KeyBindings.KeyOf(PlayAction.Confirm));
         select.GetComponentInChildren<Text>(true)!.FontSize = Palette.ButtonText + 4f;
         garage.selectVehileButton = select.GameObject;
         buy.GameObject.SetActive(false);

@@ -22,7 +22,7 @@ public static class MenuMainPanels
         cashTexts.Add(MenuUi.CoinCounter("cash", stage, Ui.TopLeft, new Vector2(420f, -32f)));
         Ui.IconButton("showInapStorePanel", stage, Ui.TopLeft, new Vector2(652f, -32f), new Vector2(56f, 56f), MenuArt.Bag, Palette.Accent, Ui.Call(m, x => x.showInapStorePanel()));
 
-        var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 60f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, x => x.Play()), Key.Enter);
+        var play = Ui.Button("Play", stage, Ui.Center, new Vector2(0f, 60f), new Vector2(420f, 110f), "", Palette.Primary, Ui.Call(m, x => x.Play()), KeyBindings.KeyOf(PlayAction.Confirm));
         Ui.Icon(play.Transform, MenuArt.Play, new Vector2(52f, 52f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-92f, 0f);
         Ui.Text(Ui.Element("label", play.Transform, Ui.Center, new Vector2(30f, 0f), new Vector2(240f, 80f)), "PLAY", 48f, bold: true).Shadow = true;
 
@@ -93,15 +93,20 @@ public static class MenuMainPanels
     }
 
     /// <summary>The settings with their sound, controls and driving-aids panels; returns the driving-aids panel.</summary>
-    public static GameObject BuildSettings(MainMenuManager m, SoundManager sound, Transform canvas)
+    public static (GameObject Aids, PlaySettingsPanels.Panels Play) BuildSettings(MainMenuManager m, SoundManager sound, Transform canvas)
     {
-        var p = MenuUi.Dialog("settingPanel", canvas, new Vector2(620f, 500f), "SETTINGS");
+        var p = MenuUi.Dialog("settingPanel", canvas, new Vector2(760f, 560f), "SETTINGS");
         var t = p.Transform;
-        Row(t, "showSoundSettingPanel", 130f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, x => x.showSoundSettingPanel()));
-        Row(t, "showControllerSettingPanel", 52f, "CONTROLS", Palette.Secondary, Ui.Call(m, x => x.showControllerSettingPanel()));
+        // Two columns: sound, controls and aids on the left; keys, sensitivity and starting over on the right.
+        Row(t, "showSoundSettingPanel", -180f, 124f, "SOUND & MUSIC", Palette.Secondary, Ui.Call(m, x => x.showSoundSettingPanel()));
+        Row(t, "showControllerSettingPanel", -180f, 44f, "CONTROLS", Palette.Secondary, Ui.Call(m, x => x.showControllerSettingPanel()));
         var aids = MenuAidsPanel.Build(canvas);
-        Row(t, "showAidsSettingPanel", -26f, "DRIVING AIDS", Palette.Secondary, () => aids.SetActive(true));
-        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -96f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, x => x.showPrivacyPolicyPanel())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        Row(t, "showAidsSettingPanel", -180f, -36f, "DRIVING AIDS", Palette.Secondary, () => aids.SetActive(true));
+        var play = PlaySettingsPanels.Build(canvas);
+        Row(t, "showKeysPanel", 180f, 124f, "KEYS", Palette.Secondary, Ui.Call(play.Menu, x => x.OpenKeys()));
+        Row(t, "showFeelPanel", 180f, 44f, "SENSITIVITY", Palette.Secondary, Ui.Call(play.Menu, x => x.OpenFeel()));
+        Row(t, "showResetProgressPanel", 180f, -36f, "RESET PROGRESS", Palette.Danger, Ui.Call(play.Menu, x => x.OpenReset()));
+        Ui.Button("showPrivacyPolicyPanel", t, Ui.Center, new Vector2(0f, -118f), new Vector2(300f, 48f), "PRIVACY POLICY", Palette.Neutral, Ui.Call(m, x => x.showPrivacyPolicyPanel())).GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
         Ui.Button("closeSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "DONE", Palette.Primary, Ui.Call(m, x => x.closeSettingPanel()));
         m.settingPanel = p.Transform.Parent!.GameObject;
 
@@ -125,11 +130,11 @@ public static class MenuMainPanels
         var c = SubPanel("controllerSettingPanel", canvas, "CONTROLS", m);
         (m.ArrowsOFFButton, m.steeringOffButton, m.tiltOffButton) = (Scheme(m, c, 1, "BUTTONS", Icons.ArrowRight, -210f), Scheme(m, c, 2, "WHEEL", Icons.SteeringWheel, 0f), Scheme(m, c, 3, "TILT", MenuArt.Car, 210f));
         m.controllerSettingPanel = c.Parent!.GameObject;
-        return aids;
+        return (aids, play);
     }
 
-    static void Row(Transform parent, string name, float y, string label, Color color, Action onClick)
-        => Ui.Button(name, parent, Ui.Center, new Vector2(0f, y), new Vector2(420f, 68f), label, color, onClick);
+    static void Row(Transform parent, string name, float x, float y, string label, Color color, Action onClick)
+        => Ui.Button(name, parent, Ui.Center, new Vector2(x, y), new Vector2(330f, 64f), label, color, onClick);
 
     // A sub-panel over the settings with its own back button.
     static Transform SubPanel(string name, Transform canvas, string title, MainMenuManager m)

@@ -31,7 +31,7 @@ public static class MenuScene
         // The refusal panel sits with the dialogs, above the garage.
         garage.notEnoughCashPanel!.Transform.SetParent(dialogs, worldPositionStays: false);
 
-        var aids = MenuMainPanels.BuildSettings(menu, sound, dialogs);
+        var (aids, play) = MenuMainPanels.BuildSettings(menu, sound, dialogs);
         MenuMainPanels.BuildQuit(menu, dialogs);
         MenuMainPanels.BuildRateUs(menu, dialogs);
         menu.DailyRewardPanel = DailyRewardPanel.Build(dialogs, menu);
@@ -43,10 +43,10 @@ public static class MenuScene
         tutorial.DailyRewardPanel = menu.DailyRewardPanel;
         tutorial.DailyRewardButton = dailyButton;
         tutorial.TimeMode = menu.TimeMode;
-        BuildBackKey(menu, levels, garage, tutorial, offer, aids);
+        BuildBackKey(menu, levels, garage, tutorial, offer, aids, play);
     }
 
-    static void BuildBackKey(MainMenuManager m, LevelsManager levels, VehicleManager garage, Tutorial tutorial, GameObject offer, GameObject aids)
+    static void BuildBackKey(MainMenuManager m, LevelsManager levels, VehicleManager garage, Tutorial tutorial, GameObject offer, GameObject aids, PlaySettingsPanels.Panels play)
     {
         var key = new GameObject("MenuBackKey").AddComponent<MenuBackKey>();
         key.Blockers = [m.loadingPanel, m.AdPanel];
@@ -58,6 +58,9 @@ public static class MenuScene
         Add(garage.notEnoughCashPanel, garage.closeNotEnoughtCashPanel);
         Add(m.quitPanel, m.quitNo);
         Add(aids, () => aids.SetActive(false));
+        Add(play.Reset, play.Menu.CloseReset);
+        Add(play.Keys, play.Menu.CloseKeys);
+        Add(play.Feel, play.Menu.CloseFeel);
         Add(m.soundSettingPanel, m.closeSoundAndControlSettingPanel);
         Add(m.controllerSettingPanel, m.closeSoundAndControlSettingPanel);
         Add(m.settingPanel, m.closeSettingPanel);

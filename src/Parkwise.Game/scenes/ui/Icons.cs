@@ -116,8 +116,9 @@ public static class Icons
     }
 
     /// <summary>Inside a five-point star of outer radius <paramref name="outer"/> and inner <paramref name="inner"/>, point up.</summary>
-    static bool InStar(float x, float y, float outer, float inner)
+    internal static bool InStar(float x, float y, float outer, float inner)
     {
+        // Ten corners, alternating outer and inner; an even-odd crossing test.
         Span<float> cx = stackalloc float[10], cy = stackalloc float[10];
         for (int i = 0; i < 10; i++)
         {

@@ -44,7 +44,7 @@ public static class MenuArt
     });
 
     /// <summary>A five-point star.</summary>
-    public static readonly Texture Star = Icons.Paint("star", 96, (x, y) => InStar(x, y + 0.06f, 0.92f, 0.4f) ? 1f : 0f);
+    public static readonly Texture Star = Icons.Paint("star", 96, (x, y) => Icons.InStar(x, y + 0.06f, 0.92f, 0.4f) ? 1f : 0f);
 
     /// <summary>A door ajar with an arrow leaving it (quit).</summary>
     public static readonly Texture Exit = Icons.Paint("exit", 96, (x, y) =>
@@ -122,22 +122,4 @@ public static class MenuArt
     }, "square glow");
 
     static bool Hole(float x, float y, float r) => x * x + y * y < r * r;
-
-    /// <summary>Inside a five-point star of outer radius <paramref name="outer"/> and inner <paramref name="inner"/>, point up.</summary>
-    static bool InStar(float x, float y, float outer, float inner)
-    {
-        // Ten corners, alternating outer and inner; an even-odd crossing test.
-        Span<float> cx = stackalloc float[10], cy = stackalloc float[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float r = i % 2 == 0 ? outer : inner;
-            float a = MathF.PI / 2f + i * MathF.PI / 5f;
-            cx[i] = MathF.Cos(a) * r;
-            cy[i] = MathF.Sin(a) * r;
-        }
-        bool inside = false;
-        for (int i = 0, j = 9; i < 10; j = i++)
-            if ((cy[i] > y) != (cy[j] > y) && x < (cx[j] - cx[i]) * (y - cy[i]) / (cy[j] - cy[i]) + cx[i]) inside = !inside;
-        return inside;
-    }
 }

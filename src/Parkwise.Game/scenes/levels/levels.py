@@ -1,0 +1,794 @@
+#!/usr/bin/env python3
+"""Writes levels.json: the fifty level templates and the lots they stand in.
+
+Levels 1-10 keep their hand-laid courses (read from the current file); levels 11-50 are built here
+from a driven corridor (straights and bends between barrier or cone walls, with gates and swinging
+arms on its straights) that ends in a finish (a bay ahead, a reverse into a side bay, a parallel
+space, an angled bay, a U-turn and reverse, or a ramp to a rooftop). Every level is then dressed: the
+lot's asphalt and kerb, pavements, rows of bays with parked cars, trees, hedges, fences, walls,
+buildings, lamps and lane arrows. The game reads only levels.json; run this again after editing.
+
+  python3 levels.py [times.txt]      (prints the README's level table)
+
+times.txt, when given, holds "index seconds" lines: the slowest reference-route time measured for
+each level; the time limit is that time x 2.5 (levels 1-10) falling to x 1.6 (level 50), rounded
+up to 5 s.
+"""
+import json
+import math
+import os
+import random
+import sys
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+FILE = os.path.join(HERE, "levels.json")
+
+
+def r2(v):
+    return round(v, 2)
+
+
+def P(x, z):
+    return [r2(x), r2(z)]
+
+
+def direction(h):
+    a = math.radians(h)
+    return (math.sin(a), math.cos(a))
+
+
+class Frame:
+    """A pose on the ground: origin and heading (degrees from +z toward +x)."""
+
+    def __init__(self, x, z, h):
+        self.x, self.z, self.h = x, z, h
+
+    def at(self, lx, lz):
+        fx, fz = direction(self.h)
+        rx, rz = direction(self.h + 90)
+        return (self.x + rx * lx + fx * lz, self.z + rz * lx + fz * lz)
+
+
+# ---- the corridor ----------------------------------------------------------------------------------
+
+class Course:
+    def __init__(self, width):
+        self.width = width
+        self.barriers, self.cones, self.parked, self.props, self.lines = [], [], [], [], []
+        self.route = []
+        self.arrows = []
+        self.slot = None
+        self.spawn = (0.0, 0.0, 0.0)
+        self.cams = None
+
+    def wall(self, pts, cones=False):
+        if cones:
+            for a, b in zip(pts, pts[1:]):
+                self.cones.append({"from": P(*a), "to": P(*b)})
+        else:
+            # Short pieces (the inside of a bend) join the next until a block fits.
+            start = pts[0]
+            for k, b in enumerate(pts[1:], 1):
+                last = k == len(pts) - 1
+                if math.dist(start, b) >= 1.6 or (last and math.dist(start, b) >= 1.05):
+                    self.barriers.append({"from": P(*start), "to": P(*b)})
+                    start = b
+
+    def wp(self, pt, gear="D", speed=3.0):
+        self.route.append({"pos": P(*pt), "gear": gear, "speed": speed})
+
+
+def corridor(course, legs, width_at, cone_sides):
+    """Drives the legs from the spawn; walls both sides. Returns the end frame (centre line, heading).
+
+    legs: ("S", length, extra) straights or ("T", degrees, radius) bends (positive turns right).
+    extra on a straight: None, "gate", "arm" or "chicane".
+    """
+    x, z, h = 0.0, 0.0, 0.0
+    left, right = [], []
+    w0 = width_at(0) / 2 + 0.4
+    # Behind the spawn, the start box.
+    course.barriers.append({"from": P(-w0 + 0.4, -4.4), "to": P(w0 - 0.4, -4.4)})
+    left.append((-w0, -4.4))
+    right.append((w0, -4.4))
+    course.wp((0, 4), "D", 3.0)
+    travelled = 0.0
+    for i, leg in enumerate(legs):
+        if leg[0] == "S":
+            length, extra = leg[1], leg[2]
+            steps = max(1, int(round(length / 2.0)))
+            arm_side = -1 if (i % 2 == 0) else 1
+            for s in range(1, steps + 1):
+                f = Frame(x, z, h)
+                seg = length * s / steps
+                cx, cz = f.at(0, seg)
+                # Past an arm the line keeps to the far half; through a chicane it weaves.
+                shift = 0.0
+                if extra == "arm":
+                    shift = -arm_side * 0.5 * math.sin(math.pi * seg / length)
+                elif extra == "chicane":
+                    shift = -0.8 * math.sin(2 * math.pi * (seg - length * 0.55 + 7.0) / 14.0) if abs(seg - length * 0.55) < 7.0 else 0.0
+                w = width_at(travelled + seg) / 2 + 0.4
+                left.append(Frame(cx, cz, h).at(-w, 0))
+                right.append(Frame(cx, cz, h).at(w, 0))
+                if s % 2 == 0 or s == steps or extra in ("arm", "chicane"):
+                    course.wp(Frame(cx, cz, h).at(shift, 0), "D", 3.0 if length > 8 and extra is None else 2.0)
+            f = Frame(x, z, h)
+            mid = f.at(0, length * 0.55)
+            w = width_at(travelled + length / 2) / 2
+            if extra == "gate":
+                course.props.append({"type": "liftGate", "pos": P(*mid), "heading": r2(h), "width": r2(2 * w)})
+            elif extra == "arm":
+                # An arm sweeps in from one side over half the lane: keep to the other half.
+                # Its inner end swings between 1.6 m off the centre line and the wall.
+                side = arm_side
+                arm_len = 2.0
+                delta = (w - 1.7) / 2
+                c0 = (1.6 + w - 0.1) / 2 + arm_len / 2
+                arm_at = Frame(*mid, h).at(side * c0, 0)
+                ax, az = direction(h + 90)
+                speed = 1.1
+                course.props.append({"type": "swingArm", "pos": P(*arm_at), "heading": r2(h), "width": arm_len,
+                                     "delta": r2(delta), "speed": [r2(speed * abs(ax)), 0, r2(speed * abs(az))]})
+            elif extra == "chicane":
+                # Cone islands from alternate sides: the line weaves between them.
+                for k, (dz, side) in enumerate(((-3.5, 1), (3.5, -1))):
+                    a = Frame(*mid, h).at(side * (w - 0.1), dz - 0.6)
+                    b = Frame(*mid, h).at(side * (w - 1.3), dz + 0.6)
+                    course.cones.append({"from": P(*a), "to": P(*b)})
+            if extra in (None,) and length >= 12:
+                course.arrows.append((f.at(0, length * 0.3), h))
+            x, z = f.at(0, length)
+            travelled += length
+        else:
+            deg, radius = leg[1], leg[2]
+            steps = max(2, int(abs(deg) / 15))
+            sign = 1 if deg > 0 else -1
+            f = Frame(x, z, h)
+            cx, cz = f.at(sign * radius, 0)  # the bend's centre
+            for s in range(1, steps + 1):
+                a = h + deg * s / steps
+                # Point on the arc: from the centre, opposite the right of the current heading.
+                rx, rz = direction(a + 90)
+                px, pz = cx - sign * rx * radius, cz - sign * rz * radius
+                # Bends are wider than the straights: a long car's nose swings out, its tail cuts in.
+                w = width_at(travelled) / 2 + 0.4 + 0.7
+                left.append(Frame(px, pz, a).at(-w, 0))
+                right.append(Frame(px, pz, a).at(w, 0))
+                course.wp((px, pz), "D", 2.0)
+            rx, rz = direction(h + deg + 90)
+            x, z, h = cx - sign * rx * radius, cz - sign * rz * radius, h + deg
+            travelled += abs(math.radians(deg)) * radius
+    course.wall(left, cones="L" in cone_sides)
+    course.wall(right, cones="R" in cone_sides)
+    return Frame(x, z, h), left[-1], right[-1]
+
+
+# ---- finishes (in the frame of the corridor's end: x right, z ahead) -------------------------------
+
+def bay_row_cars(rng, n, tight):
+    letters = "csuprv" if tight else "cssurc"
+    return "".join(rng.choice(letters) for _ in range(n))
+
+
+def finish_ahead(course, f, lend, rend, bay, rng, row=True):
+    """The corridor opens into a bay ahead; parked cars stand in the bays either side."""
+    bw, bl = bay
+    w = course.width / 2 + 0.4
+    run = 7.0
+    slot_c = f.at(0, run + bl / 2)
+    course.slot = {"pos": P(*slot_c), "heading": r2(f.h), "size": [bw, bl]}
+    course.wp(f.at(0, 1.5), "D", 1.8)
+    course.wp(f.at(0, run + 0.3), "D", 1.2)
+    course.wp(f.at(0, run + bl / 2 + bl / 2 - 0.8), "D", 0.8)
+    nb = 3
+    half_w = bw * (nb + 0.5) + 0.6
+    back = run + bl + 0.6
+    course.wall([lend, f.at(-w, run - 0.8), f.at(-half_w, run - 0.8), f.at(-half_w, back), f.at(half_w, back),
+                 f.at(half_w, run - 0.8), f.at(w, run - 0.8), rend])
+    cars = bay_row_cars(rng, 2 * nb + 1, bw < 2.8)
+    cars = cars[:nb] + "-" + cars[nb + 1:]
+    if rng.random() < 0.5:
+        # One neighbour bay left empty: the gap tempts, the marked bay counts.
+        k = rng.choice([0, 2 * nb])
+        cars = cars[:k] + "-" + cars[k + 1:]
+    course.rows = [{"kind": "bays", "pos": P(*f.at(-nb * bw, run + bl / 2)), "heading": r2(f.h), "size": [bw, bl], "cars": cars}]
+    course.finish_box = [f.at(-half_w, run - 0.8), f.at(half_w, back)]
+
+
+def finish_reverse_side(course, f, lend, rend, bay, rng, side):
+    """Drive past a side bay, stop, and back into it (the bay opens toward the lane)."""
+    bw, bl = bay
+    w = course.width / 2 + 0.4
+    s = side
+    lane = 3.0
+    # The open area: the lane continues 15 m; bays line the s side.
+    depth = 17.0
+    slot_z = 8.5
+    entry = 8.5   # lane centre to the bay mouth: the turn is done before the car's tail reaches the bays
+    slot_c = f.at(s * (entry + bl / 2), slot_z)
+    course.slot = {"pos": P(*slot_c), "heading": r2(f.h + 90 * s), "size": [bw, bl]}
+    course.wp(f.at(0, 3), "D", 2.0)
+    course.wp(f.at(-s * 0.3, 8), "D", 1.6)
+    rad = 4.5
+    course.wp(f.at(0, slot_z + rad + 1.0), "D", 1.2)
+    course.wp(f.at(0, slot_z + rad), "R", 1.2)
+    cx, cz = s * rad, slot_z + rad
+    for k in range(1, 5):
+        a = math.radians(90 * k / 4)
+        course.wp(f.at(cx - s * rad * math.cos(a), cz - rad * math.sin(a)), "R", 1.2)
+    course.wp(f.at(s * (rad + 1.2), slot_z), "R", 1.0)
+    course.wp(f.at(s * (entry - 0.5), slot_z), "R", 1.0)
+    course.wp(f.at(s * (entry + bl - 0.8), slot_z), "R", 0.8)
+    far = entry + bl + 0.6
+    near = -(w + 0.2)
+    # Backing round, the nose swings wide: the aisle opens out on the far side too.
+    out = w + 2.6
+    walls = [f.at(-s * w, 0), f.at(-s * out, 0), f.at(-s * out, depth + 2.0), f.at(s * far, depth + 2.0), f.at(s * far, -1.0), f.at(s * w, -1.0)]
+    walls[0] = lend if s > 0 else rend
+    walls[-1] = rend if s > 0 else lend
+    course.wall(walls)
+    nb = 2
+    cars = bay_row_cars(rng, 2 * nb + 1, bw < 2.8)
+    cars = cars[:nb] + "-" + cars[nb + 1:]
+    # The row runs along the lane, the slot its middle bay (a row runs to its own right).
+    hrow = f.h + 90 * s
+    fr = Frame(*slot_c, hrow)
+    start = fr.at(-nb * bw, 0)
+    course.rows = [{"kind": "bays", "pos": P(*start), "heading": r2(hrow), "size": [bw, bl], "cars": cars}]
+    course.finish_box = [f.at(-s * out, -1), f.at(s * far, depth + 2)]
+
+
+def finish_parallel(course, f, lend, rend, bay, rng, side):
+    """A parallel space along the kerb on one side: swing across, straighten before the space, roll in."""
+    s = side
+    w = course.width / 2 + 0.4
+    length = 7.0 if bay[0] > 2.7 else 6.5
+    off = 3.0
+    swing_from, swing = 3.0, 11.0
+    mouth = swing_from + swing + 0.8
+    cz = mouth + length / 2
+    slot_c = f.at(s * off, cz)
+    course.slot = {"pos": P(*slot_c), "heading": r2(f.h), "size": [2.4, length]}
+    course.wp(f.at(0, swing_from), "D", 1.5)
+    n = 8
+    for k in range(1, n + 1):
+        t = k / n
+        lat = off * (0.5 - 0.5 * math.cos(math.pi * t))
+        course.wp(f.at(s * lat, swing_from + swing * t), "D", 1.2)
+    course.wp(f.at(s * off, cz + length / 2 - 1.0), "D", 0.8)
+    # The car behind the space is well back (the swing needs the room); the one ahead stands close.
+    course.parked.append({"model": rng.choice(["sedan", "suv", "pickup"]), "pos": P(*f.at(s * off, swing_from)), "heading": r2(f.h)})
+    course.parked.append({"model": rng.choice(["van", "suv", "compact"]), "pos": P(*f.at(s * off, cz + length / 2 + 3.2)), "heading": r2(f.h)})
+    far = off + 2.2
+    top = cz + length / 2 + 6.5
+    walls = [f.at(-s * w, 0), f.at(-s * w, top), f.at(s * far, top), f.at(s * far, 0), f.at(s * w, 0)]
+    walls[0] = lend if s > 0 else rend
+    walls[-1] = rend if s > 0 else lend
+    course.wall(walls)
+    course.lines.append({"from": P(*f.at(s * (off - 1.2), cz - length / 2)), "to": P(*f.at(s * (off - 1.2), cz + length / 2))})
+    course.rows = []
+    course.finish_box = [f.at(-s * w, 0), f.at(s * far, top)]
+
+
+def finish_angled(course, f, lend, rend, bay, rng, side):
+    """An angled (45 degree) bay off the lane, cars either side of it."""
+    s = side
+    bw, bl = bay
+    w = course.width / 2 + 0.4
+    h = f.h + 45 * s
+    # Bay centre: its mouth 1.2 m beyond the lane's edge.
+    mouth = f.at(s * (course.width / 2 + 0.2), 9.0)
+    fr = Frame(*mouth, h)
+    slot_c = fr.at(0, bl / 2)
+    course.slot = {"pos": P(*slot_c), "heading": r2(h), "size": [bw, bl]}
+    course.wp(f.at(0, 3), "D", 2.0)
+    course.wp(f.at(-s * 0.6, 5.5), "D", 1.5)
+    course.wp(fr.at(0, -3.0), "D", 1.3)
+    course.wp(fr.at(0, -0.5), "D", 1.1)
+    course.wp(fr.at(0, bl - 0.8), "D", 0.8)
+    # Neighbours along the row (a row runs to the bay's right; spacing along the lane is bw / sin 45).
+    step = bw / math.sin(math.radians(45))
+    for k in (-1, 1):
+        c = Frame(*f.at(s * (course.width / 2 + 0.2), 9.0 + k * step), h).at(0, bl / 2)
+        course.parked.append({"model": rng.choice(["sedan", "compact", "suv"]), "pos": P(*c), "heading": r2(h), "color": rng.choice(["#90A4AE", "#5D4037", "#1565C0", "#EEEEEE"])})
+    far = course.width / 2 + 0.2 + bl * 0.71 + bw * 0.71 + 1.0
+    walls = [f.at(-s * w, 0), f.at(-s * w, 22), f.at(s * far, 22), f.at(s * far, 0), f.at(s * w, 0)]
+    walls[0] = lend if s > 0 else rend
+    walls[-1] = rend if s > 0 else lend
+    course.wall(walls)
+    course.rows = []
+    course.finish_box = [f.at(-s * w, 0), f.at(s * far, 22)]
+
+
+def finish_uturn(course, f, lend, rend, bay, rng, side):
+    """Round a U-turn, stop short of the bay and back into it, as the hand-laid U-turn level."""
+    s = side
+    bw, bl = bay
+    w = course.width / 2 + 0.4
+    rad = 3.5
+    course.wp(f.at(0, 3.0), "D", 1.6)
+    for k in range(1, 7):
+        a = math.radians(180 * k / 6)
+        course.wp(f.at(-s * (rad - rad * math.cos(a)), 5.0 + rad * math.sin(a)), "D", 1.6)
+    course.wp(f.at(-s * 2 * rad, 2.5), "D", 1.2)
+    course.wp(f.at(-s * 2 * rad, 5.0), "R", 1.2)
+    slot_c = f.at(-s * 2 * rad, 14.5)
+    course.slot = {"pos": P(*slot_c), "heading": r2(f.h), "size": [bw, bl]}
+    course.wp(f.at(-s * 2 * rad, 9.5), "R", 1.0)
+    course.wp(f.at(-s * 2 * rad, 14.5 + bl / 2 - 0.8), "R", 0.8)
+    top = 14.5 + bl / 2 + 0.8
+    xo = 2 * rad + 3.6
+    walls = [f.at(s * w, 0), f.at(s * (w + 2.2), 0), f.at(s * (w + 2.2), top), f.at(-s * xo, top), f.at(-s * xo, -1.5),
+             f.at(-s * w, -1.5)]
+    walls[0] = rend if s > 0 else lend
+    walls[-1] = lend if s > 0 else rend
+    course.wall(walls)
+    course.parked.append({"model": rng.choice(["sedan", "compact"]), "pos": P(*f.at(-s * (2 * rad - bw - 0.2), 14.7)), "heading": r2(f.h + 180)})
+    course.rows = []
+    course.finish_box = [f.at(s * (w + 2.2), -1.5), f.at(-s * xo, top)]
+
+
+def finish_rooftop(course, f, lend, rend, bay, rng, side):
+    """A ramp climbs to a rooftop lot; the bay is at the far side of the deck."""
+    bw, bl = bay
+    w = course.width / 2 + 0.4
+    rw = 5.0
+    ramp_len, rise = 14.0, 2.0
+    start = 2.0
+    course.props.append({"type": "ramp", "pos": P(*f.at(0, start)), "heading": r2(f.h), "width": rw, "length": ramp_len, "rise": rise})
+    dw, dl = 22.0, 25.0
+    deck_c = f.at(0, start + ramp_len + dl / 2)
+    course.props.append({"type": "deck", "pos": P(*deck_c), "heading": r2(f.h), "size": [dw, dl], "height": rise, "opening": rw + 0.6})
+    course.wall([lend, f.at(-w, start + 0.2), f.at(-rw / 2 - 0.3, start + 0.2)])
+    course.wall([rend, f.at(w, start + 0.2), f.at(rw / 2 + 0.3, start + 0.2)])
+    course.wp(f.at(0, start + 1), "D", 2.5)
+    course.wp(f.at(0, start + ramp_len / 2), "D", 2.5)
+    course.wp(f.at(0, start + ramp_len + 2), "D", 2.0)
+    s = side
+    deck0 = start + ramp_len
+    # On the deck: turn toward the bay row along the far parapet.
+    slot_c = f.at(s * 6.0, deck0 + dl - 0.6 - bl / 2)
+    course.slot = {"pos": P(*slot_c), "heading": r2(f.h), "size": [bw, bl]}
+    course.wp(f.at(s * 1.0, deck0 + 3.0), "D", 1.6)
+    course.wp(f.at(s * 4.0, deck0 + 5.0), "D", 1.4)
+    course.wp(f.at(s * 6.0, deck0 + 7.5), "D", 1.2)
+    course.wp(f.at(s * 6.0, deck0 + 12.0), "D", 1.2)
+    course.wp(f.at(s * 6.0, deck0 + dl - 0.6 - 0.8), "D", 0.8)
+    fr = Frame(*slot_c, f.h)
+    # Cars either side of the slot, which is the row's fourth bay.
+    row = list(bay_row_cars(rng, 7, True))
+    row[3] = "-"
+    course.rows = [{"kind": "bays", "pos": P(*fr.at(-3 * bw, 0)), "heading": r2(f.h), "size": [bw, bl], "cars": "".join(row)}]
+    course.finish_box = [f.at(-dw / 2, start), f.at(dw / 2, deck0 + dl)]
+    course.deck = True
+
+
+FINISHES = {"ahead": finish_ahead, "reverse": finish_reverse_side, "parallel": finish_parallel, "angled": finish_angled,
+            "uturn": finish_uturn, "rooftop": finish_rooftop}
+
+
+# ---- the lot around a course -----------------------------------------------------------------------
+
+SITES = ["retail", "offices", "homes", "works", "town"]
+
+
+def bounds_of(level):
+    pts = []
+    for b in level.get("barriers", []):
+        pts += [b["from"], b["to"]]
+    for c in level.get("cones", []):
+        pts += [c["from"], c["to"]] if "from" in c else [c["at"]]
+    for p in level.get("parked", []):
+        pts.append(p["pos"])
+    for p in level.get("props", []):
+        pts.append(p["pos"])
+        if p["type"] == "deck":
+            dx, dz = p["size"][0] / 2, p["size"][1] / 2
+            fr = Frame(p["pos"][0], p["pos"][1], p.get("heading", 0))
+            pts += [list(fr.at(sx * dx, sz * dz)) for sx in (-1, 1) for sz in (-1, 1)]
+    for r in level.get("scenery", []):
+        if r["kind"] == "bays":
+            fr = Frame(r["pos"][0], r["pos"][1], r["heading"])
+            n = len(r["cars"])
+            bw, bl = r["size"]
+            pts += [list(fr.at(-bw / 2, -bl / 2)), list(fr.at((n - 0.5) * bw, bl / 2))]
+    xs = [p[0] for p in pts]
+    zs = [p[1] for p in pts]
+    return min(xs), min(zs), max(xs), max(zs)
+
+
+def dress(level, index, rng, arrows=()):
+    """Stands the course in a lot: asphalt, kerb, pavement, bay rows, green, buildings, lamps."""
+    scenery = level.setdefault("scenery", [])
+    x0, z0, x1, z1 = bounds_of(level)
+    m = 3.0
+    x0, z0, x1, z1 = x0 - m, z0 - m, x1 + m, z1 + m
+    site = SITES[index % len(SITES)]
+    night = level["theme"] == "night"
+    # Outer bay rows on two sides of the lot, beyond the course: the lot goes on past the barriers.
+    bw, bl = 2.6, 5.2
+    rows = []
+    wanted = 2 if index % 3 else 3
+    order = rng.sample(["n", "s", "e", "w"], 4)
+    sides = []
+    for side in order:
+        if len(sides) == wanted:
+            break
+        if side in ("n", "s"):
+            n = int((x1 - x0) / bw)
+            if n < 3:
+                continue
+            z = z1 + 1.5 + bl / 2 if side == "n" else z0 - 1.5 - bl / 2
+            heading = 0 if side == "n" else 180
+            start = (x0 + bw / 2, z) if side == "n" else (x0 + bw / 2 + (n - 1) * bw, z)
+            row = (start, heading, n, side)
+        else:
+            n = int((z1 - z0) / bw)
+            if n < 3:
+                continue
+            x = x1 + 1.5 + bl / 2 if side == "e" else x0 - 1.5 - bl / 2
+            heading = 90 if side == "e" else 270
+            start = (x, z0 + bw / 2 + (n - 1) * bw) if side == "e" else (x, z0 + bw / 2)
+            row = (start, heading, n, side)
+        # A row where the career mode parks its own cars would be cut away: use another side.
+        if in_career_row({"kind": "bays", "pos": list(row[0]), "heading": row[1], "size": [bw, bl], "cars": "-" * row[2]}):
+            continue
+        rows.append(row)
+        sides.append(side)
+    for start, heading, n, side in rows:
+        # Three models fill the outer rows: each model adds its own set of meshes to draw.
+        cars = "".join(rng.choice("cssuu--") for _ in range(n))
+        scenery.append({"kind": "bays", "pos": P(*start), "heading": heading, "size": [bw, bl], "cars": cars})
+    ex = {s: (1.5 + bl + 0.6 if s in sides else 0.0) for s in "nsew"}
+    X0, Z0, X1, Z1 = x0 - ex["w"], z0 - ex["s"], x1 + ex["e"], z1 + ex["n"]
+    level["asphalt"] = [{"pos": P((X0 + X1) / 2, (Z0 + Z1) / 2), "size": [r2(X1 - X0), r2(Z1 - Z0)]}]
+    # Pavement all round, 3 m wide, just outside the kerb.
+    pw = 3.0
+    cx, cz, sx, sz = (X0 + X1) / 2, (Z0 + Z1) / 2, X1 - X0, Z1 - Z0
+    scenery += [
+        {"kind": "pavement", "pos": P(cx, Z1 + pw / 2 + 0.15), "size": [r2(sx + 2 * pw + 0.3), pw]},
+        {"kind": "pavement", "pos": P(cx, Z0 - pw / 2 - 0.15), "size": [r2(sx + 2 * pw + 0.3), pw]},
+        {"kind": "pavement", "pos": P(X1 + pw / 2 + 0.15, cz), "size": [pw, r2(sz)]},
+        {"kind": "pavement", "pos": P(X0 - pw / 2 - 0.15, cz), "size": [pw, r2(sz)]},
+    ]
+    # Lamps along the pavement: the light pools of the night levels, posts by day.
+    spacing = 14.0 if night else 20.0
+    lamps = []
+    for (ax, az), (bx, bz) in (((X0 - 1.2, Z0 - 1.2), (X1 + 1.2, Z0 - 1.2)), ((X0 - 1.2, Z1 + 1.2), (X1 + 1.2, Z1 + 1.2)),
+                               ((X0 - 1.2, Z0 - 1.2), (X0 - 1.2, Z1 + 1.2)), ((X1 + 1.2, Z0 - 1.2), (X1 + 1.2, Z1 + 1.2))):
+        L = math.dist((ax, az), (bx, bz))
+        k = max(1, int(L / spacing))
+        for i in range(k + 1):
+            t = i / k
+            lamps.append((ax + (bx - ax) * t, az + (bz - az) * t))
+    seen = []
+    for p in lamps:
+        if all(math.dist(p, q) > 6 for q in seen):
+            seen.append(p)
+    # At night the four lamps nearest the bay shine: every light costs every pixel it could reach.
+    sx, sz = level["slot"]["pos"]
+    lit = sorted(seen, key=lambda p: math.dist(p, (sx, sz)))[:4] if night else []
+    for p in seen:
+        lamp = {"type": "lamp", "pos": P(*p)}
+        if night and p not in lit:
+            lamp["lit"] = False
+        level.setdefault("props", []).append(lamp)
+    # Beyond the pavement: the site's own edge on each side.
+    out = pw + 0.6
+    edges = {"s": ((X0 - out, Z0 - out), (X1 + out, Z0 - out)), "n": ((X0 - out, Z1 + out), (X1 + out, Z1 + out)),
+             "w": ((X0 - out, Z0 - out), (X0 - out, Z1 + out)), "e": ((X1 + out, Z0 - out), (X1 + out, Z1 + out))}
+    plan = {"retail": ["building", "trees", "hedge", "fence"], "offices": ["building", "trees", "building", "hedge"],
+            "homes": ["hedge", "houses", "trees", "fence"], "works": ["wall", "building", "fence", "trees"],
+            "town": ["building", "building", "wall", "trees"]}[site]
+    order = ["n", "e", "s", "w"]
+    turn = index % 4
+    order = order[turn:] + order[:turn]
+    for side, what in zip(order, plan):
+        a, b = edges[side]
+        outward = {"n": (0, 1), "s": (0, -1), "e": (1, 0), "w": (-1, 0)}[side]
+        L = math.dist(a, b)
+        along = ((b[0] - a[0]) / L, (b[1] - a[1]) / L)
+        if what == "hedge":
+            scenery.append({"kind": "hedge", "from": P(*a), "to": P(*b)})
+            for i in range(int(L / 9)):
+                t = (i + 0.5) * 9 / L
+                p = (a[0] + (b[0] - a[0]) * t + outward[0] * 3.5, a[1] + (b[1] - a[1]) * t + outward[1] * 3.5)
+                scenery.append({"kind": "tree", "at": P(*p), "height": r2(0.8 + rng.random() * 0.5)})
+        elif what == "fence":
+            scenery.append({"kind": "fence", "from": P(*a), "to": P(*b)})
+            for i in range(int(L / 6)):
+                t = (i + rng.random()) * 6 / L
+                p = (a[0] + (b[0] - a[0]) * t + outward[0] * (4 + rng.random() * 6), a[1] + (b[1] - a[1]) * t + outward[1] * (4 + rng.random() * 6))
+                scenery.append({"kind": "tree", "at": P(*p), "height": r2(0.8 + rng.random() * 0.7)})
+        elif what == "trees":
+            for i in range(int(L / 5)):
+                t = (i + 0.5) * 5 / L
+                for row in range(2):
+                    d = 1.5 + row * 5 + rng.random() * 2
+                    p = (a[0] + (b[0] - a[0]) * t + outward[0] * d, a[1] + (b[1] - a[1]) * t + outward[1] * d)
+                    scenery.append({"kind": "tree", "at": P(*p), "height": r2(0.8 + rng.random() * 0.6)})
+        elif what == "wall":
+            scenery.append({"kind": "wall", "from": P(*a), "to": P(*b), "height": r2(2.2 + rng.random())})
+            for i in range(int(L / 16)):
+                t = (i + 0.5) * 16 / L
+                p = (a[0] + (b[0] - a[0]) * t + outward[0] * 11, a[1] + (b[1] - a[1]) * t + outward[1] * 11)
+                heading = math.degrees(math.atan2(along[0], along[1]))
+                scenery.append({"kind": "building", "pos": P(*p), "heading": r2(heading), "size": [14, 14], "height": r2(6 + rng.random() * 10)})
+        elif what in ("building", "houses"):
+            t = 0.0
+            heading = math.degrees(math.atan2(along[0], along[1]))
+            while t < L - 6:
+                wdt = rng.uniform(7, 9) if what == "houses" else rng.uniform(14, 26)
+                dep = rng.uniform(7, 9) if what == "houses" else rng.uniform(10, 16)
+                hgt = rng.uniform(4.5, 6.5) if what == "houses" else rng.choice([6.5, 9.6, 12.8, 16.0] if site != "town" else [12.8, 16.0, 22.4])
+                mid = t + wdt / 2
+                d = 2.0 + dep / 2 + (3.0 if what == "houses" else 0.5)
+                p = (a[0] + along[0] * mid + outward[0] * d, a[1] + along[1] * mid + outward[1] * d)
+                scenery.append({"kind": "building", "pos": P(*p), "heading": r2(heading), "size": [r2(wdt), r2(dep)], "height": r2(hgt)})
+                if what == "houses":
+                    q = (a[0] + along[0] * mid + outward[0] * 1.3, a[1] + along[1] * mid + outward[1] * 1.3)
+                    scenery.append({"kind": "hedge", "from": P(q[0] - along[0] * wdt / 2.4, q[1] - along[1] * wdt / 2.4),
+                                    "to": P(q[0] + along[0] * wdt / 2.4, q[1] + along[1] * wdt / 2.4), "height": 0.8})
+                t += wdt + rng.uniform(1.5, 5)
+    for (pt, h) in arrows:
+        scenery.append({"kind": "arrow", "pos": P(*pt), "heading": r2(h)})
+
+
+# Where the career mode parks its own row of cars (x, z): courses keep out, dressing leaves a gap.
+CAREER_ROW = (-18.0, -15.0, 15.0, -9.0)
+
+
+def in_strip(p, pad=0.0):
+    x0, z0, x1, z1 = CAREER_ROW
+    return x0 - pad <= p[0] <= x1 + pad and z0 - pad <= p[1] <= z1 + pad
+
+
+def in_career_row(item):
+    kind = item["kind"]
+    if kind in ("tree", "arrow"):
+        return in_strip(item.get("at") or item["pos"], 1.5)
+    if kind == "building":
+        return in_strip(item["pos"], math.hypot(*item["size"]) / 2)
+    if kind == "bays":
+        fr = Frame(item["pos"][0], item["pos"][1], item["heading"])
+        n, (bw, bl) = len(item["cars"]), item["size"]
+        return any(in_strip(fr.at(k * bw, 0), bl / 2) for k in range(n))
+    if kind in ("hedge", "fence", "wall"):
+        a, b = item["from"], item["to"]
+        return any(in_strip((a[0] + (b[0] - a[0]) * t / 20, a[1] + (b[1] - a[1]) * t / 20), 0.5) for t in range(21))
+    return False
+
+
+def course_clear(level):
+    pts = [w["pos"] for w in level["route"]]
+    for b in level.get("barriers", []):
+        pts += [b["from"], b["to"]]
+    for c in level.get("cones", []):
+        pts += [c["from"], c["to"]]
+    for p in level.get("parked", []) + level.get("props", []):
+        pts.append(p["pos"])
+    for r in level.get("scenery", []):
+        if r["kind"] == "bays":
+            fr = Frame(r["pos"][0], r["pos"][1], r["heading"])
+            pts += [list(fr.at(k * r["size"][0], 0)) for k in range(len(r["cars"]))]
+    return not any(in_strip(p, 3.0) for p in pts)
+
+
+# ---- the fifty -----------------------------------------------------------------------------------
+
+# index: (name, teaches, legs, finish, side, width(start, end), cone sides, bay size, theme override)
+def plan_new():
+    S = lambda n, x=None: ("S", n, x)
+    T = lambda d, r=7.0: ("T", d, max(r, 7.0))
+    return [
+        ("Gatehouse", "a lift gate that opens as you come", [S(14), S(10, "gate"), T(90), S(8)], "ahead", 1, (5.2, 4.8), "", (2.9, 5.9)),
+        ("Sweeping Arm", "a barrier arm that sweeps the lane", [S(10), S(12, "arm"), T(-90), S(8)], "reverse", 1, (5.6, 5.0), "", (2.9, 5.9)),
+        ("Cone Alley", "a long cone-lined lane into a bay row", [S(8), T(45, 8), S(12), T(-45, 8), S(6)], "ahead", 1, (4.8, 4.4), "LR", (2.9, 5.9)),
+        ("Corner Shop", "two turns, then a side bay backwards", [S(10), T(90), S(10), T(-90), S(4)], "reverse", -1, (5.0, 4.6), "", (2.9, 5.8)),
+        ("Kerbside", "parallel parking after a bend", [S(8), T(-60, 7), S(6), T(60, 7), S(4)], "parallel", 1, (5.4, 5.0), "", (2.8, 5.8)),
+        ("Dusk Arrival", "the dusk lot: a gate and an angled bay", [S(12, "gate"), T(-90), S(6)], "angled", 1, (5.0, 4.6), "", (2.8, 5.8), "dusk"),
+        ("Two Arms", "two sweeping arms in one lane", [S(6), S(10, "arm"), S(10, "arm"), T(90), S(4)], "ahead", 1, (5.8, 5.2), "", (2.8, 5.8)),
+        ("Loop Back", "a U-turn round the island, then reverse", [S(10), T(-90), S(10), T(90), S(4)], "uturn", 1, (5.0, 4.6), "", (2.8, 5.8)),
+        ("Station Drop", "a chicane of cones, then a bay ahead", [S(10), S(12, "chicane"), T(-90), S(6)], "ahead", -1, (5.2, 4.8), "", (2.8, 5.7)),
+        ("Hotel Forecourt", "gate, bend, and a reverse into a side bay", [S(6, "gate"), T(45, 8), S(8), T(-135, 6), S(6)], "reverse", 1, (5.0, 4.6), "", (2.8, 5.7)),
+        # 21-30
+        ("Maze Gardens", "a maze of cone walls", [S(8), T(90), S(8), T(-90), S(6), T(-90), S(8), T(90), S(4)], "ahead", 1, (4.6, 4.2), "LR", (2.8, 5.7)),
+        ("Reverse Chicane", "a chicane, then back between parked cars", [S(8), S(12, "chicane"), T(90), S(4)], "reverse", -1, (5.0, 4.6), "", (2.75, 5.7)),
+        ("Market Row", "a bay between parked cars after three turns", [S(8), T(-90), S(10), T(90), S(8), T(90), S(4)], "ahead", 1, (4.6, 4.3), "R", (2.75, 5.7)),
+        ("Tight Parallel", "a parallel space at the end of a narrow lane", [S(10), T(90), S(6), T(-90), S(4)], "parallel", -1, (4.6, 4.2), "L", (2.75, 5.7)),
+        ("Night Shift", "the night lot: lamps, a gate and an arm", [S(6, "gate"), S(10, "arm"), T(-90), S(6)], "ahead", 1, (5.4, 5.0), "", (2.75, 5.6)),
+        ("Depot Turn", "a U-turn at the depot and a reverse in", [S(12), T(90), S(12, "gate"), T(-90), S(4)], "uturn", -1, (5.0, 4.6), "", (2.75, 5.6)),
+        ("Angle Street", "an angled bay after a cone slalom", [S(8), S(12, "chicane"), T(90), S(6)], "angled", -1, (5.0, 4.6), "", (2.75, 5.6)),
+        ("Backstreet", "a long reverse after a winding lane", [S(6), T(60, 7), S(6), T(-120, 6), S(6), T(60, 7), S(4)], "reverse", 1, (4.6, 4.2), "LR", (2.7, 5.6)),
+        ("Cinema Lot", "arms and cones before a bay between cars", [S(6), S(10, "arm"), T(90), S(4), S(14, "chicane"), T(-90), S(4)], "ahead", -1, (5.6, 5.0), "", (2.7, 5.6)),
+        ("Harbour Gate", "two gates and a parallel space", [S(8, "gate"), T(-90), S(10, "gate"), T(90), S(4)], "parallel", 1, (4.8, 4.4), "", (2.7, 5.6)),
+        # 31-40
+        ("Rooftop", "a ramp up to a rooftop lot", [S(12), T(90), S(6)], "rooftop", 1, (5.6, 5.4), "", (2.7, 5.6)),
+        ("Short Slot", "a short bay at the end of a cone maze", [S(6), T(-90), S(8), T(90), S(8), T(90), S(4)], "ahead", 1, (4.4, 4.0), "LR", (2.7, 5.5)),
+        ("Angled Reverse", "back into a side bay after a gate and an arm", [S(6, "gate"), S(10, "arm"), T(-90), S(4)], "reverse", -1, (5.6, 5.2), "", (2.65, 5.5)),
+        ("Sky Deck", "up the ramp and along the roof", [S(8), T(-90), S(8), T(90), S(6)], "rooftop", -1, (5.6, 5.4), "", (2.65, 5.5)),
+        ("Long Haul", "a long two-stage route", [S(14), T(90), S(14), T(-90), S(14, "gate"), T(-90), S(6)], "ahead", 1, (4.6, 4.2), "", (2.65, 5.5)),
+        ("Precision Angle", "a tight angled bay after a maze", [S(6), T(90), S(6), T(-90), S(6), T(-90), S(4)], "angled", 1, (4.4, 4.0), "LR", (2.65, 5.5)),
+        ("Twin Arms Reverse", "two arms, then a U-turn and reverse", [S(6), S(10, "arm"), S(10, "arm"), T(-90), S(4)], "uturn", 1, (5.6, 5.0), "", (2.65, 5.5)),
+        ("Rain Check", "wet asphalt, a long route and a parallel space", [S(12), T(-90), S(12), T(90), S(6)], "parallel", 1, (4.6, 4.2), "", (2.65, 5.5), "rain"),
+        ("Loading Bay", "a narrow gate and a reverse into a side bay", [S(8), T(90), S(8, "gate"), T(90), S(6)], "reverse", 1, (4.4, 4.0), "", (2.6, 5.5)),
+        ("Multi-Storey", "a ramp to the roof after a chicane", [S(6), S(12, "chicane"), T(90), S(6)], "rooftop", 1, (5.6, 5.4), "", (2.6, 5.4)),
+        # 41-50
+        ("Grand Tour", "every turn in the book", [S(8), T(90), S(8), T(-90), S(8), T(-90), S(8), T(90), S(8), T(90), S(4)], "ahead", -1, (4.4, 3.9), "R", (2.6, 5.4)),
+        ("Storm Lot", "rain, a chicane and a reverse", [S(8), S(12, "chicane"), T(-90), S(8), T(90), S(4)], "reverse", 1, (4.6, 4.2), "", (2.6, 5.4), "rain"),
+        ("Night Market", "a long maze to a bay between cars", [S(6), T(-90), S(10), T(90), S(6, "gate"), T(90), S(8), T(-90), S(4)], "ahead", 1, (4.2, 3.8), "LR", (2.6, 5.4)),
+        ("Gate Run", "three gates on the way", [S(8, "gate"), T(90), S(10, "gate"), T(-90), S(10, "gate"), T(-90), S(4)], "angled", 1, (4.6, 4.2), "", (2.6, 5.4)),
+        ("Final Parallel", "the tightest parallel space", [S(8), T(90), S(10, "arm"), T(-90), S(4)], "parallel", -1, (5.4, 4.6), "", (2.55, 5.4)),
+        ("Hairpins", "hairpins and a U-turn", [S(8), T(90, 5), S(4), T(90, 5), S(8), T(-90, 5), S(4), T(-90, 5), S(4)], "uturn", 1, (4.4, 4.0), "L", (2.55, 5.3)),
+        ("Last Light", "arms, cones and a reverse in the dark", [S(6), S(10, "arm"), T(90), S(4), S(14, "chicane"), T(-90), S(4), S(10, "arm"), T(90), S(4)], "reverse", -1, (5.6, 5.0), "", (2.55, 5.3), "night"),
+        ("Roof Finale", "a winding climb to the roof", [S(8), T(90), S(8, "gate"), T(-90), S(8), T(-90), S(6)], "rooftop", 1, (5.6, 5.4), "", (2.5, 5.3)),
+        ("Downpour", "rain, gates and the tightest lane", [S(8, "gate"), T(-90), S(10), T(90), S(10, "gate"), T(90), S(4)], "ahead", 1, (4.2, 3.8), "", (2.5, 5.3), "rain"),
+        ("Grandmaster", "the whole lot: maze, arms, gate and a reverse", [S(6, "gate"), T(90), S(10, "arm"), T(-90), S(8), T(-90), S(8), T(90), S(4)], "reverse", 1, (5.0, 4.4), "", (2.5, 5.3)),
+    ]
+
+
+def theme_for(index):
+    n = index + 1
+    if index == 6:
+        return "rain"
+    # Each band brings its theme in; the earlier themes come back now and then for variety.
+    if n >= 25:
+        return ["night", "night", "dusk", "night", "day"][n % 5]
+    if n >= 15:
+        return "day" if n % 4 == 0 else "dusk"
+    return "day"
+
+
+def limit_for(index, seconds):
+    n = index + 1
+    factor = 2.5 if n <= 10 else 2.5 - (2.5 - 1.6) * (n - 10) / 40
+    return int(math.ceil(seconds * factor / 5.0) * 5)
+
+
+def rotate_level(level, deg, dx=0.0, dz=0.0):
+    """Turns a level about the spawn (and shifts it): the same course, facing another way."""
+    if deg == 0 and dx == 0 and dz == 0:
+        return level
+    a = math.radians(deg)
+    c, s = math.cos(a), math.sin(a)
+
+    def rp(p):
+        x, z = p
+        # Heading turns from +z toward +x: a point turns the same way.
+        return [r2(x * c + z * s + dx), r2(-x * s + z * c + dz)]
+
+    def walk(o, key=None):
+        if isinstance(o, dict):
+            for k, v in o.items():
+                if k in ("pos", "from", "to", "at") and isinstance(v, list) and len(v) == 2:
+                    o[k] = rp(v)
+                elif k == "pos" and isinstance(v, list) and len(v) == 3:
+                    q = rp([v[0], v[2]])
+                    o[k] = [q[0], v[1], q[1]]
+                elif k == "lookAt":
+                    q = rp([v[0], v[2]])
+                    o[k] = [q[0], v[1], q[1]]
+                elif k == "heading":
+                    o[k] = r2((v + deg) % 360)
+                elif k == "speed" and isinstance(v, list):
+                    pass
+                else:
+                    walk(v, k)
+        elif isinstance(o, list):
+            for v in o:
+                walk(v, key)
+
+    walk(level)
+    for p in level.get("props", []):
+        if p["type"] == "swingArm":
+            # The arm's sway runs along its own length: turn the rates with it.
+            ax, az = direction(p["heading"] + 90)
+            sp = 1.1
+            p["speed"] = [r2(sp * abs(ax)), 0, r2(sp * abs(az))]
+    return level
+
+
+def camera_for(level):
+    s = level["slot"]
+    sx, sz = s["pos"]
+    route = level["route"]
+    # From behind the approach to the slot, high enough to read the lane.
+    k = max(0, len(route) - 5)
+    ax, az = route[k]["pos"]
+    d = math.dist((ax, az), (sx, sz)) or 1
+    ux, uz = (ax - sx) / d, (az - sz) / d
+    px, pz = sx + ux * 14 - uz * 5, sz + uz * 14 + ux * 5
+    return [{"pos": [r2(px), 11, r2(pz)], "lookAt": [r2(sx), 0, r2(sz)]}]
+
+
+def build_new(index, plan, rng):
+    name, teaches, legs, finish, side, (w0, w1), cone_sides, bay = plan[:8]
+    theme = plan[8] if len(plan) > 8 else theme_for(index)
+    total = sum(l[1] if l[0] == "S" else abs(math.radians(l[1])) * l[2] for l in legs)
+    width_at = lambda t: w0 + (w1 - w0) * min(1.0, t / max(1.0, total))
+    # Never narrower than the largest car's width with room to steer.
+    w0, w1 = max(w0, 4.4), max(w1, 4.2)
+    course = Course(w1)
+    end, lend, rend = corridor(course, legs, width_at, cone_sides)
+    course.width = w1
+    FINISHES[finish](course, end, lend, rend, bay, rng, side)
+    level = {"name": name, "theme": theme, "time": 60, "spawn": {"pos": [0, 0], "heading": 0}, "slot": course.slot}
+    if course.lines:
+        level["lines"] = course.lines
+    level["barriers"] = course.barriers
+    if course.cones:
+        level["cones"] = course.cones
+    if course.parked:
+        level["parked"] = course.parked
+    if course.props:
+        level["props"] = course.props
+    level["scenery"] = list(course.rows)
+    level["route"] = course.route
+    level["cameras"] = camera_for(level)
+    return level, teaches, course.arrows
+
+
+TEACHES_OLD = ["drive straight into a wide bay", "a gentle curve", "a 90 degree turn into a bay", "the first reverse into a bay",
+               "an S-bend", "an angled (45 degree) bay", "rain: a longer route with two turns", "parallel parking between two cars",
+               "a narrow gate", "reverse after a U-turn"]
+
+
+def main():
+    times = {}
+    if len(sys.argv) > 1:
+        for line in open(sys.argv[1]):
+            i, t = line.split()
+            times[int(i)] = max(times.get(int(i), 0.0), float(t))
+    old = json.load(open(FILE))["levels"]
+    levels, teaches = [], []
+    for i in range(10):
+        lv = old[i]
+        lv.pop("scenery", None)
+        lv["props"] = [p for p in lv.get("props", []) if p["type"] != "lamp"]
+        if not lv["props"]:
+            lv.pop("props")
+        lv["theme"] = theme_for(i)
+        rng = random.Random(1000 + i)
+        dress(lv, i, rng)
+        levels.append(lv)
+        teaches.append(TEACHES_OLD[i])
+    for k, plan in enumerate(plan_new()):
+        i = 10 + k
+        rng = random.Random(2000 + i)
+        lv, what, arrows = build_new(i, plan, rng)
+        # Each level faces its own way in the world (light and sky fall differently on every lot),
+        # turned about the spawn so the course stays clear of the career mode's row of cars.
+        for k in range(12):
+            deg = (i * 67 + k * 30) % 360
+            turned = rotate_level(json.loads(json.dumps(lv)), deg)
+            if course_clear(turned):
+                break
+        else:
+            raise SystemExit(f"level {i + 1}: no heading keeps the course off the career row")
+        lv = turned
+        arrows = [(tuple(rotate_level({"p": {"pos": list(p)}}, deg)["p"]["pos"]), (h + deg) % 360) for p, h in arrows]
+        dress(lv, i, rng, arrows)
+        levels.append(lv)
+        teaches.append(what)
+    for i, lv in enumerate(levels):
+        # The career mode's row of cars stands just south of the spawn: the lot leaves it room.
+        lv["scenery"] = [item for item in lv.get("scenery", []) if not in_career_row(item)]
+        lv["props"] = [p for p in lv.get("props", []) if not (p["type"] == "lamp" and in_strip(p["pos"]))]
+        if i in times:
+            lv["time"] = limit_for(i, times[i])
+        # Fields in a fixed order: the file reads the same way for every level.
+        order = ["name", "theme", "time", "spawn", "slot", "asphalt", "lines", "barriers", "cones", "parked", "props", "scenery", "cameras", "route"]
+        levels[i] = {k: lv[k] for k in order if k in lv}
+    with open(FILE, "w") as f:
+        json.dump({"levels": levels}, f, indent=1)
+        f.write("\n")
+    # The README's level table.
+    print("| level | name | what it teaches | theme | time limit |")
+    print("|---|---|---|---|---|")
+    for i, lv in enumerate(levels):
+        print(f"| {i + 1} | {lv['name']} | {teaches[i]} | {lv['theme']} | {lv['time']} s |")
+
+
+if __name__ == "__main__":
+    main()
