@@ -65,6 +65,27 @@ public class DrivingAllocationTests
         }
     }
 
+    [Fact]
+    public void The_flight_back_to_the_car_and_the_hand_over_allocate_nothing()
+    {
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            StartScene = GameScenes.Gameplay,
+            Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = 0 },
+        });
+        game.RunFrames(170); // the intro is on its way back from the slot to the car
+        var handOver = EngineObject.FindObjectOfType<showEndPoint>()!;
+        Assert.False(handOver.handedOver);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrames(130); // the rest of the flight, the hand-over, the first-level tip shown and laid out
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(handOver.handedOver, "the camera was never handed over");
+        Assert.True(GameManager.Instance.controlForFirstTime!.ActiveInHierarchy, "the first-level tip did not show");
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(false)] // standing at the start, engine running
     [InlineData(true)]  // driving ahead with the up arrow held
