@@ -23,31 +23,37 @@ public sealed class LevelRunBenchmark : IBenchmark
         var passes = new[] { Pass(levels, "settled pass 1", printLevels: true), Pass(levels, "settled pass 2", printLevels: false), Pass(levels, "settled pass 3", printLevels: false) };
         var settled = passes.OrderBy(p => p.Ratio).ElementAt(1);
         Console.WriteLine($"first pass {first.Ratio:0} ×, second {warm.Ratio:0} ×, settled (median of 3) {settled.Ratio:0} × game seconds per wall second; " +
-            $"{settled.BytesPerFrame:0.0} bytes allocated per frame settled (game and autopilot)");
+            $"{settled.BytesPerFrame:0.0} bytes allocated per frame settled while driving and parking, {settled.RunBytesPerFrame:0.0} over whole runs (game and autopilot)");
         Goals.Record("level.first", first.Ratio);
         Goals.Record("level.settled", settled.Ratio);
         Goals.Record("bytes.headless autopilot drive+park", settled.BytesPerFrame);
         KeyDriving();
     }
 
-    sealed record PassResult(double Ratio, double BytesPerFrame);
+    /// <param name="BytesPerFrame">Bytes per frame from the hand-over to the car at rest in the slot's hold (driving and parking).</param>
+    /// <param name="RunBytesPerFrame">Bytes per frame over the whole run, the intro flight and the autopilot's set-up included.</param>
+    sealed record PassResult(double Ratio, double BytesPerFrame, double RunBytesPerFrame);
 
     static PassResult Pass(IReadOnlyList<LevelData> levels, string what, bool printLevels)
     {
         double totalGame = 0, totalWall = 0;
-        long totalBytes = 0, totalFrames = 0;
+        long totalBytes = 0, totalFrames = 0, drivingBytes = 0, drivingFrames = 0;
         for (int i = 0; i < levels.Count; i++)
         {
-            var (game, wall, bytes, frames, parked) = Drive(levels, i);
-            totalGame += game;
-            totalWall += wall;
-            totalBytes += bytes;
-            totalFrames += frames;
+            var run = Drive(levels, i);
+            totalGame += run.Game;
+            totalWall += run.Wall;
+            totalBytes += run.Bytes;
+            totalFrames += run.Frames;
+            drivingBytes += run.DrivingBytes;
+            drivingFrames += run.DrivingFrames;
             if (printLevels)
-                Console.WriteLine($"{what}: level {i + 1,2} {levels[i].Name,-14} parked {parked,-5} {game,6:0.0} game s in {wall,5:0.00} wall s = {game / wall,6:0} ×, {(double)bytes / frames,8:0.0} B/frame");
+                Console.WriteLine($"{what}: level {i + 1,2} {levels[i].Name,-14} parked {run.Parked,-5} {run.Game,6:0.0} game s in {run.Wall,5:0.00} wall s = {run.Game / run.Wall,6:0} ×, " +
+                    $"{(double)run.DrivingBytes / Math.Max(1, run.DrivingFrames),6:0.0} B/frame driving and parking, {(double)run.Bytes / run.Frames,7:0.0} B/frame whole run");
         }
-        var result = new PassResult(totalGame / totalWall, (double)totalBytes / totalFrames);
-        Console.WriteLine($"{what}, all levels: {result.Ratio:0} game seconds per wall second, {result.BytesPerFrame:0.0} bytes allocated per frame (game and autopilot)");
+        var result = new PassResult(totalGame / totalWall, (double)drivingBytes / Math.Max(1, drivingFrames), (double)totalBytes / totalFrames);
+        Console.WriteLine($"{what}, all levels: {result.Ratio:0} game seconds per wall second; bytes allocated per frame (game and autopilot): " +
+            $"{result.BytesPerFrame:0.0} driving and parking, {result.RunBytesPerFrame:0.0} over the whole run (intro flight and set-up included)");
         return result;
     }
 
@@ -80,7 +86,9 @@ public sealed class LevelRunBenchmark : IBenchmark
             $"{perFrame * 1e6:0} µs per frame = {harness.FrameSeconds / perFrame:0} game seconds per wall second");
     }
 
-    static (double Game, double Wall, long Bytes, long Frames, bool Parked) Drive(IReadOnlyList<LevelData> levels, int index)
+    sealed record LevelRun(double Game, double Wall, long Bytes, long Frames, bool Parked, long DrivingBytes, long DrivingFrames);
+
+    static LevelRun Drive(IReadOnlyList<LevelData> levels, int index)
     {
         using var harness = GameHarness.Start(new HarnessOptions
         {
@@ -96,6 +104,7 @@ public sealed class LevelRunBenchmark : IBenchmark
         var result = pilot.Drive();
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (Parkwise.Engine.Time.GameTime - startGame, watch.Elapsed.TotalSeconds, bytes, Parkwise.Engine.Time.FrameCount - startFrame, result.Parked);
+        return new LevelRun(Parkwise.Engine.Time.GameTime - startGame, watch.Elapsed.TotalSeconds, bytes, Parkwise.Engine.Time.FrameCount - startFrame, result.Parked,
+            pilot.DrivingBytes, pilot.DrivingFrames);
     }
 }

@@ -14,9 +14,11 @@ namespace Parkwise.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    readonly Dictionary<Mesh, RlMesh> meshes = [];
-    readonly List<(Texture Source, Texture2D Gpu, int Version)> textures = [];
-    readonly Dictionary<Texture, int> textureIndex = new(ReferenceEqualityComparer.Instance);
+    // Room for a level's meshes and pictures from the start: something first shown mid-level (a
+    // hint's picture, the confetti) is uploaded without the tables growing.
+    readonly Dictionary<Mesh, RlMesh> meshes = new(512);
+    readonly List<(Texture Source, Texture2D Gpu, int Version)> textures = new(128);
+    readonly Dictionary<Texture, int> textureIndex = new(128, ReferenceEqualityComparer.Instance);
 
     public RlMesh MeshFor(Mesh mesh)
     {
@@ -90,21 +92,82 @@ internal sealed unsafe class GpuResources : IDisposable
             return gpu;
         }
         Texture2D made;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new RlImage { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            made = LoadTextureFromImage(image);
-        }
         if (texture.Filter == TextureFilter.Bilinear)
         {
-            GenTextureMipmaps(&made);
+            // The smaller sizes are averaged here and uploaded with the picture: a software GL
+            // renderer takes milliseconds to make each texture's mipmaps itself.
+            // The chain lives outside the collected heap: a texture made mid-game costs no garbage.
+            long size = MipChainSize(texture.Width, texture.Height, out int levels);
+            var chain = (byte*)NativeMemory.Alloc((nuint)size);
+            try
+            {
+                MipChain(texture.Pixels, texture.Width, texture.Height, new Span<byte>(chain, checked((int)size)));
+                var image = new RlImage { Data = chain, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                made = LoadTextureFromImage(image);
+            }
+            finally { NativeMemory.Free(chain); }
             SetTextureFilter(made, RlFilter.Trilinear);
         }
-        else SetTextureFilter(made, RlFilter.Point);
+        else
+        {
+            fixed (byte* pixels = texture.Pixels)
+            {
+                var image = new RlImage { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                made = LoadTextureFromImage(image);
+            }
+            SetTextureFilter(made, RlFilter.Point);
+        }
         SetTextureWrap(made, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         textureIndex[texture] = textures.Count;
         textures.Add((texture, made, texture.Version));
         return made;
+    }
+
+    /// <summary>
+    /// An RGBA picture followed by each smaller size down to 1 × 1, laid end to end as GL takes
+    /// them: each size halves the one before (rounded down, at least 1), each pixel the average of
+    /// the 2 × 2 pixels it covers (2 × 1 once a side is down to one pixel).
+    /// </summary>
+    internal static void MipChain(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> chain)
+    {
+        MipChainSize(width, height, out int levels);
+        pixels[..(width * height * 4)].CopyTo(chain);
+        int from = 0, fw = width, fh = height;
+        int to = fw * fh * 4;
+        for (int level = 1; level < levels; level++)
+        {
+            int tw = Math.Max(1, fw / 2), th = Math.Max(1, fh / 2);
+            int sx = fw > 1 ? 2 : 1, sy = fh > 1 ? 2 : 1;
+            for (int y = 0; y < th; y++)
+                for (int x = 0; x < tw; x++)
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int sum = 0;
+                        for (int dy = 0; dy < sy; dy++)
+                            for (int dx = 0; dx < sx; dx++)
+                                sum += chain[from + (((y * sy + dy) * fw) + x * sx + dx) * 4 + c];
+                        int n = sx * sy;
+                        chain[to + (y * tw + x) * 4 + c] = (byte)((sum + n / 2) / n);
+                    }
+            from = to;
+            to += tw * th * 4;
+            fw = tw;
+            fh = th;
+        }
+    }
+
+    /// <summary>The bytes of a picture's whole chain of sizes (see <see cref="MipChain"/>) and how many sizes it has.</summary>
+    internal static long MipChainSize(int width, int height, out int levels)
+    {
+        levels = 1;
+        long total = (long)width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+        return total;
     }
 
     public void Dispose()

@@ -273,6 +273,29 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 
+    Scene? textsPreparedFor;
+
+    /// <summary>
+    /// Once per scene, gives every text of it, shown or not, its layout with room for its words: a
+    /// hint or a panel that shows mid-level is then drawn without allocating.
+    /// </summary>
+    static void PrepareTextsOf(IEnumerable<Text> texts)
+    {
+        foreach (var text in texts)
+        {
+            if (text.DeviceData is not TextBlock block) text.DeviceData = block = new TextBlock();
+            block.Reserve(text.Value);
+        }
+    }
+
+    void PrepareTexts(GameRuntime runtime)
+    {
+        var scene = runtime.Scenes.Active;
+        if (scene is null || ReferenceEquals(scene, textsPreparedFor)) return;
+        textsPreparedFor = scene;
+        PrepareTextsOf(EngineObject.FindObjectsOfType<Text>(includeInactive: true));
+    }
+
     void DrawText(Text text, in UiNode node, float alpha)
     {
         var value = text.Value;

@@ -32,12 +32,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public bool? ScreenshotWritten { get; private set; }
 
     /// <summary>Loads shaders, fonts and the textures the renderer draws with. Needs the open window.</summary>
-    public void Load()
+    public void Load() => Load(null);
+
+    /// <summary>As <see cref="Load()"/>, finishing the fonts' CPU work started before the window opened.</summary>
+    internal void Load(Task<(UiFonts.Prepared? Regular, UiFonts.Prepared? Bold)>? preparedFonts)
     {
         if (loaded) return;
         loaded = true;
         gpu.Load();
-        fonts.Load();
+        fonts.Load(preparedFonts);
         LoadWorld();
     }
 
@@ -51,6 +54,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Render(GameRuntime runtime)
     {
         if (!loaded) Load();
+        PrepareTexts(runtime);
         var p = runtime.Presentation;
         int width = Math.Max(1, runtime.Display.Width), height = Math.Max(1, runtime.Display.Height);
         float scale = runtime.App.RenderScale;

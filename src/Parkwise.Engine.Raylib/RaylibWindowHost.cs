@@ -52,6 +52,8 @@ public sealed unsafe class RaylibWindowHost : IDisposable
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        // The fonts are found and rasterised on workers while the window opens.
+        var fonts = UiFonts.Prepare();
         InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         open = IsWindowReady();
         if (!open) throw new InvalidOperationException("The window could not be opened.");
@@ -59,7 +61,7 @@ public sealed unsafe class RaylibWindowHost : IDisposable
         SetWindowMinSize(320, 180);
         if (options.Fullscreen) ToggleBorderlessWindowed();
         Renderer = new RaylibRenderer();
-        Renderer.Load();
+        Renderer.Load(fonts);
         Input = new RaylibInputDevice();
         Clipboard = new RaylibClipboard();
         Display = new DisplayInfo();

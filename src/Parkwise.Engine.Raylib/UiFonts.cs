@@ -1,25 +1,50 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlFilter = Raylib_cs.TextureFilter;
+using RlImage = Raylib_cs.Image;
 
 namespace Parkwise.Engine.Raylib;
 
 /// <summary>
 /// The UI's two fonts: the system's sans regular and bold, found through fontconfig and rasterised
 /// large with mipmaps so that they scale down cleanly; raylib's own font when none is found.
+/// Finding the files and rasterising the glyphs into an atlas is CPU work that runs on a worker
+/// (<see cref="Prepare"/>, started before the window opens); only the atlas's upload waits for the
+/// window's thread.
 /// </summary>
 internal sealed unsafe class UiFonts : IDisposable
 {
     const int BaseSize = 64;
+    const int Padding = 4; // raylib's own padding for TrueType glyphs
     const string Extra = "€×✓✔°★☆éèêëàâäáíóúöüßñçÉÖÜ…•←→↑↓●○·–—‘’“”«»♪";
 
     Font regular, bold;
     bool regularOwned, boldOwned;
 
-    public void Load()
+    /// <summary>A font's glyphs and atlas made on the CPU, waiting for its texture.</summary>
+    internal sealed class Prepared
     {
-        (regular, regularOwned) = LoadOne(FontLocator.Find(bold: false));
-        (bold, boldOwned) = LoadOne(FontLocator.Find(bold: true));
+        public required string Path;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public RlImage Atlas;
+    }
+
+    /// <summary>Finds and rasterises both faces on worker threads; <see cref="Load"/> finishes them.</summary>
+    public static Task<(Prepared? Regular, Prepared? Bold)> Prepare()
+    {
+        var regular = Task.Run(() => PrepareOne(FontLocator.Find(bold: false)));
+        var bold = Task.Run(() => PrepareOne(FontLocator.Find(bold: true)));
+        return Task.WhenAll(regular, bold).ContinueWith(_ => (regular.Result, bold.Result), TaskScheduler.Default);
+    }
+
+    /// <summary>Makes the fonts' textures on the window's thread, from <paramref name="prepared"/> or, without it, preparing them here.</summary>
+    public void Load(Task<(Prepared? Regular, Prepared? Bold)>? prepared = null)
+    {
+        var (r, b) = prepared is null ? (PrepareOne(FontLocator.Find(bold: false)), PrepareOne(FontLocator.Find(bold: true))) : prepared.GetAwaiter().GetResult();
+        (regular, regularOwned) = Finish(r);
+        (bold, boldOwned) = Finish(b);
         if (!boldOwned && regularOwned) bold = regular;
         if (!regularOwned) Log.Info("Fonts: no system sans font found through fontconfig; using raylib's built-in font.");
     }
@@ -29,23 +54,69 @@ internal sealed unsafe class UiFonts : IDisposable
     /// <summary>Space between letters at a size: none for a TrueType font, a tenth of the size for the built-in one.</summary>
     public float Spacing(Font font, float size) => font.Texture.Id == GetFontDefault().Texture.Id ? size / 10f : 0f;
 
-    static (Font Font, bool Owned) LoadOne(string? path)
+    static int[] Codepoints()
     {
-        if (path is null) return (GetFontDefault(), false);
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         foreach (var rune in Extra.EnumerateRunes()) codepoints.Add(rune.Value);
-        var array = codepoints.ToArray();
-        var font = LoadFontEx(path, BaseSize, array, array.Length);
-        if (!IsFontValid(font) || font.GlyphCount == 0)
+        return [.. codepoints];
+    }
+
+    /// <summary>The glyphs and their atlas, as raylib's font loading makes them, without touching GL.</summary>
+    static Prepared? PrepareOne(string? path)
+    {
+        if (path is null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Fonts: could not load '{path}'; using raylib's built-in font.");
+            Log.Warning($"Fonts: could not read '{path}': {e.Message}");
+            return null;
+        }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+            glyphs = LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null) return new Prepared { Path = path };
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        // Each glyph keeps its own picture cut from the atlas, as raylib's loader leaves it.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+        }
+        // The atlas's smaller sizes too, here rather than by the GL driver on the window's thread.
+        ImageMipmaps(&atlas);
+        return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+    }
+
+    static (Font Font, bool Owned) Finish(Prepared? prepared)
+    {
+        if (prepared is null) return (GetFontDefault(), false);
+        if (prepared.Glyphs is null || prepared.Count == 0)
+        {
+            Log.Warning($"Fonts: could not load '{prepared.Path}'; using raylib's built-in font.");
             return (GetFontDefault(), false);
         }
-        var texture = font.Texture;
-        GenTextureMipmaps(&texture);
-        font.Texture = texture;
-        SetTextureFilter(font.Texture, RlFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = prepared.Count,
+            GlyphPadding = Padding,
+            Glyphs = prepared.Glyphs,
+            Recs = prepared.Recs,
+            Texture = LoadTextureFromImage(prepared.Atlas),
+        };
+        UnloadImage(prepared.Atlas);
+        if (!IsFontValid(font))
+        {
+            Log.Warning($"Fonts: could not load '{prepared.Path}'; using raylib's built-in font.");
+            UnloadFont(font);
+            return (GetFontDefault(), false);
+        }
+        SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? RlFilter.Trilinear : RlFilter.Bilinear);
         return (font, true);
     }
 
@@ -76,6 +147,19 @@ internal sealed unsafe class TextBlock
     public float Width(int line) => lineWidth[line];
     public sbyte* Line(int line, byte* basePtr) => (sbyte*)(basePtr + lineStart[line]);
     public byte[] Buffer => buffer;
+
+    /// <summary>Makes room for laying out <paramref name="value"/> (its bytes, and a line for every few words) before it is first drawn.</summary>
+    public void Reserve(string value)
+    {
+        int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(value.Length) + 8;
+        if (buffer.Length < bytes) buffer = new byte[bytes];
+        int lines = 4 + value.Length / 12;
+        if (lineStart.Length < lines)
+        {
+            lineStart = new int[lines];
+            lineWidth = new float[lines];
+        }
+    }
 
     /// <summary>Lays the text out again if anything that shapes it changed.</summary>
     public void Ensure(string value, int valueVersion, Font font, float fontSize, float spacing, float wrapWidth)

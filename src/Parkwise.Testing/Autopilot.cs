@@ -45,6 +45,17 @@ public sealed class Autopilot
     readonly bool[] held = new bool[6];
     float fingerOnWheel, tilt, peakTilt;
     readonly List<string> story = [];
+    Vector2 gearAt;
+    Func<bool>? stopped, enteredOrStopped, atRest;
+    Func<bool>? handedOver;
+
+    /// <summary>
+    /// Bytes this thread allocated from the hand-over to the car at rest in the slot's hold (the
+    /// driving frames and the autopilot's own work between them), and those frames' count.
+    /// </summary>
+    public long DrivingBytes { get; private set; }
+
+    public int DrivingFrames { get; private set; }
 
     public Autopilot(GameHarness game, LevelData level)
     {
@@ -65,18 +76,37 @@ public sealed class Autopilot
         slotProbe.Slot = slot;
 
         // The intro flight shows the slot first; a player waits for the camera to come back.
-        game.RunUntil(() => General.Instance != null && General.Instance.keep, 8);
+        handedOver ??= static () => General.Instance != null && General.Instance.keep;
+        game.RunUntil(handedOver, 8);
         double start = Time.RealTimeSinceStart;
         story.Add($"{car.thisController} scheme");
         var stretches = Stretches();
+        var legs = stretches.Select(x => $"{x.Gear} through {x.Points.Count - 1} waypoints").ToList();
         float wheelbase = Vector3.Distance(car.frontWheel.Transform.LocalPosition, car.rearWheel.Transform.LocalPosition);
+        // Everything the drive looks up or waits on is made here, so that the driving frames
+        // measure what the game allocates and not the autopilot's bookkeeping. The HUD's controls
+        // are anchored and stay put for a run.
+        stopped = () => body.Velocity.Length() < 0.1f;
+        enteredOrStopped = () => slotProbe.EnteredAt is not null || body.Velocity.Length() < 0.05f;
+        atRest = () => body.Velocity.Length() < 0.02f;
+        ControlCenter(AccelFinger);
+        ControlCenter(BrakeFinger);
+        switch (car.thisController)
+        {
+            case CarController.ControllerType.steering: centers[WheelFinger] = game.CenterOf(WheelName); break;
+            case CarController.ControllerType.tilt: break;
+            default: ControlCenter(LeftFinger); ControlCenter(RightFinger); break;
+        }
+        if (stretches.Any(x => x.Gear == RouteGear.Reverse)) gearAt = game.CenterOf(GearButton);
+        int firstFrame = Time.FrameCount;
+        long firstBytes = GC.GetAllocatedBytesForCurrentThread();
 
         for (int s = 0; s < stretches.Count && slotProbe.EnteredAt is null; s++)
         {
             var stretch = stretches[s];
             bool last = s == stretches.Count - 1;
-            if (!EngageGear(stretch.Gear, body, vehicle)) { story.Add($"could not engage {stretch.Gear}"); break; }
-            story.Add($"{stretch.Gear} through {stretch.Points.Count - 1} waypoints");
+            if (!EngageGear(stretch.Gear)) { story.Add($"could not engage {stretch.Gear}"); break; }
+            story.Add(legs[s]);
             while (slotProbe.EnteredAt is null)
             {
                 if (Time.RealTimeSinceStart - start > timeoutSeconds) { story.Add("timed out"); goto done; }
@@ -86,12 +116,14 @@ public sealed class Autopilot
         }
         // Past the route's end without an entry: stop and look once more.
         Hold(BrakeFinger, true);
-        game.RunUntil(() => slotProbe.EnteredAt is not null || body.Velocity.Length() < 0.05f, 5);
+        game.RunUntil(enteredOrStopped, 5);
     done:
         ReleaseAll();
         // The slot's hold brings the car to rest; the corners count where it stands.
-        game.RunUntil(() => body.Velocity.Length() < 0.02f, 3);
+        game.RunUntil(atRest, 3);
         game.RunFrames(2);
+        DrivingBytes = GC.GetAllocatedBytesForCurrentThread() - firstBytes;
+        DrivingFrames = Time.FrameCount - firstFrame;
         var corners = BodyCorners(vehicle);
         bool inside = slotProbe.EnteredAt is not null && corners.All(level.Slot.Contains);
         double seconds = slotProbe.EnteredAt is double at ? at - start : double.NaN;
@@ -165,7 +197,7 @@ public sealed class Autopilot
         return true;
     }
 
-    bool EngageGear(RouteGear gear, Rigidbody body, GameObject vehicle)
+    bool EngageGear(RouteGear gear)
     {
         var lever = GameManager.Instance.gear!;
         float wanted = gear == RouteGear.Reverse ? 1f : 0f;
@@ -173,10 +205,16 @@ public sealed class Autopilot
         // Stop first, as a driver would, then tap the gear button.
         ReleaseAll();
         Hold(BrakeFinger, true);
-        game.RunUntil(() => body.Velocity.Length() < 0.1f, 6);
+        game.RunUntil(stopped!, 6);
         Hold(BrakeFinger, false);
-        for (int tap = 0; tap < 2 && lever.Value != wanted; tap++) game.Click(GearButton);
-        _ = vehicle;
+        for (int tap = 0; tap < 2 && lever.Value != wanted; tap++)
+        {
+            // A tap as the harness clicks: down for a frame, up for a frame, at the button's centre.
+            game.Touch(0, gearAt);
+            game.RunFrames(1);
+            game.Release(0);
+            game.RunFrames(1);
+        }
         return lever.Value == wanted;
     }
 

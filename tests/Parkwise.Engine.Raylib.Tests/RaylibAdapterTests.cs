@@ -117,6 +117,47 @@ public class RaylibAdapterTests
         }
         finally { dir.Delete(recursive: true); }
     }
+
+    [Theory]
+    [InlineData(4, 2, 3)] // 4×2, 2×1, 1×1
+    [InlineData(1, 4, 3)] // a one-pixel-wide strip halves only in height
+    [InlineData(5, 3, 3)] // odd sides round down: 5×3, 2×1, 1×1
+    public void Each_mip_level_averages_the_pixels_under_it_and_ends_at_one_pixel(int width, int height, int levelsExpected)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < width * height; i++)
+        {
+            pixels[i * 4] = (byte)(i * 10);
+            pixels[i * 4 + 1] = (byte)(255 - i * 10);
+            pixels[i * 4 + 2] = 7;
+            pixels[i * 4 + 3] = 255;
+        }
+        var chain = new byte[GpuResources.MipChainSize(width, height, out int levels)];
+        GpuResources.MipChain(pixels, width, height, chain);
+        Assert.Equal(levelsExpected, levels);
+        Assert.Equal(pixels, chain[..pixels.Length]);
+
+        // Walk the levels as GL reads them, each checked against its own average of the level above.
+        int from = 0, fw = width, fh = height, to = pixels.Length;
+        for (int level = 1; level < levels; level++)
+        {
+            int tw = Math.Max(1, fw / 2), th = Math.Max(1, fh / 2);
+            for (int y = 0; y < th; y++)
+                for (int x = 0; x < tw; x++)
+                {
+                    var under = new List<int>();
+                    for (int sy = y * 2; sy < Math.Min(fh, y * 2 + 2); sy++)
+                        for (int sx = x * 2; sx < Math.Min(fw, x * 2 + 2); sx++)
+                            under.Add(from + (sy * fw + sx) * 4);
+                    Assert.Equal(Math.Round(under.Average(p => chain[p]), MidpointRounding.AwayFromZero), chain[to + (y * tw + x) * 4], 0);
+                    Assert.Equal(7, chain[to + (y * tw + x) * 4 + 2]);
+                    Assert.Equal(255, chain[to + (y * tw + x) * 4 + 3]);
+                }
+            (from, to, fw, fh) = (to, to + tw * th * 4, tw, th);
+        }
+        Assert.Equal(chain.Length, to);
+        Assert.Equal(1, fw * fh);
+    }
 }
 
 public class PadTriggerTests

@@ -143,7 +143,9 @@ internal sealed class BehaviourRegistry
 /// <summary>A list of behaviours sorted by (class order, wake serial).</summary>
 internal sealed class MomentList
 {
-    readonly List<Behaviour> items = [];
+    // Room for a level's behaviours from the start: objects shown mid-level (a hint, a panel) join
+    // without the list growing.
+    readonly List<Behaviour> items = new(256);
 
     public int Count => items.Count;
 

@@ -65,7 +65,7 @@ public sealed class ConsoleLogSink : ILogSink
 public sealed class MemoryLogSink : ILogSink
 {
     // Room for a run's usual lines from the start: a line logged mid-drive does not grow the list then.
-    readonly List<string> lines = new(256);
+    readonly List<string> lines = new(2048);
     public IReadOnlyList<string> Lines => lines;
     public void Write(LogLevel level, string line) => lines.Add(line);
 }

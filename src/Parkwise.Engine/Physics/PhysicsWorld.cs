@@ -112,6 +112,9 @@ internal sealed partial class PhysicsWorld : IScenePhysics
         body.Orientation = rotation.ToJ();
         body.Position = position.ToJ();
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // A static body never moves on its own: it sleeps from the first step instead of after the
+        // world's rest time, when every static body of the level would fall asleep in the same step.
+        body.SetActivationState(false);
         return body;
     }
 

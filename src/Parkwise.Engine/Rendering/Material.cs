@@ -25,11 +25,42 @@ public sealed class Material(Color color, string name = "material")
 
     public bool IsTransparent => Color.A < 0.999f;
 
-    /// <summary>Fades the colour to <paramref name="to"/> over <paramref name="duration"/> game seconds (OutQuad).</summary>
-    public Tween FadeTo(Color to, float duration) => Tween.Color(() => Color, c => Color = c, to, duration);
+    // One fade per channel, made once and restarted: recolouring a slot or a car allocates nothing,
+    // and a new fade takes over from one still running instead of the two fighting over the colour.
+    Fade? colorFade, emissionFade;
 
-    /// <summary>Fades the glow to <paramref name="to"/> over <paramref name="duration"/> game seconds.</summary>
-    public Tween FadeEmissionTo(Color to, float duration) => Tween.Color(() => Emission, c => Emission = c, to, duration);
+    /// <summary>
+    /// Fades the colour to <paramref name="to"/> over <paramref name="duration"/> game seconds (OutQuad),
+    /// replacing a colour fade still running on this material.
+    /// </summary>
+    public Tween FadeTo(Color to, float duration) => Start(ref colorFade, emission: false, to, duration);
+
+    /// <summary>Fades the glow to <paramref name="to"/> over <paramref name="duration"/> game seconds, replacing a glow fade still running.</summary>
+    public Tween FadeEmissionTo(Color to, float duration) => Start(ref emissionFade, emission: true, to, duration);
+
+    Tween Start(ref Fade? fade, bool emission, Color to, float duration)
+    {
+        // A fade placed in a sequence belongs to it: that one is left alone and a fresh fade made.
+        if (fade is null || fade.Parent is not null) fade = new Fade(this, emission);
+        fade.Restart(duration);
+        fade.To = to;
+        return Tween.Play(fade);
+    }
+
+    sealed class Fade(Material material, bool emission) : Tween(0f, null)
+    {
+        public Color To;
+        Color from;
+
+        protected override void Begin() => from = emission ? material.Emission : material.Color;
+
+        protected override void Apply(float t, float eased)
+        {
+            var c = Engine.Color.Lerp(from, To, eased);
+            if (emission) material.Emission = c;
+            else material.Color = c;
+        }
+    }
 
     public override string ToString() => $"Material {Name}";
 }

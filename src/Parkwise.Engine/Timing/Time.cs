@@ -34,6 +34,9 @@ public static class Time
     /// <summary>Real seconds since the game started.</summary>
     public static float RealTimeSinceStart => (float)Clock.RealTime;
 
+    /// <summary>Real seconds since the game started at full precision: the clock real-time waits count against.</summary>
+    public static double RealTimeSinceStartExact => Clock.RealTime;
+
     /// <summary>Frames since the game started; the first frame is 1.</summary>
     public static int FrameCount => Clock.FrameCount;
 

@@ -29,7 +29,7 @@ public static class TransformTweens
         => Tween.Play(new ValueTween<Vector3>(duration, t.GameObject, () => t.LocalScale, v => t.LocalScale = v, Vector3.Lerp, to));
 
     /// <summary>Spherical interpolation the short way round (a rotation and its negation are the same turn).</summary>
-    static Quaternion Shortest(Quaternion a, Quaternion b, float e)
+    internal static Quaternion Shortest(Quaternion a, Quaternion b, float e)
     {
         if (Quaternion.Dot(a, b) < 0f) b = -b;
         return Quaternion.Slerp(a, b, e);
@@ -54,5 +54,36 @@ public static class TransformTweens
             if (direction.LengthSquared() >= 1e-12f) to = MathUtil.LookRotation(direction, Vector3.UnitY);
             transform.Rotation = Shortest(from, to, eased);
         }
+    }
+}
+
+/// <summary>
+/// A move and a turn together to a pose (as a move and a rotate joined in a sequence), made once and
+/// flown again and again: a camera's flights cost no allocation after the first is made.
+/// </summary>
+public sealed class PoseTween(Transform transform) : Tween(0f, transform.GameObject)
+{
+    Vector3 fromPosition, toPosition;
+    Quaternion fromRotation, toRotation;
+
+    /// <summary>Flies from wherever the transform is when it begins to this pose, over <paramref name="duration"/> game seconds (OutQuad), from scratch.</summary>
+    public PoseTween FlyTo(Vector3 position, Quaternion rotation, float duration)
+    {
+        Restart(duration);
+        toPosition = position;
+        toRotation = rotation;
+        return Play(this);
+    }
+
+    protected override void Begin()
+    {
+        fromPosition = transform.Position;
+        fromRotation = transform.Rotation;
+    }
+
+    protected override void Apply(float t, float eased)
+    {
+        transform.Position = Vector3.Lerp(fromPosition, toPosition, eased);
+        transform.Rotation = TransformTweens.Shortest(fromRotation, toRotation, eased);
     }
 }

@@ -68,6 +68,25 @@ public abstract class Tween
         SetElapsed(elapsed + dt);
     }
 
+    /// <summary>
+    /// Makes a finished, killed or running tween new again over <paramref name="duration"/>, with the
+    /// default ease and clock and no callbacks, so a tween that runs again and again is made once.
+    /// </summary>
+    internal void Restart(float duration)
+    {
+        Duration = MathF.Max(0f, duration);
+        elapsed = 0f;
+        delay = 0f;
+        begun = false;
+        onComplete = null;
+        onUpdate = null;
+        EaseKind = Ease.OutQuad;
+        UsesRealTime = false;
+        IsPaused = false;
+        IsComplete = false;
+        IsAlive = true;
+    }
+
     /// <summary>Moves to a time from the start (used by sequences); begins and completes as time passes.</summary>
     internal void SetElapsed(float time)
     {

@@ -315,8 +315,8 @@ public sealed class EventSystem
         public int End;          // index after this entry's subtree
     }
 
-    readonly List<PlanEntry> plan = [];
-    readonly List<(Canvas Canvas, int First)> planRoots = [];
+    readonly List<PlanEntry> plan = new(256); // room for a screenful of controls: re-planning allocates nothing
+    readonly List<(Canvas Canvas, int First)> planRoots = new(16);
     int planVersion = -1;
 
     /// <summary>How many times the walk was planned (for tests of the invalidation).</summary>

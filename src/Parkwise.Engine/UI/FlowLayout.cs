@@ -43,9 +43,10 @@ public sealed class LineBreak : Component;
 /// </summary>
 public sealed class FlowLayout : Behaviour
 {
-    // Kept between layouts: the layout runs every frame and must not allocate.
-    readonly List<RectTransform> items = [];
-    readonly List<(int From, int To, float Width, float Height)> lines = [];
+    // Kept between layouts, with room for a row of controls from the start: the layout runs every
+    // frame and must not allocate, not even when a hidden child first shows.
+    readonly List<RectTransform> items = new(16);
+    readonly List<(int From, int To, float Width, float Height)> lines = new(4);
 
     public FlowDirection Direction { get; set; } = FlowDirection.Horizontal;
 

@@ -54,6 +54,17 @@ public sealed class SensorBars
 
     public static Color ColourOf(int lit) => lit >= 4 ? Close : lit >= 3 ? Close : lit == 2 ? Near : Far;
 
+    // Every reading the bars can show, made once: a gap that changes while driving costs no string.
+    static readonly string[] Readings = MakeReadings();
+
+    static string[] MakeReadings()
+    {
+        int most = (int)MathF.Ceiling(ProximitySensor.Range * 100f) + 1;
+        var readings = new string[most];
+        for (int cm = 0; cm < most; cm++) readings[cm] = cm.ToString(CultureInfo.InvariantCulture) + " cm";
+        return readings;
+    }
+
     sealed class Bar
     {
         readonly GameObject root;
@@ -61,7 +72,6 @@ public sealed class SensorBars
         readonly Text reading;
         readonly GameObject stop;
         int shownCentimetres = -1;
-        readonly string?[] texts = new string?[260];
 
         public Bar(Transform parent, string label)
         {
@@ -105,7 +115,7 @@ public sealed class SensorBars
             int cm = (int)MathF.Round(gap * 100f);
             if (cm == shownCentimetres) return;
             shownCentimetres = cm;
-            reading.Value = texts[cm] ??= cm.ToString(CultureInfo.InvariantCulture) + " cm";
+            reading.Value = (uint)cm < (uint)Readings.Length ? Readings[cm] : cm.ToString(CultureInfo.InvariantCulture) + " cm";
         }
 
         public void Hide()

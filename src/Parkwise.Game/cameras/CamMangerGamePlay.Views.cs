@@ -70,13 +70,18 @@ public partial class CamMangerGamePlay
         return vehicle?.GetComponent<CarController>()?.camPoints ?? [];
     }
 
+    // The log lines of the usual views, made once: switching the view allocates no string.
+    static readonly string[] CamLines = [.. Enumerable.Range(0, 8).Select(i => "current Cam: " + i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+
+    static string CamLine(int view) => (uint)view < (uint)CamLines.Length ? CamLines[view] : "current Cam: " + view.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The next view, wrapping after the vehicle's last camera anchor.</summary>
     public void changeCamera()
     {
         var anchors = Anchors();
         camView++;
         if (camView >= anchors.Length) camView = 0;
-        Log.Info("current Cam: " + camView);
+        Log.Info(CamLine(camView));
         PreferenceManager.saveCurrentCam(camView);
         Target(anchors.Length > camView ? anchors[camView].Transform : null);
         setCamProperties();
@@ -85,7 +90,7 @@ public partial class CamMangerGamePlay
     public void changeCamera(int camIndex)
     {
         camView = camIndex;
-        Log.Info("current Cam: " + camView);
+        Log.Info(CamLine(camView));
         PreferenceManager.saveCurrentCam(camView);
         var anchors = Anchors();
         Target(camIndex >= 0 && camIndex < anchors.Length ? anchors[camIndex].Transform : null);
@@ -96,7 +101,7 @@ public partial class CamMangerGamePlay
     public void StartCam(int camIndex)
     {
         camView = camIndex;
-        Log.Info("current Cam: " + camView);
+        Log.Info(CamLine(camView));
         var game = GameManager.Instance;
         if (game != null && game.currentlevel >= 0 && game.currentlevel < game.CameraPositons.Length)
             Target(game.CameraPositons[game.currentlevel]);
@@ -107,7 +112,7 @@ public partial class CamMangerGamePlay
     public void Cam()
     {
         camView = PreferenceManager.getCurrentCam();
-        Log.Info("current Cam: " + camView);
+        Log.Info(CamLine(camView));
         var game = GameManager.Instance;
         // The selection's menu is gone by now: its last chosen level outlives it as a value.
         int level = LevelsManager.ChosenLevel ?? (game != null ? game.currentlevel : 0);
@@ -125,7 +130,7 @@ public partial class CamMangerGamePlay
 
     public void setCamProperties()
     {
-        Log.Info("current Cam: " + camView);
+        Log.Info(CamLine(camView));
         var orbit = Orbit();
         if (orbit == null) return;
         switch (camView)

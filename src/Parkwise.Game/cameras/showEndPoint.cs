@@ -18,8 +18,15 @@ public class showEndPoint : Behaviour
     /// <summary>True once the camera is handed over.</summary>
     public bool handedOver;
 
+    // The flight back to the vehicle and its hand-over, made with the camera: the intro allocates
+    // nothing while it plays.
+    PoseTween? flightBack;
+    Action? handOver;
+
     protected override void Start()
     {
+        flightBack = new PoseTween(Transform);
+        handOver = OnCameraFollow;
         if (playerCamera != null) playerCamera.Enabled = false;
         var game = GameManager.Instance;
         int level = game != null ? game.currentlevel : 0;
@@ -44,10 +51,7 @@ public class showEndPoint : Behaviour
             OnCameraFollow();
             return;
         }
-        Tween.Sequence()
-            .Append(Transform.MoveTo(end.Position, 2f))
-            .Join(Transform.RotateTo(end.Rotation, 2f))
-            .OnComplete(OnCameraFollow);
+        (flightBack ??= new PoseTween(Transform)).FlyTo(end.Position, end.Rotation, 2f).OnComplete(handOver ??= OnCameraFollow);
     }
 
     static Transform? EndPoint()

@@ -47,7 +47,8 @@ public partial class GameManager
     {
         var sound = SoundManager.instance;
         if (sound != null) sound.PlayAudio(7);
-        Log.Info("Gear lever: " + (gear != null ? gear.Value.ToString(CultureInfo.InvariantCulture) : "none"));
+        // The usual lines are whole strings, so a gear change while driving allocates none.
+        Log.Info(gear == null ? "Gear lever: none" : gear.Value == 0f ? "Gear lever: 0" : gear.Value == 1f ? "Gear lever: 1" : "Gear lever: " + gear.Value.ToString(CultureInfo.InvariantCulture));
         var slot = FindObjectOfType<LevelComplete>();
         var cameras = CamMangerGamePlay.Instance;
 
@@ -72,11 +73,11 @@ public partial class GameManager
             if (gear != null) gear.Value = 1f;
         }
 
-        Log.Info("Gear: " + myGear switch
+        Log.Info(myGear switch
         {
-            0 => "drive",
-            1 => "reverse",
-            _ => myGear.ToString(CultureInfo.InvariantCulture),
+            0 => "Gear: drive",
+            1 => "Gear: reverse",
+            _ => "Gear: " + myGear.ToString(CultureInfo.InvariantCulture),
         });
     }
 }

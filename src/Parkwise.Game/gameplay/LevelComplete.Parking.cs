@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Parkwise.Engine;
 
@@ -21,7 +20,7 @@ public partial class LevelComplete
     public Vector2 PaintedInside;
 
     /// <summary>The parking corners that touch the slot's trigger now.</summary>
-    readonly HashSet<Collider> cornersInside = [];
+    readonly HashSet<Collider> cornersInside = new(8); // room for every corner: a corner coming in allocates nothing
 
     public static readonly Color SlotGreen = Palette.SlotParked;
 
@@ -57,12 +56,16 @@ public partial class LevelComplete
         manager.Evn_Rings_Parking?.FadeTo(SlotGreen, 2f);
     }
 
+    // Reused by every corner's check: a corner touching the slot allocates nothing.
+    readonly List<Collider> vehicleColliders = new(16);
+
     /// <summary>Whether every parking corner of the vehicle that <paramref name="corner"/> belongs to touches the slot.</summary>
     bool WhollyInside(Collider corner)
     {
         var vehicle = corner.AttachedRigidbody?.GameObject ?? corner.GameObject;
         int corners = 0;
-        foreach (var c in vehicle.GetComponentsInChildren<Collider>())
+        vehicle.GetComponentsInChildren(vehicleColliders);
+        foreach (var c in vehicleColliders)
         {
             if (!c.IsTrigger || !c.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag)) continue;
             if (!cornersInside.Contains(c)) return false;
@@ -89,7 +92,7 @@ public partial class LevelComplete
         HoldBrakes();
         if (General.Instance != null) General.Instance.Brake = true;
         GameManager.Instance.GamePlayCanvas?.SetActive(false);
-        StartRoutine(ParkingFill());
+        BeginFill();
     }
 
     static void HoldBrakes()
@@ -98,24 +101,58 @@ public partial class LevelComplete
         if (CarController.Instance != null) CarController.Instance.ApplyBrake();
     }
 
-    // One wait shared by every tick of the fill, so the fill allocates nothing while it runs.
-    static readonly WaitForSecondsRealtime FillTick = new(0.06f);
+    // The fill and the celebration after it run as steps of this behaviour's frame rather than as a
+    // routine, so reaching the slot allocates nothing: a tick every 0.06 s of real time, then the
+    // congratulations for 2 s of real time, each step due in a frame after the one that scheduled it.
+    enum FillPhase { Idle, Filling, Celebrating }
 
-    IEnumerator ParkingFill()
+    const float FillTickSeconds = 0.06f, CelebrationSeconds = 2f;
+
+    FillPhase fillPhase;
+    float fill;
+    double fillDueAt;
+    int fillScheduledFrame;
+
+    void BeginFill()
     {
         var manager = GameManager.Instance;
         manager.parkingFillImageObject?.SetActive(true);
-        float fill = 0f;
+        fill = 0f;
         if (manager.parkingFillImage != null) manager.parkingFillImage.FillAmount = 0f;
         if (CarController.Instance != null && CarController.Instance.rigid != null) CarController.Instance.rigid.Drag = 200f;
+        fillPhase = FillPhase.Filling;
+        FillStep();
+    }
 
-        while (fill < 1f)
+    void ScheduleFill(float realSeconds)
+    {
+        fillScheduledFrame = Time.FrameCount;
+        fillDueAt = Time.RealTimeSinceStartExact + realSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (fillPhase == FillPhase.Idle || Time.FrameCount <= fillScheduledFrame || Time.RealTimeSinceStartExact < fillDueAt) return;
+        if (fillPhase == FillPhase.Filling) FillStep();
+        else
+        {
+            fillPhase = FillPhase.Idle;
+            GameManager.Instance.congratsPanel?.SetActive(false);
+            GameManager.Instance.complete();
+        }
+    }
+
+    void FillStep()
+    {
+        var manager = GameManager.Instance;
+        if (fill < 1f)
         {
             HoldBrakes();
             if (CarController.Instance != null) CarController.Instance.currentSpeed = 0f;
             fill += Time.DeltaTime * FillRate;
             if (manager.parkingFillImage != null) manager.parkingFillImage.FillAmount = Math.Min(fill, 1f);
-            yield return FillTick;
+            ScheduleFill(FillTickSeconds);
+            return;
         }
 
         // The car stands still on its brakes: how well it is parked.
@@ -123,17 +160,19 @@ public partial class LevelComplete
         Prefs.SetInt(PrefKeys.FirstTime, 0);
         manager.parkingPanel?.SetActive(false);
         manager.congratsPanel?.SetActive(true);
-        if (isComplete || iscomlete1) yield break;
-
-        yield return new WaitForSecondsRealtime(2f);
-        manager.congratsPanel?.SetActive(false);
-        manager.complete();
+        if (isComplete || iscomlete1)
+        {
+            fillPhase = FillPhase.Idle;
+            return;
+        }
+        fillPhase = FillPhase.Celebrating;
+        ScheduleFill(CelebrationSeconds);
     }
 
     void StopParking()
     {
         if (General.Instance != null) General.Instance.Brake = false;
-        Log.Info("Parking hold released, brake: " + (General.Instance != null && General.Instance.Brake));
+        Log.Info(General.Instance != null && General.Instance.Brake ? "Parking hold released, brake: True" : "Parking hold released, brake: False");
         GameManager.Instance.parkingFillImageObject?.SetActive(false);
     }
 }

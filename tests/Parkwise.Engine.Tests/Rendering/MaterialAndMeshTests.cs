@@ -21,6 +21,32 @@ public class MaterialAndMeshTests
     }
 
     [Fact]
+    public void A_new_fade_takes_over_from_one_running_and_a_repeated_fade_allocates_nothing()
+    {
+        using var game = new TestGame();
+        var paint = new Material(Color.Red);
+        paint.FadeTo(Color.Blue, 1f);
+        game.RunSeconds(0.3);
+        var midway = paint.Color;
+        paint.FadeTo(Color.Green, 0.5f).SetEase(Ease.Linear);
+        game.RunSeconds(1.2); // past the first fade's end: it must not pull the colour back to blue
+        Assert.Equal(Color.Green, paint.Color);
+        Assert.True(midway.B > 0.2f && midway.R < 0.8f, $"the first fade had not run ({midway})");
+
+        // Once made, a fade runs again (eased as asked anew, not as last time) without allocating.
+        paint.FadeTo(Color.Red, 0.5f);
+        game.RunFrames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        paint.FadeTo(Color.Blue, 0.5f);
+        game.RunSeconds(0.25);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(paint.Color.B, 0.5f, 0.95f); // OutQuad again, past half-way at half time
+        game.RunSeconds(0.3);
+        Assert.Equal(Color.Blue, paint.Color);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Renderers_are_drawn_only_while_enabled_and_active()
     {
         using var game = new TestGame();

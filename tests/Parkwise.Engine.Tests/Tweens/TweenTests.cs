@@ -18,6 +18,37 @@ public class TweenTests
     static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
 
     [Fact]
+    public void A_pose_tween_moves_and_turns_like_a_joined_move_and_rotate_and_flies_again_without_allocating()
+    {
+        using var game = GameWithBox(out var box);
+        var twin = new GameObject("twin");
+        var pose = new PoseTween(box.Transform);
+        var to = new Vector3(4f, 2f, -6f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f);
+        int landed = 0;
+        Action land = () => landed++;
+        pose.FlyTo(to, turn, 1f).OnComplete(land);
+        Tween.Sequence().Append(twin.Transform.MoveTo(to, 1f)).Join(twin.Transform.RotateTo(turn, 1f));
+
+        game.RunFrames(20);
+        Assert.True(Vector3.Distance(twin.Transform.Position, box.Transform.Position) < 1e-5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(twin.Transform.Rotation, box.Transform.Rotation)) > 0.99999f);
+        game.RunFrames(40);
+        Assert.Equal(to, box.Transform.Position);
+        Assert.Equal(1, landed);
+
+        // Flown again from where it stands, with the same callback: the flight costs nothing.
+        game.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pose.FlyTo(Vector3.Zero, Quaternion.Identity, 0.5f).OnComplete(land);
+        game.RunFrames(31);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Vector3.Zero, box.Transform.Position);
+        Assert.Equal(2, landed);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void MoveEndsExactlyAtItsDurationAndCompletesOnce()
     {
         using var game = GameWithBox(out var box);

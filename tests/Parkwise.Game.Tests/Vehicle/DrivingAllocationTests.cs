@@ -33,6 +33,59 @@ public class DrivingAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Reaching_the_slot_and_the_fill_after_it_allocate_nothing()
+    {
+        // A first drive warms every path of the arrival (the slot's trigger, the hold, the fade);
+        // the same drive again is measured from half a second before the car gets there.
+        int framesToSlot = 0;
+        for (int run = 0; run < 2; run++)
+        {
+            using var game = GameHarness.Start(new HarnessOptions
+            {
+                StartScene = GameScenes.Gameplay,
+                Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = 0 },
+            });
+            game.RunFrames(200);
+            game.KeyDown(Key.Up);
+            var slot = LevelComplete.instance;
+            if (run == 0)
+            {
+                while (!slot.isfinish && framesToSlot < 900) { game.RunFrames(1); framesToSlot++; }
+                Assert.True(slot.isfinish, "the car never reached the slot");
+                continue;
+            }
+            game.RunFrames(framesToSlot - 30);
+            Assert.False(slot.isfinish, "the second drive got there sooner than the first");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.RunFrames(30 + 45);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(slot.isfinish && GameManager.Instance.parkingFillImage!.FillAmount > 0f, "the second drive did not reach the slot and fill");
+            Assert.Equal(0, allocated);
+        }
+    }
+
+    [Fact]
+    public void The_flight_back_to_the_car_and_the_hand_over_allocate_nothing()
+    {
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            StartScene = GameScenes.Gameplay,
+            Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = 0 },
+        });
+        game.RunFrames(170); // the intro is on its way back from the slot to the car
+        var handOver = EngineObject.FindObjectOfType<showEndPoint>()!;
+        Assert.False(handOver.handedOver);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.RunFrames(130); // the rest of the flight, the hand-over, the first-level tip shown and laid out
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(handOver.handedOver, "the camera was never handed over");
+        Assert.True(GameManager.Instance.controlForFirstTime!.ActiveInHierarchy, "the first-level tip did not show");
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(false)] // standing at the start, engine running
     [InlineData(true)]  // driving ahead with the up arrow held
