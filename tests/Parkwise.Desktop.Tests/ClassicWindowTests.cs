@@ -28,8 +28,7 @@ public class ClassicWindowTests : IDisposable
             cat "$out"
             exit $status
             """);
-        var r = Executable.RunProgram("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", script, Executable.Path, Path.Combine(work.FullName, name)],
-            new Dictionary<string, string?> { ["HOME"] = work.FullName, ["XDG_STATE_HOME"] = Path.Combine(work.FullName, "state") }, timeoutSeconds: 240);
+        var r = Executable.RunOnDisplay(script, work.FullName, [Path.Combine(work.FullName, name)], timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
         return (Png.Read(shot), r.Out);
     }
@@ -37,11 +36,7 @@ public class ClassicWindowTests : IDisposable
     [Fact]
     public void F3_shows_the_frame_rate_readout_and_hides_it_again()
     {
-        if (!Executable.OnPath("xvfb-run") || !Executable.OnPath("xdotool"))
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run or xdotool is missing; .ci/run installs them");
-            return;
-        }
+        if (!Executable.WindowToolsReady()) return;
         var (shown, shownLog) = Run("shown", 1);
         var (hidden, hiddenLog) = Run("hidden", 2);
         Assert.Contains("Scene 1 (Classic Menu) loaded.", shownLog, StringComparison.Ordinal);

@@ -57,11 +57,7 @@ public class GameWindowTests : IDisposable
     [Fact]
     public void A_player_clicks_from_the_splash_into_level_1_and_quits_through_the_dialog()
     {
-        if (!Executable.OnPath("xvfb-run") || !Executable.OnPath("xdotool"))
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run or xdotool is missing; .ci/run installs them");
-            return;
-        }
+        if (!Executable.WindowToolsReady()) return;
         var t = Targets();
         string At(string key) => string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Round(t[key].X)} {(int)MathF.Round(t[key].Y)}");
 
@@ -120,8 +116,7 @@ public class GameWindowTests : IDisposable
             cat "$out"
             exit $status
             """);
-        var r = Executable.RunProgram("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", script, Executable.Path, Path.Combine(work.FullName, "data")],
-            new Dictionary<string, string?> { ["HOME"] = work.FullName, ["XDG_STATE_HOME"] = Path.Combine(work.FullName, "state") }, timeoutSeconds: 300);
+        var r = Executable.RunOnDisplay(script, work.FullName, [Path.Combine(work.FullName, "data")], timeoutSeconds: 300);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
         foreach (var reached in new[] { "E_Splash_V", "E_MainMenu_V", "C_ClassicMode_V", "E_LevelScreen_V", "Scene 2 (Loading) loaded", "Scene 3 (Gameplay) loaded", "i am in OnCameraFollow()", "walk: driving" })
             Assert.True(r.Out.Contains(reached, StringComparison.Ordinal), $"the walk never reached '{reached}':\n{r.Out}");

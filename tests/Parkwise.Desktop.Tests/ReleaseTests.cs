@@ -104,11 +104,7 @@ public class IconTests : IDisposable
     [Fact]
     public void The_icon_is_a_blue_car_inside_a_yellow_bay_at_every_size()
     {
-        if (!Executable.OnPath("xvfb-run"))
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing; .ci/run installs it");
-            return;
-        }
+        if (!Executable.WindowToolsReady(drives: false)) return;
         var r = Executable.Run(["--write-icons", work.FullName], new Dictionary<string, string?> { ["HOME"] = work.FullName, ["XDG_STATE_HOME"] = work.FullName },
             wrapper: ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"], timeoutSeconds: 180);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");

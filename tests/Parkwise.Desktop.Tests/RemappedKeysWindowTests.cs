@@ -16,11 +16,7 @@ public class RemappedKeysWindowTests : IDisposable
     [Fact]
     public void A_level_is_driven_and_paused_with_remapped_keys()
     {
-        if (!Executable.OnPath("xvfb-run") || !Executable.OnPath("xdotool"))
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run or xdotool is missing; .ci/run installs them");
-            return;
-        }
+        if (!Executable.WindowToolsReady()) return;
         var data = Directory.CreateDirectory(Path.Combine(work.FullName, "data")).FullName;
         var prefs = new Preferences(Path.Combine(data, "prefs.json"));
         prefs.SetString(KeyBindings.PrefKey, "Accelerate=I,Pause=O");
@@ -60,8 +56,7 @@ public class RemappedKeysWindowTests : IDisposable
             cat "$out"
             exit 0
             """);
-        var r = Executable.RunProgram("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", script, Executable.Path, data],
-            new Dictionary<string, string?> { ["HOME"] = work.FullName, ["XDG_STATE_HOME"] = Path.Combine(work.FullName, "state") }, timeoutSeconds: 240);
+        var r = Executable.RunOnDisplay(script, work.FullName, [data], timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
         foreach (var reached in new[] { "drive: W did nothing", "drive: I drove", "drive: O paused" })
             Assert.Contains(reached, r.Out, StringComparison.Ordinal);

@@ -87,6 +87,26 @@ public static class Executable
     }
 
     /// <summary>Whether a program can be found on the PATH.</summary>
+    /// <summary>
+    /// Whether the tools of a window test are here: a virtual display, and xdotool when the test
+    /// drives the window. On a developer's machine without them the test has nothing to run on;
+    /// on CI, which installs them, their absence is a failure.
+    /// </summary>
+    public static bool WindowToolsReady(bool drives = true)
+    {
+        if (OnPath("xvfb-run") && (!drives || OnPath("xdotool"))) return true;
+        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", drives ? "xvfb-run or xdotool is missing; .ci/run installs them" : "xvfb-run is missing; .ci/run installs it");
+        return false;
+    }
+
+    /// <summary>
+    /// Runs a test's shell script on a fresh 1280 × 720 virtual display: its arguments are the built
+    /// game, then <paramref name="args"/>; home and state live in <paramref name="home"/>.
+    /// </summary>
+    public static Result RunOnDisplay(string script, string home, IEnumerable<string> args, int timeoutSeconds)
+        => RunProgram("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", script, Path, .. args],
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_STATE_HOME"] = System.IO.Path.Combine(home, "state") }, timeoutSeconds);
+
     public static bool OnPath(string program)
         => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator)
             .Any(d => d.Length > 0 && File.Exists(System.IO.Path.Combine(d, program)));

@@ -47,12 +47,7 @@ public class WindowTests : IDisposable
     [Fact]
     public void The_fixture_scene_shows_its_sky_ground_objects_and_button_where_the_engine_places_them()
     {
-        if (!Executable.OnPath("xvfb-run"))
-        {
-            // On a developer's machine without a virtual display this test has nothing to run on; CI installs one.
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run is missing; .ci/run installs it");
-            return;
-        }
+        if (!Executable.WindowToolsReady(drives: false)) return;
         var probes = Compute();
         var shot = Path.Combine(work.FullName, "shot.png");
         var env = new Dictionary<string, string?>
@@ -98,11 +93,7 @@ public class WindowTests : IDisposable
     [Fact]
     public void The_fixture_scene_takes_clicks_and_keys_in_the_window()
     {
-        if (!Executable.OnPath("xvfb-run") || !Executable.OnPath("xdotool"))
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run or xdotool is missing; .ci/run installs them");
-            return;
-        }
+        if (!Executable.WindowToolsReady()) return;
         var button = Compute().Button;
         // Waits until the scene runs, clicks the Drive button, holds W for a second (the car drives
         // while it is held), then lets the run finish. Everything it runs is named here.
@@ -127,8 +118,7 @@ public class WindowTests : IDisposable
             """);
         var x = ((int)MathF.Round(button.X)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var y = ((int)MathF.Round(button.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var r = Executable.RunProgram("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", script, Executable.Path, Path.Combine(work.FullName, "data"), x, y],
-            new Dictionary<string, string?> { ["HOME"] = work.FullName, ["XDG_STATE_HOME"] = Path.Combine(work.FullName, "state") }, timeoutSeconds: 180);
+        var r = Executable.RunOnDisplay(script, work.FullName, [Path.Combine(work.FullName, "data"), x, y], timeoutSeconds: 180);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
         Assert.True(r.Out.Contains("Showcase: celebrate", StringComparison.Ordinal), $"the click on Drive did not arrive:\n{r.Out}");
         var at = r.Out.Split('\n').Single(l => l.StartsWith("Showcase: car at", StringComparison.Ordinal));
@@ -139,11 +129,7 @@ public class WindowTests : IDisposable
     [Fact]
     public void A_click_and_a_key_tap_shorter_than_a_frame_still_arrive()
     {
-        if (!Executable.OnPath("xvfb-run") || !Executable.OnPath("xdotool"))
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "xvfb-run or xdotool is missing; .ci/run installs them");
-            return;
-        }
+        if (!Executable.WindowToolsReady()) return;
         var button = Compute().Button;
         // xdotool's click and key send the press and the release at once, so both fall between two
         // frames: one click on Drive, one held click (which must not count twice), then one tap of
@@ -172,8 +158,7 @@ public class WindowTests : IDisposable
             """);
         var x = ((int)MathF.Round(button.X)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var y = ((int)MathF.Round(button.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var r = Executable.RunProgram("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", script, Executable.Path, Path.Combine(work.FullName, "data"), x, y],
-            new Dictionary<string, string?> { ["HOME"] = work.FullName, ["XDG_STATE_HOME"] = Path.Combine(work.FullName, "state") }, timeoutSeconds: 180);
+        var r = Executable.RunOnDisplay(script, work.FullName, [Path.Combine(work.FullName, "data"), x, y], timeoutSeconds: 180);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
         Assert.True(r.Out.Split('\n').Count(l => l.StartsWith("Showcase: celebrate", StringComparison.Ordinal)) == 3, $"not one celebration for each click and the tap:\n{r.Out}");
     }
