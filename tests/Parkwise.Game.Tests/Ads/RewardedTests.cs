@@ -6,6 +6,15 @@ namespace Parkwise.Game.Tests.Ads;
 
 public class RewardedTests
 {
+    /// <summary>Plays the video of a reward option to its end and lets the grant land.</summary>
+    static void WatchToTheEnd(GameHarness game, int option)
+    {
+        RewarderAds.instance.option = option;
+        RewarderAds.instance.ViewRewarded_Orvid_Plenk();
+        game.Ads.FinishShowing();
+        game.RunFrames(1);
+    }
+
     static GameHarness StartWithLevelSelection() => GameHarness.Start(new HarnessOptions
     {
         SceneBuilders = [_ =>
@@ -66,10 +75,7 @@ public class RewardedTests
     {
         using var game = StartWithLevelSelection();
         game.RunSeconds(1);
-        RewarderAds.instance.option = option;
-        RewarderAds.instance.ViewRewarded_Orvid_Plenk();
-        game.Ads.FinishShowing();
-        game.RunFrames(1);
+        WatchToTheEnd(game, option);
         Assert.Single(game.Log, l => l.Contains($"Reward {option} was earned but {screen} is not loaded"));
         Assert.Equal(0f, game.Prefs.GetFloat("cash"));
     }
@@ -80,10 +86,7 @@ public class RewardedTests
         // Away from the menu, then on a menu without the calendar: each grant logs why nothing moved.
         using var level = StartWithLevelSelection();
         level.RunSeconds(1);
-        RewarderAds.instance.option = 10;
-        RewarderAds.instance.ViewRewarded_Orvid_Plenk();
-        level.Ads.FinishShowing();
-        level.RunFrames(1);
+        WatchToTheEnd(level, 10);
         Assert.Single(level.Log, l => l.Contains("Reward 10 was earned but the main menu is not loaded"));
 
         using var menu = GameHarness.Start(new HarnessOptions
@@ -99,10 +102,7 @@ public class RewardedTests
             }],
         });
         menu.RunSeconds(1);
-        RewarderAds.instance.option = 10;
-        RewarderAds.instance.ViewRewarded_Orvid_Plenk();
-        menu.Ads.FinishShowing();
-        menu.RunFrames(1);
+        WatchToTheEnd(menu, 10);
         Assert.Single(menu.Log, l => l.Contains("The daily reward is not loaded; no day was advanced."));
     }
 
