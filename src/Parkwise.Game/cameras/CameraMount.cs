@@ -41,8 +41,6 @@ public sealed class CameraMount : Behaviour
     /// <summary>A heading gap wider than any a turn opens, degrees: the car was moved, not driven.</summary>
     const float SnapAngle = 100f;
 
-    /// <summary>The orbit camera's turn rate, per second (its rotation eases by this times the frame time).</summary>
-    const float OrbitFollowRate = 5f;
 
     Rigidbody? body;
     float lead;
@@ -58,7 +56,7 @@ public sealed class CameraMount : Behaviour
         if (Mode == MountMode.Lead)
         {
             // Degrees the camera would trail: the turn rate (rad/s) over the follow rate.
-            float trail = body is null ? 0f : body.AngularVelocity.Y / OrbitFollowRate / MathUtil.Deg2Rad;
+            float trail = body is null ? 0f : body.AngularVelocity.Y / OrbitCamera.RotationFollowRate / MathUtil.Deg2Rad;
             float goal = MathUtil.Clamp(trail * LeadShare, -MaxLead, MaxLead);
             lead = MathUtil.Lerp(lead, goal, MathF.Min(8f * dt, 1f));
             Transform.LocalRotation = MathUtil.Euler(0f, lead, 0f);

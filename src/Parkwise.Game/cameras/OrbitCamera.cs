@@ -20,7 +20,7 @@ public class OrbitCamera : Behaviour
     }
 
     const float OrbitTouchScale = 0.008f;
-    const float RotationFollowRate = 5f;
+    internal const float RotationFollowRate = 5f;
 
     public static OrbitCamera Instance = null!;
 
