@@ -41,7 +41,6 @@ public sealed class CameraMount : Behaviour
     /// <summary>A heading gap wider than any a turn opens, degrees: the car was moved, not driven.</summary>
     const float SnapAngle = 100f;
 
-
     Rigidbody? body;
     float lead;
     float direction = 1f;
