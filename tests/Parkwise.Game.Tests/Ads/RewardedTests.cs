@@ -15,7 +15,10 @@ public class RewardedTests
         game.RunFrames(1);
     }
 
-    static GameHarness StartWithLevelSelection() => GameHarness.Start(new HarnessOptions
+    static GameHarness StartWithLevelSelection() => StartWithScreen<LevelsManager>("LevelsManager");
+
+    /// <summary>A scene with the reward dispatcher and its video controller beside one screen's controller.</summary>
+    static GameHarness StartWithScreen<T>(string name) where T : Behaviour, new() => GameHarness.Start(new HarnessOptions
     {
         SceneBuilders = [_ =>
         {
@@ -24,7 +27,7 @@ public class RewardedTests
             var dispatcher = ads.AddComponent<RewarderAds>();
             dispatcher.rewardedAdController = controller;
             controller.RewarderAds = dispatcher;
-            new GameObject("LevelsManager").AddComponent<LevelsManager>();
+            new GameObject(name).AddComponent<T>();
         }],
     });
 
@@ -89,18 +92,7 @@ public class RewardedTests
         WatchToTheEnd(level, 10);
         Assert.Single(level.Log, l => l.Contains("Reward 10 was earned but the main menu is not loaded"));
 
-        using var menu = GameHarness.Start(new HarnessOptions
-        {
-            SceneBuilders = [_ =>
-            {
-                var ads = new GameObject("RewardedAds");
-                var controller = ads.AddComponent<RewardedAdController>();
-                var dispatcher = ads.AddComponent<RewarderAds>();
-                dispatcher.rewardedAdController = controller;
-                controller.RewarderAds = dispatcher;
-                new GameObject("MainMenuManager").AddComponent<MainMenuManager>();
-            }],
-        });
+        using var menu = StartWithScreen<MainMenuManager>("MainMenuManager");
         menu.RunSeconds(1);
         WatchToTheEnd(menu, 10);
         Assert.Single(menu.Log, l => l.Contains("The daily reward is not loaded; no day was advanced."));
