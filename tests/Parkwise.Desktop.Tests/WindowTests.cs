@@ -90,6 +90,22 @@ public class WindowTests : IDisposable
         return faults;
     }
 
+    /// <summary>
+    /// The start of a window script: runs the fixture scene for <paramref name="frames"/> frames
+    /// (the game is $1, its data folder $2), waits until it is ready and finds its window.
+    /// </summary>
+    static string StartFixture(int frames) => $$"""
+        #!/bin/sh
+        dotnet "$1" --fixture --frames {{frames}} --no-audio --data-dir "$2" > "$2.out" 2>&1 &
+        game=$!
+        for i in $(seq 1 300); do
+          grep -q "Showcase: ready" "$2.out" 2>/dev/null && break
+          sleep 0.1
+        done
+        window=$(xdotool search --name Parkwise | head -n 1)
+
+        """;
+
     [Fact]
     public void The_fixture_scene_takes_clicks_and_keys_in_the_window()
     {
@@ -98,15 +114,7 @@ public class WindowTests : IDisposable
         // Waits until the scene runs, clicks the Drive button, holds W for a second (the car drives
         // while it is held), then lets the run finish. Everything it runs is named here.
         var script = Path.Combine(work.FullName, "play.sh");
-        File.WriteAllText(script, """
-            #!/bin/sh
-            dotnet "$1" --fixture --frames 420 --no-audio --data-dir "$2" > "$2.out" 2>&1 &
-            game=$!
-            for i in $(seq 1 300); do
-              grep -q "Showcase: ready" "$2.out" 2>/dev/null && break
-              sleep 0.1
-            done
-            window=$(xdotool search --name Parkwise | head -n 1)
+        File.WriteAllText(script, StartFixture(420) + """
             sleep 0.3
             xdotool mousemove --window "$window" "$3" "$4"
             xdotool mousedown 1; sleep 0.5; xdotool mouseup 1
@@ -135,15 +143,7 @@ public class WindowTests : IDisposable
         // frames: one click on Drive, one held click (which must not count twice), then one tap of
         // Drive's hotkey, Space. Each celebrates once.
         var script = Path.Combine(work.FullName, "tap.sh");
-        File.WriteAllText(script, """
-            #!/bin/sh
-            dotnet "$1" --fixture --frames 300 --no-audio --data-dir "$2" > "$2.out" 2>&1 &
-            game=$!
-            for i in $(seq 1 300); do
-              grep -q "Showcase: ready" "$2.out" 2>/dev/null && break
-              sleep 0.1
-            done
-            window=$(xdotool search --name Parkwise | head -n 1)
+        File.WriteAllText(script, StartFixture(300) + """
             xdotool mousemove --window "$window" "$3" "$4"
             sleep 0.3
             xdotool click 1
