@@ -17,6 +17,9 @@ public sealed class GuideLines
     const float LineWidth = 0.07f, MarkWidth = 0.09f, Lift = 0.03f;
 
     readonly Transform[,] lines = new Transform[2, Segments];
+
+    /// <summary>Where each segment ends, in the car's plan, for the metre marks.</summary>
+    readonly Vector2[,] ends = new Vector2[2, Segments];
     readonly Transform[] marks = new Transform[3];
     readonly GameObject root;
 
@@ -63,15 +66,15 @@ public sealed class GuideLines
             {
                 var to = GuidePath.After(corner, steer, sign * Reach * (i + 1) / Segments, car.Wheelbase, car.RearAxleZ);
                 Lay(lines[side, i], pose, groundY, from, to, LineWidth);
+                ends[side, i] = to;
                 from = to;
             }
         }
-        for (int m = 0; m < 3; m++)
+        // The marks join the two lines where each has swept a whole metre.
+        for (int m = 0; m < marks.Length; m++)
         {
-            float s = sign * (m + 1);
-            var left = GuidePath.After(new Vector2(-car.HalfWidth, z), steer, s, car.Wheelbase, car.RearAxleZ);
-            var right = GuidePath.After(new Vector2(car.HalfWidth, z), steer, s, car.Wheelbase, car.RearAxleZ);
-            Lay(marks[m], pose, groundY, left, right, MarkWidth);
+            int end = (m + 1) * Segments / (int)Reach - 1;
+            Lay(marks[m], pose, groundY, ends[0, end], ends[1, end], MarkWidth);
         }
     }
 

@@ -52,7 +52,7 @@ public sealed class SensorBars
         return lit;
     }
 
-    public static Color ColourOf(int lit) => lit >= 4 ? Close : lit >= 3 ? Close : lit == 2 ? Near : Far;
+    public static Color ColourOf(int lit) => lit >= 3 ? Close : lit == 2 ? Near : Far;
 
     // Every reading the bars can show, made once: a gap that changes while driving costs no string.
     static readonly string[] Readings = MakeReadings();
