@@ -32,6 +32,9 @@ public sealed record LaunchOptions
     /// <summary>Print the version and build, and exit.</summary>
     public bool Version { get; init; }
 
+    /// <summary>Where point lights are worked out: per vertex on a software GL and per pixel on a graphics card unless asked.</summary>
+    public Parkwise.Engine.Raylib.LightingTier Lighting { get; init; }
+
     /// <summary>Play the classic arrangement (its own menu and fifteen levels) instead of the main game.</summary>
     public bool Classic { get; init; }
 
@@ -94,6 +97,8 @@ public static class CommandLine
         Flag("--frame-report", "print frame times and allocations at the end of a window run", o => o with { FrameReport = true }),
         Flag("--uncapped", "no vertical sync and no frame-rate cap (for measuring)", o => o with { Uncapped = true }),
         Flag("--gpu-finish", "wait for the GL after the 3D view, the UI and the swap, so the\nframe report's split shows where the time went", o => o with { GpuFinish = true }),
+        Choice("--lighting", "work out lamps' light per pixel or per vertex (auto: per vertex on\na software GL, per pixel on a graphics card)", ["auto", "pixel", "vertex"],
+            (o, i) => o with { Lighting = i switch { 1 => Parkwise.Engine.Raylib.LightingTier.PerPixel, 2 => Parkwise.Engine.Raylib.LightingTier.PerVertex, _ => Parkwise.Engine.Raylib.LightingTier.Auto } }),
         Flag("--classic", "play the classic arrangement: its own menu and fifteen levels", o => o with { Classic = true }),
         new("--fixture", "[NAME]", "show a test scene instead of the game: showcase (default), bench,\nads or ads-rewarded (the house ads, shown one after another)", ValueUse.Optional, (o, v) =>
         {

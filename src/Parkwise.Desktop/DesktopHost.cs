@@ -230,6 +230,7 @@ public static class DesktopHost
                 Antialias = options.Antialias,
                 VSync = !bench && !options.Uncapped,
                 Uncapped = options.Uncapped,
+                Lighting = options.Lighting,
             });
             AppIcon.ApplyToWindow();
             window.Renderer.FinishEachPart = options.GpuFinish;

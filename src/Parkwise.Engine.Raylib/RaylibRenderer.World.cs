@@ -18,6 +18,12 @@ public sealed unsafe partial class RaylibRenderer
         public Material Material = null!;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
+
+        /// <summary>The box around this frame's instances in view, in the game's world: which lamps reach them.</summary>
+        public Vector3 Min, Max;
+
+        /// <summary>Where this frame draws the batch among the solid ones: lower first (see <see cref="SortNearFirst"/>).</summary>
+        public float Order;
         int stamp, candidates;
 
         /// <summary>
@@ -34,9 +40,11 @@ public sealed unsafe partial class RaylibRenderer
             if (++candidates > Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
         }
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, in Bounds bounds)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            if (Count == 0) (Min, Max) = (bounds.Min, bounds.Max);
+            else (Min, Max) = (Vector3.Min(Min, bounds.Min), Vector3.Max(Max, bounds.Max));
             Transforms[Count++] = m;
         }
     }
@@ -71,6 +79,34 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
+    /// <summary>
+    /// Solid batches nearest first, and the flat ones (the ground, asphalt, paint) after all the
+    /// others, smallest first: a software GL then skips the pixels of whatever lies behind what it has
+    /// already drawn, and the ground under the cars, kerbs and the asphalt is never shaded.
+    /// </summary>
+    static void SortNearFirst(List<Batch> items, Vector3 eye)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var b = items[i];
+            var size = b.Max - b.Min;
+            b.Order = size.Y < FlatHeight ? FlatOrder + size.X * size.Z : Vector3.Distance(Vector3.Clamp(eye, b.Min, b.Max), eye);
+        }
+        for (int i = 1; i < items.Count; i++)
+        {
+            var x = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Order > x.Order)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = x;
+        }
+    }
+
+    const float FlatHeight = 0.05f, FlatOrder = 1e7f;
+
     static void SortByDepth(List<Camera> items)
     {
         for (int i = 1; i < items.Count; i++)
@@ -89,24 +125,52 @@ public sealed unsafe partial class RaylibRenderer
     readonly Dictionary<BatchKey, Batch> batches = [];
     readonly List<Batch> used = [];
 
-    /// <summary>The versions of a round primitive by distance, uploaded together the first time it is seen.</summary>
-    sealed class Detail(Mesh[] versions, float[] stray, RlMesh[] gpu)
+    /// <summary>
+    /// How the renderer draws a mesh: its versions by distance (full detail first, then coarser ones
+    /// for far away, see <see cref="MeshDetail"/>), each as a unit shape where one exists and the
+    /// scale that makes it the mesh. Boxes, cylinders, cones, spheres and plain planes of every size
+    /// then share one mesh each and are drawn together. Made and uploaded the first time the mesh is seen.
+    /// </summary>
+    sealed class Shape(Mesh[] versions, RlMesh[] gpu, Vector3[] scales, float[] stray)
     {
         public readonly Mesh[] Versions = versions;
-        public readonly float[] Stray = stray;
         public readonly RlMesh[] Gpu = gpu;
+        public readonly Vector3[] Scales = scales;
+        public readonly float[] Stray = stray;
     }
 
-    readonly Dictionary<Mesh, Detail?> details = [];
+    readonly Dictionary<Mesh, Shape> shapes = [];
 
-    /// <summary>The versions of a mesh, or null for one that has no coarser version.</summary>
-    Detail? DetailFor(Mesh mesh)
+    Shape ShapeFor(Mesh mesh)
     {
-        if (details.TryGetValue(mesh, out var d)) return d;
+        if (shapes.TryGetValue(mesh, out var shape)) return shape;
         var (versions, stray) = MeshDetail.Versions(mesh);
-        d = versions.Length < 2 ? null : new Detail(versions, stray, [.. versions.Select(gpu.MeshFor)]);
-        details[mesh] = d;
-        return d;
+        var units = new Mesh[versions.Length];
+        var scales = new Vector3[versions.Length];
+        for (int v = 0; v < versions.Length; v++) (units[v], scales[v]) = UnitShape(versions[v]);
+        shape = new Shape(units, [.. units.Select(gpu.MeshFor)], scales, stray);
+        shapes[mesh] = shape;
+        return shape;
+    }
+
+    /// <summary>
+    /// The unit version of a primitive and the scale that makes it the primitive, or the primitive
+    /// itself at scale one (a rounded box, a plane of many cells, or a primitive flat on an axis,
+    /// whose normals a zero scale would lose).
+    /// </summary>
+    internal static (Mesh Unit, Vector3 Scale) UnitShape(Mesh mesh)
+    {
+        var size = Vector3.Abs(mesh.Size);
+        if (size.X < 1e-6f || size.Z < 1e-6f || (mesh.Kind != PrimitiveKind.Plane && size.Y < 1e-6f)) return (mesh, Vector3.One);
+        return mesh.Kind switch
+        {
+            PrimitiveKind.Box => (Mesh.Box(Vector3.One), mesh.Size),
+            PrimitiveKind.Cylinder => (Mesh.Cylinder(0.5f, 1f, mesh.Segments), mesh.Size),
+            PrimitiveKind.Cone => (Mesh.Cone(0.5f, 1f, mesh.Segments), mesh.Size),
+            PrimitiveKind.Sphere => (Mesh.Sphere(0.5f, mesh.Segments), new Vector3(mesh.Size.X)),
+            PrimitiveKind.Plane when mesh.Segments == 1 => (Mesh.Plane(1f, 1f), new Vector3(mesh.Size.X, 1f, mesh.Size.Z)),
+            _ => (mesh, Vector3.One),
+        };
     }
 
     /// <summary>The batch of a mesh and look, made on first sight.</summary>
@@ -125,58 +189,6 @@ public sealed unsafe partial class RaylibRenderer
         => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
     readonly List<Layered> layered = [];
     readonly List<Camera> cameras = [];
-    readonly Vector3[] pointPos = new Vector3[Shaders.MaxPointLights];
-    readonly Vector3[] pointColor = new Vector3[Shaders.MaxPointLights];
-    readonly float[] pointRange = new float[Shaders.MaxPointLights];
-    readonly float[] pointDistance = new float[Shaders.MaxPointLights];
-
-    /// <summary>One compiled lit program with its uniform locations and the raylib material that carries it.</summary>
-    sealed class LitProgram
-    {
-        public Shader Shader;
-        public RlMaterial Material;
-        public bool Valid;
-        public int ViewPos, LightDir, LightColor, AmbientSky, AmbientGround, FogColor, FogDensity;
-        public int Emission, Unlit, Tiling, PointCount, PointPos, PointColor, PointRange;
-
-        public static LitProgram Load(bool pointLights)
-        {
-            var p = new LitProgram { Shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(pointLights)) };
-            p.Valid = IsShaderValid(p.Shader) && p.Shader.Locs != null;
-            if (!p.Valid) return p;
-            var sh = p.Shader;
-            sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
-            sh.Locs[(int)ShaderLocationIndex.MatrixMvp] = GetShaderLocation(sh, "mvp");
-            sh.Locs[(int)ShaderLocationIndex.ColorDiffuse] = GetShaderLocation(sh, "colDiffuse");
-            sh.Locs[(int)ShaderLocationIndex.MapAlbedo] = GetShaderLocation(sh, "texture0");
-            p.ViewPos = GetShaderLocation(sh, "viewPos");
-            p.LightDir = GetShaderLocation(sh, "lightDir");
-            p.LightColor = GetShaderLocation(sh, "lightColor");
-            p.AmbientSky = GetShaderLocation(sh, "ambientSky");
-            p.AmbientGround = GetShaderLocation(sh, "ambientGround");
-            p.FogColor = GetShaderLocation(sh, "fogColor");
-            p.FogDensity = GetShaderLocation(sh, "fogDensity");
-            p.Emission = GetShaderLocation(sh, "emission");
-            p.Unlit = GetShaderLocation(sh, "unlit");
-            p.Tiling = GetShaderLocation(sh, "tiling");
-            p.PointCount = GetShaderLocation(sh, "pointCount");
-            p.PointPos = GetShaderLocation(sh, "pointPos");
-            p.PointColor = GetShaderLocation(sh, "pointColor");
-            p.PointRange = GetShaderLocation(sh, "pointRange");
-            p.Material = LoadMaterialDefault();
-            p.Material.Shader = sh;
-            return p;
-        }
-
-        public void Unload(Texture2D white)
-        {
-            if (!Valid) return;
-            // Unloading a material also unloads its shader and any texture in its maps but the default one.
-            Material.Maps[0].Texture = white;
-            UnloadMaterial(Material);
-            Valid = false;
-        }
-    }
 
     LitProgram litPlain = null!, litPoints = null!, lit = null!;
     Shader sky;
@@ -193,10 +205,14 @@ public sealed unsafe partial class RaylibRenderer
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         glow = gpu.TextureFor(glowSource);
         plainMaterial = LoadMaterialDefault();
-        litPlain = LitProgram.Load(pointLights: false);
-        litPoints = LitProgram.Load(pointLights: true);
+        litPlain = LitProgram.Load(PointLighting.None);
+        litPoints = LitProgram.Load(ResolveLighting() == LightingTier.PerVertex ? PointLighting.PerVertex : PointLighting.PerPixel);
         if (!litPlain.Valid) Log.Error("Renderer: the lit shader did not compile; meshes draw flat.");
-        if (!litPoints.Valid) litPoints = litPlain;
+        if (!litPoints.Valid)
+        {
+            if (litPlain.Valid) Log.Error("Renderer: the point-light shader did not compile; lamps light nothing.");
+            litPoints = litPlain;
+        }
         lit = litPlain;
         sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         skyValid = IsShaderValid(sky) && sky.Locs != null;
@@ -218,7 +234,8 @@ public sealed unsafe partial class RaylibRenderer
     void UnloadWorld()
     {
         batches.Clear();
-        details.Clear();
+        shapes.Clear();
+        instances.Dispose();
         litPlain.Unload(white);
         litPoints.Unload(white);
         plainMaterial.Maps[0].Texture = white;
@@ -297,15 +314,20 @@ public sealed unsafe partial class RaylibRenderer
         SetLighting(p, s, position, view);
 
         BeginMode3D(rc);
+        viewStamp++;
+        viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         // Pixels one metre covers at one metre away: far meshes may then be drawn coarser.
         float pixelsAtOneMetre = height / (2f * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
         CollectMeshes(p, position, view, pixelsAtOneMetre, nearClip);
+        SortNearFirst(used, position);
         for (int i = 0; i < used.Count; i++)
         {
             var b = used[i];
             var m = b.Material;
+            UseLights(LightsReaching(b.Min, b.Max));
             fixed (Matrix4x4* ptr = b.Transforms) DrawInstances(b.Mesh, ptr, b.Count, 1f, m.Emission, m.Texture, m.Tiling, m.Unlit);
         }
+        EndInstances();
         if (drawSky) DrawSky(cam, s!, width, height);
 
         CollectSprites(p, position, view);
@@ -315,6 +337,7 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
+            UseLights(AllLights);
             Matrix4x4 one;
             for (int i = 0; i < layered.Count; i++)
             {
@@ -322,6 +345,7 @@ public sealed unsafe partial class RaylibRenderer
                 one = l.Transform;
                 DrawInstances(l.Mesh, &one, 1, l.Color.A, l.Emission, l.Texture, l.Tiling, l.Unlit);
             }
+            EndInstances();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
@@ -329,53 +353,6 @@ public sealed unsafe partial class RaylibRenderer
         DrawParticles(p, t, view);
         DrawGlows(p, rc, view);
         EndMode3D();
-    }
-
-    void SetLighting(Presentation p, Sky? s, Vector3 viewPosition, in Frustum view)
-    {
-        // The point lights nearest the camera that reach into the view; without any the cheaper program draws.
-        int count = 0;
-        var lights = p.Lights.Items;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (l.Type == LightType.Directional || l.Intensity <= 0f) continue;
-            var pos = l.Transform.Position;
-            if (!view.Intersects(pos, MathF.Max(0.01f, l.Range))) continue;
-            float d = Vector3.DistanceSquared(pos, viewPosition);
-            int slot = count < pointPos.Length ? count++ : -1;
-            if (slot < 0)
-            {
-                int far = 0;
-                for (int k = 1; k < count; k++) if (pointDistance[k] > pointDistance[far]) far = k;
-                if (pointDistance[far] <= d) continue;
-                slot = far;
-            }
-            pointDistance[slot] = d;
-            pointPos[slot] = Handedness.ToRaylib(pos);
-            pointColor[slot] = Rgb(l.Color) * l.Intensity;
-            pointRange[slot] = MathF.Max(0.01f, l.Range);
-        }
-        lit = count > 0 ? litPoints : litPlain;
-        if (!lit.Valid) return;
-
-        var sun = Light.Sun;
-        var dir = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
-        var sunColor = sun is not null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f, 0.97f, 0.92f) * 0.85f;
-        var ambient = s is not null ? Rgb(s.AmbientColor) : new Vector3(0.45f, 0.47f, 0.5f);
-        var sh = lit.Shader;
-        SetShaderValue(sh, lit.ViewPos, Handedness.ToRaylib(viewPosition), ShaderUniformDataType.Vec3);
-        SetShaderValue(sh, lit.LightDir, Vector3.Normalize(Handedness.ToRaylib(dir)), ShaderUniformDataType.Vec3);
-        SetShaderValue(sh, lit.LightColor, sunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(sh, lit.AmbientSky, ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(sh, lit.AmbientGround, ambient * 0.55f, ShaderUniformDataType.Vec3);
-        SetShaderValue(sh, lit.FogColor, s is not null ? Rgb(s.FogColor) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        SetShaderValue(sh, lit.FogDensity, s?.FogDensity ?? 0f, ShaderUniformDataType.Float);
-        if (count == 0) return;
-        SetShaderValue(sh, lit.PointCount, count, ShaderUniformDataType.Int);
-        fixed (Vector3* pp = pointPos) SetShaderValueV(sh, lit.PointPos, pp, ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* pc = pointColor) SetShaderValueV(sh, lit.PointColor, pc, ShaderUniformDataType.Vec3, count);
-        fixed (float* pr = pointRange) SetShaderValueV(sh, lit.PointRange, pr, ShaderUniformDataType.Float, count);
     }
 
     void CollectMeshes(Presentation p, Vector3 viewPosition, in Frustum view, float pixelsAtOneMetre, float nearClip)
@@ -393,51 +370,58 @@ public sealed unsafe partial class RaylibRenderer
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh is null || mat is null) continue;
-            // Uploaded even when out of view, so a mesh coming into sight does not stall its first frame.
-            var gpuMesh = gpu.MeshFor(mesh);
+            if (mat.IsTransparent)
+            {
+                AddSeeThrough(r, viewPosition, view);
+                continue;
+            }
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = mesh.LocalBounds.Transformed(world);
             bool inView = view.Intersects(bounds);
             if (!inView && mat.Texture is not null) gpu.TextureFor(mat.Texture);
-            if (mat.IsTransparent)
-            {
-                transparentCandidates++;
-                if (!inView) continue;
-                layered.Add(new Layered
-                {
-                    Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
-                    Mesh = gpuMesh,
-                    Transform = Tinted(world, mat.Color),
-                    Color = mat.Color,
-                    Emission = mat.Emission,
-                    Texture = mat.Texture,
-                    Tiling = mat.Tiling,
-                    Unlit = mat.Unlit,
-                });
-                continue;
-            }
-            var batch = BatchFor(mesh, gpuMesh, mat);
-            batch.Expect(collectStamp);
-            var detail = DetailFor(mesh);
-            if (detail is not null)
-            {
-                // Every version's batch has room for all of the mesh's users, so none grows when they change version.
-                for (int v = 1; v < detail.Versions.Length; v++) BatchFor(detail.Versions[v], detail.Gpu[v], mat).Expect(collectStamp);
-                if (inView)
-                {
-                    float distance = MathF.Max(nearClip, Vector3.Distance(bounds.Center, viewPosition) - bounds.Extents.Length());
-                    int version = MeshDetail.Choose(detail.Stray, pixelsAtOneMetre * LargestScale(world) / distance);
-                    if (version > 0) batch = BatchFor(detail.Versions[version], detail.Gpu[version], mat);
-                }
-            }
+            var shape = ShapeFor(mesh);
+            // Every version's batch has room for all of the mesh's users, so none grows when they change version.
+            for (int v = 0; v < shape.Versions.Length; v++) BatchFor(shape.Versions[v], shape.Gpu[v], mat).Expect(collectStamp);
             if (!inView) continue;
+            int version = 0;
+            if (shape.Versions.Length > 1)
+            {
+                float distance = MathF.Max(nearClip, Vector3.Distance(bounds.Center, viewPosition) - bounds.Extents.Length());
+                version = MeshDetail.Choose(shape.Stray, pixelsAtOneMetre * LargestScale(world) / distance);
+            }
+            var batch = BatchFor(shape.Versions[version], shape.Gpu[version], mat);
             if (batch.Count == 0)
             {
                 batch.Material = mat;
                 used.Add(batch);
             }
-            batch.Add(Tinted(world, mat.Color));
+            var scale = shape.Scales[version];
+            batch.Add(Tinted(scale == Vector3.One ? world : Matrix4x4.CreateScale(scale) * world, mat.Color), bounds);
         }
+    }
+
+    /// <summary>A see-through mesh joins the things drawn after the solid ones, farthest first, when it is in view.</summary>
+    void AddSeeThrough(MeshRenderer r, Vector3 viewPosition, in Frustum view)
+    {
+        var mesh = r.Mesh;
+        var mat = r.Material;
+        var world = r.Transform.LocalToWorldMatrix;
+        // Uploaded even when out of view, so a mesh coming into sight does not stall its first frame.
+        var gpuMesh = gpu.MeshFor(mesh);
+        transparentCandidates++;
+        if (mat.Texture is not null) gpu.TextureFor(mat.Texture);
+        if (!view.Intersects(mesh.LocalBounds.Transformed(world))) return;
+        layered.Add(new Layered
+        {
+            Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
+            Mesh = gpuMesh,
+            Transform = Tinted(world, mat.Color),
+            Color = mat.Color,
+            Emission = mat.Emission,
+            Texture = mat.Texture,
+            Tiling = mat.Tiling,
+            Unlit = mat.Unlit,
+        });
     }
 
     int collectStamp, transparentCandidates;
@@ -474,14 +458,17 @@ public sealed unsafe partial class RaylibRenderer
         if (layered.Capacity < all) layered.Capacity = all;
     }
 
-    /// <summary>A world matrix in raylib's form with the colour in its bottom row, as the lit shader reads it.</summary>
+    /// <summary>
+    /// A world matrix as the lit shader reads it from the instance buffer (mirrored for raylib,
+    /// column after column), with the colour in the bottom row.
+    /// </summary>
     static Matrix4x4 Tinted(in Matrix4x4 world, Color color)
     {
         var m = Handedness.Mirror(world);
         m.M14 = color.R;
         m.M24 = color.G;
         m.M34 = color.B;
-        return Matrix4x4.Transpose(m);
+        return m;
     }
 
     void DrawInstances(RlMesh mesh, Matrix4x4* transforms, int count, float alpha, Color emission, Texture? texture, Vector2 tiling, bool unlit)
@@ -495,19 +482,51 @@ public sealed unsafe partial class RaylibRenderer
             for (int i = 0; i < count; i++)
             {
                 var m = transforms[i];
-                plainMaterial.Maps[0].Color = ToRaylib(new Color(m.M41, m.M42, m.M43, alpha));
-                m.M41 = m.M42 = m.M43 = 0f;
-                DrawMesh(mesh, plainMaterial, m);
+                plainMaterial.Maps[0].Color = ToRaylib(new Color(m.M14, m.M24, m.M34, alpha));
+                m.M14 = m.M24 = m.M34 = 0f;
+                DrawMesh(mesh, plainMaterial, Matrix4x4.Transpose(m));
             }
             return;
         }
-        var material = lit.Material;
-        material.Maps[0].Color = ToRaylib(new Color(1f, 1f, 1f, alpha));
-        material.Maps[0].Texture = tex;
-        SetShaderValue(lit.Shader, lit.Emission, Rgb(emission), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit.Shader, lit.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        SetShaderValue(lit.Shader, lit.Tiling, tiling, ShaderUniformDataType.Vec2);
-        DrawMeshInstanced(mesh, material, transforms, count);
+        Bind(lit);
+        lit.SetLook(alpha, Rgb(emission), tiling, unlit);
+        if (boundTexture != tex.Id)
+        {
+            boundTexture = tex.Id;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex.Id);
+        }
+        instances.Draw(mesh, lit.Instance, transforms, count);
+    }
+
+    readonly InstanceStream instances = new();
+    LitProgram? bound;
+    uint boundTexture;
+    int viewStamp;
+    Matrix4x4 viewProjection;
+
+    /// <summary>Makes <paramref name="program"/> the one the next draw uses, with this view's matrix.</summary>
+    void Bind(LitProgram program)
+    {
+        if (bound == program) return;
+        bound = program;
+        Rlgl.EnableShader(program.Shader.Id);
+        program.UseView(viewStamp, viewProjection);
+    }
+
+    /// <summary>Hands the GL back to raylib's own drawing: no program, mesh or texture of ours left bound.</summary>
+    void EndInstances()
+    {
+        if (bound is null && boundTexture == 0) return;
+        InstanceStream.Unbind();
+        if (boundTexture != 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableShader();
+        bound = null;
+        boundTexture = 0;
     }
 
     void DrawParticles(Presentation p, Transform view, in Frustum frustum)

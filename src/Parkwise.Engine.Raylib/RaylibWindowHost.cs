@@ -23,6 +23,9 @@ public sealed record WindowOptions
 
     /// <summary>Ignores the game's target frame rate and runs frames as fast as they come (benchmarks).</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Where the renderer works out the point lights (by default per vertex on a software GL only).</summary>
+    public LightingTier Lighting { get; init; }
 }
 
 /// <summary>What the host measured of one frame, for benchmarks: its duration, the bytes it allocated, and the renderer's split.</summary>
@@ -60,7 +63,7 @@ public sealed unsafe class RaylibWindowHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 180);
         if (options.Fullscreen) ToggleBorderlessWindowed();
-        Renderer = new RaylibRenderer();
+        Renderer = new RaylibRenderer { Lighting = options.Lighting };
         Renderer.Load(fonts);
         Input = new RaylibInputDevice();
         Clipboard = new RaylibClipboard();

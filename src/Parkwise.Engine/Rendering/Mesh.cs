@@ -13,7 +13,7 @@ public enum PrimitiveKind { Box, Cylinder, Cone, Sphere, Plane, RoundedBox }
 /// <item>Box and RoundedBox: <see cref="Size"/> is the full extent on each axis.</item>
 /// <item>Cylinder and Cone: radius <c>Size.X / 2</c>, height <c>Size.Y</c> along +Y, centred (a cone's apex points up).</item>
 /// <item>Sphere: diameter <c>Size.X</c>.</item>
-/// <item>Plane: <c>Size.X</c> wide and <c>Size.Z</c> long, facing +Y.</item>
+/// <item>Plane: <c>Size.X</c> wide and <c>Size.Z</c> long, facing +Y, <see cref="Segments"/> cells along its longer side.</item>
 /// </list>
 /// </summary>
 public sealed record Mesh(PrimitiveKind Kind, Vector3 Size, float Radius = 0f, int Segments = 16)
@@ -35,7 +35,21 @@ public sealed record Mesh(PrimitiveKind Kind, Vector3 Size, float Radius = 0f, i
     public static Mesh Sphere(float radius, int segments = 16)
         => new(PrimitiveKind.Sphere, new Vector3(radius * 2f), 0f, Math.Max(4, segments));
 
-    public static Mesh Plane(float width, float length) => new(PrimitiveKind.Plane, new Vector3(width, 0f, length), 0f, 1);
+    /// <summary>
+    /// A flat rectangle of square-ish cells, <paramref name="segments"/> along its longer side (at most
+    /// 180, so its corners fit 16-bit indices).
+    /// </summary>
+    public static Mesh Plane(float width, float length, int segments = 1)
+        => new(PrimitiveKind.Plane, new Vector3(width, 0f, length), 0f, Math.Clamp(segments, 1, MaxPlaneSegments));
+
+    const int MaxPlaneSegments = 180;
+
+    /// <summary>
+    /// A plane of cells at most <paramref name="cell"/> metres across. Where light is worked out at
+    /// the corners (a software GL's tier) a lamp's pool shows only on a surface with corners under it.
+    /// </summary>
+    public static Mesh Floor(float width, float length, float cell = 2f)
+        => Plane(width, length, (int)MathF.Ceiling(MathF.Max(MathF.Abs(width), MathF.Abs(length)) / cell - 1e-3f));
 
     /// <summary>
     /// The box around the mesh in its own space: every primitive is centred on the origin; round ones

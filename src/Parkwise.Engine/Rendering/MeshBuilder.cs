@@ -16,7 +16,7 @@ internal static class MeshBuilder
             case PrimitiveKind.Cylinder: Cylinder(b, s.X / 2f, s.X / 2f, s.Y, mesh.Segments); break;
             case PrimitiveKind.Cone: Cylinder(b, s.X / 2f, 0f, s.Y, mesh.Segments); break;
             case PrimitiveKind.Sphere: Sphere(b, s.X / 2f, mesh.Segments); break;
-            case PrimitiveKind.Plane: Plane(b, s.X, s.Z); break;
+            case PrimitiveKind.Plane: Plane(b, s.X, s.Z, mesh.Segments); break;
         }
         return b.ToData();
     }
@@ -79,16 +79,29 @@ internal static class MeshBuilder
         }
     }
 
-    static void Plane(Builder b, float width, float length)
+    static void Plane(Builder b, float width, float length, int segments)
     {
         float hx = width / 2f, hz = length / 2f;
         var n = Vector3.UnitY;
-        int a = b.Add(new Vector3(-hx, 0, -hz), n, new Vector2(0, 1));
-        int c1 = b.Add(new Vector3(hx, 0, -hz), n, new Vector2(1, 1));
-        int c2 = b.Add(new Vector3(hx, 0, hz), n, new Vector2(1, 0));
-        int d = b.Add(new Vector3(-hx, 0, hz), n, new Vector2(0, 0));
-        b.Quad(a, c1, c2, d, n);
+        // Square-ish cells: the segments run along the longer side, as many as fit along the other.
+        float cell = MathF.Max(MathF.Abs(width), MathF.Abs(length)) / segments;
+        int nx = Cells(width, cell), nz = Cells(length, cell);
+        int first = b.Count;
+        for (int j = 0; j <= nz; j++)
+            for (int i = 0; i <= nx; i++)
+            {
+                float u = i / (float)nx, v = j / (float)nz;
+                b.Add(new Vector3(-hx + u * width, 0, -hz + v * length), n, new Vector2(u, 1f - v));
+            }
+        for (int j = 0; j < nz; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                int a = first + j * (nx + 1) + i;
+                b.Quad(a, a + 1, a + nx + 2, a + nx + 1, n);
+            }
     }
+
+    static int Cells(float extent, float cell) => cell <= 0f ? 1 : Math.Max(1, (int)MathF.Ceiling(MathF.Abs(extent) / cell - 1e-3f));
 
     // A cylinder with a top radius (0 makes a cone), centred on the origin, axis +Y.
     static void Cylinder(Builder b, float bottomRadius, float topRadius, float height, int segments)

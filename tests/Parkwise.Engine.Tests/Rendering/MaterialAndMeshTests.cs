@@ -71,6 +71,8 @@ public class MaterialAndMeshTests
         Mesh.Cone(0.3f, 0.75f, 16),
         Mesh.Sphere(1.5f, 20),
         Mesh.Plane(4f, 6f),
+        Mesh.Plane(4f, 6f, 3),
+        Mesh.Floor(7f, 3.2f),
     };
 
     [Theory]
@@ -100,6 +102,27 @@ public class MaterialAndMeshTests
             var normal = data.Normals[data.Indices[t * 3]] + data.Normals[data.Indices[t * 3 + 1]] + data.Normals[data.Indices[t * 3 + 2]];
             Assert.True(Vector3.Dot(face, normal) > 0f, $"triangle {t} of {mesh.Kind} faces inward");
         }
+    }
+
+    [Theory]
+    [InlineData(40.45f, 77.39f, 2f)]
+    [InlineData(3f, 1f, 2f)]
+    [InlineData(400f, 400f, 0.5f)] // more cells than 16-bit indices reach: wider ones
+    public void A_floor_is_a_grid_of_small_cells_over_the_whole_texture(float width, float length, float cell)
+    {
+        var data = Mesh.Floor(width, length, cell).Build();
+        Assert.InRange(data.Positions.Length, 4, ushort.MaxValue + 1);
+        float widest = MathF.Max(cell, MathF.Max(width, length) / 180f) * MathF.Sqrt(2f) * 1.001f;
+        for (int t = 0; t < data.TriangleCount; t++)
+            for (int k = 0; k < 3; k++)
+            {
+                var a = data.Positions[data.Indices[t * 3 + k]];
+                var b = data.Positions[data.Indices[t * 3 + (k + 1) % 3]];
+                Assert.True(Vector3.Distance(a, b) <= widest, $"an edge of {Vector3.Distance(a, b)} m in cells of {cell} m");
+            }
+        Assert.Equal(0f, data.TexCoords.Min(uv => MathF.Min(uv.X, uv.Y)), 4);
+        Assert.Equal(1f, data.TexCoords.Max(uv => MathF.Max(uv.X, uv.Y)), 4);
+        Assert.All(data.Normals, n => Assert.Equal(Vector3.UnitY, n));
     }
 
     [Fact]

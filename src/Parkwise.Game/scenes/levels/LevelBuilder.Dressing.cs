@@ -223,7 +223,8 @@ public sealed partial class LevelBuilder
         block.Transform.LocalPosition = new Vector3(0f, deck.Height / 2f, 0f);
         block.AddComponent<BoxCollider>().Size = size;
         Scaled("Deck walls", block.Transform, UnitBox, Concrete, Vector3.Zero, Quaternion.Identity, size);
-        Scaled("Deck asphalt", go.Transform, UnitBox, look.Asphalt, new Vector3(0f, deck.Height + 0.005f, 0f), Quaternion.Identity, new Vector3(deck.Width - 0.2f, 0.01f, deck.Length - 0.2f));
+        // A plane of its own size, not a scaled box: its grid carries the lamps' pools.
+        Part("Deck asphalt", go.Transform, Mesh.Floor(deck.Width - 0.2f, deck.Length - 0.2f), look.Asphalt, new Vector3(0f, deck.Height + 0.01f, 0f));
         // The parapet: low walls on every edge but the opening the ramp arrives through.
         float hx = deck.Width / 2f, hz = deck.Length / 2f, gap = deck.Delta / 2f;
         Parapet(go.Transform, deck.Height, new Vector2(-hx, hz), new Vector2(hx, hz));

@@ -113,8 +113,7 @@ public sealed partial class LevelBuilder(LevelLook look)
     void Asphalt(AsphaltArea area, LevelTheme theme, Transform parent)
     {
         var material = theme == LevelTheme.Rain ? look.WetAsphalt : look.Asphalt;
-        var go = Part("Asphalt", parent, Mesh.Plane(area.Size.X, area.Size.Y), material, area.Pose.WorldPosition(0.01f), area.Pose.WorldRotation);
-        go.GetComponent<MeshRenderer>()!.Material = material;
+        var go = Part("Asphalt", parent, Mesh.Floor(area.Size.X, area.Size.Y), material, area.Pose.WorldPosition(0.01f), area.Pose.WorldRotation);
         if (GroundGrip(theme) != 1f) GripSurface(go, area.Size, GroundGrip(theme));
         var kerb = look.Kerb;
         // A low kerb frames each area.
