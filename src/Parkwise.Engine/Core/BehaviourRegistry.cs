@@ -30,6 +30,24 @@ internal sealed class BehaviourRegistry
         pendingStarts.Insert(b);
     }
 
+    /// <summary>Makes room in every list <paramref name="b"/> will join when it wakes: lists grow as behaviours are made, not as they wake.</summary>
+    public void Expect(Behaviour b) => ForEachList(b, +1);
+
+    /// <summary>Gives back the room of a destroyed behaviour.</summary>
+    public void Forget(Behaviour b) => ForEachList(b, -1);
+
+    void ForEachList(Behaviour b, int change)
+    {
+        var info = b.Info;
+        if (info.Has(Moments.FixedUpdate)) fixedUpdates.Expect(change);
+        if (info.Has(Moments.Update)) updates.Expect(change);
+        if (info.Has(Moments.LateUpdate)) lateUpdates.Expect(change);
+        if (info.Has(Moments.OnGUI)) guis.Expect(change);
+        if (info.Has(Moments.OnApplicationPause) || info.Has(Moments.OnApplicationFocus) || info.Has(Moments.OnApplicationQuit))
+            applicationListeners.Expect(change);
+        pendingStarts.Expect(change);
+    }
+
     public void Unregister(Behaviour b)
     {
         var info = b.Info;
@@ -143,9 +161,11 @@ internal sealed class BehaviourRegistry
 /// <summary>A list of behaviours sorted by (class order, wake serial).</summary>
 internal sealed class MomentList
 {
-    // Room for a level's behaviours from the start: objects shown mid-level (a hint, a panel) join
-    // without the list growing.
+    // Room for a level's behaviours from the start, and for every behaviour made that may join
+    // (see Expect): objects shown later (a hint, a panel, the camera's hand-over) join without the
+    // list, or the pooled snapshot of it, growing mid-level.
     readonly List<Behaviour> items = new(256);
+    int expected;
 
     public int Count => items.Count;
 
@@ -159,6 +179,13 @@ internal sealed class MomentList
             else hi = mid;
         }
         items.Insert(lo, b);
+    }
+
+    /// <summary>Counts a behaviour that may join (or, with −1, no longer may), making room for all of them.</summary>
+    public void Expect(int change)
+    {
+        expected = Math.Max(0, expected + change);
+        if (expected > items.Capacity) items.Capacity = Math.Max(expected, items.Capacity * 2);
     }
 
     public void Remove(Behaviour b)
@@ -190,7 +217,8 @@ internal sealed class MomentList
     /// <summary>Copies the list into a pooled array; hand it back with <see cref="Return"/>.</summary>
     public (Behaviour[] Buffer, int Count) Snapshot()
     {
-        var buffer = ArrayPool<Behaviour>.Shared.Rent(Math.Max(1, items.Count));
+        // Sized by the room, not the count: the pass takes the same pooled array as long as the list keeps its room.
+        var buffer = ArrayPool<Behaviour>.Shared.Rent(items.Capacity);
         items.CopyTo(buffer);
         return (buffer, items.Count);
     }

@@ -25,7 +25,11 @@ public abstract class Component : EngineObject
     {
         owner = gameObject;
         Name = gameObject.Name;
+        OnAttach();
     }
+
+    /// <summary>Called once the component belongs to its object, before it may wake.</summary>
+    private protected virtual void OnAttach() { }
 
     /// <summary>Called by the object whenever its hierarchy activity or liveness may have changed; idempotent.</summary>
     internal virtual void RefreshState() { }
