@@ -25,9 +25,9 @@ internal sealed unsafe class LitProgram
     Vector2 tiling = new(float.NaN);
     int unlit = -1;
 
-    public static LitProgram Load(PointLighting points)
+    public static LitProgram Load(LitVariant variant)
     {
-        var p = new LitProgram { Shader = LoadShaderFromMemory(Shaders.LitVertex(points), Shaders.LitFragment(points)) };
+        var p = new LitProgram { Shader = LoadShaderFromMemory(Shaders.LitVertex(variant), Shaders.LitFragment(variant)) };
         p.Valid = IsShaderValid(p.Shader) && p.Shader.Locs != null;
         if (!p.Valid) return p;
         var sh = p.Shader;

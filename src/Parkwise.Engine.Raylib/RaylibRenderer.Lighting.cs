@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 
 namespace Parkwise.Engine.Raylib;
 
-/// <summary>Where the renderer works out the point lights (lamps, a car's lamps).</summary>
+/// <summary>Where the renderer works out the light: the sun's, the sky's and the point lights' (lamps, a car's lamps).</summary>
 public enum LightingTier
 {
     /// <summary>Per vertex on a software GL, per pixel on a graphics card.</summary>
@@ -14,7 +14,7 @@ public enum LightingTier
     /// <summary>Every pixel sums the lights in view: the smoothest pools of light.</summary>
     PerPixel,
 
-    /// <summary>The corners of each triangle sum them and the pixels blend between: a software GL's frame costs a third less at night.</summary>
+    /// <summary>The corners of each triangle sum the light (the sun's and the sky's too) and the pixels blend between: far cheaper on a software GL.</summary>
     PerVertex,
 }
 
@@ -143,7 +143,7 @@ public sealed unsafe partial class RaylibRenderer
         bool software = IsSoftwareRenderer(gl);
         ActiveLighting = Lighting != LightingTier.Auto ? Lighting : software ? LightingTier.PerVertex : LightingTier.PerPixel;
         string why = Lighting != LightingTier.Auto ? "as asked" : software ? "a software GL" : "a graphics card";
-        Log.Info($"Renderer: {(gl.Length > 0 ? gl : "an unnamed GL")} ({why}): point lights {(ActiveLighting == LightingTier.PerVertex ? "per vertex" : "per pixel")}.");
+        Log.Info($"Renderer: {(gl.Length > 0 ? gl : "an unnamed GL")} ({why}): light per {(ActiveLighting == LightingTier.PerVertex ? "vertex" : "pixel")}.");
         return ActiveLighting;
     }
 

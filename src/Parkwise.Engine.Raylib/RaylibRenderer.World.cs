@@ -17,6 +17,9 @@ public sealed unsafe partial class RaylibRenderer
         public RlMesh Mesh;
         public Material Material = null!;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
+
+        /// <summary>Each instance's box in the game's world, beside its matrix: which lamps reach it.</summary>
+        public Bounds[] Boxes = new Bounds[8];
         public int Count;
 
         /// <summary>The box around this frame's instances in view, in the game's world: which lamps reach them.</summary>
@@ -37,14 +40,21 @@ public sealed unsafe partial class RaylibRenderer
                 stamp = frame;
                 candidates = 0;
             }
-            if (++candidates > Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+            if (++candidates > Transforms.Length) Grow();
+        }
+
+        void Grow()
+        {
+            Array.Resize(ref Transforms, Transforms.Length * 2);
+            Array.Resize(ref Boxes, Transforms.Length);
         }
 
         public void Add(in Matrix4x4 m, in Bounds bounds)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            if (Count == Transforms.Length) Grow();
             if (Count == 0) (Min, Max) = (bounds.Min, bounds.Max);
             else (Min, Max) = (Vector3.Min(Min, bounds.Min), Vector3.Max(Max, bounds.Max));
+            Boxes[Count] = bounds;
             Transforms[Count++] = m;
         }
     }
@@ -205,8 +215,9 @@ public sealed unsafe partial class RaylibRenderer
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         glow = gpu.TextureFor(glowSource);
         plainMaterial = LoadMaterialDefault();
-        litPlain = LitProgram.Load(PointLighting.None);
-        litPoints = LitProgram.Load(ResolveLighting() == LightingTier.PerVertex ? PointLighting.PerVertex : PointLighting.PerPixel);
+        bool perVertex = ResolveLighting() == LightingTier.PerVertex;
+        litPlain = LitProgram.Load(new LitVariant(PointLights: false, perVertex));
+        litPoints = LitProgram.Load(new LitVariant(PointLights: true, perVertex));
         if (!litPlain.Valid) Log.Error("Renderer: the lit shader did not compile; meshes draw flat.");
         if (!litPoints.Valid)
         {
@@ -324,8 +335,19 @@ public sealed unsafe partial class RaylibRenderer
         {
             var b = used[i];
             var m = b.Material;
-            UseLights(LightsReaching(b.Min, b.Max));
-            fixed (Matrix4x4* ptr = b.Transforms) DrawInstances(b.Mesh, ptr, b.Count, 1f, m.Emission, m.Texture, m.Tiling, m.Unlit);
+            // The instances no lamp reaches draw with the plain program, the others with just the lamps that reach them.
+            int reaching = 0;
+            int unreached = LightsReaching(b.Min, b.Max) == 0 ? b.Count : PartitionByLamps(b, out reaching);
+            fixed (Matrix4x4* ptr = b.Transforms)
+            {
+                UseLights(0);
+                DrawInstances(b.Mesh, ptr, unreached, 1f, m.Emission, m.Texture, m.Tiling, m.Unlit);
+                if (unreached < b.Count)
+                {
+                    UseLights(reaching);
+                    DrawInstances(b.Mesh, ptr + unreached, b.Count - unreached, 1f, m.Emission, m.Texture, m.Tiling, m.Unlit);
+                }
+            }
         }
         EndInstances();
         if (drawSky) DrawSky(cam, s!, width, height);
@@ -377,7 +399,7 @@ public sealed unsafe partial class RaylibRenderer
             }
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = mesh.LocalBounds.Transformed(world);
-            bool inView = view.Intersects(bounds);
+            bool inView = view.Intersects(bounds) && !(r.DetailPixels > 0f && TooSmall(bounds, viewPosition, pixelsAtOneMetre, r.DetailPixels));
             if (!inView && mat.Texture is not null) gpu.TextureFor(mat.Texture);
             var shape = ShapeFor(mesh);
             // Every version's batch has room for all of the mesh's users, so none grows when they change version.
@@ -398,6 +420,40 @@ public sealed unsafe partial class RaylibRenderer
             var scale = shape.Scales[version];
             batch.Add(Tinted(scale == Vector3.One ? world : Matrix4x4.CreateScale(scale) * world, mat.Color), bounds);
         }
+    }
+
+    /// <summary>
+    /// Puts the instances of <paramref name="b"/> that no lamp reaches first and returns how many
+    /// they are; <paramref name="reaching"/> is the set of lamps that reach any of the rest.
+    /// </summary>
+    int PartitionByLamps(Batch b, out int reaching)
+    {
+        reaching = 0;
+        int unreached = 0;
+        for (int k = 0; k < b.Count; k++)
+        {
+            int lamps = LightsReaching(b.Boxes[k].Min, b.Boxes[k].Max);
+            if (lamps != 0)
+            {
+                reaching |= lamps;
+                continue;
+            }
+            if (k != unreached)
+            {
+                (b.Transforms[k], b.Transforms[unreached]) = (b.Transforms[unreached], b.Transforms[k]);
+                (b.Boxes[k], b.Boxes[unreached]) = (b.Boxes[unreached], b.Boxes[k]);
+            }
+            unreached++;
+        }
+        return unreached;
+    }
+
+    /// <summary>Whether the ball around a box would cover fewer than <paramref name="pixels"/> across on screen.</summary>
+    static bool TooSmall(in Bounds bounds, Vector3 eye, float pixelsAtOneMetre, float pixels)
+    {
+        float radius = bounds.Extents.Length();
+        float distance = Vector3.Distance(bounds.Center, eye) - radius;
+        return distance > 0f && 2f * radius * pixelsAtOneMetre < pixels * distance;
     }
 
     /// <summary>A see-through mesh joins the things drawn after the solid ones, farthest first, when it is in view.</summary>

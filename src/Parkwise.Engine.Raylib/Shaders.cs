@@ -1,7 +1,13 @@
 namespace Parkwise.Engine.Raylib;
 
-/// <summary>Where the lit program sums the point lights: not at all (none in view), per pixel, or at the corners.</summary>
-internal enum PointLighting { None, PerPixel, PerVertex }
+/// <summary>
+/// What a lit program is compiled for: whether it sums point lights, and whether the light is
+/// worked out per pixel or at the corners of each triangle (the pixels blending between).
+/// </summary>
+internal readonly record struct LitVariant(bool PointLights, bool PerVertex)
+{
+    public string Defines => "#version 330\n" + (PointLights ? "#define POINT_LIGHTS\n" : "") + (PerVertex ? "#define PER_VERTEX\n" : "");
+}
 
 /// <summary>The renderer's GLSL 3.30 programs.</summary>
 internal static class Shaders
@@ -11,23 +17,26 @@ internal static class Shaders
     /// <summary>
     /// Instanced meshes: one world matrix per instance, in the attribute raylib fills for the model
     /// matrix. A world matrix's bottom row is always (0, 0, 0, 1), so it carries the instance's colour
-    /// instead: one draw serves every object of a mesh, whatever its colour. With
-    /// <see cref="PointLighting.PerVertex"/> the point lights are summed here, at the corners.
+    /// instead: one draw serves every object of a mesh, whatever its colour. Per vertex, the light
+    /// (sky-to-ground ambient, the sun and the point lights) is summed here.
     /// </summary>
-    public static string LitVertex(PointLighting points) => Program(points, """
+    public static string LitVertex(LitVariant variant) => Program(variant, """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 tiling;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
         out vec2 fragTexCoord;
+        flat out vec3 fragTint;
+        out vec3 fragToEye;
+        #ifdef PER_VERTEX
+        out vec3 fragLight;
+        LIGHT_UNIFORMS
+        #else
+        out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec3 fragTint;
-        #ifdef VERTEX_POINTS
-        out vec3 fragPoints;
-        POINT_UNIFORMS
         #endif
         void main()
         {
@@ -37,51 +46,47 @@ internal static class Shaders
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * tiling;
+            fragToEye = viewPos - world.xyz;
             // The normal matrix of a turned and scaled object, without a matrix inverse per vertex:
             // for M = R·S the inverse transpose is M·S⁻², and S² is the squared length of each axis.
             mat3 m = mat3(model);
-            fragNormal = m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])));
-            #ifdef VERTEX_POINTS
-            vec3 n = normalize(fragNormal);
+            vec3 normal = m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])));
+            #ifdef PER_VERTEX
             vec3 at = world.xyz;
-            vec3 light = vec3(0.0);
-            POINT_LOOP
-            fragPoints = light;
+            vec3 n = normalize(normal);
+            LIGHT_SUM
+            fragLight = light;
+            #else
+            fragPosition = world.xyz;
+            fragNormal = normal;
             #endif
             gl_Position = mvp * world;
         }
         """);
 
     /// <summary>
-    /// One directional light with a sky-to-ground ambient, the glow of the material, and
-    /// exponential-squared fog toward the fog colour, with up to eight point lights summed per pixel
-    /// or taken from the corners (the two cost a software renderer very differently; the program
-    /// without point lights is the cheapest of all).
+    /// The surface colour times the light, plus the material's glow, then exponential-squared fog
+    /// toward the fog colour. Per pixel the light is summed here: one directional light with a
+    /// sky-to-ground ambient and up to eight point lights; per vertex it comes from the corners.
     /// </summary>
-    public static string LitFragment(PointLighting points) => Program(points, """
-        in vec3 fragPosition;
+    public static string LitFragment(LitVariant variant) => Program(variant, """
         in vec2 fragTexCoord;
+        flat in vec3 fragTint;
+        in vec3 fragToEye;
+        #ifdef PER_VERTEX
+        in vec3 fragLight;
+        #else
+        in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec3 fragTint;
+        LIGHT_UNIFORMS
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        #ifdef PIXEL_POINTS
-        POINT_UNIFORMS
-        #endif
-        #ifdef VERTEX_POINTS
-        in vec3 fragPoints;
-        #endif
         out vec4 finalColor;
         void main()
         {
@@ -89,43 +94,42 @@ internal static class Shaders
             vec3 color = base.rgb;
             if (unlit == 0)
             {
-                vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
-                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
-                #ifdef PIXEL_POINTS
+                #ifdef PER_VERTEX
+                color *= fragLight;
+                #else
                 vec3 at = fragPosition;
-                POINT_LOOP
-                #endif
-                #ifdef VERTEX_POINTS
-                light += fragPoints;
-                #endif
+                vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+                LIGHT_SUM
                 color *= light;
+                #endif
             }
             color += emission;
-            vec3 toEye = viewPos - fragPosition;
-            float fog = 1.0 - exp(-fogDensity * fogDensity * dot(toEye, toEye));
+            float fog = 1.0 - exp(-fogDensity * fogDensity * dot(fragToEye, fragToEye));
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """);
 
-    // The program's text for where it sums the point lights, with their uniforms and loop filled in.
-    static string Program(PointLighting points, string body) => Header(points) + body.Replace("POINT_UNIFORMS", PointUniforms).Replace("POINT_LOOP", PointLoop);
+    // The program's text for its variant, with the lights' uniforms and sum filled in.
+    static string Program(LitVariant variant, string body) => variant.Defines + body.Replace("LIGHT_UNIFORMS", LightUniforms).Replace("LIGHT_SUM", LightSum);
 
-    static string Header(PointLighting points) => points switch
-    {
-        PointLighting.PerPixel => "#version 330\n#define PIXEL_POINTS\n",
-        PointLighting.PerVertex => "#version 330\n#define VERTEX_POINTS\n",
-        _ => "#version 330\n",
-    };
-
-    const string PointUniforms = """
+    const string LightUniforms = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        #ifdef POINT_LIGHTS
         uniform int pointCount;
         uniform vec3 pointPos[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
+        #endif
         """;
 
-    // Adds each point light to `light` at the point `at` with normal `n`: fading to nothing at its range.
-    const string PointLoop = """
+    // Sums the light at the point `at` with the unit normal `n` into `light`: the ambient, the sun,
+    // and each point light fading to nothing at its range.
+    const string LightSum = """
+        vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
+        #ifdef POINT_LIGHTS
         for (int i = 0; i < pointCount; i++)
         {
             vec3 d = pointPos[i] - at;
@@ -133,6 +137,7 @@ internal static class Shaders
             float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
             light += pointColor[i] * att * att * max(dot(n, d / max(dist, 0.0001)), 0.0);
         }
+        #endif
         """;
 
     /// <summary>

@@ -11,8 +11,8 @@ public class LightingTierTests : IDisposable
     public void Dispose() => work.Delete(recursive: true);
 
     [Theory]
-    [InlineData("pixel", "point lights per pixel")]
-    [InlineData("vertex", "point lights per vertex")]
+    [InlineData("pixel", "light per pixel")]
+    [InlineData("vertex", "light per vertex")]
     public void Each_lighting_tier_compiles_and_draws_a_night_lot(string tier, string logged)
     {
         if (!Executable.WindowToolsReady(drives: false)) return;

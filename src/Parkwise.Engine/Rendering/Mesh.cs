@@ -48,7 +48,7 @@ public sealed record Mesh(PrimitiveKind Kind, Vector3 Size, float Radius = 0f, i
     /// A plane of cells at most <paramref name="cell"/> metres across. Where light is worked out at
     /// the corners (a software GL's tier) a lamp's pool shows only on a surface with corners under it.
     /// </summary>
-    public static Mesh Floor(float width, float length, float cell = 2f)
+    public static Mesh Floor(float width, float length, float cell = 4f)
         => Plane(width, length, (int)MathF.Ceiling(MathF.Max(MathF.Abs(width), MathF.Abs(length)) / cell - 1e-3f));
 
     /// <summary>

@@ -51,6 +51,12 @@ public sealed class MeshRenderer : Renderer
     public Mesh Mesh { get; set; } = Mesh.Cube();
     public Material Material { get; set; } = new(Color.White);
 
+    /// <summary>
+    /// Marks a small detail (a lamp, a mirror, a hub): it is not drawn while the ball around it
+    /// would cover fewer than this many pixels across. 0, the default, draws it at any size.
+    /// </summary>
+    public float DetailPixels { get; set; }
+
     /// <summary>Sets the mesh and material in one go (scene builders).</summary>
     public MeshRenderer Set(Mesh mesh, Material material)
     {

@@ -119,4 +119,24 @@ public class VehicleBodyTests
             Assert.True(sedan[0] < sedan[7] - 0.3f && sedan[^1] < sedan[7] - 0.3f);
         }
     }
+
+    [Fact]
+    public void A_cars_small_parts_give_way_far_off_and_its_shape_never_does()
+    {
+        var (game, drivable, props) = BuildAll();
+        using (game)
+        {
+            foreach (var car in drivable.Concat(props))
+            {
+                var parts = car.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+                var details = parts.Where(p => p.DetailPixels > 0f).Select(p => p.GameObject.Name).ToHashSet();
+                Assert.Contains("Head lamp", details);
+                Assert.Contains("Brake lamp", details);
+                Assert.Contains("Hub", details);
+                // What makes the silhouette is drawn at any size.
+                foreach (var p in parts.Where(p => p.GameObject.Name is "Body" or "Cabin" or "Box" or "Tyre" or "Roof" or "Front bumper" or "Rear bumper"))
+                    Assert.True(p.DetailPixels == 0f, $"{car.Name}'s {p.GameObject.Name} would vanish far off");
+            }
+        }
+    }
 }

@@ -258,9 +258,10 @@ public sealed partial class LevelBuilder(LevelLook look)
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.38f, 0.5f, 0.38f);
         box.Center = new Vector3(0f, 0.25f, 0f);
-        Part("Cone base", go.Transform, ConeBase, look.Cone, new Vector3(0f, 0.02f, 0f));
+        // A far course of cones keeps only their bodies: base and band go once they are a few pixels.
+        Part("Cone base", go.Transform, ConeBase, look.Cone, new Vector3(0f, 0.02f, 0f)).GetComponent<MeshRenderer>()!.DetailPixels = VehicleBuilder.DetailPixels;
         Part("Cone body", go.Transform, ConeBody, look.Cone, new Vector3(0f, 0.27f, 0f));
-        Part("Cone band", go.Transform, ConeBand, look.White, new Vector3(0f, 0.3f, 0f));
+        Part("Cone band", go.Transform, ConeBand, look.White, new Vector3(0f, 0.3f, 0f)).GetComponent<MeshRenderer>()!.DetailPixels = VehicleBuilder.DetailPixels;
     }
 
     void Prop(PropData prop, float floor, bool lit, Transform parent)

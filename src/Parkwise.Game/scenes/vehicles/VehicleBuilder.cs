@@ -395,7 +395,24 @@ public static class VehicleBuilder
         fade.Aplha1Color = driveBlob.Color;
         fade.Aplha0Color = driveBlob.Color.WithAlpha(0f);
         fade.lerpedColor = driveBlob.Color;
+        MarkDetails(root);
         return new VehicleBody(flPivot, frPivot, wheels, brakes, reverses, shadow, paint, brakeLens);
+    }
+
+    /// <summary>
+    /// The small parts a car keeps from a few metres away: lamps, mirrors, hubs, pillars and trim
+    /// lines. A lot holds dozens of cars and a software renderer pays for every corner, so these go
+    /// once they would cover fewer than <see cref="DetailPixels"/> across; body, glass and tyres stay.
+    /// </summary>
+    static readonly HashSet<string> DetailParts = ["Door line", "Pillar", "Mirror", "Roof rail", "Cladding", "Wing post", "Intake", "Grille",
+        "Head lamp", "Brake lamp", "Reverse lamp", "Wheel arch", "Hub", "Hub cap", "Spoke"];
+
+    public const float DetailPixels = 6f;
+
+    static void MarkDetails(Transform root)
+    {
+        if (root.GameObject.GetComponent<MeshRenderer>() is { } part && DetailParts.Contains(root.GameObject.Name)) part.DetailPixels = DetailPixels;
+        for (int i = 0; i < root.ChildCount; i++) MarkDetails(root.GetChild(i));
     }
 
     /// <summary>
