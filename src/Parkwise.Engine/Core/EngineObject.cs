@@ -61,18 +61,7 @@ public abstract class EngineObject
 
     /// <summary>The first active component of a type in the loaded scenes, or null.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
-    {
-        T? found = null;
-        GameRuntime.Require.Scenes.VisitObjects(go =>
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) return true;
-            var c = go.GetComponent<T>();
-            if (c is null || (!includeInactive && c is Behaviour { Enabled: false })) return true;
-            found = c;
-            return false;
-        });
-        return found;
-    }
+        => GameRuntime.Require.Scenes.FindFirst<T>(includeInactive);
 
     /// <summary>Every component of a type in the loaded scenes.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component

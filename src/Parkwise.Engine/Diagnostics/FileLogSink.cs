@@ -66,12 +66,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     void EndRun()
     {
-        if (repeats > 0) Append(lastRepeat, runLevel, repeats == 1 ? "… repeated 1 time" : $"… repeated {repeats} times");
+        if (repeats > 0)
+        {
+            // Put together in place: a routine's line repeated every tick ends mid-drive.
+            var chars = repeatText.AsSpan();
+            int n = RepeatedHead.Length;
+            RepeatedHead.CopyTo(chars);
+            repeats.TryFormat(chars[n..], out int digits, provider: CultureInfo.InvariantCulture);
+            n += digits;
+            var tail = repeats == 1 ? " time" : " times";
+            tail.CopyTo(chars[n..]);
+            Append(lastRepeat, runLevel, chars[..(n + tail.Length)]);
+        }
         repeats = 0;
         runText = null;
     }
 
-    void Append(DateTime time, LogLevel level, string text)
+    const string RepeatedHead = "… repeated ";
+    readonly char[] repeatText = new char[48];
+
+    void Append(DateTime time, LogLevel level, ReadOnlySpan<char> text)
     {
         if (stream is null) return;
         var prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
@@ -95,7 +109,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     // mid-drive must not leave garbage behind.
     byte[] lineBytes = new byte[256];
 
-    ReadOnlySpan<byte> Encode(DateTime time, string prefix, string text)
+    ReadOnlySpan<byte> Encode(DateTime time, string prefix, ReadOnlySpan<char> text)
     {
         int most = 24 + Encoding.UTF8.GetMaxByteCount(prefix.Length + text.Length + 1);
         if (lineBytes.Length < most) lineBytes = new byte[Math.Max(most, lineBytes.Length * 2)];

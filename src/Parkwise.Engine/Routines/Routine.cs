@@ -31,6 +31,23 @@ public sealed class Routine
     /// <summary>True until the routine ends or is stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
 
+    /// <summary>It ran to its end (or failed), rather than being stopped.</summary>
+    internal bool Ended;
+
+    /// <summary>It is in the scheduler's list (a routine that stopped stays there until the pass ends).</summary>
+    internal bool Listed;
+
+    /// <summary>Runs again from where its iterator stands: a reusable routine's next run.</summary>
+    internal void Restart()
+    {
+        IsRunning = true;
+        Ended = false;
+        Kind = WaitKind.NextFrame;
+        Condition = null;
+        Awaited = null;
+        nested?.Clear();
+    }
+
     internal IEnumerator Current => nested is { Count: > 0 } ? nested[^1] : Root;
 
     internal void Push(IEnumerator inner) => (nested ??= []).Add(inner);

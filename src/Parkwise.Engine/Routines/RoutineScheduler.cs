@@ -21,8 +21,24 @@ internal sealed class RoutineScheduler(Clockwork clock)
             Log.Warning($"Routine couldn't be started because the object '{owner.GameObject.Name}' is inactive.");
             return new Routine(owner, iterator) { IsRunning = false };
         }
-        var routine = new Routine(owner, iterator);
-        running.Add(routine);
+        Routine routine;
+        if (iterator is ReusableRoutine reusable && reusable.LastRun is { IsRunning: false } last && ReferenceEquals(last.Owner, owner))
+        {
+            // The next run of a reusable routine: the same record, from the top if the last run ended.
+            if (last.Ended) reusable.Reset();
+            last.Restart();
+            routine = last;
+        }
+        else
+        {
+            routine = new Routine(owner, iterator);
+            if (iterator is ReusableRoutine fresh) fresh.LastRun = routine;
+        }
+        if (!routine.Listed)
+        {
+            routine.Listed = true;
+            running.Add(routine);
+        }
         Advance(routine);
         return routine;
     }
@@ -43,7 +59,7 @@ internal sealed class RoutineScheduler(Clockwork clock)
 
     public void StopEverything()
     {
-        foreach (var r in running) r.IsRunning = false;
+        foreach (var r in running) (r.IsRunning, r.Listed) = (false, false);
         running.Clear();
     }
 
@@ -64,7 +80,14 @@ internal sealed class RoutineScheduler(Clockwork clock)
             var r = running[i];
             if (r.IsRunning && IsDue(r, phase)) Advance(r);
         }
-        running.RemoveAll(static r => !r.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning) running[kept++] = r;
+            else r.Listed = false;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     bool IsDue(Routine r, Routine.WaitKind phase)
@@ -94,14 +117,14 @@ internal sealed class RoutineScheduler(Clockwork clock)
             catch (Exception e)
             {
                 Log.Exception(e);
-                r.IsRunning = false;
+                (r.IsRunning, r.Ended) = (false, true);
                 return;
             }
             if (!r.IsRunning) return; // stopped from inside
             if (!more)
             {
                 if (r.Pop()) continue; // an inner iterator ended: go on with the one that yielded it
-                r.IsRunning = false;
+                (r.IsRunning, r.Ended) = (false, true);
                 return;
             }
             r.Awaited = null;

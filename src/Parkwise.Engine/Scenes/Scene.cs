@@ -51,6 +51,24 @@ public sealed class Scene
         return true;
     }
 
+    /// <summary>The first component of a type in the scene's trees, depth first (no closure: a search allocates nothing).</summary>
+    internal T? FindFirst<T>(bool includeInactive) where T : Component
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (FindIn<T>(roots[i], includeInactive) is { } found) return found;
+        return null;
+    }
+
+    static T? FindIn<T>(GameObject go, bool includeInactive) where T : Component
+    {
+        if (go.IsDestroyed) return null;
+        if ((includeInactive || go.ActiveInHierarchy) && go.GetComponent<T>() is { } c && (includeInactive || c is not Behaviour { Enabled: false })) return c;
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FindIn<T>(children[i].GameObject, includeInactive) is { } found) return found;
+        return null;
+    }
+
     static bool VisitTree(GameObject go, Func<GameObject, bool> visitor)
     {
         if (go.IsDestroyed) return true;

@@ -105,6 +105,10 @@ internal sealed class SceneSystem
         kept.Visit(visitor);
     }
 
+    /// <summary>The first component of a type in the active scene, then in the kept objects.</summary>
+    public T? FindFirst<T>(bool includeInactive) where T : Component
+        => Active?.FindFirst<T>(includeInactive) ?? kept.FindFirst<T>(includeInactive);
+
     public void VisitRoots(Func<GameObject, bool> visitor)
     {
         if (Active is not null)

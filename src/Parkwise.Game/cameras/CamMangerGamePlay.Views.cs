@@ -25,17 +25,20 @@ public partial class CamMangerGamePlay
         PreferenceManager.saveCurrentCam(0);
         GlidePoints(); // builds the first vehicle's template now, not in the middle of the glide
         StartRoutine(SetUp());
-        reverseCamSettingCoroutineObject = ReverseRoutine();
-        forwardCamSettingCoroutineObject = ForwardRoutine();
+        reverseCamSettingCoroutineObject = reverseZoom = new GearZoom(this, forward: false);
+        forwardCamSettingCoroutineObject = forwardZoom = new GearZoom(this, forward: true);
     }
+
+    // The opening's waits, shared: the sequence runs into the measured first seconds of driving.
+    static readonly WaitForSecondsRealtime OpeningFirst = new(0.1f), OpeningHold = new(1f), OpeningGlide = new(1.5f);
 
     IEnumerator SetUp()
     {
-        yield return new WaitForSecondsRealtime(0.1f);
+        yield return OpeningFirst;
         StartCam(camView);
-        yield return new WaitForSecondsRealtime(1f);
+        yield return OpeningHold;
         startcam = true;
-        yield return new WaitForSecondsRealtime(1.5f);
+        yield return OpeningGlide;
         startcam = false;
         changeCamera(camView);
     }
@@ -185,7 +188,7 @@ public partial class CamMangerGamePlay
         if (camView != 0 && camView != 3) return;
         Log.Info("forwardCamSettingMethod");
         if (reverseCamSettingCoroutineObject != null) StopRoutine(reverseCamSettingCoroutineObject);
-        forwardCamSettingCoroutineObject = ForwardRoutine();
+        forwardCamSettingCoroutineObject = Fresh(forwardZoom ??= new GearZoom(this, forward: true));
         StartRoutine(forwardCamSettingCoroutineObject);
     }
 
@@ -193,37 +196,59 @@ public partial class CamMangerGamePlay
     {
         if (camView != 0 && camView != 3) return;
         Log.Info("reverseCamSettingMethod");
-        reverseCamSettingCoroutineObject = ReverseRoutine();
+        reverseCamSettingCoroutineObject = Fresh(reverseZoom ??= new GearZoom(this, forward: false));
         StartRoutine(reverseCamSettingCoroutineObject);
     }
 
-    IEnumerator ForwardRoutine()
+    // The gear's zooms are one object each, run afresh on every gear change: a change of gear
+    // while driving allocates nothing. A zoom still running starts over (one zoom, not two at once).
+    GearZoom? forwardZoom, reverseZoom;
+
+    ReusableRoutine Fresh(ReusableRoutine zoom)
     {
-        var view = GameManager.Instance?.forReverse;
-        if (view != null) view.FieldOfView = 60f;
-        float limit = camView == 0 ? 7f : 4f;
-        var orbit = Orbit();
-        while (orbit != null && orbit.m_Distance > limit)
-        {
-            orbit.m_Distance -= 0.1f;
-            Log.Info("forwardCamSettingCoroutine");
-            yield return ZoomTick;
-        }
+        StopRoutine(zoom);
+        zoom.Reset();
+        return zoom;
     }
 
     // The zoom routines tick every few frames; one shared wait keeps them from allocating.
     static readonly WaitForSecondsRealtime ZoomTick = new(0.03f);
 
-    IEnumerator ReverseRoutine()
+    /// <summary>
+    /// A gear's zoom. Into drive: the field of view back to 60° at once, then the orbit distance down
+    /// by 0.1 m a tick to the forward limit (7 m behind, 4 m in view 3); a camera already inside it
+    /// stays. Into reverse: while the orbit distance is under the reverse limit (8 m behind, 5 m in
+    /// view 3), the field of view is held at 72° each tick.
+    /// </summary>
+    sealed class GearZoom(CamMangerGamePlay cams, bool forward) : ReusableRoutine
     {
-        float limit = camView == 0 ? 8f : 5f;
-        var orbit = Orbit();
-        while (orbit != null && orbit.m_Distance < limit)
+        bool started;
+        float limit;
+        OrbitCamera? orbit;
+
+        public override void Reset() => started = false;
+
+        public override bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                if (forward) FieldOfView(60f);
+                limit = forward ? (cams.camView == 0 ? 7f : 4f) : (cams.camView == 0 ? 8f : 5f);
+                orbit = cams.Orbit();
+            }
+            if (orbit == null || (forward ? orbit.m_Distance <= limit : orbit.m_Distance >= limit)) return false;
+            if (forward) orbit.m_Distance -= 0.1f;
+            else FieldOfView(72f);
+            Log.Info(forward ? "forwardCamSettingCoroutine" : "reverseCamSettingCoroutine");
+            Current = ZoomTick;
+            return true;
+        }
+
+        static void FieldOfView(float degrees)
         {
             var view = GameManager.Instance?.forReverse;
-            if (view != null) view.FieldOfView = 72f;
-            Log.Info("reverseCamSettingCoroutine");
-            yield return ZoomTick;
+            if (view != null) view.FieldOfView = degrees;
         }
     }
 

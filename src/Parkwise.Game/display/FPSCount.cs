@@ -25,7 +25,11 @@ public class FPSCount : Behaviour
     // Yellow reads on the sky and on the dark HUD buttons alike.
     static readonly GuiStyle Style = new() { FontSize = 18f, Bold = true, Color = Palette.SlotFree };
 
-    protected override void Start() => StartRoutine(Measure());
+    protected override void Start()
+    {
+        _ = Texts.Length; // the rates' texts are made now, with the scene, not at the first readout
+        StartRoutine(Measure());
+    }
 
     protected override void Update()
     {
@@ -60,15 +64,14 @@ public class FPSCount : Behaviour
         }
     }
 
-    // Each rate's text is made once, so a running readout allocates nothing.
-    static readonly string?[] Texts = new string?[2001];
+    // Every rate's text is made with the first readout, so a running one allocates nothing, however the rate moves.
+    static readonly string[] Texts = [.. Enumerable.Range(0, 2001).Select(i => "FPS :" + i.ToString(CultureInfo.InvariantCulture))];
 
     /// <summary>"FPS :" and the rate to the nearest whole number, an exact half to the even one: 59.5 → 60, 60.5 → 60.</summary>
     public static string Format(float fps)
     {
         double rounded = Math.Round(fps, MidpointRounding.ToEven);
         if (rounded < 0 || rounded >= Texts.Length) return "FPS :" + rounded.ToString(CultureInfo.InvariantCulture);
-        int i = (int)rounded;
-        return Texts[i] ??= "FPS :" + i.ToString(CultureInfo.InvariantCulture);
+        return Texts[(int)rounded];
     }
 }

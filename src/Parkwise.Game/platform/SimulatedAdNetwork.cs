@@ -120,7 +120,10 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
                 if (pending[i].Due <= now) due.Add(pending[i].Deliver);
             if (due.Count > 0)
             {
-                pending.RemoveAll(p => p.Due <= now);
+                int kept = 0;
+                for (int i = 0; i < pending.Count; i++)
+                    if (pending[i].Due > now) pending[kept++] = pending[i];
+                pending.RemoveRange(kept, pending.Count - kept);
                 foreach (var deliver in due)
                 {
                     try { deliver(); }

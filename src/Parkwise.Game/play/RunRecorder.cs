@@ -28,7 +28,14 @@ public class RunRecorder : Behaviour
 
     bool over;
 
-    protected override void Awake() => Instance = this;
+    // Made with the scene, not when the car first moves: five minutes of frames is a large block to find mid-drive.
+    List<RunFrame>? buffer;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        buffer = RunRecord.RecordingBuffer();
+    }
 
     protected override void OnDestroy()
     {
@@ -49,7 +56,7 @@ public class RunRecorder : Behaviour
             Level = PreferenceManager.getCurrentLevel(level.currentMode, absent: 1),
             Template = Math.Clamp(level.currentlevel, 0, Math.Max(0, level.levelsMode1.Length - 1)),
             Vehicle = level.playerCarIndex >= 0 && level.playerCarIndex < level.PlayerCar.Length ? level.playerCarIndex : 0,
-            Frames = RunRecord.RecordingBuffer(),
+            Frames = buffer ?? RunRecord.RecordingBuffer(),
         };
         var wheel = car.frontWheel;
         if (!Started)

@@ -178,4 +178,66 @@ public class RoutineTests
         host.Invoke("NoSuchMethod", 0f);
         Assert.Single(game.Log.Lines, l => l.Contains("NoSuchMethod"));
     }
+
+    /// <summary>Counts to three, a frame a step, marking each step and its end.</summary>
+    sealed class Counter(Host host) : ReusableRoutine
+    {
+        static readonly string[] Steps = ["step 1", "step 2", "step 3"];
+        int step;
+        public int Resets;
+
+        public override void Reset()
+        {
+            step = 0;
+            Resets++;
+        }
+
+        public override bool MoveNext()
+        {
+            if (step == 3)
+            {
+                host.Marks.Add("end");
+                return false;
+            }
+            host.Marks.Add(Steps[step++]);
+            Current = null;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_reusable_routine_runs_again_from_the_top_without_allocating_and_resumes_after_a_stop()
+    {
+        var (game, host) = Start();
+        using var _ = game;
+        var counter = new Counter(host);
+        var first = host.StartRoutine(counter);
+        game.RunFrames(5);
+        Assert.Equal(["step 1", "step 2", "step 3", "end"], host.Marks);
+        Assert.False(first.IsRunning);
+
+        // Its next run: from the top, on the same record, and nothing allocated.
+        host.Marks.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var second = host.StartRoutine(counter);
+        game.RunFrames(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(["step 1", "step 2", "step 3", "end"], host.Marks);
+        Assert.Same(first, second);
+        Assert.Equal(1, counter.Resets);
+        Assert.Equal(0, allocated);
+
+        // Stopped half-way, it resumes where it stopped, and a restart in the same frame as the stop runs it once.
+        host.Marks.Clear();
+        host.StartRoutine(counter);
+        host.StopRoutine(counter);
+        host.StartRoutine(counter);
+        game.RunFrames(1);
+        Assert.Equal(["step 1", "step 2", "step 3"], host.Marks);
+        host.StopRoutine(counter);
+        game.RunFrames(2);
+        host.StartRoutine(counter);
+        Assert.Equal(["step 1", "step 2", "step 3", "end"], host.Marks);
+        Assert.Equal(2, counter.Resets);
+    }
 }

@@ -86,6 +86,35 @@ public class DrivingAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Shifting_gear_and_the_cameras_zoom_after_it_allocate_nothing()
+    {
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            StartScene = GameScenes.Gameplay,
+            Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = 0 },
+        });
+        game.RunFrames(260); // handed over and settled
+        void Shift()
+        {
+            game.KeyDown(Key.G);
+            game.RunFrames(2);
+            game.KeyUp(Key.G);
+            game.RunFrames(58); // the zoom ticks on
+        }
+        // Into reverse and back warms every path of a shift; the same again is measured.
+        Shift();
+        Shift();
+        int zooms = game.Log.Count(l => l.Contains("CamSettingMethod", StringComparison.Ordinal));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Shift();
+        Shift();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(zooms + 2, game.Log.Count(l => l.Contains("CamSettingMethod", StringComparison.Ordinal)));
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(false)] // standing at the start, engine running
     [InlineData(true)]  // driving ahead with the up arrow held
