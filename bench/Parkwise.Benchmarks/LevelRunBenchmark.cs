@@ -66,20 +66,20 @@ public sealed class LevelRunBenchmark : IBenchmark
             Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = 0 },
         });
         harness.RunFrames(200);
+        // The clock is read as timestamps: a stopwatch object made inside the measured span would count as the game's.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var idleWatch = Stopwatch.StartNew();
+        long idleStart = Stopwatch.GetTimestamp();
         harness.RunFrames(300);
-        idleWatch.Stop();
+        double idleSeconds = Stopwatch.GetElapsedTime(idleStart).TotalSeconds;
         double idle = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
-        Console.WriteLine($"standing: {idleWatch.Elapsed.TotalSeconds / 300.0 * 1e6:0} µs per frame");
+        Console.WriteLine($"standing: {idleSeconds / 300.0 * 1e6:0} µs per frame");
         harness.KeyDown(Parkwise.Engine.Key.Up);
         harness.RunFrames(100);
         before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         harness.RunFrames(300);
-        watch.Stop();
+        double perFrame = Stopwatch.GetElapsedTime(start).TotalSeconds / 300.0;
         double driving = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
-        double perFrame = watch.Elapsed.TotalSeconds / 300.0;
         Goals.Record("bytes.headless standing", idle);
         Goals.Record("bytes.headless key driving", driving);
         Console.WriteLine($"the game alone: {idle:0.0} bytes per frame standing, {driving:0.0} bytes per frame driving (up-arrow held), " +
@@ -100,11 +100,11 @@ public sealed class LevelRunBenchmark : IBenchmark
         int startFrame = Parkwise.Engine.Time.FrameCount;
         double startGame = Parkwise.Engine.Time.GameTime;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         var result = pilot.Drive();
-        watch.Stop();
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new LevelRun(Parkwise.Engine.Time.GameTime - startGame, watch.Elapsed.TotalSeconds, bytes, Parkwise.Engine.Time.FrameCount - startFrame, result.Parked,
+        return new LevelRun(Parkwise.Engine.Time.GameTime - startGame, wall, bytes, Parkwise.Engine.Time.FrameCount - startFrame, result.Parked,
             pilot.DrivingBytes, pilot.DrivingFrames);
     }
 }

@@ -59,12 +59,11 @@ public sealed class LoopBenchmark : IBenchmark
         Frames(2_000); // warm the JIT and the pools
         const int frames = 20_000;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         Frames(frames);
-        watch.Stop();
+        double microsPerFrame = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / frames;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        double microsPerFrame = watch.Elapsed.TotalMilliseconds * 1000.0 / frames;
         Console.WriteLine($"frames measured:        {frames}");
         Console.WriteLine($"loop cost per frame:    {microsPerFrame:F2} µs (1,000 idle behaviours, 100 routines)");
         Console.WriteLine($"share of a 60 fps frame: 1/{16_666.7 / microsPerFrame:F0}");

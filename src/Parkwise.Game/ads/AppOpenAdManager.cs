@@ -1,3 +1,4 @@
+using System.Globalization;
 using Parkwise.Engine;
 
 namespace Parkwise.Game;
@@ -24,12 +25,21 @@ public class AppOpenAdManager
         Ads.Require.LoadAppOpen(AD_UNIT_ID, AdOrientation.LandscapeLeft, new AdRequest(), completion);
     }
 
+    // The line for each reason the network gives, made once: a load failing in the menu leaves no garbage.
+    static readonly Dictionary<string, string> FailureLines = new()
+    {
+        [SimulatedAdNetwork.NoFill] = FailureLine(SimulatedAdNetwork.NoFill),
+        [SimulatedAdNetwork.Unreachable] = FailureLine(SimulatedAdNetwork.Unreachable),
+    };
+
+    static string FailureLine(string? reason) => string.Format(CultureInfo.InvariantCulture, "Failed to load the ad. (reason: {0})", reason);
+
     /// <summary>Loads an app-open ad and holds it; shows nothing.</summary>
     public void LoadAd() => Load((loaded, error) =>
     {
         if (loaded is null)
         {
-            Log.Info(string.Format("Failed to load the ad. (reason: {0})", error));
+            Log.Info(error is not null && FailureLines.TryGetValue(error, out var line) ? line : FailureLine(error));
             return;
         }
         ad = loaded;

@@ -11,8 +11,9 @@ namespace Parkwise.Game;
 /// </summary>
 public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
 {
-    readonly List<(double Due, Action Deliver)> pending = [];
-    readonly List<Action> due = [];
+    // Room for a scene's usual requests from the start: the first delivery does not grow the lists mid-menu.
+    readonly List<(double Due, Action Deliver)> pending = new(16);
+    readonly List<Action> due = new(16);
     readonly Dictionary<AdKind, int> shown = new();
     readonly Dictionary<AdKind, int> requested = new();
     readonly List<SimulatedBanner> banners = [];
@@ -138,12 +139,15 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
     void Deliver(Action callback, double delay = 0) => pending.Add((now + Math.Max(delay, 1e-9), callback));
 
     /// <summary>Decides a load now; the outcome arrives after the load time.</summary>
+    /// <summary>Why a simulated load fails: no ad to give, or no network.</summary>
+    public const string NoFill = "No fill.", Unreachable = "Network error: the network is not reachable.";
+
     void Load(Action loaded, Action<string> failed)
     {
         bool online = Online;
         bool filled = online && fill.NextDouble() < FillRate;
         if (filled) Deliver(loaded, LoadSeconds);
-        else Deliver(() => failed(online ? "No fill." : "Network error: the network is not reachable."), LoadSeconds);
+        else Deliver(() => failed(online ? NoFill : Unreachable), LoadSeconds);
     }
 
     public void Initialize(Action<IReadOnlyDictionary<string, AdapterState>> onComplete)
