@@ -44,7 +44,8 @@ public sealed class Autopilot
     readonly LevelData level;
     readonly bool[] held = new bool[6];
     float fingerOnWheel, tilt, peakTilt;
-    readonly List<string> story = [];
+    // Room for every leg's line from the start: a line added mid-drive must not count as the game's garbage.
+    readonly List<string> story = new(64);
     Vector2 gearAt;
     Func<bool>? stopped, enteredOrStopped, atRest;
     Func<bool>? handedOver;

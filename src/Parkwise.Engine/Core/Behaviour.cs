@@ -136,6 +136,9 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => GameRuntime.Require.Routines.Start(this, routine);
 
+    /// <summary>Readies a reusable routine to run on this behaviour: its first run, later, allocates nothing either.</summary>
+    public void PrepareRoutine(ReusableRoutine routine) => GameRuntime.Require.Routines.Prepare(this, routine);
+
     /// <summary>Stops the routine driving this iterator; the iterator keeps its place.</summary>
     public void StopRoutine(IEnumerator routine) => GameRuntime.Require.Routines.Stop(this, routine);
 

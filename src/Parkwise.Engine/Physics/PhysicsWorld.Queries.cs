@@ -16,8 +16,9 @@ internal sealed partial class PhysicsWorld
     int queryMask;
     bool queryTriggers;
 
-    readonly List<IDynamicTreeProxy> candidates = [];
-    readonly List<Collider> found = [];
+    // Room from the start: a query near many colliders (a bay among parked cars) must not grow them mid-drive.
+    readonly List<IDynamicTreeProxy> candidates = new(64);
+    readonly List<Collider> found = new(64);
     readonly SphereShape probeSphere = new(1f);
 
     bool WheelRayFilter(IDynamicTreeProxy proxy)

@@ -43,6 +43,12 @@ internal sealed class RoutineScheduler(Clockwork clock)
         return routine;
     }
 
+    /// <summary>Makes a reusable routine's record now, so even its first run allocates nothing.</summary>
+    public void Prepare(Behaviour owner, ReusableRoutine routine)
+    {
+        if (routine.LastRun is null || !ReferenceEquals(routine.LastRun.Owner, owner)) routine.LastRun = new Routine(owner, routine) { IsRunning = false };
+    }
+
     public void Stop(Routine routine) => routine.IsRunning = false;
 
     public void Stop(Behaviour owner, IEnumerator iterator)

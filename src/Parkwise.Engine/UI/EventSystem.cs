@@ -29,7 +29,8 @@ public sealed class EventSystem
     readonly Presentation presentation;
     readonly PointerEventData[] pointers = new PointerEventData[InputFrame.MaxPointers];
     readonly PointerEventData wheel = new();
-    readonly List<Component> handlers = [];
+    // Room from the start: the first press of a level must not grow it.
+    readonly List<Component> handlers = new(8);
 
     internal EventSystem(GameRuntime runtime, Presentation presentation)
     {

@@ -27,6 +27,8 @@ public partial class CamMangerGamePlay
         StartRoutine(SetUp());
         reverseCamSettingCoroutineObject = reverseZoom = new GearZoom(this, forward: false);
         forwardCamSettingCoroutineObject = forwardZoom = new GearZoom(this, forward: true);
+        PrepareRoutine(reverseZoom);
+        PrepareRoutine(forwardZoom);
     }
 
     // The opening's waits, shared: the sequence runs into the measured first seconds of driving.
