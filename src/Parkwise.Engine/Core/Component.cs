@@ -25,7 +25,23 @@ public abstract class Component : EngineObject
     {
         owner = gameObject;
         Name = gameObject.Name;
+        Reserve(true);
         OnAttach();
+    }
+
+    bool reserved;
+
+    /// <summary>
+    /// Holds (or gives back) room in the presentation's list this kind of component joins when it
+    /// shows: the lists grow as components are made, not when one shows mid-level.
+    /// </summary>
+    internal void Reserve(bool hold)
+    {
+        if (hold == reserved) return;
+        var presentation = GameRuntime.Current?.Presentation;
+        if (presentation is null) return;
+        reserved = hold;
+        presentation.Expect(this, hold ? 1 : -1);
     }
 
     /// <summary>Called once the component belongs to its object, before it may wake.</summary>

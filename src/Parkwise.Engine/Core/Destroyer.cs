@@ -62,6 +62,7 @@ internal sealed class Destroyer(Clockwork clock)
             case Component c:
                 var owner = c.GameObject;
                 c.DestroyNow();
+                c.Reserve(false);
                 owner.RemoveComponent(c);
                 break;
         }

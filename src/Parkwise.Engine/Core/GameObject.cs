@@ -260,7 +260,11 @@ public sealed class GameObject : EngineObject
         MarkDestroyRequested();
         var children = Transform.ChildList;
         for (int i = children.Count - 1; i >= 0; i--) children[i].GameObject.DestroyNow();
-        for (int i = components.Count - 1; i >= 0; i--) components[i].DestroyNow();
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            components[i].DestroyNow();
+            components[i].Reserve(false);
+        }
         var scene = Scene;
         if (Transform.Parent is null) scene?.RemoveRoot(this);
         else Transform.DetachFromParent();

@@ -17,6 +17,23 @@ internal sealed class Presentation
         Events = new EventSystem(runtime, this);
     }
 
+    /// <summary>Room in the list a component of this kind joins when it shows, made (or given back) as the component is made or destroyed.</summary>
+    public void Expect(Component component, int change)
+    {
+        switch (component)
+        {
+            case Camera: Cameras.Expect(change); break;
+            case MeshRenderer: Meshes.Expect(change); break;
+            case SpriteRenderer: Sprites.Expect(change); break;
+            case ParticleSystem: Particles.Expect(change); break;
+            case Light: Lights.Expect(change); break;
+            case Sky: Skies.Expect(change); break;
+            case Canvas: Canvases.Expect(change); break;
+            case Button: Buttons.Expect(change); break;
+            case ScrollRect: ScrollRects.Expect(change); break;
+        }
+    }
+
     public LiveList<Camera> Cameras { get; } = new();
     public LiveList<MeshRenderer> Meshes { get; } = new();
     public LiveList<SpriteRenderer> Sprites { get; } = new();
@@ -81,6 +98,14 @@ internal sealed class LiveList<T> where T : class
 {
     public List<T> Items { get; } = [];
     public int Count => Items.Count;
+    int expected;
+
+    /// <summary>Counts an item that may join (or, with −1, no longer may), making room for all of them.</summary>
+    public void Expect(int change)
+    {
+        expected = Math.Max(0, expected + change);
+        if (expected > Items.Capacity) Items.Capacity = Math.Max(expected, Items.Capacity * 2);
+    }
 
     public void Set(T item, bool live)
     {

@@ -3,8 +3,9 @@ using Parkwise.Engine;
 namespace Parkwise.Engine.Tests.Core;
 
 /// <summary>
-/// A level makes its behaviours as it loads and shows many of them later (a panel, a hint, the
-/// camera's hand-over): waking then costs nothing, however many the level already runs.
+/// A level makes its behaviours, meshes and lights as it loads and shows many of them later (a
+/// panel, a hint, the confetti, the camera's hand-over): showing them then costs nothing, however
+/// many the level already runs.
 /// </summary>
 public class BehaviourRoomTests
 {
@@ -19,13 +20,18 @@ public class BehaviourRoomTests
     [InlineData(20, 20)]
     [InlineData(250, 30)] // the later ones take the lists past their first room of 256
     [InlineData(600, 700)]
-    public void Behaviours_shown_mid_level_wake_and_run_without_allocating(int running, int shownLater)
+    public void Behaviours_meshes_and_lights_shown_mid_level_join_without_allocating(int running, int shownLater)
     {
         var later = new List<GameObject>();
         var tickers = new List<Ticker>();
         using var game = new TestGame(_ =>
         {
-            for (int i = 0; i < running; i++) new GameObject("running").AddComponent<Ticker>();
+            for (int i = 0; i < running; i++)
+            {
+                var go = new GameObject("running");
+                go.AddComponent<Ticker>();
+                go.AddComponent<MeshRenderer>();
+            }
             var panel = new GameObject("panel");
             panel.SetActive(false);
             for (int i = 0; i < shownLater; i++)
@@ -33,6 +39,8 @@ public class BehaviourRoomTests
                 var go = new GameObject("later");
                 go.Transform.SetParent(panel.Transform, worldPositionStays: false);
                 tickers.Add(go.AddComponent<Ticker>());
+                go.AddComponent<MeshRenderer>();
+                go.AddComponent<Light>().Type = LightType.Point;
             }
             later.Add(panel);
         });
@@ -44,6 +52,7 @@ public class BehaviourRoomTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.All(tickers, t => Assert.Equal(6, t.Ticks));
+        Assert.Equal(running + shownLater, game.Runtime.Presentation.Meshes.Count);
         Assert.Equal(0, allocated);
     }
 }
