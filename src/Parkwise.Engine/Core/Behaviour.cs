@@ -102,10 +102,6 @@ public abstract class Behaviour : Component
         }
     }
 
-    // The registry makes room for every behaviour there is, awake or not: one shown mid-level wakes
-    // without the registry's lists growing.
-    private protected override void OnAttach() => GameRuntime.Current?.Behaviours.Expect(this);
-
     internal override void DestroyNow()
     {
         if (IsDestroyed) return;
@@ -122,7 +118,6 @@ public abstract class Behaviour : Component
             runtime.Routines.StopAll(this);
             runtime.DelayedCalls.CancelAll(this);
             if (Awoken) runtime.Behaviours.Unregister(this);
-            runtime.Behaviours.Forget(this);
         }
         IsDestroyed = true;
     }

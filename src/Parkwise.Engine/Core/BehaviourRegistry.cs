@@ -20,43 +20,39 @@ internal sealed class BehaviourRegistry
     public void Register(Behaviour b)
     {
         b.Serial = nextSerial++;
-        var info = b.Info;
-        if (info.Has(Moments.FixedUpdate)) fixedUpdates.Insert(b);
-        if (info.Has(Moments.Update)) updates.Insert(b);
-        if (info.Has(Moments.LateUpdate)) lateUpdates.Insert(b);
-        if (info.Has(Moments.OnGUI)) guis.Insert(b);
-        if (info.Has(Moments.OnApplicationPause) || info.Has(Moments.OnApplicationFocus) || info.Has(Moments.OnApplicationQuit))
-            applicationListeners.Insert(b);
-        pendingStarts.Insert(b);
+        int n = ListsOf(b);
+        for (int i = 0; i < n; i++) joined[i].Insert(b);
     }
 
-    /// <summary>Makes room in every list <paramref name="b"/> will join when it wakes: lists grow as behaviours are made, not as they wake.</summary>
-    public void Expect(Behaviour b) => ForEachList(b, +1);
-
-    /// <summary>Gives back the room of a destroyed behaviour.</summary>
-    public void Forget(Behaviour b) => ForEachList(b, -1);
-
-    void ForEachList(Behaviour b, int change)
+    /// <summary>Makes room in every list <paramref name="b"/> joins when it wakes (or, with −1, gives it back): lists grow as behaviours are made, not as they wake.</summary>
+    public void Expect(Behaviour b, int change)
     {
-        var info = b.Info;
-        if (info.Has(Moments.FixedUpdate)) fixedUpdates.Expect(change);
-        if (info.Has(Moments.Update)) updates.Expect(change);
-        if (info.Has(Moments.LateUpdate)) lateUpdates.Expect(change);
-        if (info.Has(Moments.OnGUI)) guis.Expect(change);
-        if (info.Has(Moments.OnApplicationPause) || info.Has(Moments.OnApplicationFocus) || info.Has(Moments.OnApplicationQuit))
-            applicationListeners.Expect(change);
-        pendingStarts.Expect(change);
+        int n = ListsOf(b);
+        for (int i = 0; i < n; i++) joined[i].Expect(change);
     }
 
     public void Unregister(Behaviour b)
     {
+        int n = ListsOf(b);
+        for (int i = 0; i < n; i++) joined[i].Remove(b);
+    }
+
+    // The lists a behaviour belongs to, by the moments its class overrides, written into `joined`
+    // (used at once by the caller: registering never registers another behaviour meanwhile).
+    readonly MomentList[] joined = new MomentList[6];
+
+    int ListsOf(Behaviour b)
+    {
         var info = b.Info;
-        if (info.Has(Moments.FixedUpdate)) fixedUpdates.Remove(b);
-        if (info.Has(Moments.Update)) updates.Remove(b);
-        if (info.Has(Moments.LateUpdate)) lateUpdates.Remove(b);
-        if (info.Has(Moments.OnGUI)) guis.Remove(b);
-        applicationListeners.Remove(b);
-        pendingStarts.Remove(b);
+        int n = 0;
+        if (info.Has(Moments.FixedUpdate)) joined[n++] = fixedUpdates;
+        if (info.Has(Moments.Update)) joined[n++] = updates;
+        if (info.Has(Moments.LateUpdate)) joined[n++] = lateUpdates;
+        if (info.Has(Moments.OnGUI)) joined[n++] = guis;
+        if (info.Has(Moments.OnApplicationPause) || info.Has(Moments.OnApplicationFocus) || info.Has(Moments.OnApplicationQuit))
+            joined[n++] = applicationListeners;
+        joined[n++] = pendingStarts;
+        return n;
     }
 
     /// <summary>
@@ -165,7 +161,7 @@ internal sealed class MomentList
     // (see Expect): objects shown later (a hint, a panel, the camera's hand-over) join without the
     // list, or the pooled snapshot of it, growing mid-level.
     readonly List<Behaviour> items = new(256);
-    int expected;
+    ListRoom room;
 
     public int Count => items.Count;
 
@@ -182,11 +178,7 @@ internal sealed class MomentList
     }
 
     /// <summary>Counts a behaviour that may join (or, with −1, no longer may), making room for all of them.</summary>
-    public void Expect(int change)
-    {
-        expected = Math.Max(0, expected + change);
-        if (expected > items.Capacity) items.Capacity = Math.Max(expected, items.Capacity * 2);
-    }
+    public void Expect(int change) => room.Expect(items, change);
 
     public void Remove(Behaviour b)
     {

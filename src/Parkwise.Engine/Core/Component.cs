@@ -26,26 +26,26 @@ public abstract class Component : EngineObject
         owner = gameObject;
         Name = gameObject.Name;
         Reserve(true);
-        OnAttach();
     }
 
     bool reserved;
 
     /// <summary>
-    /// Holds (or gives back) room in the presentation's list this kind of component joins when it
-    /// shows: the lists grow as components are made, not when one shows mid-level.
+    /// Holds (or gives back) room in the lists this component joins when it shows or wakes (the
+    /// presentation's, the behaviour registry's): the lists grow as components are made, not when
+    /// one shows mid-level.
     /// </summary>
     internal void Reserve(bool hold)
     {
         if (hold == reserved) return;
-        var presentation = GameRuntime.Current?.Presentation;
-        if (presentation is null) return;
+        var runtime = GameRuntime.Current;
+        if (runtime is null) return;
         reserved = hold;
-        presentation.Expect(this, hold ? 1 : -1);
+        int change = hold ? 1 : -1;
+        runtime.Presentation.Expect(this, change);
+        if (this is Behaviour b) runtime.Behaviours.Expect(b, change);
     }
 
-    /// <summary>Called once the component belongs to its object, before it may wake.</summary>
-    private protected virtual void OnAttach() { }
 
     /// <summary>Called by the object whenever its hierarchy activity or liveness may have changed; idempotent.</summary>
     internal virtual void RefreshState() { }

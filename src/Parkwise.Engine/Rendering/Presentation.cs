@@ -98,14 +98,10 @@ internal sealed class LiveList<T> where T : class
 {
     public List<T> Items { get; } = [];
     public int Count => Items.Count;
-    int expected;
+    ListRoom room;
 
     /// <summary>Counts an item that may join (or, with −1, no longer may), making room for all of them.</summary>
-    public void Expect(int change)
-    {
-        expected = Math.Max(0, expected + change);
-        if (expected > Items.Capacity) Items.Capacity = Math.Max(expected, Items.Capacity * 2);
-    }
+    public void Expect(int change) => room.Expect(Items, change);
 
     public void Set(T item, bool live)
     {
