@@ -12,7 +12,8 @@ namespace Parkwise.Benchmarks;
 /// and cone lines (copies of its own lines set in a ring around the course, off the way the car
 /// drives), both built by the same path. Headless: µs per frame standing and driving, runs of the two
 /// alternated. In the window (uncapped, under a virtual display): median and p95 frame time of the
-/// car standing at its spawn, each size run twice in its own process, alternated.
+/// car standing at its spawn once the level's opening flight is over (so both sizes measure the same
+/// view, however fast each draws), each size run twice in its own process, alternated.
 /// </summary>
 public sealed class PropsBenchmark : IBenchmark
 {
@@ -24,6 +25,7 @@ public sealed class PropsBenchmark : IBenchmark
     const int LevelIndex = 6; // Rain Run
     const int Factor = 10;
     const int WindowFrames = 700, WindowWarmUp = 60;
+    const double OpeningSeconds = 4;
 
     public void Run()
     {
@@ -218,6 +220,9 @@ public sealed class PropsBenchmark : IBenchmark
             try
             {
                 runtime.SetOnline(false);
+                // The level's opening flight first, so every run measures the same view: the car behind its chase camera.
+                var opening = Stopwatch.StartNew();
+                while (opening.Elapsed.TotalSeconds < OpeningSeconds) window.Run(runtime, 1);
                 window.Run(runtime, WindowFrames);
             }
             finally { runtime.Dispose(); }

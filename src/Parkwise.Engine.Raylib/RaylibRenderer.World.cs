@@ -12,7 +12,7 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>What one instanced draw shares: the mesh and everything of the look but the colour, which each instance carries.</summary>
     readonly record struct BatchKey(Mesh Mesh, Texture? Texture, Vector2 Tiling, Color Emission, bool Unlit);
 
-    sealed class Batch
+    internal sealed class Batch
     {
         public RlMesh Mesh;
         public Material Material = null!;
@@ -141,7 +141,7 @@ public sealed unsafe partial class RaylibRenderer
     /// scale that makes it the mesh. Boxes, cylinders, cones, spheres and plain planes of every size
     /// then share one mesh each and are drawn together. Made and uploaded the first time the mesh is seen.
     /// </summary>
-    sealed class Shape(Mesh[] versions, RlMesh[] gpu, Vector3[] scales, float[] stray)
+    internal sealed class Shape(Mesh[] versions, RlMesh[] gpu, Vector3[] scales, float[] stray)
     {
         public readonly Mesh[] Versions = versions;
         public readonly RlMesh[] Gpu = gpu;
@@ -245,6 +245,7 @@ public sealed unsafe partial class RaylibRenderer
     void UnloadWorld()
     {
         batches.Clear();
+        worldToken = new object();
         shapes.Clear();
         instances.Dispose();
         litPlain.Unload(white);
@@ -329,7 +330,7 @@ public sealed unsafe partial class RaylibRenderer
         viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         // Pixels one metre covers at one metre away: far meshes may then be drawn coarser.
         float pixelsAtOneMetre = height / (2f * MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
-        CollectMeshes(p, position, view, pixelsAtOneMetre, nearClip);
+        CollectMeshes(p, position, view, pixelsAtOneMetre, nearClip, FogHidesBeyond(s?.FogDensity ?? 0f));
         SortNearFirst(used, position);
         for (int i = 0; i < used.Count; i++)
         {
@@ -377,7 +378,7 @@ public sealed unsafe partial class RaylibRenderer
         EndMode3D();
     }
 
-    void CollectMeshes(Presentation p, Vector3 viewPosition, in Frustum view, float pixelsAtOneMetre, float nearClip)
+    void CollectMeshes(Presentation p, Vector3 viewPosition, in Frustum view, float pixelsAtOneMetre, float nearClip, float fogHides)
     {
         for (int i = 0; i < used.Count; i++) used[i].Count = 0;
         used.Clear();
@@ -397,28 +398,34 @@ public sealed unsafe partial class RaylibRenderer
                 AddSeeThrough(r, viewPosition, view);
                 continue;
             }
-            var world = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.LocalBounds.Transformed(world);
-            bool inView = view.Intersects(bounds) && !(r.DetailPixels > 0f && TooSmall(bounds, viewPosition, pixelsAtOneMetre, r.DetailPixels));
-            if (!inView && mat.Texture is not null) gpu.TextureFor(mat.Texture);
-            var shape = ShapeFor(mesh);
+            var record = RecordOf(r, mesh, mat);
+            record.Follow(r.Transform, mat.Color);
+            ref readonly var bounds = ref record.Bounds;
+            bool inView = view.Intersects(bounds) && !HiddenByFog(bounds, viewPosition, fogHides)
+                && !(r.DetailPixels > 0f && TooSmall(bounds, viewPosition, pixelsAtOneMetre, r.DetailPixels));
             // Every version's batch has room for all of the mesh's users, so none grows when they change version.
-            for (int v = 0; v < shape.Versions.Length; v++) BatchFor(shape.Versions[v], shape.Gpu[v], mat).Expect(collectStamp);
-            if (!inView) continue;
+            var versions = record.Batches;
+            for (int v = 0; v < versions.Length; v++) versions[v].Expect(collectStamp);
+            if (!inView)
+            {
+                // Uploaded while out of sight, so coming into view does not stall a frame.
+                if (!record.TextureUploaded && mat.Texture is not null) gpu.TextureFor(mat.Texture);
+                record.TextureUploaded = true;
+                continue;
+            }
             int version = 0;
-            if (shape.Versions.Length > 1)
+            if (versions.Length > 1)
             {
                 float distance = MathF.Max(nearClip, Vector3.Distance(bounds.Center, viewPosition) - bounds.Extents.Length());
-                version = MeshDetail.Choose(shape.Stray, pixelsAtOneMetre * LargestScale(world) / distance);
+                version = MeshDetail.Choose(record.Shape.Stray, pixelsAtOneMetre * record.LargestScale / distance);
             }
-            var batch = BatchFor(shape.Versions[version], shape.Gpu[version], mat);
+            var batch = versions[version];
             if (batch.Count == 0)
             {
                 batch.Material = mat;
                 used.Add(batch);
             }
-            var scale = shape.Scales[version];
-            batch.Add(Tinted(scale == Vector3.One ? world : Matrix4x4.CreateScale(scale) * world, mat.Color), bounds);
+            batch.Add(record.Instance(version), bounds);
         }
     }
 
@@ -447,6 +454,22 @@ public sealed unsafe partial class RaylibRenderer
         }
         return unreached;
     }
+
+    /// <summary>
+    /// How far away the fog of <paramref name="density"/> hides a thing wholly: its colour is then the
+    /// fog's to within half a step of eight bits, exp(−(density · d)²) ≤ 1/512. Endless with no fog.
+    /// </summary>
+    internal static float FogHidesBeyond(float density)
+        => density > 0f ? MathF.Sqrt(MathF.Log(512f)) / density : float.PositiveInfinity;
+
+    /// <summary>
+    /// Whether a box is drawn as nothing but fog and need not be drawn at all: all of it lies beyond
+    /// <paramref name="fogHides"/> and below the eye. Below the eye it is seen against the ground
+    /// behind it, which is farther and just as fogged; a taller thing may stand against the sky, which
+    /// is not the fog's colour, and keeps its silhouette.
+    /// </summary>
+    internal static bool HiddenByFog(in Bounds bounds, Vector3 eye, float fogHides)
+        => bounds.Max.Y < eye.Y && Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > fogHides;
 
     /// <summary>Whether the ball around a box would cover fewer than <paramref name="pixels"/> across on screen.</summary>
     static bool TooSmall(in Bounds bounds, Vector3 eye, float pixelsAtOneMetre, float pixels)
@@ -518,7 +541,7 @@ public sealed unsafe partial class RaylibRenderer
     /// A world matrix as the lit shader reads it from the instance buffer (mirrored for raylib,
     /// column after column), with the colour in the bottom row.
     /// </summary>
-    static Matrix4x4 Tinted(in Matrix4x4 world, Color color)
+    internal static Matrix4x4 Tinted(in Matrix4x4 world, Color color)
     {
         var m = Handedness.Mirror(world);
         m.M14 = color.R;

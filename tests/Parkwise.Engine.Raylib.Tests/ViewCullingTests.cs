@@ -44,4 +44,24 @@ public class ViewCullingTests
         var leftPoint = Vector4.Transform(new Vector4(Handedness.ToRaylib(position + forward * 10f - right * 2f), 1f), viewProjection);
         Assert.True(leftPoint.X < 0f);
     }
+
+    public static TheoryData<string, float, Vector3, Vector3, Vector3, bool> Fogged => new()
+    {
+        // Rain's fog (0.03 per metre) leaves under half a step of a thing's colour from about 83 m on.
+        { "a barrier block 100 m off, below the eye", 0.03f, new(0f, 3f, 0f), new(0f, 0.5f, 100f), new(1f, 0.5f, 0.4f), true },
+        { "the same block 60 m off", 0.03f, new(0f, 3f, 0f), new(0f, 0.5f, 60f), new(1f, 0.5f, 0.4f), false },
+        { "a long block reaching back toward the eye", 0.03f, new(0f, 3f, 0f), new(0f, 0.5f, 100f), new(0.4f, 0.5f, 30f), false },
+        { "a building standing above the eye, against the sky", 0.03f, new(0f, 3f, 0f), new(0f, 6f, 100f), new(5f, 6f, 5f), false },
+        { "a block seen from below its top", 0.03f, new(0f, 0.5f, 0f), new(0f, 0.5f, 100f), new(1f, 0.5f, 0.4f), false },
+        { "a block 500 m off with no fog", 0f, new(0f, 3f, 0f), new(0f, 0.5f, 500f), new(1f, 0.5f, 0.4f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fogged))]
+    public void Only_what_fog_wholly_hides_against_the_ground_is_left_undrawn(string what, float density, Vector3 eye, Vector3 center, Vector3 extents, bool hidden)
+    {
+        float beyond = RaylibRenderer.FogHidesBeyond(density);
+        Assert.True(RaylibRenderer.HiddenByFog(new Bounds(center, extents), eye, beyond) == hidden, what);
+        if (density > 0f) Assert.True(MathF.Exp(-density * density * beyond * beyond) * 255f <= 0.5f, $"at {beyond} m the fog leaves more than half a step");
+    }
 }

@@ -28,6 +28,12 @@ public sealed class Transform : Component
     /// <summary>Set whenever this transform or one above it moves; whoever reads it may clear it.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>
+    /// Counts the moves of this transform and of those above it: a reader that keeps what it worked
+    /// out from the world pose knows it still holds while the count is the one it saw.
+    /// </summary>
+    internal uint Moves { get; private set; }
+
     public Transform Root
     {
         get
@@ -263,6 +269,7 @@ public sealed class Transform : Component
     {
         dirty = true;
         HasChanged = true;
+        Moves++;
         if (StaticColliders > 0) StaticMoves++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -57,6 +57,9 @@ public sealed class MeshRenderer : Renderer
     /// </summary>
     public float DetailPixels { get; set; }
 
+    /// <summary>The renderer's own note of how it draws this one, kept beside it; only the renderer reads it.</summary>
+    internal object? DrawRecord { get; set; }
+
     /// <summary>Sets the mesh and material in one go (scene builders).</summary>
     public MeshRenderer Set(Mesh mesh, Material material)
     {
