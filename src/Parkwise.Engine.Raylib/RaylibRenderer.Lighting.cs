@@ -142,8 +142,10 @@ public sealed unsafe partial class RaylibRenderer
         string gl = GlRenderer();
         bool software = IsSoftwareRenderer(gl);
         ActiveLighting = Lighting != LightingTier.Auto ? Lighting : software ? LightingTier.PerVertex : LightingTier.PerPixel;
+        HandsOverInParts = software;
         string why = Lighting != LightingTier.Auto ? "as asked" : software ? "a software GL" : "a graphics card";
-        Log.Info($"Renderer: {(gl.Length > 0 ? gl : "an unnamed GL")} ({why}): light per {(ActiveLighting == LightingTier.PerVertex ? "vertex" : "pixel")}.");
+        Log.Info($"Renderer: {(gl.Length > 0 ? gl : "an unnamed GL")} ({why}): light per {(ActiveLighting == LightingTier.PerVertex ? "vertex" : "pixel")}" +
+            (software ? ", the frame handed to its threads in parts." : "."));
         return ActiveLighting;
     }
 

@@ -335,6 +335,7 @@ public sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < used.Count; i++)
         {
             var b = used[i];
+            Hold(b.Count * b.Mesh.TriangleCount);
             var m = b.Material;
             // The instances no lamp reaches draw with the plain program, the others with just the lamps that reach them.
             int reaching = 0;
@@ -351,6 +352,7 @@ public sealed unsafe partial class RaylibRenderer
             }
         }
         EndInstances();
+        HandOver();
         if (drawSky) DrawSky(cam, s!, width, height);
 
         CollectSprites(p, position, view);

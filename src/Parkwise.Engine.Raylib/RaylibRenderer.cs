@@ -87,6 +87,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawWorld(p, width, height);
         }
         Rlgl.DrawRenderBatchActive();
+        HandOver();
         FinishPart();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawUi(p, width, height);

@@ -2,7 +2,8 @@ namespace Parkwise.Desktop.Tests;
 
 /// <summary>
 /// A night lot in a real window with the lamps' light worked out per pixel and per vertex: each
-/// tier's programs compile on this GL, the log names the tier, and the lot shows.
+/// tier's programs compile on this GL, the log names the tier (and, on a software GL, that the frame
+/// goes to it in parts), and the lot shows.
 /// </summary>
 public class LightingTierTests : IDisposable
 {
@@ -24,6 +25,8 @@ public class LightingTierTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
         Assert.Contains(logged, r.Out, StringComparison.Ordinal);
         Assert.DoesNotContain("did not compile", r.Out + r.Error, StringComparison.Ordinal);
+        // A software GL gets the frame in parts, whichever tier was asked for.
+        if (r.Out.Contains("llvmpipe", StringComparison.Ordinal)) Assert.Contains("handed to its threads in parts", r.Out, StringComparison.Ordinal);
         // The lot at night: dark, but drawn (a failed program leaves the meshes black or flat).
         var png = Png.Read(shot);
         int lit = 0, samples = 0;
