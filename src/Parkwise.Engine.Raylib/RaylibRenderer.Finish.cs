@@ -30,15 +30,23 @@ public sealed partial class RaylibRenderer
     const int HandOverTriangles = 8000;
     int trianglesHeld;
 
-    /// <summary>Counts the triangles of a draw about to be issued, handing over what came before once enough are held.</summary>
+    /// <summary>
+    /// Counts the triangles of an instanced draw about to be issued, handing over what came before
+    /// once enough are held. Only the GL is flushed: raylib's own batch is empty between our draws,
+    /// and drawing it would unbind the program and mesh they rely on.
+    /// </summary>
     void Hold(int triangles)
     {
         if (!HandsOverInParts) return;
-        if (trianglesHeld >= HandOverTriangles) HandOver();
+        if (trianglesHeld >= HandOverTriangles)
+        {
+            GlFlush();
+            trianglesHeld = 0;
+        }
         trianglesHeld += triangles;
     }
 
-    /// <summary>Sends everything issued so far to the GL's threads, raylib's own batch included.</summary>
+    /// <summary>Sends everything issued so far to the GL's threads, raylib's own batch included (never between our instanced draws).</summary>
     void HandOver()
     {
         if (!HandsOverInParts) return;

@@ -1,9 +1,12 @@
+using Parkwise.Engine;
+
 namespace Parkwise.Desktop.Tests;
 
 /// <summary>
-/// A night lot in a real window with the lamps' light worked out per pixel and per vertex: each
-/// tier's programs compile on this GL, the log names the tier (and, on a software GL, that the frame
-/// goes to it in parts), and the lot shows.
+/// Lots in a real window with the light worked out per pixel and per vertex: each tier's programs
+/// compile on this GL, the log names the tier (and, on a software GL, that the frame goes to it in
+/// parts), and the lot shows, whole: a night lot in the opening view with its lamps, and a dusk lot
+/// behind the car once the opening is over.
 /// </summary>
 public class LightingTierTests : IDisposable
 {
@@ -12,31 +15,37 @@ public class LightingTierTests : IDisposable
     public void Dispose() => work.Delete(recursive: true);
 
     [Theory]
-    [InlineData("pixel", "light per pixel")]
-    [InlineData("vertex", "light per vertex")]
-    public void Each_lighting_tier_compiles_and_draws_a_night_lot(string tier, string logged)
+    [InlineData("pixel", "light per pixel", 25, SkyLook.Night, 90)]
+    [InlineData("vertex", "light per vertex", 25, SkyLook.Night, 90)]
+    [InlineData("auto", "light per", 16, SkyLook.Dusk, 300)]
+    public void Each_lighting_tier_compiles_and_draws_the_whole_lot(string tier, string logged, int level, SkyLook sky, int frames)
     {
         if (!Executable.WindowToolsReady(drives: false)) return;
         var shot = Path.Combine(work.FullName, tier + ".png");
         var env = new Dictionary<string, string?> { ["HOME"] = work.FullName };
-        var r = Executable.Run(["--scene", "3", "--mode", "career", "--level", "25", "--lighting", tier, "--offline", "--no-audio",
-            "--data-dir", Path.Combine(work.FullName, "data"), "--frames", "90", "--screenshot", shot], env,
+        var r = Executable.Run(["--scene", "3", "--mode", "career", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--lighting", tier, "--offline", "--no-audio",
+            "--data-dir", Path.Combine(work.FullName, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot], env,
             wrapper: ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"], timeoutSeconds: 180);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
         Assert.Contains(logged, r.Out, StringComparison.Ordinal);
         Assert.DoesNotContain("did not compile", r.Out + r.Error, StringComparison.Ordinal);
         // A software GL gets the frame in parts, whichever tier was asked for.
         if (r.Out.Contains("llvmpipe", StringComparison.Ordinal)) Assert.Contains("handed to its threads in parts", r.Out, StringComparison.Ordinal);
-        // The lot at night: dark, but drawn (a failed program leaves the meshes black or flat).
+        // The lot drawn (a failed program leaves the meshes black or flat), and drawn whole: the view
+        // is cleared to the fog's colour, which shows wherever the ground and what stands on it were
+        // lost (as when the draws after handing the frame over found their program gone).
         var png = Png.Read(shot);
-        int lit = 0, samples = 0;
+        var fog = new Sky().Use(sky).FogColor;
+        int lit = 0, bare = 0, samples = 0;
         for (int y = 300; y < 700; y += 10)
             for (int x = 40; x < 1240; x += 10)
             {
                 var (cr, cg, cb) = png.At(x, y);
                 samples++;
                 if (cr + cg + cb > 60) lit++;
+                if (Math.Abs(cr - fog.R * 255f) < 6f && Math.Abs(cg - fog.G * 255f) < 6f && Math.Abs(cb - fog.B * 255f) < 6f) bare++;
             }
         Assert.True(lit > samples / 2, $"only {lit} of {samples} pixels of the lower screen show anything");
+        Assert.True(bare < samples / 20, $"{bare} of {samples} pixels of the lower screen are the bare fog colour: the ground is missing");
     }
 }
