@@ -21,7 +21,8 @@ public sealed partial class RaylibRenderer
         public Color Emission;
         public bool Unlit;
         public Shape Shape = null!;
-        public Batch[] Batches = [];
+        public Batch[] Batches = new Batch[RoomForVersions];
+        public int Versions;
         public bool TextureUploaded;
 
         // The pose and colour the box and the instance matrices are for.
@@ -31,7 +32,7 @@ public sealed partial class RaylibRenderer
         public Bounds Bounds;
         public float LargestScale;
         public Matrix4x4 LocalToWorld;
-        public Matrix4x4[] Instances = [];
+        public Matrix4x4[] Instances = new Matrix4x4[RoomForVersions];
         int ready; // a bit per version whose instance matrix holds for this pose and colour
 
         public bool Fits(object world, Mesh mesh, Material mat)
@@ -71,8 +72,14 @@ public sealed partial class RaylibRenderer
         }
     }
 
+    // Room for the versions of every mesh the game draws (a rounded box's steps, a cylinder's sides):
+    // a record then never grows when its mesh changes.
+    const int RoomForVersions = 4;
+
     // Replaced when the world's batches are let go, so every record made before is made again.
     object worldToken = new();
+
+    static readonly Func<object> NewRecord = () => new MeshRecord();
 
     /// <summary>The record of <paramref name="r"/>, made or remade when its mesh, look or the renderer's world changed.</summary>
     MeshRecord RecordOf(MeshRenderer r, Mesh mesh, Material mat)
@@ -91,11 +98,12 @@ public sealed partial class RaylibRenderer
         record.TextureUploaded = false;
         record.Posed = false;
         int versions = shape.Versions.Length;
-        if (record.Batches.Length != versions)
+        if (record.Batches.Length < versions)
         {
             record.Batches = new Batch[versions];
             record.Instances = new Matrix4x4[versions];
         }
+        record.Versions = versions;
         for (int v = 0; v < versions; v++) record.Batches[v] = BatchFor(shape.Versions[v], shape.Gpu[v], mat);
         r.DrawRecord = record;
         return record;

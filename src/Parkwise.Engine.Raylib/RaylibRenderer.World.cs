@@ -439,7 +439,7 @@ public sealed unsafe partial class RaylibRenderer
                 && !(r.DetailPixels > 0f && TooSmall(bounds, viewPosition, pixelsAtOneMetre, r.DetailPixels));
             // Every version's batch has room for all of the mesh's users, so none grows when they change version.
             var versions = record.Batches;
-            for (int v = 0; v < versions.Length; v++) versions[v].Expect(collectStamp);
+            for (int v = 0; v < record.Versions; v++) versions[v].Expect(collectStamp);
             if (!inView)
             {
                 // Uploaded while out of sight, so coming into view does not stall a frame.
@@ -448,7 +448,7 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
             int version = 0;
-            if (versions.Length > 1)
+            if (record.Versions > 1)
             {
                 float distance = MathF.Max(nearClip, Vector3.Distance(bounds.Center, viewPosition) - bounds.Extents.Length());
                 version = MeshDetail.Choose(record.Shape.Stray, pixelsAtOneMetre * record.LargestScale / distance);

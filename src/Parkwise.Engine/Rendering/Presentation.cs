@@ -23,7 +23,10 @@ internal sealed class Presentation
         switch (component)
         {
             case Camera: Cameras.Expect(change); break;
-            case MeshRenderer: Meshes.Expect(change); break;
+            case MeshRenderer mesh:
+                Meshes.Expect(change);
+                if (change > 0 && mesh.DrawRecord is null) mesh.DrawRecord = NewDrawRecord?.Invoke();
+                break;
             case SpriteRenderer: Sprites.Expect(change); break;
             case ParticleSystem: Particles.Expect(change); break;
             case Light: Lights.Expect(change); break;
@@ -33,6 +36,12 @@ internal sealed class Presentation
             case ScrollRect: ScrollRects.Expect(change); break;
         }
     }
+
+    /// <summary>
+    /// Makes the renderer's note for a new mesh renderer (set by the renderer that draws the game):
+    /// made with the component, so a mesh that first shows mid-level costs its frame nothing.
+    /// </summary>
+    public Func<object>? NewDrawRecord { get; set; }
 
     public LiveList<Camera> Cameras { get; } = new();
     public LiveList<MeshRenderer> Meshes { get; } = new();

@@ -5,7 +5,7 @@ namespace Parkwise.Engine.Tests.Core;
 /// <summary>
 /// A level makes its behaviours, meshes and lights as it loads and shows many of them later (a
 /// panel, a hint, the confetti, the camera's hand-over): showing them then costs nothing, however
-/// many the level already runs.
+/// many the level already runs, nor does the renderer's note for a mesh, made with the mesh.
 /// </summary>
 public class BehaviourRoomTests
 {
@@ -16,6 +16,19 @@ public class BehaviourRoomTests
         protected override void LateUpdate() => Ticks++;
     }
 
+    /// <summary>Keeps a note beside each mesh it draws, as the window's renderer does, made with the mesh when it can be.</summary>
+    sealed class NotingRenderer : IRenderer
+    {
+        static readonly Func<object> NewNote = () => new object();
+
+        public void Render(GameRuntime runtime)
+        {
+            runtime.Presentation.NewDrawRecord = NewNote;
+            var meshes = runtime.Presentation.Meshes.Items;
+            for (int i = 0; i < meshes.Count; i++) meshes[i].DrawRecord ??= new object();
+        }
+    }
+
     [Theory]
     [InlineData(20, 20)]
     [InlineData(250, 30)] // the later ones take the lists past their first room of 256
@@ -24,7 +37,8 @@ public class BehaviourRoomTests
     {
         var later = new List<GameObject>();
         var tickers = new List<Ticker>();
-        using var game = new TestGame(_ =>
+        // The level loads once the game is drawn, as a level does after the menus.
+        using var game = new TestGame(_ => { }, _ =>
         {
             for (int i = 0; i < running; i++)
             {
@@ -44,6 +58,9 @@ public class BehaviourRoomTests
             }
             later.Add(panel);
         });
+        game.Runtime.Renderer = new NotingRenderer();
+        game.RunFrames(1);
+        SceneManager.LoadScene(1);
         game.RunFrames(3);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
