@@ -57,8 +57,16 @@ public class FakeShadow : Behaviour
     bool NearGround()
     {
         float lift = MathF.Min(GroundLift, sphereRadius);
-        return Physics.Raycast(Transform.Position + Vector3.UnitY * lift, -Vector3.UnitY, sphereRadius + lift, layerMask.Value, hitTriggers: false);
+        // A blob that has not moved (a parked car's, a car at rest) stands over the same ground: no new ray.
+        var from = Transform.Position + Vector3.UnitY * lift;
+        if (from == rayFrom) return grounded;
+        rayFrom = from;
+        grounded = Physics.Raycast(from, -Vector3.UnitY, sphereRadius + lift, layerMask.Value, hitTriggers: false);
+        return grounded;
     }
+
+    Vector3 rayFrom = new(float.NaN);
+    bool grounded;
 
     const float GroundLift = 0.1f;
 

@@ -54,6 +54,13 @@ public class PropTests
         var c = material.Color;
         Assert.True(MathF.Abs(c.R - goal.R) + MathF.Abs(c.G - goal.G) + MathF.Abs(c.B - goal.B) + MathF.Abs(c.A - goal.A) < 1e-3f, $"tint {c}");
         Assert.Same(shadow, FakeShadow.instance);
+
+        // Moved to the other height, it looks for the ground again.
+        target.Transform.Position = new Vector3(40f, near ? 3f : 0.5f, 40f);
+        game.RunSeconds(1);
+        var other = near ? Color.Clear : Color.Black;
+        c = material.Color;
+        Assert.True(MathF.Abs(c.A - other.A) < 1e-3f, $"tint {c} after the move");
     }
 
     [Fact]
