@@ -270,19 +270,16 @@ public sealed unsafe partial class RaylibRenderer
         {
             var cam = cameras[i];
             bool skyHere = cam.Clear == CameraClear.Sky && skyComponent is not null;
-            // Where the sky is not drawn it is the fog's colour (see DrawSky); with no sky program, one colour.
-            if (skyHere) ClearBackground(ToRaylib(skyValid ? skyComponent!.FogColor : skyComponent!.HorizonColor));
+            if (skyHere) ClearBackground(ToRaylib(skyComponent!.HorizonColor));
             else if (cam.Clear != CameraClear.DepthOnly || i == 0) ClearBackground(ToRaylib(cam.BackgroundColor));
             DrawCamera(p, cam, skyComponent, skyHere, width, height);
         }
     }
 
     /// <summary>
-    /// The sky, drawn after the solid meshes as a quad just short of the far plane: the depth test
-    /// keeps it to the pixels nothing solid covers, so the ground and the buildings are not shaded
-    /// twice. It reaches down only as far as its gradient differs from the fog colour the view was
-    /// cleared to (see <see cref="SkyBottom"/>); a software GL then does not even test the lower
-    /// screen's pixels (Dusk Arrival: the sky cost about 1 ms of a frame drawn over the whole screen).
+    /// The sky, drawn after the solid meshes as a screen-filling quad just short of the far plane:
+    /// the depth test keeps it to the pixels nothing solid covers, so the ground and the buildings
+    /// are not shaded twice.
     /// </summary>
     void DrawSky(Camera cam, Sky s, int width, int height)
     {
@@ -304,9 +301,8 @@ public sealed unsafe partial class RaylibRenderer
         BeginShaderMode(sky);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        float bottom = SkyBottom(t.Forward, t.Right, t.Up, MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad / 2f), width / (float)height);
-        Rlgl.Vertex3f(-1f, bottom, 0f);
-        Rlgl.Vertex3f(1f, bottom, 0f);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
         Rlgl.Vertex3f(1f, 1f, 0f);
         Rlgl.Vertex3f(-1f, 1f, 0f);
         Rlgl.End();
@@ -314,34 +310,6 @@ public sealed unsafe partial class RaylibRenderer
         EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>
-    /// The lowest height on screen (−1 the bottom, 1 the top) the sky must be drawn down to: in every
-    /// row below it each view ray points at least <see cref="Shaders.SkyFogBand"/> below the horizon,
-    /// where the sky is the plain fog colour. Rows and columns are sampled on a grid; the margin is
-    /// more than a ray's height can change between a pixel and its nearest samples (per unit of
-    /// screen, by at most the view's half-extent that way), so no row that shows the gradient is left out.
-    /// </summary>
-    internal static float SkyBottom(Vector3 forward, Vector3 right, Vector3 up, float tanHalf, float aspect)
-    {
-        const int Samples = 32;
-        const float Step = 2f / Samples;
-        float across = tanHalf * aspect;
-        // A row below the cut is at most a step from a sampled row, and any pixel half a step from a sampled column.
-        float margin = (tanHalf + across * 0.5f) * Step * 1.05f;
-        for (int row = 0; row <= Samples; row++)
-        {
-            float y = -1f + row * Step;
-            float highest = float.NegativeInfinity;
-            for (int column = 0; column <= Samples; column++)
-            {
-                float x = -1f + column * Step;
-                highest = MathF.Max(highest, Vector3.Normalize(forward + right * (x * across) + up * (y * tanHalf)).Y);
-            }
-            if (highest > -Shaders.SkyFogBand - margin) return MathF.Max(-1f, y - Step);
-        }
-        return 1f;
     }
 
     void DrawCamera(Presentation p, Camera cam, Sky? s, bool drawSky, int width, int height)

@@ -150,11 +150,8 @@ internal static class Shaders
         void main() { gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); }
         """;
 
-    /// <summary>How far below the horizon (the sine of the view ray's angle) the sky's gradient reaches the plain fog colour.</summary>
-    public const float SkyFogBand = 0.125f;
-
     /// <summary>The sky gradient by the height of each pixel's view ray: fog colour below the horizon.</summary>
-    public static readonly string SkyFragment = $$"""
+    public const string SkyFragment = """
         #version 330
         uniform vec2 resolution;
         uniform vec3 camForward;
@@ -173,7 +170,7 @@ internal static class Shaders
             float e = dir.y;
             vec3 c;
             if (e >= 0.0) c = mix(horizonColor, topColor, pow(clamp(e, 0.0, 1.0), 0.55));
-            else c = mix(horizonColor, fogColor, clamp(-e / {{SkyFogBand.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture)}}, 0.0, 1.0));
+            else c = mix(horizonColor, fogColor, clamp(-e * 8.0, 0.0, 1.0));
             finalColor = vec4(c, 1.0);
         }
         """;

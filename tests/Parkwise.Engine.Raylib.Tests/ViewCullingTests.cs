@@ -64,29 +64,4 @@ public class ViewCullingTests
         Assert.True(RaylibRenderer.HiddenByFog(new Bounds(center, extents), eye, beyond) == hidden, what);
         if (density > 0f) Assert.True(MathF.Exp(-density * density * beyond * beyond) * 255f <= 0.5f, $"at {beyond} m the fog leaves more than half a step");
     }
-
-    [Fact]
-    public void The_sky_is_drawn_down_to_every_pixel_whose_colour_is_not_the_plain_fog()
-    {
-        var random = new Random(5);
-        int cut = 0;
-        for (int view = 0; view < 300; view++)
-        {
-            // Cameras looking level, down and up, some rolled, in wide and tall windows.
-            var rotation = MathUtil.Euler(random.NextSingle() * 100f - 60f, random.NextSingle() * 360f, view % 3 == 0 ? random.NextSingle() * 40f - 20f : 0f);
-            Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation), right = Vector3.Transform(Vector3.UnitX, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
-            float tanHalf = MathF.Tan((40f + random.NextSingle() * 30f) * MathF.PI / 360f), aspect = view % 2 == 0 ? 16f / 9f : 9f / 16f;
-            float bottom = RaylibRenderer.SkyBottom(forward, right, up, tanHalf, aspect);
-            if (bottom <= -1f) continue;
-            cut++;
-            for (int i = 0; i < 400; i++)
-            {
-                float x = random.NextSingle() * 2f - 1f, y = -1f + random.NextSingle() * (bottom + 1f);
-                float e = Vector3.Normalize(forward + right * (x * tanHalf * aspect) + up * (y * tanHalf)).Y;
-                Assert.True(e <= -Shaders.SkyFogBand, $"view {view}: the pixel ({x}, {y}) below the cut at {bottom} looks {e} above the fog");
-            }
-        }
-        // The cut saves something: most views looking down leave the lower screen to the fog colour.
-        Assert.True(cut > 60, $"only {cut} of 300 views left any of the screen undrawn");
-    }
 }
