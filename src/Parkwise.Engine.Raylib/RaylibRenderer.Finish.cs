@@ -23,7 +23,7 @@ public sealed partial class RaylibRenderer
     /// a GL works out each draw's corners and sorts its triangles into screen tiles on this thread,
     /// and fills the tiles' pixels on its own threads only once the frame is handed over (a flush or
     /// the swap); until then those threads wait. Handed over every few thousand triangles, they fill
-    /// the first part while this thread prepares the rest (Dusk Arrival: 9.0 to 4.9 ms a frame).
+    /// the first part while this thread prepares the rest (Dusk Arrival, side by side: 12.9 to 10.5 ms a frame).
     /// </summary>
     public bool HandsOverInParts { get; private set; }
 

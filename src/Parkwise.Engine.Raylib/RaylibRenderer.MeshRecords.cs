@@ -12,14 +12,10 @@ public sealed partial class RaylibRenderer
     /// </summary>
     internal sealed class MeshRecord
     {
-        // What the batches were chosen for: the renderer's world, the mesh and the look.
-        public object World = null!;
-        public Mesh Mesh = null!;
+        // What the batches were chosen for: the renderer's world, the material, and the mesh and look as a batch takes them.
+        public object WorldToken = null!;
         public Material Material = null!;
-        public Texture? Texture;
-        public Vector2 Tiling;
-        public Color Emission;
-        public bool Unlit;
+        public BatchKey Look;
         public Shape Shape = null!;
         public Batch[] Batches = new Batch[RoomForVersions];
         public int Versions;
@@ -36,8 +32,7 @@ public sealed partial class RaylibRenderer
         int ready; // a bit per version whose instance matrix holds for this pose and colour
 
         public bool Fits(object world, Mesh mesh, Material mat)
-            => World == world && ReferenceEquals(Mesh, mesh) && ReferenceEquals(Material, mat)
-            && ReferenceEquals(Texture, mat.Texture) && Tiling == mat.Tiling && Emission == mat.Emission && Unlit == mat.Unlit;
+            => WorldToken == world && ReferenceEquals(Material, mat) && Look == BatchKey.Of(mesh, mat);
 
         /// <summary>Takes the transform's pose and the material's colour, if either changed since the last frame.</summary>
         public void Follow(Transform transform, Color color)
@@ -48,7 +43,7 @@ public sealed partial class RaylibRenderer
                 Posed = true;
                 Moves = moves;
                 LocalToWorld = transform.LocalToWorldMatrix;
-                Bounds = Mesh.LocalBounds.Transformed(LocalToWorld);
+                Bounds = Look.Mesh.LocalBounds.Transformed(LocalToWorld);
                 LargestScale = RaylibRenderer.LargestScale(LocalToWorld);
                 ready = 0;
             }
@@ -87,13 +82,9 @@ public sealed partial class RaylibRenderer
         if (r.DrawRecord is MeshRecord record && record.Fits(worldToken, mesh, mat)) return record;
         record = r.DrawRecord as MeshRecord ?? new MeshRecord();
         var shape = ShapeFor(mesh);
-        record.World = worldToken;
-        record.Mesh = mesh;
+        record.WorldToken = worldToken;
         record.Material = mat;
-        record.Texture = mat.Texture;
-        record.Tiling = mat.Tiling;
-        record.Emission = mat.Emission;
-        record.Unlit = mat.Unlit;
+        record.Look = BatchKey.Of(mesh, mat);
         record.Shape = shape;
         record.TextureUploaded = false;
         record.Posed = false;

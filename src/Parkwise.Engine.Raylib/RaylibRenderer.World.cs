@@ -10,7 +10,10 @@ namespace Parkwise.Engine.Raylib;
 public sealed unsafe partial class RaylibRenderer
 {
     /// <summary>What one instanced draw shares: the mesh and everything of the look but the colour, which each instance carries.</summary>
-    readonly record struct BatchKey(Mesh Mesh, Texture? Texture, Vector2 Tiling, Color Emission, bool Unlit);
+    internal readonly record struct BatchKey(Mesh Mesh, Texture? Texture, Vector2 Tiling, Color Emission, bool Unlit)
+    {
+        public static BatchKey Of(Mesh mesh, Material mat) => new(mesh, mat.Texture, mat.Tiling, mat.Emission, mat.Unlit);
+    }
 
     internal sealed class Batch
     {
@@ -186,7 +189,7 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>The batch of a mesh and look, made on first sight.</summary>
     Batch BatchFor(Mesh mesh, RlMesh gpuMesh, Material mat)
     {
-        var key = new BatchKey(mesh, mat.Texture, mat.Tiling, mat.Emission, mat.Unlit);
+        var key = BatchKey.Of(mesh, mat);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new Batch { Mesh = gpuMesh, Material = mat };

@@ -19,13 +19,9 @@ public class MeshRecordTests
         var scales = versions.Select(v => RaylibRenderer.UnitShape(v).Scale).ToArray();
         return new RaylibRenderer.MeshRecord
         {
-            World = world,
-            Mesh = mesh,
+            WorldToken = world,
             Material = look,
-            Texture = look.Texture,
-            Tiling = look.Tiling,
-            Emission = look.Emission,
-            Unlit = look.Unlit,
+            Look = RaylibRenderer.BatchKey.Of(mesh, look),
             Shape = new RaylibRenderer.Shape(versions, new RlMesh[versions.Length], scales, stray),
             Instances = new Matrix4x4[versions.Length],
         };
