@@ -18,6 +18,9 @@ internal sealed unsafe class LitProgram
     public int Emission, Unlit, Tiling, PointCount, PointPos, PointColor, PointRange;
     public int Mvp, ColorDiffuse, Instance, Sampler;
 
+    /// <summary>The view's lamps this program holds, as a set of the view's light slots (-1: none sent in this view).</summary>
+    public int HeldLights = -1;
+
     // What the program holds now; NaN and -1 match nothing, so the first draw sends every value.
     int viewStamp = -1;
     float alpha = float.NaN;

@@ -32,11 +32,14 @@ public sealed unsafe partial class RaylibRenderer
     readonly Vector3[] pointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] pointRange = new float[Shaders.MaxPointLights];
     readonly float[] pointDistance = new float[Shaders.MaxPointLights];
-    // The lights the point program holds now, as a set of the view's light slots (-1: none sent yet).
+    // The lamps being sent to a point program, packed.
     readonly Vector3[] sentPos = new Vector3[Shaders.MaxPointLights];
     readonly Vector3[] sentColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] sentRange = new float[Shaders.MaxPointLights];
-    int pointCount, sentLights = -1;
+    int pointCount;
+
+    // The set of the view's light slots the next draws use (see UseLights).
+    int lightsInUse;
 
     int AllLights => (1 << pointCount) - 1;
 
@@ -66,8 +69,7 @@ public sealed unsafe partial class RaylibRenderer
             pointRange[slot] = MathF.Max(0.01f, l.Range);
         }
         pointCount = count;
-        sentLights = -1;
-        lit = litPlain;
+        lightsInUse = 0;
 
         var sun = Light.Sun;
         var dir = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
@@ -75,13 +77,16 @@ public sealed unsafe partial class RaylibRenderer
         var ambient = s is not null ? Rgb(s.AmbientColor) : new Vector3(0.45f, 0.47f, 0.5f);
         var fogColor = s is not null ? Rgb(s.FogColor) : Vector3.Zero;
         float fogDensity = s?.FogDensity ?? 0f;
-        SetSceneUniforms(litPlain, viewPosition, dir, sunColor, ambient, fogColor, fogDensity);
-        if (litPoints != litPlain) SetSceneUniforms(litPoints, viewPosition, dir, sunColor, ambient, fogColor, fogDensity);
+        foreach (var program in litPrograms)
+        {
+            // The view's light slots are new: what a point program held stands for other lamps now.
+            program.HeldLights = -1;
+            SetSceneUniforms(program, viewPosition, dir, sunColor, ambient, fogColor, fogDensity);
+        }
     }
 
     static void SetSceneUniforms(LitProgram program, Vector3 viewPosition, Vector3 dir, Vector3 sunColor, Vector3 ambient, Vector3 fogColor, float fogDensity)
     {
-        if (!program.Valid) return;
         var sh = program.Shader;
         SetShaderValue(sh, program.ViewPos, Handedness.ToRaylib(viewPosition), ShaderUniformDataType.Vec3);
         SetShaderValue(sh, program.LightDir, Vector3.Normalize(Handedness.ToRaylib(dir)), ShaderUniformDataType.Vec3);
@@ -104,31 +109,38 @@ public sealed unsafe partial class RaylibRenderer
         return set;
     }
 
-    /// <summary>Draws what follows with these of the view's point lights: the plain program for none, else the point program holding just them.</summary>
-    void UseLights(int set)
+    /// <summary>Draws what follows with these of the view's point lights, as a set of slots (none: the plain programs).</summary>
+    void UseLights(int set) => lightsInUse = set;
+
+    /// <summary>
+    /// Binds the program for the next draw: with the lamps in use or without any, for a surface with a
+    /// picture or of one colour; a point program is sent the lamps first if it holds others.
+    /// </summary>
+    LitProgram BindProgramFor(bool textured)
     {
-        if (set == 0 || !litPoints.Valid || litPoints == litPlain)
-        {
-            lit = litPlain;
-            return;
-        }
-        lit = litPoints;
-        if (set == sentLights) return;
-        sentLights = set;
+        bool points = lightsInUse != 0 && litPoints != litPlain;
+        var program = points ? (textured ? litPoints : barePoints) : (textured ? litPlain : barePlain);
+        Bind(program);
+        if (points && program.HeldLights != lightsInUse) SendLights(program);
+        return program;
+    }
+
+    void SendLights(LitProgram program)
+    {
+        program.HeldLights = lightsInUse;
         int n = 0;
         for (int i = 0; i < pointCount; i++)
         {
-            if ((set & (1 << i)) == 0) continue;
+            if ((lightsInUse & (1 << i)) == 0) continue;
             sentPos[n] = pointPos[i];
             sentColor[n] = pointColor[i];
             sentRange[n] = pointRange[i];
             n++;
         }
-        Bind(lit);
-        Rlgl.SetUniform(lit.PointCount, &n, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector3* pp = sentPos) Rlgl.SetUniform(lit.PointPos, pp, (int)ShaderUniformDataType.Vec3, n);
-        fixed (Vector3* pc = sentColor) Rlgl.SetUniform(lit.PointColor, pc, (int)ShaderUniformDataType.Vec3, n);
-        fixed (float* pr = sentRange) Rlgl.SetUniform(lit.PointRange, pr, (int)ShaderUniformDataType.Float, n);
+        Rlgl.SetUniform(program.PointCount, &n, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector3* pp = sentPos) Rlgl.SetUniform(program.PointPos, pp, (int)ShaderUniformDataType.Vec3, n);
+        fixed (Vector3* pc = sentColor) Rlgl.SetUniform(program.PointColor, pc, (int)ShaderUniformDataType.Vec3, n);
+        fixed (float* pr = sentRange) Rlgl.SetUniform(program.PointRange, pr, (int)ShaderUniformDataType.Float, n);
     }
 
     /// <summary>The tier asked for; read once, as the renderer loads.</summary>

@@ -203,7 +203,10 @@ public sealed unsafe partial class RaylibRenderer
     readonly List<Layered> layered = [];
     readonly List<Camera> cameras = [];
 
-    LitProgram litPlain = null!, litPoints = null!, lit = null!;
+    // Lit without and with lamps, for surfaces with a picture and of one colour ("bare"); a program
+    // that did not compile stands in for by its nearest one. litPrograms lists each distinct one once.
+    LitProgram litPlain = null!, litPoints = null!, barePlain = null!, barePoints = null!;
+    readonly List<LitProgram> litPrograms = [];
     Shader sky;
     bool skyValid;
     RlMaterial plainMaterial;
@@ -227,7 +230,12 @@ public sealed unsafe partial class RaylibRenderer
             if (litPlain.Valid) Log.Error("Renderer: the point-light shader did not compile; lamps light nothing.");
             litPoints = litPlain;
         }
-        lit = litPlain;
+        // One-colour surfaces draw as well with a picture program sampling the white texture.
+        barePlain = LoadOr(new LitVariant(PointLights: false, perVertex, Textured: false), litPlain);
+        barePoints = litPoints == litPlain ? barePlain : LoadOr(new LitVariant(PointLights: true, perVertex, Textured: false), litPoints);
+        litPrograms.Clear();
+        foreach (var program in (ReadOnlySpan<LitProgram>)[litPlain, litPoints, barePlain, barePoints])
+            if (program.Valid && !litPrograms.Contains(program)) litPrograms.Add(program);
         sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         skyValid = IsShaderValid(sky) && sky.Locs != null;
         if (skyValid)
@@ -245,14 +253,22 @@ public sealed unsafe partial class RaylibRenderer
         else Log.Error("Renderer: the sky shader did not compile; the sky is one colour.");
     }
 
+    static LitProgram LoadOr(LitVariant variant, LitProgram otherwise)
+    {
+        var program = LitProgram.Load(variant);
+        if (program.Valid || !otherwise.Valid) return program.Valid ? program : otherwise;
+        Log.Error("Renderer: the one-colour program did not compile; one-colour surfaces draw with the picture program.");
+        return otherwise;
+    }
+
     void UnloadWorld()
     {
         batches.Clear();
         worldToken = new object();
         shapes.Clear();
         instances.Dispose();
-        litPlain.Unload(white);
-        litPoints.Unload(white);
+        foreach (var program in litPrograms) program.Unload(white);
+        litPrograms.Clear();
         plainMaterial.Maps[0].Texture = white;
         UnloadMaterial(plainMaterial);
         if (skyValid) UnloadShader(sky);
@@ -559,7 +575,7 @@ public sealed unsafe partial class RaylibRenderer
     {
         if (count <= 0) return;
         var tex = texture is null ? white : gpu.TextureFor(texture);
-        if (!lit.Valid)
+        if (!litPlain.Valid)
         {
             // The flat fallback takes plain matrices: take the colour back out of each.
             plainMaterial.Maps[0].Texture = tex;
@@ -572,15 +588,15 @@ public sealed unsafe partial class RaylibRenderer
             }
             return;
         }
-        Bind(lit);
-        lit.SetLook(alpha, Rgb(emission), tiling, unlit);
-        if (boundTexture != tex.Id)
+        var program = BindProgramFor(textured: texture is not null);
+        program.SetLook(alpha, Rgb(emission), tiling, unlit);
+        if (texture is not null && boundTexture != tex.Id)
         {
             boundTexture = tex.Id;
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(tex.Id);
         }
-        instances.Draw(mesh, lit.Instance, transforms, count);
+        instances.Draw(mesh, program.Instance, transforms, count);
     }
 
     readonly InstanceStream instances = new();

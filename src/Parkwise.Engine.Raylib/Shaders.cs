@@ -1,12 +1,15 @@
 namespace Parkwise.Engine.Raylib;
 
 /// <summary>
-/// What a lit program is compiled for: whether it sums point lights, and whether the light is
-/// worked out per pixel or at the corners of each triangle (the pixels blending between).
+/// What a lit program is compiled for: whether it sums point lights, whether the light is worked
+/// out per pixel or at the corners of each triangle (the pixels blending between), and whether the
+/// surface has a picture. Most surfaces are one colour; their program neither samples a texture nor
+/// carries texture coordinates, which a software GL pays for at every pixel and every triangle.
 /// </summary>
-internal readonly record struct LitVariant(bool PointLights, bool PerVertex)
+internal readonly record struct LitVariant(bool PointLights, bool PerVertex, bool Textured = true)
 {
-    public string Defines => "#version 330\n" + (PointLights ? "#define POINT_LIGHTS\n" : "") + (PerVertex ? "#define PER_VERTEX\n" : "");
+    public string Defines => "#version 330\n" + (PointLights ? "#define POINT_LIGHTS\n" : "") + (PerVertex ? "#define PER_VERTEX\n" : "")
+        + (Textured ? "#define TEXTURED\n" : "");
 }
 
 /// <summary>The renderer's GLSL 3.30 programs.</summary>
@@ -26,9 +29,11 @@ internal static class Shaders
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec2 tiling;
         uniform vec3 viewPos;
+        #ifdef TEXTURED
+        uniform vec2 tiling;
         out vec2 fragTexCoord;
+        #endif
         flat out vec3 fragTint;
         out vec3 fragToEye;
         #ifdef PER_VERTEX
@@ -46,7 +51,9 @@ internal static class Shaders
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * tiling;
+            #endif
             fragToEye = viewPos - world.xyz;
             // The normal matrix of a turned and scaled object, without a matrix inverse per vertex:
             // for M = R·S the inverse transpose is M·S⁻², and S² is the squared length of each axis.
@@ -71,7 +78,6 @@ internal static class Shaders
     /// sky-to-ground ambient and up to eight point lights; per vertex it comes from the corners.
     /// </summary>
     public static string LitFragment(LitVariant variant) => Program(variant, """
-        in vec2 fragTexCoord;
         flat in vec3 fragTint;
         in vec3 fragToEye;
         #ifdef PER_VERTEX
@@ -81,7 +87,10 @@ internal static class Shaders
         in vec3 fragNormal;
         LIGHT_UNIFORMS
         #endif
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
@@ -90,7 +99,10 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * vec4(fragTint, 1.0) * colDiffuse;
+            vec4 base = vec4(fragTint, 1.0) * colDiffuse;
+            #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+            #endif
             vec3 color = base.rgb;
             if (unlit == 0)
             {

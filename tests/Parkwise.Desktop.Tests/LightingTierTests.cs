@@ -6,7 +6,7 @@ namespace Parkwise.Desktop.Tests;
 /// Lots in a real window with the light worked out per pixel and per vertex: each tier's programs
 /// compile on this GL, the log names the tier (and, on a software GL, that the frame goes to it in
 /// parts), and the lot shows, whole: a night lot in the opening view with its lamps, and a dusk lot
-/// behind the car once the opening is over.
+/// behind the car once the opening is over, the car in its paint.
 /// </summary>
 public class LightingTierTests : IDisposable
 {
@@ -47,5 +47,17 @@ public class LightingTierTests : IDisposable
             }
         Assert.True(lit > samples / 2, $"only {lit} of {samples} pixels of the lower screen show anything");
         Assert.True(bare < samples / 20, $"{bare} of {samples} pixels of the lower screen are the bare fog colour: the ground is missing");
+        if (frames < 300) return;
+        // Behind the car after the opening: its roof is one colour, drawn by the programs without a
+        // picture (the ground and the barriers have one), and shows its paint, not black or grey.
+        int painted = 0, roof = 0;
+        for (int y = 350; y < 420; y += 5)
+            for (int x = 520; x < 720; x += 10)
+            {
+                var (cr, cg, cb) = png.At(x, y);
+                roof++;
+                if (Math.Max(cr, Math.Max(cg, cb)) - Math.Min(cr, Math.Min(cg, cb)) > 50) painted++;
+            }
+        Assert.True(painted > roof * 3 / 4, $"only {painted} of {roof} pixels of the car's roof show its paint");
     }
 }

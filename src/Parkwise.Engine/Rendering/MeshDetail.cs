@@ -9,8 +9,13 @@ namespace Parkwise.Engine;
 /// </summary>
 public static class MeshDetail
 {
-    /// <summary>How far, in pixels, a coarser version may stray from the full mesh.</summary>
-    public const float TolerancePixels = 1f;
+    /// <summary>
+    /// How far, in pixels, a coarser version may stray from the full mesh. Two: the corner that strays
+    /// most is a pixel or two of a silhouette that has no smoothing of its own, and a lot drawn with
+    /// one and with two could not be told apart even enlarged, while two lets a parked car's body and
+    /// cabin turn plain boxes from about 27 m instead of 55 m (a fifth of Short Slot's triangles).
+    /// </summary>
+    public const float TolerancePixels = 2f;
 
     /// <summary>
     /// The versions of <paramref name="mesh"/>, full detail first, each with how far it strays from the
