@@ -117,4 +117,20 @@ public class AudioTests
         for (int i = 1; i < clip.Samples.Length; i++) step = MathF.Max(step, MathF.Abs(clip.Samples[i] - clip.Samples[i - 1]));
         Assert.True(MathF.Abs(clip.Samples[^1]) < 0.02f || seam <= step, $"{name} ends at {clip.Samples[^1]}");
     }
+
+    [Fact]
+    public void Clips_are_made_once_and_the_stepped_hum_is_the_sum_of_its_sines()
+    {
+        Assert.Same(ClipSynth.MusicLoop(), ClipSynth.MusicLoop());
+        Assert.Same(ClipSynth.EngineLoop(), ClipSynth.EngineLoop());
+        // The hum's partials turn a sample at a time; after a second of steps they still stand where the sines do.
+        var hum = ClipSynth.EngineLoop().Samples;
+        foreach (int i in (ReadOnlySpan<int>)[0, 1, 777, 11025, hum.Length - 1])
+        {
+            double t = i / (double)ClipSynth.Rate;
+            double v = 0.45 * Math.Sin(Math.Tau * 55 * t) + 0.25 * Math.Sin(Math.Tau * 110 * t + 0.5)
+                + 0.12 * Math.Sin(Math.Tau * 165 * t + 1.1) + 0.08 * Math.Sin(Math.Tau * 330 * t);
+            Assert.Equal(v * (0.8 + 0.2 * Math.Sin(Math.Tau * 11 * t)) * 0.7, hum[i], 5);
+        }
+    }
 }
