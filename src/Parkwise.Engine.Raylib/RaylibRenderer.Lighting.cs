@@ -157,7 +157,7 @@ public sealed unsafe partial class RaylibRenderer
         HandsOverInParts = software;
         string why = Lighting != LightingTier.Auto ? "as asked" : software ? "a software GL" : "a graphics card";
         Log.Info($"Renderer: {(gl.Length > 0 ? gl : "an unnamed GL")} ({why}): light per {(ActiveLighting == LightingTier.PerVertex ? "vertex" : "pixel")}" +
-            (software ? ", the frame handed to its threads in parts." : "."));
+            (software ? ", the frame handed to its threads in parts" + (SoftwareGlThreads.Chosen is { } threads ? $" ({threads}, leaving this thread a core)." : ".") : "."));
         return ActiveLighting;
     }
 

@@ -57,6 +57,7 @@ public sealed unsafe class RaylibWindowHost : IDisposable
         SetConfigFlags(flags);
         // The fonts are found and rasterised on workers while the window opens.
         var fonts = UiFonts.Prepare();
+        SoftwareGlThreads.LeaveTheWindowACore();
         InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         open = IsWindowReady();
         if (!open) throw new InvalidOperationException("The window could not be opened.");
