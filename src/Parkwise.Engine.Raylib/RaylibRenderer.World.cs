@@ -204,7 +204,7 @@ public sealed unsafe partial class RaylibRenderer
     readonly List<Camera> cameras = [];
 
     // Lit without and with lamps, for surfaces with a picture and of one colour ("bare"); a program
-    // that did not compile stands in for by its nearest one. litPrograms lists each distinct one once.
+    // that did not compile is replaced by its nearest one. litPrograms lists each distinct one once.
     LitProgram litPlain = null!, litPoints = null!, barePlain = null!, barePoints = null!;
     readonly List<LitProgram> litPrograms = [];
     Shader sky;
@@ -256,8 +256,8 @@ public sealed unsafe partial class RaylibRenderer
     static LitProgram LoadOr(LitVariant variant, LitProgram otherwise)
     {
         var program = LitProgram.Load(variant);
-        if (program.Valid || !otherwise.Valid) return program.Valid ? program : otherwise;
-        Log.Error("Renderer: the one-colour program did not compile; one-colour surfaces draw with the picture program.");
+        if (program.Valid) return program;
+        if (otherwise.Valid) Log.Error("Renderer: the one-colour program did not compile; one-colour surfaces draw with the picture program.");
         return otherwise;
     }
 
