@@ -59,10 +59,10 @@ public sealed class PhysicsBenchmark : IBenchmark
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        double our = Median(ourTimes);
-        double bareStep = Median(bareTimes);
+        double our = Statistics.Median(ourTimes);
+        double bareStep = Statistics.Median(bareTimes);
         // Each round times both worlds back to back, so the ratio within a round is the steadier figure.
-        double ratio = Median([.. ourTimes.Zip(bareTimes, (o, b) => o / b)]);
+        double ratio = Statistics.Median(ourTimes.Zip(bareTimes, (o, b) => o / b));
         int measured = Rounds * StepsPerRound;
         Goals.Record("physics.step_us", our);
         Goals.Record("physics.ratio", ratio);
@@ -73,12 +73,6 @@ public sealed class PhysicsBenchmark : IBenchmark
         Console.WriteLine($"step cost / 20 ms step:  1/{20_000.0 / our:F0}   (goal ≤ 1/200)");
         Console.WriteLine($"bytes allocated / step:  {(double)allocated / measured:F2}   (goal 0)");
         Console.WriteLine($"cars after the run:      ours {ours.Describe()}, bare {bare.Describe()}; trigger moments sent {ours.TriggerMoments}, bare sensor overlaps {bare.Overlaps}");
-    }
-
-    static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
     }
 
     /// <summary>200 unit boxes on a 3.5 m grid around the path, none within 3.5 m of it.</summary>

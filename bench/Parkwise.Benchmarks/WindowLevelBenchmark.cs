@@ -73,12 +73,5 @@ public sealed class WindowLevelBenchmark(int? level = null) : IBenchmark
 
     /// <summary>The median run's figures of a level's runs, its median and p95 each the median of theirs.</summary>
     static WindowFigures Middle(List<WindowFigures> runs)
-    {
-        static double Median(IEnumerable<double> values)
-        {
-            var sorted = values.Order().ToArray();
-            return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-        }
-        return runs[0] with { MedianMs = Median(runs.Select(r => r.MedianMs)), P95Ms = Median(runs.Select(r => r.P95Ms)) };
-    }
+        => runs[0] with { MedianMs = Statistics.Median(runs.Select(r => r.MedianMs)), P95Ms = Statistics.Median(runs.Select(r => r.P95Ms)) };
 }
