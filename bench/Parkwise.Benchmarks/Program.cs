@@ -2,7 +2,7 @@ using System.Globalization;
 using Parkwise.Benchmarks;
 
 // Each benchmark measures ratios within one run and prints its own lines.
-// Usage: parkwise-bench [all | name ... | window-level N | level-shots [folder]]; with no name (or "all") every benchmark
+// Usage: parkwise-bench [all | name ... | window-level N | level-shots [folder] | level-times [times.txt] ...]; with no name (or "all") every benchmark
 // runs and a table of the frame-budget goals ends the output.
 if (args is [LaunchBenchmark.MinimalWindowArgument])
 {
@@ -12,6 +12,8 @@ if (args is [PropsBenchmark.WindowArgument, var size])
 {
     return PropsBenchmark.WindowChild(int.Parse(size, NumberStyles.None, CultureInfo.InvariantCulture));
 }
+if (args is [LevelTimes.Command, .. var timesArgs]) return LevelTimes.Run(timesArgs);
+if (args is [LevelTimes.ChildCommand, .. var childArgs]) return LevelTimes.Child(childArgs);
 if (args is [LevelShots.Command, .. var rest]) return LevelShots.Run(rest is [var folder] ? folder : "level-shots");
 var all = BenchmarkList.All;
 var chosen = new List<IBenchmark>();

@@ -13,9 +13,28 @@ public sealed record AutopilotResult(
     bool CornersInBay,
     IReadOnlyList<Vector2> CornersAtRest,
     float PeakTilt,
-    string Story)
+    string Story,
+    IReadOnlyList<ControlRate> Rates)
 {
     public bool Parked => Entered && CornersInBay && BarrierContacts == 0;
+
+    /// <summary>The most changes a second of any one control.</summary>
+    public double BusiestRate => Rates.Count == 0 ? 0 : Rates.Max(r => r.PerSecond);
+}
+
+/// <summary>How the autopilot drives.</summary>
+public enum DriverMode
+{
+    /// <summary>Changes any control on any frame and sees the car as it is now: the route's best line.</summary>
+    Precise,
+
+    /// <summary>
+    /// A player's pace: holds each pedal, arrow and the gear button pressed or released at least
+    /// <see cref="Autopilot.HoldSeconds"/> once changed, acts on the car as it was
+    /// <see cref="Autopilot.ReactionSeconds"/> ago, steps the arrows on and off, and moves the wheel
+    /// and the device toward a goal it changes at most as often as it may change a pedal.
+    /// </summary>
+    Human,
 }
 
 /// <summary>
@@ -27,27 +46,15 @@ public sealed record AutopilotResult(
 /// where the route says, after a stop. The run ends when the slot starts its parking (the whole car
 /// inside the paint); the body's corners are then read once the car stands still.
 /// </summary>
-public sealed class Autopilot
+public sealed partial class Autopilot
 {
-    // Fingers: 0 is kept for taps (the gear button), one finger for each held control.
-    const int AccelFinger = 1, BrakeFinger = 2, LeftFinger = 3, RightFinger = 4, WheelFinger = 5;
-
-    // A hand turns the wheel by at most this many degrees a frame (480 a second), and turns the
-    // device by at most this much of a g across the screen a frame (a quarter turn in about 0.4 s).
-    const float WheelTurnPerFrame = 8f, TiltPerFrame = 0.04f;
-
-    // The finger on the wheel stays this many pixels from its centre, well outside its dead zone.
-    const float WheelGrip = 90f;
-    const string Accelerator = "ToogleAccelerate", BrakePedal = "ToogleBrake", LeftArrow = "leftButton", RightArrow = "rightButton", GearButton = "ChangeGear", WheelName = "steeringWheel";
-
     readonly GameHarness game;
     readonly LevelData level;
-    readonly bool[] held = new bool[6];
-    float fingerOnWheel, tilt, peakTilt;
     // Room for every leg's line from the start: a line added mid-drive must not count as the game's garbage.
     readonly List<string> story = new(64);
     Vector2 gearAt;
-    Func<bool>? stopped, enteredOrStopped, atRest;
+    Func<bool>? enteredOrStopped, atRest;
+    Func<Sight, bool>? stopped;
     Func<bool>? handedOver;
 
     /// <summary>
@@ -58,10 +65,20 @@ public sealed class Autopilot
 
     public int DrivingFrames { get; private set; }
 
-    public Autopilot(GameHarness game, LevelData level)
+    public DriverMode Mode { get; }
+
+    /// <summary>When set, gets a line for every driving frame (where the car was seen, the steer it wanted and had, the pedals): for a designer looking into a drive.</summary>
+    public Action<string>? Trace { get; set; }
+
+    bool Human => Mode == DriverMode.Human;
+
+    public Autopilot(GameHarness game, LevelData level, DriverMode mode = DriverMode.Precise)
     {
         this.game = game;
         this.level = level;
+        Mode = mode;
+        reactionFrames = Human ? (int)Math.Round(ReactionSeconds / game.FrameSeconds) : 0;
+        sights = new Sight[reactionFrames + 1];
     }
 
     /// <summary>Waits for the intro to hand over, then drives; gives up after <paramref name="timeoutSeconds"/> of driving.</summary>
@@ -80,14 +97,14 @@ public sealed class Autopilot
         handedOver ??= static () => General.Instance != null && General.Instance.keep;
         game.RunUntil(handedOver, 8);
         double start = Time.RealTimeSinceStart;
-        story.Add($"{car.thisController} scheme");
+        story.Add($"{car.thisController} scheme{(Human ? ", human pace" : "")}");
         var stretches = Stretches();
         var legs = stretches.Select(x => $"{x.Gear} through {x.Points.Count - 1} waypoints").ToList();
         float wheelbase = Vector3.Distance(car.frontWheel.Transform.LocalPosition, car.rearWheel.Transform.LocalPosition);
         // Everything the drive looks up or waits on is made here, so that the driving frames
         // measure what the game allocates and not the autopilot's bookkeeping. The HUD's controls
         // are anchored and stay put for a run.
-        stopped = () => body.Velocity.Length() < 0.1f;
+        stopped = static seen => seen.Moving < 0.1f;
         enteredOrStopped = () => slotProbe.EnteredAt is not null || body.Velocity.Length() < 0.05f;
         atRest = () => body.Velocity.Length() < 0.02f;
         ControlCenter(AccelFinger);
@@ -99,6 +116,8 @@ public sealed class Autopilot
             default: ControlCenter(LeftFinger); ControlCenter(RightFinger); break;
         }
         if (stretches.Any(x => x.Gear == RouteGear.Reverse)) gearAt = game.CenterOf(GearButton);
+        watched = (vehicle.Transform, body);
+        Look(fill: true);
         int firstFrame = Time.FrameCount;
         long firstBytes = GC.GetAllocatedBytesForCurrentThread();
 
@@ -111,14 +130,15 @@ public sealed class Autopilot
             while (slotProbe.EnteredAt is null)
             {
                 if (Time.RealTimeSinceStart - start > timeoutSeconds) { story.Add("timed out"); goto done; }
-                if (!Step(stretch, last, vehicle.Transform, body, car, wheelbase)) break;
-                game.RunFrames(1);
+                if (!Step(stretch, last, car, wheelbase)) break;
+                NextFrame();
             }
         }
         // Past the route's end without an entry: stop and look once more.
-        Hold(BrakeFinger, true);
+        Press(BrakeFinger, true);
         game.RunUntil(enteredOrStopped, 5);
     done:
+        double drove = (slotProbe.EnteredAt ?? Time.RealTimeSinceStart) - start;
         ReleaseAll();
         // The slot's hold brings the car to rest; the corners count where it stands.
         game.RunUntil(atRest, 3);
@@ -128,7 +148,8 @@ public sealed class Autopilot
         var corners = BodyCorners(vehicle);
         bool inside = slotProbe.EnteredAt is not null && corners.All(level.Slot.Contains);
         double seconds = slotProbe.EnteredAt is double at ? at - start : double.NaN;
-        return new AutopilotResult(slotProbe.EnteredAt is not null, seconds, barrierProbe.Contacts.Count, barrierProbe.Contacts, inside, corners, peakTilt, string.Join("; ", story));
+        return new AutopilotResult(slotProbe.EnteredAt is not null, seconds, barrierProbe.Contacts.Count, barrierProbe.Contacts, inside, corners, peakTilt,
+            string.Join("; ", story), tally.Rates(drove));
     }
 
     static T? UnityLikeFind<T>() where T : Component => EngineObject.FindObjectOfType<T>();
@@ -150,11 +171,13 @@ public sealed class Autopilot
     // ---- One frame of driving ------------------------------------------------------------------------
 
     /// <summary>Sets the controls for the next frame; false once the stretch's end is reached.</summary>
-    bool Step(Stretch stretch, bool last, Transform car, Rigidbody body, CarController controller, float wheelbase)
+    bool Step(Stretch stretch, bool last, CarController controller, float wheelbase)
     {
         bool reverse = stretch.Gear == RouteGear.Reverse;
-        var forward = Flat(car.Forward);
-        var center = new Vector2(car.Position.X, car.Position.Z);
+        // What the driver goes by: the car as it is now, or at a player's pace as it was a moment ago.
+        var seen = Seen;
+        var forward = seen.Forward;
+        var center = seen.Center;
         var axle = center - forward * (wheelbase / 2f);
         // In both gears the rear axle follows the route: it always moves along the car's heading, so
         // with it on the line the whole car lines up with the bay, forward or backing in.
@@ -164,7 +187,7 @@ public sealed class Autopilot
         float remaining = stretch.Remaining(segment, along, center);
         if (segment == stretch.Points.Count - 2 && remaining < (last ? 0f : 0.15f)) return false;
 
-        float speed = Vector3.Dot(body.Velocity, car.Forward) * (reverse ? -1f : 1f);
+        float speed = seen.ForwardSpeed * (reverse ? -1f : 1f);
         float lookahead = reverse ? Math.Clamp(1.5f + 0.8f * MathF.Abs(speed), 1.8f, 3f) : Math.Clamp(2f + 0.8f * MathF.Abs(speed), 2.5f, 5f);
         // Into the bay the target comes closer, so the car lines up with the bay before it stops.
         if (last && segment == stretch.Points.Count - 2) lookahead = MathF.Min(lookahead, reverse ? 1.8f : 2.2f);
@@ -183,18 +206,17 @@ public sealed class Autopilot
         {
             case CarController.ControllerType.steering: TurnWheel(steer); break;
             case CarController.ControllerType.tilt: TiltTo(steer); break;
-            default:
-                float now = controller.frontWheel.SteerAngle;
-                Hold(RightFinger, now < steer - 2f);
-                Hold(LeftFinger, now > steer + 2f);
-                break;
+            default: StepArrows(steer, controller); break;
         }
 
         float wanted = MathF.Min(stretch.SpeedFor(segment), MathF.Sqrt(2f * MathF.Max(0f, remaining - 0.1f)) + (last ? 0.5f : 0.25f));
-        bool accelerate = speed < wanted - 0.15f;
-        bool brake = speed > wanted + 0.4f || speed < -0.3f;
+        // At a player's pace the car coasts down to its speed; the brake (which bites hard for as
+        // long as it is held) is kept for a clear excess.
+        bool accelerate = speed < wanted - (Human ? 0.25f : 0.15f);
+        bool brake = speed > wanted + (Human ? 0.8f : 0.4f) || speed < -0.3f;
         Hold(AccelFinger, accelerate && !brake);
         Hold(BrakeFinger, brake);
+        Trace?.Invoke(FormattableString.Invariant($"{Time.RealTimeSinceStart:0.00} {stretch.Gear} seen ({center.X:0.00}, {center.Y:0.00}) now ({watched.Car.Position.X:0.00}, {watched.Car.Position.Z:0.00}) seg {segment} steer want {steer:0.0} has {controller.frontWheel.SteerAngle:0.0} L{(held[LeftFinger] ? 1 : 0)} R{(held[RightFinger] ? 1 : 0)} speed {speed:0.00} want {wanted:0.00} A{(held[AccelFinger] ? 1 : 0)} B{(held[BrakeFinger] ? 1 : 0)}"));
         return true;
     }
 
@@ -205,75 +227,11 @@ public sealed class Autopilot
         if (lever.Value == wanted) return true;
         // Stop first, as a driver would, then tap the gear button.
         ReleaseAll();
-        Hold(BrakeFinger, true);
-        game.RunUntil(stopped!, 6);
-        Hold(BrakeFinger, false);
-        for (int tap = 0; tap < 2 && lever.Value != wanted; tap++)
-        {
-            // A tap as the harness clicks: down for a frame, up for a frame, at the button's centre.
-            game.Touch(0, gearAt);
-            game.RunFrames(1);
-            game.Release(0);
-            game.RunFrames(1);
-        }
+        Press(BrakeFinger, true);
+        WaitUntil(stopped!, 6);
+        Press(BrakeFinger, false);
+        for (int tap = 0; tap < 2 && lever.Value != wanted; tap++) TapGear();
         return lever.Value == wanted;
-    }
-
-    /// <summary>Turns the on-screen wheel toward the angle that gives <paramref name="steer"/>, a finger kept on its rim.</summary>
-    void TurnWheel(float steer)
-    {
-        float wanted = steer * SteeringWheel.FullLock / 50f;
-        if (!held[WheelFinger])
-        {
-            // The finger lands on the rim where the wheel's top now is, so the press itself turns nothing.
-            fingerOnWheel = SteeringWheel.wheelAngle;
-            held[WheelFinger] = true;
-            game.Touch(WheelFinger, OnRim(fingerOnWheel));
-            return;
-        }
-        float turn = Math.Clamp(wanted - SteeringWheel.wheelAngle, -WheelTurnPerFrame, WheelTurnPerFrame);
-        if (MathF.Abs(turn) < 0.5f) return;
-        fingerOnWheel += turn;
-        game.Touch(WheelFinger, OnRim(fingerOnWheel));
-    }
-
-    /// <summary>The screen point on the wheel's rim at an angle clockwise from its top.</summary>
-    Vector2 OnRim(float degrees)
-    {
-        var center = centers[WheelFinger] ??= game.CenterOf(WheelName);
-        float a = degrees * MathUtil.Deg2Rad;
-        return center + new Vector2(MathF.Sin(a), MathF.Cos(a)) * WheelGrip;
-    }
-
-    /// <summary>Tilts the device toward the share of full tilt that gives <paramref name="steer"/>.</summary>
-    void TiltTo(float steer)
-    {
-        // The lean that gives full lock follows the player's tilt sensitivity.
-        float wanted = Math.Clamp(steer / 50f, -1f, 1f) * PlaySettings.FullLockTilt;
-        tilt += Math.Clamp(wanted - tilt, -TiltPerFrame, TiltPerFrame);
-        peakTilt = MathF.Max(peakTilt, MathF.Abs(tilt));
-        game.SetTilt(tilt);
-    }
-
-    void Hold(int finger, bool down)
-    {
-        if (held[finger] == down) return;
-        held[finger] = down;
-        if (down) game.Touch(finger, ControlCenter(finger));
-        else game.Release(finger);
-    }
-
-    // The driving HUD's controls are anchored and stay put for a run: each is looked up in the scene
-    // once, on its first press, rather than on every press.
-    readonly Vector2?[] centers = new Vector2?[6];
-
-    Vector2 ControlCenter(int finger)
-        => centers[finger] ??= game.CenterOf(finger switch { AccelFinger => Accelerator, BrakeFinger => BrakePedal, LeftFinger => LeftArrow, _ => RightArrow });
-
-    void ReleaseAll()
-    {
-        for (int f = 1; f < held.Length; f++) Hold(f, false);
-        if (tilt != 0f) game.SetTilt(tilt = 0f);
     }
 
     static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z));
