@@ -32,6 +32,10 @@ public sealed partial class Autopilot
     const float HumanWheelSlack = 2f, HumanArrowSlack = 2f, CountedGoal = 0.5f;
 
     const float FullSteer = 50f;
+
+    // Stepping the arrows: how long the driver remembers how the car has been turning, and how much
+    // too little or too much turn (degrees of steer × seconds) it takes to step to the next arrow.
+    const float ArrowMemorySeconds = 0.7f, ArrowFeel = 1.5f;
     const string Accelerator = "ToogleAccelerate", BrakePedal = "ToogleBrake", LeftArrow = "leftButton", RightArrow = "rightButton", GearButton = "ChangeGear", WheelName = "steeringWheel";
 
     readonly bool[] held = new bool[6];
@@ -40,6 +44,8 @@ public sealed partial class Autopilot
     float fingerOnWheel, tilt, peakTilt;
     // Where the hand is taking the wheel (degrees of wheel) or the device (g across the screen).
     float wheelGoal, tiltGoal;
+    // Steer asked for less steer had, summed over the last moments: how much too little the car has turned.
+    float understeer;
     readonly float[] countedGoal = new float[7];
 
     // ---- Eyes ------------------------------------------------------------------------------------------
@@ -128,10 +134,11 @@ public sealed partial class Autopilot
     /// <summary>
     /// The arrows toward the steer the road asks for. Precisely, an arrow is held exactly while the
     /// wheels are short of it. At a player's pace the arrows are stepped, each press or let-go
-    /// standing its hold time: of holding right, holding left or neither, the driver keeps to the one
-    /// whose wheels over the next hold time come nearest, on average, to the steer asked for; and
-    /// changes only for a clear gain. Full lock is held through a tight turn; a gentle one is
-    /// taken in short presses.
+    /// standing its hold time, and held for as long, all in all, as the turn needs: the driver feels
+    /// how much the car has turned too little or too much of late (the steer asked for less the
+    /// steer the wheels had, summed over the last second or so) and steps up to the next arrow (left,
+    /// none, right) when it has turned clearly too little, down when clearly too much. A tight turn
+    /// is taken at full lock, a gentle one in presses as long as it needs.
     /// </summary>
     void StepArrows(float steer, CarController controller)
     {
@@ -142,28 +149,16 @@ public sealed partial class Autopilot
             Hold(LeftFinger, now > steer + 2f);
             return;
         }
+        float dt = (float)game.FrameSeconds;
         // The player knows the wheels' angle from how long each arrow has been held.
-        int current = held[RightFinger] ? 1 : held[LeftFinger] ? -1 : 0;
-        int best = current;
-        float bestMiss = ArrowMiss(current, now, steer) - HumanArrowSlack;
-        for (int choice = -1; choice <= 1; choice++)
-        {
-            float miss = ArrowMiss(choice, now, steer);
-            if (miss < bestMiss) (best, bestMiss) = (choice, miss);
-        }
-        Hold(RightFinger, best > 0);
-        Hold(LeftFinger, best < 0);
-    }
-
-    /// <summary>How far the wheels' average angle over the next hold time misses the steer asked for, with right (1), left (-1) or no arrow (0) held.</summary>
-    static float ArrowMiss(int arrow, float now, float steer)
-    {
-        float reach = PlaySettings.SteerRate * (float)HoldSeconds;
-        float then = MathUtil.MoveTowards(now, arrow * FullSteer, reach);
-        // The wheels move at a steady rate and stop at the arrow's angle: the average of the path.
-        float travel = MathF.Abs(then - now), moving = reach > 0f ? travel / reach : 0f;
-        float mean = moving * (now + then) / 2f + (1f - moving) * then;
-        return MathF.Abs(mean - steer);
+        understeer = understeer * MathF.Exp(-dt / ArrowMemorySeconds) + (steer - now) * dt;
+        int arrow = held[RightFinger] ? 1 : held[LeftFinger] ? -1 : 0;
+        // Straight ahead asked for, the arrows are let go: the wheels come back by themselves.
+        if (MathF.Abs(steer) < HumanArrowSlack && MathF.Abs(now) < HumanArrowSlack) (arrow, understeer) = (0, 0f);
+        else if (understeer > ArrowFeel) arrow = Math.Min(arrow + 1, 1);
+        else if (understeer < -ArrowFeel) arrow = Math.Max(arrow - 1, -1);
+        Hold(RightFinger, arrow > 0);
+        Hold(LeftFinger, arrow < 0);
     }
 
     /// <summary>Turns the on-screen wheel toward the angle that gives <paramref name="steer"/>, a finger kept on its rim.</summary>

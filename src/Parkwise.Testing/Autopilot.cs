@@ -56,6 +56,7 @@ public sealed partial class Autopilot
     Func<bool>? enteredOrStopped, atRest;
     Func<Sight, bool>? stopped;
     Func<bool>? handedOver;
+    BarrierProbe? probe;
 
     /// <summary>
     /// Bytes this thread allocated from the hand-over to the car at rest in the slot's hold (the
@@ -88,7 +89,7 @@ public sealed partial class Autopilot
         var vehicle = manager.currentVehicle ?? throw new InvalidOperationException("The level has no vehicle.");
         var car = vehicle.GetComponent<CarController>()!;
         var body = vehicle.GetComponent<Rigidbody>()!;
-        var barrierProbe = vehicle.AddComponent<BarrierProbe>();
+        var barrierProbe = probe = vehicle.AddComponent<BarrierProbe>();
         var slot = UnityLikeFind<LevelComplete>() ?? throw new InvalidOperationException("The level has no slot.");
         var slotProbe = slot.GameObject.AddComponent<SlotProbe>();
         slotProbe.Slot = slot;
@@ -216,7 +217,7 @@ public sealed partial class Autopilot
         bool brake = speed > wanted + (Human ? 0.8f : 0.4f) || speed < -0.3f;
         Hold(AccelFinger, accelerate && !brake);
         Hold(BrakeFinger, brake);
-        Trace?.Invoke(FormattableString.Invariant($"{Time.RealTimeSinceStart:0.00} {stretch.Gear} seen ({center.X:0.00}, {center.Y:0.00}) now ({watched.Car.Position.X:0.00}, {watched.Car.Position.Z:0.00}) seg {segment} steer want {steer:0.0} has {controller.frontWheel.SteerAngle:0.0} L{(held[LeftFinger] ? 1 : 0)} R{(held[RightFinger] ? 1 : 0)} speed {speed:0.00} want {wanted:0.00} A{(held[AccelFinger] ? 1 : 0)} B{(held[BrakeFinger] ? 1 : 0)}"));
+        Trace?.Invoke(FormattableString.Invariant($"{Time.RealTimeSinceStart:0.00} {stretch.Gear} seen ({center.X:0.00}, {center.Y:0.00}) now ({watched.Car.Position.X:0.00}, {watched.Car.Position.Z:0.00}) seg {segment} steer want {steer:0.0} has {controller.frontWheel.SteerAngle:0.0} L{(held[LeftFinger] ? 1 : 0)} R{(held[RightFinger] ? 1 : 0)} speed {speed:0.00} want {wanted:0.00} A{(held[AccelFinger] ? 1 : 0)} B{(held[BrakeFinger] ? 1 : 0)} hits {probe!.Contacts.Count}"));
         return true;
     }
 
