@@ -29,13 +29,13 @@ public sealed partial class Autopilot
     // Degrees of steer: a player leaves the wheel or the lean alone while the steer it gives is this
     // close to what the road asks, and changes the arrows only to come this much closer. A precise
     // hand's goal that moves by less than the last of these is not counted as a new one.
-    const float HumanWheelSlack = 2f, HumanArrowSlack = 2f, CountedGoal = 0.5f;
+    const float HumanWheelSlack = 2f, HumanArrowSlack = 1f, CountedGoal = 0.5f;
 
     const float FullSteer = 50f;
 
     // Stepping the arrows: how long the driver remembers how the car has been turning, and how much
     // too little or too much turn (degrees of steer × seconds) it takes to step to the next arrow.
-    const float ArrowMemorySeconds = 0.7f, ArrowFeel = 1.5f;
+    const float ArrowMemorySeconds = 1f, ArrowLeadSeconds = 0.1f;
     const string Accelerator = "ToogleAccelerate", BrakePedal = "ToogleBrake", LeftArrow = "leftButton", RightArrow = "rightButton", GearButton = "ChangeGear", WheelName = "steeringWheel";
 
     readonly bool[] held = new bool[6];
@@ -46,6 +46,8 @@ public sealed partial class Autopilot
     float wheelGoal, tiltGoal;
     // Steer asked for less steer had, summed over the last moments: how much too little the car has turned.
     float understeer;
+
+    static float Tune(string name, float value) => Environment.GetEnvironmentVariable("PW_" + name) is { } v ? float.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : value;
     readonly float[] countedGoal = new float[7];
 
     // ---- Eyes ------------------------------------------------------------------------------------------
@@ -151,12 +153,13 @@ public sealed partial class Autopilot
         }
         float dt = (float)game.FrameSeconds;
         // The player knows the wheels' angle from how long each arrow has been held.
-        understeer = understeer * MathF.Exp(-dt / ArrowMemorySeconds) + (steer - now) * dt;
+        understeer = understeer * MathF.Exp(-dt / Tune("MEM", ArrowMemorySeconds)) + (steer - now) * dt;
         int arrow = held[RightFinger] ? 1 : held[LeftFinger] ? -1 : 0;
-        // Straight ahead asked for, the arrows are let go: the wheels come back by themselves.
-        if (MathF.Abs(steer) < HumanArrowSlack && MathF.Abs(now) < HumanArrowSlack) (arrow, understeer) = (0, 0f);
-        else if (understeer > ArrowFeel) arrow = Math.Min(arrow + 1, 1);
-        else if (understeer < -ArrowFeel) arrow = Math.Max(arrow - 1, -1);
+        // The steer the driver goes for: what the road asks, and more for a car that has turned too little.
+        float demand = steer + understeer / Tune("LEAD", ArrowLeadSeconds);
+        // Of right, left or neither, the arrow whose wheels' angle is nearest that, clearly nearer than the one held.
+        int nearest = Math.Clamp((int)MathF.Round(demand / FullSteer), -1, 1);
+        if (MathF.Abs(demand - nearest * FullSteer) + Tune("SLACK", HumanArrowSlack) < MathF.Abs(demand - arrow * FullSteer)) arrow = nearest;
         Hold(RightFinger, arrow > 0);
         Hold(LeftFinger, arrow < 0);
     }

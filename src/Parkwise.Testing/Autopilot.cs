@@ -210,11 +210,12 @@ public sealed partial class Autopilot
             default: StepArrows(steer, controller); break;
         }
 
-        float wanted = MathF.Min(stretch.SpeedFor(segment), MathF.Sqrt(2f * MathF.Max(0f, remaining - 0.1f)) + (last ? 0.5f : 0.25f));
+        float cruise = stretch.SpeedFor(segment), stopping = MathF.Sqrt(2f * MathF.Max(0f, remaining - 0.1f)) + (last ? 0.5f : 0.25f);
+        float wanted = MathF.Min(cruise, stopping);
         // At a player's pace the car coasts down to its speed; the brake (which bites hard for as
-        // long as it is held) is kept for a clear excess.
+        // long as it is held) is kept for a clear excess, or for coming to a stop in time.
         bool accelerate = speed < wanted - (Human ? 0.25f : 0.15f);
-        bool brake = speed > wanted + (Human ? 0.8f : 0.4f) || speed < -0.3f;
+        bool brake = speed > wanted + (!Human ? 0.4f : stopping < cruise ? 0.3f : 0.8f) || speed < -0.3f;
         Hold(AccelFinger, accelerate && !brake);
         Hold(BrakeFinger, brake);
         Trace?.Invoke(FormattableString.Invariant($"{Time.RealTimeSinceStart:0.00} {stretch.Gear} seen ({center.X:0.00}, {center.Y:0.00}) now ({watched.Car.Position.X:0.00}, {watched.Car.Position.Z:0.00}) seg {segment} steer want {steer:0.0} has {controller.frontWheel.SteerAngle:0.0} L{(held[LeftFinger] ? 1 : 0)} R{(held[RightFinger] ? 1 : 0)} speed {speed:0.00} want {wanted:0.00} A{(held[AccelFinger] ? 1 : 0)} B{(held[BrakeFinger] ? 1 : 0)} hits {probe!.Contacts.Count}"));
