@@ -39,7 +39,7 @@ public static class VehicleBuilder
         foreach (var box in Colliders(root, spec)) box.Friction = 0.3f;
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = spec.Mass;
-        rb.Drag = spec.Drag;
+        // No drag on the body: the car's rolling losses act through its wheels (see Wheel).
         rb.AngularDrag = 0.6f;
 
         var com = Empty("COM", t, new Vector3(0f, bodyBottom + spec.CenterOfMassHeight, 0.05f));
@@ -132,6 +132,10 @@ public static class VehicleBuilder
         wheel.ForwardFriction = WheelFrictionCurve.DefaultForward with { Stiffness = spec.ForwardGrip };
         wheel.SidewaysFriction = WheelFrictionCurve.DefaultSideways with { Stiffness = spec.SidewaysGrip };
         wheel.Mass = 15f + spec.WheelRadius * 30f;
+        // A quarter of the car's drag on each wheel's spin: the same pull on the car while it rolls
+        // (F = drag × mass × speed), but none once the brake has locked the wheels, where a body drag
+        // would have stopped the car harder than its tyres can.
+        wheel.RollingDrag = spec.Drag * spec.Mass * spec.WheelRadius * spec.WheelRadius / 4f;
         return wheel;
     }
 
