@@ -84,7 +84,7 @@ public sealed record VehicleSpec
     /// <summary>Speed limit of the keyboard's up arrow, km/h.</summary>
     public required float MaxSpeed { get; init; }
 
-    /// <summary>Rolling and drivetrain drag, per second of the car's speed; it acts through the wheels' spin.</summary>
+    /// <summary>Rolling and drivetrain drag, per second of the car's speed; it acts through the rear wheels' spin.</summary>
     public required float Drag { get; init; }
 
     /// <summary>Height of the centre of mass above the body's underside.</summary>
