@@ -7,12 +7,12 @@ namespace Parkwise.Engine;
 // The wheel's physics, run at the start of each world step for every awake body with wheels.
 //
 // Order per body: find each wheel's mount, share the body's weight among the springs, cast the rays
-// and push with the springs, spin the wheels under motor and brake torque, then solve the tyre
-// forces in a few passes over all wheels (each pass corrects every wheel against what the others
-// did). A tyre force is found implicitly: the force F with F = load × curve(slip left after F acts),
-// searched between no force and the force that would cancel the slip, so a stiff tyre at low speed
-// neither jitters nor overshoots. A brake that can hold the wheel against the most the tyre can
-// give locks it, and the tyre then slides on the ground.
+// and push with the springs, spin the wheels under rolling drag, motor and brake torque, then solve
+// the tyre forces in a few passes over all wheels (each pass corrects every wheel against what the
+// others did). A tyre force is found implicitly: the force F with F = load × curve(slip left after
+// F acts), searched between no force and the force that would cancel the slip, so a stiff tyre at
+// low speed neither jitters nor overshoots. A brake that can hold the wheel against the most the
+// tyre can give locks it, and the tyre then slides on the ground.
 public sealed partial class WheelCollider
 {
     const float MinReferenceSpeed = 0.1f;   // m/s; below this, slips are taken against this speed
@@ -199,6 +199,8 @@ public sealed partial class WheelCollider
     void Spin(in BodyState s, float dt)
     {
         inertia = MathF.Max(0.5f * mass * radius * radius, 1e-4f);
+        // The losses act on the spin the wheel rolled with, before this step's motor spins it up.
+        spin = MathUtil.MoveTowards(spin, 0f, rollingDrag * MathF.Abs(spin) * dt / inertia);
         if (float.IsFinite(MotorTorque)) spin += MotorTorque * dt / inertia;
         float brake = MathF.Abs(BrakeTorque);
         float brakeImpulse = float.IsNaN(brake) ? 0f : brake * dt;

@@ -16,6 +16,7 @@ public sealed partial class WheelCollider : Component
     float radius = 0.5f;
     float suspensionDistance = 0.3f;
     float mass = 20f;
+    float rollingDrag;
 
     // Spin and suspension state, and the last ground contact.
     float spin;            // rad/s, positive rolling forward
@@ -75,6 +76,18 @@ public sealed partial class WheelCollider : Component
     /// zero and never past it; enough torque locks the wheel and the tyre slides.
     /// </summary>
     public float BrakeTorque { get; set; }
+
+    /// <summary>
+    /// The losses that slow a rolling wheel (tyre rolling resistance and the drivetrain), as a torque
+    /// against the spin in N·m per rad/s; 0 and up. They act on the spin and reach the car only
+    /// through the tyre, so a wheel the brake has locked feels none of them and the car is never
+    /// slowed harder than its tyres grip.
+    /// </summary>
+    public float RollingDrag
+    {
+        get => rollingDrag;
+        set => rollingDrag = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A rolling drag is 0 or more.");
+    }
 
     /// <summary>Steer angle in degrees about the wheel's up axis; positive turns right.</summary>
     public float SteerAngle { get; set; }

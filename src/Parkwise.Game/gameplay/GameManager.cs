@@ -55,6 +55,8 @@ public partial class GameManager : Behaviour
     public GameObject? confetti;
     public GameObject? controlForFirstTime;
     public GameObject? parkingFillImageObject;
+    /// <summary>"Slow down": shown while the car stands wholly inside the bay but is still too fast to park.</summary>
+    public GameObject? slowDownSign;
     public GameObject? CrossAd;
     public GameObject? CoinsRewarded;
     public GameObject? TapToContinueNext, TapToContinueRestart, TapToContinueHome;

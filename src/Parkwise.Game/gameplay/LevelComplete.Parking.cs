@@ -3,14 +3,15 @@ using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
-// The parking hold: the first time the whole car stands inside the slot the brakes lock while the
-// fill ring fills, then the celebration panel shows and the level controller completes the level.
+// The parking hold: the first time the whole car stands inside the slot's paint, slowed to walking
+// pace, the brakes lock while the fill ring fills, then the celebration panel shows and the level
+// controller completes the level.
 //
-// The slot's trigger is the area within the bay lines' inner edges, shrunk on every side by the
-// depth of the vehicle's parking corners (small boxes whose outer faces are the body's corners). A
-// corner box touches that volume exactly when the body corner it sits in is clear of the paint, so
-// the car has parked once every one of its corners touches it: one corner in means only part of the
-// car is in the bay.
+// Whether the car is in the bay is worked out afresh every physics step from where its body's four
+// corners stand against the paint, not remembered from the moments its corners crossed the lines:
+// a rule kept as a tally of entries and exits is left wrong by a step in which one of them went
+// unseen (a teleport, a body put to sleep while it still moves, a pause), and then the bay never
+// takes the car. The slot's trigger still reports a corner leaving the bay during the fill.
 public partial class LevelComplete
 {
     /// <summary>How far the vehicles' parking corners reach in from the body's corners, in metres.</summary>
@@ -19,8 +20,11 @@ public partial class LevelComplete
     /// <summary>The bay's area inside its paint (width, depth); the parking's grade measures against it.</summary>
     public Vector2 PaintedInside;
 
-    /// <summary>The parking corners that touch the slot's trigger now.</summary>
-    readonly HashSet<Collider> cornersInside = new(8); // room for every corner: a corner coming in allocates nothing
+    /// <summary>Walking pace, in km/h: a car wholly inside the paint parks once it is no faster than this.</summary>
+    public float ParkingSpeed = 5f;
+
+    /// <summary>How far below and above the bay's floor the car's origin may stand and still count as in it (a slot on a roof is not parked in from the floor below).</summary>
+    const float FloorBelow = 1f, FloorAbove = 2.5f;
 
     public static readonly Color SlotGreen = Palette.SlotParked;
 
@@ -33,14 +37,24 @@ public partial class LevelComplete
     /// <summary>The slot has started its parking; it never starts a second one in this level run.</summary>
     public bool isfinish;
 
+    /// <summary>The car stands wholly inside the paint but is still moving faster than walking pace.</summary>
+    public bool TooFast { get; private set; }
+
     /// <summary>Fill steps add this many times the frame time.</summary>
     const float FillRate = 3f;
 
-    protected override void OnTriggerEnter(Collider col)
+    protected override void FixedUpdate()
     {
-        if (!col.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag)) return;
-        cornersInside.Add(col);
-        if (isfinish || !WhollyInside(col)) return;
+        if (isfinish) return;
+        var car = CarController.Instance;
+        bool inside = car != null && WhollyInside(car);
+        bool slow = inside && HorizontalSpeed(car!) * 3.6f <= ParkingSpeed;
+        ShowSlowDown(inside && !slow);
+        if (slow) Park();
+    }
+
+    void Park()
+    {
         isfinish = true;
         isCompleted = true;
 
@@ -56,28 +70,46 @@ public partial class LevelComplete
         manager.Evn_Rings_Parking?.FadeTo(SlotGreen, 2f);
     }
 
-    // Reused by every corner's check: a corner touching the slot allocates nothing.
-    readonly List<Collider> vehicleColliders = new(16);
-
-    /// <summary>Whether every parking corner of the vehicle that <paramref name="corner"/> belongs to touches the slot.</summary>
-    bool WhollyInside(Collider corner)
+    void ShowSlowDown(bool show)
     {
-        var vehicle = corner.AttachedRigidbody?.GameObject ?? corner.GameObject;
-        int corners = 0;
-        vehicle.GetComponentsInChildren(vehicleColliders);
-        foreach (var c in vehicleColliders)
+        if (TooFast == show) return;
+        TooFast = show;
+        GameManager.Instance.slowDownSign?.SetActive(show);
+    }
+
+    static float HorizontalSpeed(CarController car)
+    {
+        var v = car.rigid?.Velocity ?? Vector3.Zero;
+        return new Vector2(v.X, v.Z).Length();
+    }
+
+    // The body's corners in the car's plan, read once per car.
+    CarController? measured;
+    CarGeometry geometry;
+
+    /// <summary>Whether all four corners of the car's body stand within the paint's inner edges, on this bay's floor.</summary>
+    bool WhollyInside(CarController car)
+    {
+        if (!ReferenceEquals(measured, car))
         {
-            if (!c.IsTrigger || !c.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag)) continue;
-            if (!cornersInside.Contains(c)) return false;
-            corners++;
+            geometry = CarGeometry.Of(car);
+            measured = car;
         }
-        return corners > 0;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        geometry.Corners(corners);
+        var half = PaintedInside / 2f;
+        var body = car.Transform;
+        foreach (var c in corners)
+        {
+            var local = Transform.InverseTransformPoint(body.TransformPoint(new Vector3(c.X, 0f, c.Y)));
+            if (MathF.Abs(local.X) > half.X || MathF.Abs(local.Z) > half.Y || local.Y < -FloorBelow || local.Y > FloorAbove) return false;
+        }
+        return true;
     }
 
     protected override void OnTriggerExit(Collider col)
     {
         if (!col.GameObject.CompareTag(VehicleBuilder.ParkingTriggerTag)) return;
-        cornersInside.Remove(col);
         // Before the car has parked, a corner leaving the bay changes nothing: releasing the brake
         // here would let go of the brake pedal the player is holding while lining up.
         if (!isfinish) return;

@@ -138,6 +138,13 @@ public static class GameplayHud
         manager.myTime = time;
         manager.TimeTextParent = timer.GameObject;
         timer.GameObject.SetActive(false);
+
+        // Under the level number, where the eye already looks: the bay takes the car only at walking pace.
+        var slow = Ui.Element("slowDown", column, Ui.TopCenter, Vector2.Zero, new Vector2(220f, 48f));
+        Ui.Panel(slow).RaycastTarget = false;
+        Ui.Text(Ui.Stretched("label", slow.Transform), "Slow down", Palette.Body, bold: true, color: Palette.SlotFree);
+        slow.GameObject.SetActive(false);
+        manager.slowDownSign = slow.GameObject;
         return column.GetComponent<RectTransform>()!;
     }
 

@@ -12,7 +12,7 @@ public static class LoadingScene
     static readonly string[] Tips =
     [
         "Tip: stop before you change gear — the lever only moves when you ask it to.",
-        "Tip: the first touch of the bay locks the brakes. Line up before you roll in.",
+        "Tip: the bay takes the car once it is wholly inside the lines and down to walking pace.",
         "Tip: three barrier hits end the run. Cones count too.",
         "Tip: switch the camera view to see the lines of the bay from above.",
         "Tip: reversing in? The camera turns round with you.",

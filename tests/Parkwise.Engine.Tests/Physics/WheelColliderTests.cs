@@ -229,6 +229,54 @@ public class WheelColliderTests
         Assert.InRange(carFront, 7.6f, 7.8f); // at the wall's face (z 7.75), not through it
     }
 
+    /// <summary>
+    /// Drives to 20 km/h with the losses on the body (<paramref name="bodyDrag"/>) or on the wheels'
+    /// spin (<paramref name="wheelDrag"/>, given as the same per-second drag), then either coasts for
+    /// one second or locks the brakes: the speed left after the coast, or the distance to a stop.
+    /// </summary>
+    static (float Coasted, float Stop) LossesFrom20(float bodyDrag, float wheelDrag)
+    {
+        float Run(bool brake)
+        {
+            TestCar car = null!;
+            using var game = CarOnGround(out car);
+            car.Body.Drag = bodyDrag;
+            foreach (var wheel in car.Wheels) wheel.RollingDrag = wheelDrag * 1200f * wheel.Radius * wheel.Radius / 4f;
+            game.Steps(100);
+            car.Drive(motor: 400f);
+            while (car.ForwardSpeed < 20f * Kmh) game.Steps(1);
+            float speed = car.ForwardSpeed;
+            car.Drive(motor: 0f, brake: brake ? 5e12f : 0f);
+            float start = car.Root.Transform.Position.Z;
+            if (!brake)
+            {
+                game.Steps((int)(1f / Dt));
+                return car.ForwardSpeed / speed;
+            }
+            for (int i = 0; i < 300 && car.Speed > 0.01f; i++) game.Steps(1);
+            Assert.True(car.Speed < 0.01f, $"still moving at {car.Speed} m/s");
+            return (car.Root.Transform.Position.Z - start) * (20f * Kmh / speed) * (20f * Kmh / speed);
+        }
+        return (Run(brake: false), Run(brake: true));
+    }
+
+    [Fact]
+    public void Rolling_drag_slows_a_coasting_car_like_a_body_drag_but_adds_nothing_once_the_brakes_lock()
+    {
+        var none = LossesFrom20(0f, 0f);
+        var body = LossesFrom20(0.35f, 0f);
+        var wheels = LossesFrom20(0f, 0.35f);
+
+        // Coasting for a second keeps about e^−0.35 = 0.70 of the speed either way.
+        Assert.Equal(body.Coasted, wheels.Coasted, 0.03f);
+        Assert.InRange(wheels.Coasted, 0.66f, 0.74f);
+        // Locked, the tyres alone stop the car (0.75 sliding: about 2.1 m from 20 km/h); a body drag
+        // would stop it harder than its tyres can.
+        Assert.Equal(none.Stop, wheels.Stop, 0.02f * none.Stop);
+        Assert.InRange(none.Stop, 2.0f, 2.25f);
+        Assert.True(body.Stop < 0.9f * none.Stop, $"{body.Stop:0.00} m with the drag on the body, {none.Stop:0.00} m without");
+    }
+
     public static TheoryData<float> Brakes => [300f, 5000f, 5e12f];
 
     [Theory]

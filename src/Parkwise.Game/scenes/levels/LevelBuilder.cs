@@ -122,8 +122,11 @@ public sealed partial class LevelBuilder(LevelLook look)
             Strip("Kerb", area.Pose.ToPlan(from), area.Pose.ToPlan(to), kerb, 0.25f, 0.004f, parent);
     }
 
-    /// <summary>Wet asphalt grips about 0.6 as well as dry; the tyres read it from the ground they stand on.</summary>
-    public const float WetGrip = 0.6f;
+    /// <summary>
+    /// Wet asphalt grips about two thirds as well as dry (a locked slide of about 0.47 against 0.7), so a
+    /// stop takes about half as far again; the tyres read it from the ground they stand on.
+    /// </summary>
+    public const float WetGrip = 0.65f;
 
     /// <summary>How well the tyres grip a theme's asphalt, as a share of dry.</summary>
     public static float GroundGrip(LevelTheme theme) => theme == LevelTheme.Rain ? WetGrip : 1f;

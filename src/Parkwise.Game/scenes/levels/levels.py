@@ -180,7 +180,7 @@ def finish_ahead(course, f, lend, rend, bay, rng, row=True):
     course.slot = {"pos": P(*slot_c), "heading": r2(f.h), "size": [bw, bl]}
     course.wp(f.at(0, 1.5), "D", 1.8)
     course.wp(f.at(0, run + 0.3), "D", 1.2)
-    course.wp(f.at(0, run + bl / 2 + bl / 2 - 0.8), "D", 0.8)
+    course.wp(f.at(0, run + bl / 2), "D", 0.8)
     nb = 3
     half_w = bw * (nb + 0.5) + 0.6
     back = run + bl + 0.6
@@ -219,7 +219,7 @@ def finish_reverse_side(course, f, lend, rend, bay, rng, side):
         course.wp(f.at(cx - s * rad * math.cos(a), cz - rad * math.sin(a)), "R", 1.2)
     course.wp(f.at(s * (rad + 1.2), slot_z), "R", 1.0)
     course.wp(f.at(s * (entry - 0.5), slot_z), "R", 1.0)
-    course.wp(f.at(s * (entry + bl - 0.8), slot_z), "R", 0.8)
+    course.wp(f.at(s * (entry + bl / 2), slot_z), "R", 0.8)
     far = entry + bl + 0.6
     near = -(w + 0.2)
     # Backing round, the nose swings wide: the aisle opens out on the far side too.
@@ -256,7 +256,7 @@ def finish_parallel(course, f, lend, rend, bay, rng, side):
         t = k / n
         lat = off * (0.5 - 0.5 * math.cos(math.pi * t))
         course.wp(f.at(s * lat, swing_from + swing * t), "D", 1.2)
-    course.wp(f.at(s * off, cz + length / 2 - 1.0), "D", 0.8)
+    course.wp(f.at(s * off, cz), "D", 0.8)
     # The car behind the space is well back (the swing needs the room); the one ahead stands close.
     course.parked.append({"model": rng.choice(["sedan", "suv", "pickup"]), "pos": P(*f.at(s * off, swing_from)), "heading": r2(f.h)})
     course.parked.append({"model": rng.choice(["van", "suv", "compact"]), "pos": P(*f.at(s * off, cz + length / 2 + 3.2)), "heading": r2(f.h)})
@@ -277,8 +277,8 @@ def finish_angled(course, f, lend, rend, bay, rng, side):
     bw, bl = bay
     w = course.width / 2 + 0.4
     h = f.h + 45 * s
-    # Bay centre: its mouth 1.2 m beyond the lane's edge.
-    mouth = f.at(s * (course.width / 2 + 0.2), 9.0)
+    # Bay centre: its mouth 1.6 m beyond the lane's edge, room for a long car to straighten up in.
+    mouth = f.at(s * (course.width / 2 + 0.6), 9.0)
     fr = Frame(*mouth, h)
     slot_c = fr.at(0, bl / 2)
     course.slot = {"pos": P(*slot_c), "heading": r2(h), "size": [bw, bl]}
@@ -286,7 +286,7 @@ def finish_angled(course, f, lend, rend, bay, rng, side):
     course.wp(f.at(-s * 0.6, 5.5), "D", 1.5)
     course.wp(fr.at(0, -3.0), "D", 1.3)
     course.wp(fr.at(0, -0.5), "D", 1.1)
-    course.wp(fr.at(0, bl - 0.8), "D", 0.8)
+    course.wp(fr.at(0, bl / 2), "D", 0.8)
     # Neighbours along the row (a row runs to the bay's right; spacing along the lane is bw / sin 45).
     step = bw / math.sin(math.radians(45))
     for k in (-1, 1):
@@ -316,7 +316,7 @@ def finish_uturn(course, f, lend, rend, bay, rng, side):
     slot_c = f.at(-s * 2 * rad, 14.5)
     course.slot = {"pos": P(*slot_c), "heading": r2(f.h), "size": [bw, bl]}
     course.wp(f.at(-s * 2 * rad, 9.5), "R", 1.0)
-    course.wp(f.at(-s * 2 * rad, 14.5 + bl / 2 - 0.8), "R", 0.8)
+    course.wp(f.at(-s * 2 * rad, 14.5), "R", 0.8)
     top = 14.5 + bl / 2 + 0.8
     xo = 2 * rad + 3.6
     walls = [f.at(s * w, 0), f.at(s * (w + 2.2), 0), f.at(s * (w + 2.2), top), f.at(-s * xo, top), f.at(-s * xo, -1.5),
@@ -354,7 +354,7 @@ def finish_rooftop(course, f, lend, rend, bay, rng, side):
     course.wp(f.at(s * 4.0, deck0 + 5.0), "D", 1.4)
     course.wp(f.at(s * 6.0, deck0 + 7.5), "D", 1.2)
     course.wp(f.at(s * 6.0, deck0 + 12.0), "D", 1.2)
-    course.wp(f.at(s * 6.0, deck0 + dl - 0.6 - 0.8), "D", 0.8)
+    course.wp(f.at(s * 6.0, deck0 + dl - 0.6 - bl / 2), "D", 0.8)
     fr = Frame(*slot_c, f.h)
     # Cars either side of the slot, which is the row's fourth bay.
     row = list(bay_row_cars(rng, 7, True))
@@ -781,6 +781,9 @@ def main():
         lv["props"] = [p for p in lv.get("props", []) if not (p["type"] == "lamp" and in_strip(p["pos"]))]
         if i in times:
             lv["time"] = limit_for(i, times[i])
+        elif i < len(old):
+            # Not measured this time: the limit the file had stands.
+            lv["time"] = old[i]["time"]
         # Fields in a fixed order: the file reads the same way for every level.
         order = ["name", "theme", "time", "spawn", "slot", "asphalt", "lines", "barriers", "cones", "parked", "props", "scenery", "cameras", "route"]
         levels[i] = {k: lv[k] for k in order if k in lv}

@@ -39,7 +39,7 @@ public static class VehicleBuilder
         foreach (var box in Colliders(root, spec)) box.Friction = 0.3f;
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = spec.Mass;
-        rb.Drag = spec.Drag;
+        // No drag on the body: the car's rolling losses act through its rear wheels (see Wheel).
         rb.AngularDrag = 0.6f;
 
         var com = Empty("COM", t, new Vector3(0f, bodyBottom + spec.CenterOfMassHeight, 0.05f));
@@ -132,6 +132,12 @@ public static class VehicleBuilder
         wheel.ForwardFriction = WheelFrictionCurve.DefaultForward with { Stiffness = spec.ForwardGrip };
         wheel.SidewaysFriction = WheelFrictionCurve.DefaultSideways with { Stiffness = spec.SidewaysGrip };
         wheel.Mass = 15f + spec.WheelRadius * 30f;
+        // The car's drag rides on the rear wheels' spin, half on each: the same pull on the car while
+        // it rolls (F = drag × mass × speed), but none once the brake has locked the wheels, where a
+        // body drag would have stopped the car harder than its tyres can. On the steered front wheels
+        // it would pull along their heading and, at full lock, draw the car off the line its wheels
+        // point (and off the reversing guide lines).
+        wheel.RollingDrag = mount.Z < 0f ? spec.Drag * spec.Mass * spec.WheelRadius * spec.WheelRadius / 2f : 0f;
         return wheel;
     }
 

@@ -70,7 +70,11 @@ public sealed record VehicleSpec
     public required float Spring { get; init; }
     public required float Damper { get; init; }
 
-    /// <summary>Grip of the tyres as a stiffness of the friction curves (1 = the engine's default curve).</summary>
+    /// <summary>
+    /// Grip of the tyres as a stiffness of the friction curves (1 = the engine's default curve, whose
+    /// peak is 1 and whose locked slide is 0.75): dry asphalt grips about 0.9 at best and 0.7 sliding,
+    /// so road tyres sit a little under 1.
+    /// </summary>
     public required float ForwardGrip { get; init; }
     public required float SidewaysGrip { get; init; }
 
@@ -80,7 +84,7 @@ public sealed record VehicleSpec
     /// <summary>Speed limit of the keyboard's up arrow, km/h.</summary>
     public required float MaxSpeed { get; init; }
 
-    /// <summary>Rolling and air drag of the body (the rigid body's linear drag).</summary>
+    /// <summary>Rolling and drivetrain drag, per second of the car's speed; it acts through the rear wheels' spin.</summary>
     public required float Drag { get; init; }
 
     /// <summary>Height of the centre of mass above the body's underside.</summary>
