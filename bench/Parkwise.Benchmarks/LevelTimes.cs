@@ -83,7 +83,7 @@ public static class LevelTimes
         {
             var one = new ReferenceRun(Int(level) - 1, Int(scheme), Int(car), Enum.Parse<DriverMode>(how));
             var r = ReferenceRuns.Drive(one, Console.WriteLine);
-            Console.WriteLine($"{one}: parked {r.Parked} in {r.SecondsToPark:0.0} s, touched [{string.Join(", ", r.ContactNames)}], inside {r.CornersInBay}; {r.Story}");
+            Console.WriteLine($"{one}: parked {r.Parked} in {r.SecondsToPark:0.0} s, touched [{string.Join(", ", r.ContactNames)}], inside {r.CornersInBay} at ({string.Join(") (", r.CornersAtRest.Select(c => GameplayScene.Levels()[one.Index].Slot.Pose.ToLocal(c)).Select(c => $"{c.X:0.00}, {c.Y:0.00}"))}) of the bay; {r.Story}");
             return 0;
         }
         var mode = Enum.Parse<DriverMode>(args[0]);

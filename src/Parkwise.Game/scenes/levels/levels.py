@@ -107,7 +107,8 @@ def corridor(course, legs, width_at, cone_sides):
                 if extra == "arm":
                     shift = -arm_side * 0.5 * math.sin(math.pi * seg / length)
                 elif extra == "chicane":
-                    shift = -0.8 * math.sin(2 * math.pi * (seg - length * 0.55 + 7.0) / 14.0) if abs(seg - length * 0.55) < 7.0 else 0.0
+                    # The line keeps to the middle of each gap between an island's tip and the far wall.
+                    shift = -0.6 * math.sin(2 * math.pi * (seg - length * 0.55 + 7.0) / 14.0) if abs(seg - length * 0.55) < 7.0 else 0.0
                 w = width_at(travelled + seg) / 2 + 0.4
                 left.append(Frame(cx, cz, h).at(-w, 0))
                 right.append(Frame(cx, cz, h).at(w, 0))
@@ -283,9 +284,10 @@ def finish_angled(course, f, lend, rend, bay, rng, side):
     slot_c = fr.at(0, bl / 2)
     course.slot = {"pos": P(*slot_c), "heading": r2(h), "size": [bw, bl]}
     course.wp(f.at(0, 3), "D", 2.0)
-    course.wp(f.at(-s * 0.6, 5.5), "D", 1.5)
-    course.wp(fr.at(0, -3.0), "D", 1.3)
-    course.wp(fr.at(0, -0.5), "D", 1.1)
+    course.wp(f.at(-s * 0.6, 5.0), "D", 1.5)
+    # Four metres straight before the mouth: the longest car is square to the bay when it enters.
+    course.wp(fr.at(0, -4.0), "D", 1.3)
+    course.wp(fr.at(0, -1.0), "D", 1.1)
     course.wp(fr.at(0, bl / 2), "D", 0.8)
     # Neighbours along the row (a row runs to the bay's right; spacing along the lane is bw / sin 45).
     step = bw / math.sin(math.radians(45))
@@ -306,7 +308,8 @@ def finish_uturn(course, f, lend, rend, bay, rng, side):
     s = side
     bw, bl = bay
     w = course.width / 2 + 0.4
-    rad = 3.5
+    # Round at 4 m: the longest car's tightest circle with room for a player's late turn-in.
+    rad = 4.0
     course.wp(f.at(0, 3.0), "D", 1.6)
     for k in range(1, 7):
         a = math.radians(180 * k / 6)
