@@ -33,8 +33,8 @@ public sealed partial class Autopilot
 
     const float FullSteer = 50f;
 
-    // Stepping the arrows: how long the driver remembers how the car has been turning, and how much
-    // too little or too much turn (degrees of steer × seconds) it takes to step to the next arrow.
+    // Stepping the arrows: how long the driver remembers how the car has been turning, and over how
+    // long it means to make up a turn it has fallen short of (degrees of steer × seconds).
     const float ArrowMemorySeconds = 1f, ArrowLeadSeconds = 0.1f;
     const string Accelerator = "ToogleAccelerate", BrakePedal = "ToogleBrake", LeftArrow = "leftButton", RightArrow = "rightButton", GearButton = "ChangeGear", WheelName = "steeringWheel";
 
@@ -46,8 +46,6 @@ public sealed partial class Autopilot
     float wheelGoal, tiltGoal;
     // Steer asked for less steer had, summed over the last moments: how much too little the car has turned.
     float understeer;
-
-    static float Tune(string name, float value) => Environment.GetEnvironmentVariable("PW_" + name) is { } v ? float.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : value;
     readonly float[] countedGoal = new float[7];
 
     // ---- Eyes ------------------------------------------------------------------------------------------
@@ -136,11 +134,11 @@ public sealed partial class Autopilot
     /// <summary>
     /// The arrows toward the steer the road asks for. Precisely, an arrow is held exactly while the
     /// wheels are short of it. At a player's pace the arrows are stepped, each press or let-go
-    /// standing its hold time, and held for as long, all in all, as the turn needs: the driver feels
-    /// how much the car has turned too little or too much of late (the steer asked for less the
-    /// steer the wheels had, summed over the last second or so) and steps up to the next arrow (left,
-    /// none, right) when it has turned clearly too little, down when clearly too much. A tight turn
-    /// is taken at full lock, a gentle one in presses as long as it needs.
+    /// standing its hold time, and held for as long, all in all, as the turn needs: the driver goes
+    /// for the steer asked for plus how much the car has turned too little of late (the steer asked
+    /// for less the steer the wheels had, summed over the last second or so), and holds whichever of
+    /// right, left or neither gives the wheels an angle clearly nearer that than the arrow it holds.
+    /// A tight turn is taken at full lock, a gentle one in presses as long as it needs.
     /// </summary>
     void StepArrows(float steer, CarController controller)
     {
@@ -153,13 +151,13 @@ public sealed partial class Autopilot
         }
         float dt = (float)game.FrameSeconds;
         // The player knows the wheels' angle from how long each arrow has been held.
-        understeer = understeer * MathF.Exp(-dt / Tune("MEM", ArrowMemorySeconds)) + (steer - now) * dt;
+        understeer = understeer * MathF.Exp(-dt / ArrowMemorySeconds) + (steer - now) * dt;
         int arrow = held[RightFinger] ? 1 : held[LeftFinger] ? -1 : 0;
         // The steer the driver goes for: what the road asks, and more for a car that has turned too little.
-        float demand = steer + understeer / Tune("LEAD", ArrowLeadSeconds);
+        float demand = steer + understeer / ArrowLeadSeconds;
         // Of right, left or neither, the arrow whose wheels' angle is nearest that, clearly nearer than the one held.
         int nearest = Math.Clamp((int)MathF.Round(demand / FullSteer), -1, 1);
-        if (MathF.Abs(demand - nearest * FullSteer) + Tune("SLACK", HumanArrowSlack) < MathF.Abs(demand - arrow * FullSteer)) arrow = nearest;
+        if (MathF.Abs(demand - nearest * FullSteer) + HumanArrowSlack < MathF.Abs(demand - arrow * FullSteer)) arrow = nearest;
         Hold(RightFinger, arrow > 0);
         Hold(LeftFinger, arrow < 0);
     }

@@ -218,7 +218,7 @@ public sealed partial class Autopilot
         bool brake = speed > wanted + (!Human ? 0.4f : stopping < cruise ? 0.3f : 0.8f) || speed < -0.3f;
         Hold(AccelFinger, accelerate && !brake);
         Hold(BrakeFinger, brake);
-        Trace?.Invoke(FormattableString.Invariant($"{Time.RealTimeSinceStart:0.00} {stretch.Gear} seen ({center.X:0.00}, {center.Y:0.00}) now ({watched.Car.Position.X:0.00}, {watched.Car.Position.Z:0.00}) seg {segment} steer want {steer:0.0} has {controller.frontWheel.SteerAngle:0.0} L{(held[LeftFinger] ? 1 : 0)} R{(held[RightFinger] ? 1 : 0)} speed {speed:0.00} want {wanted:0.00} A{(held[AccelFinger] ? 1 : 0)} B{(held[BrakeFinger] ? 1 : 0)} hits {probe!.Contacts.Count}"));
+        Trace?.Invoke(FormattableString.Invariant($"{Time.RealTimeSinceStart:0.00} {stretch.Gear} seen ({center.X:0.00}, {center.Y:0.00}) now ({watched.Car.Position.X:0.00}, {watched.Car.Position.Z:0.00}) seg {segment} steer want {steer:0.0} has {controller.frontWheel.SteerAngle:0.0} L{(held[LeftFinger] ? 1 : 0)} R{(held[RightFinger] ? 1 : 0)} speed {speed:0.00} want {wanted:0.00} A{(held[AccelFinger] ? 1 : 0)} B{(held[BrakeFinger] ? 1 : 0)} hits {probe!.Contacts.Count} wheel {SteeringWheel.wheelAngle:0.0} goal {wheelGoal:0.0} finger {fingerOnWheel:0.0} tilt {tilt:0.000} goal {tiltGoal:0.000}"));
         return true;
     }
 

@@ -33,14 +33,21 @@ public static class ReferenceRuns
     public static IEnumerable<ReferenceRun> Of(int index, DriverMode mode)
         => Schemes.SelectMany(scheme => VehiclesFor(scheme).Select(car => new ReferenceRun(index, scheme, car, mode)));
 
-    public static AutopilotResult Drive(ReferenceRun run, Action<string>? trace = null)
+    /// <summary>The gameplay scene of the run, started and ready for the autopilot.</summary>
+    public static GameHarness Start(ReferenceRun run)
     {
-        using var game = GameHarness.Start(new HarnessOptions
+        var game = GameHarness.Start(new HarnessOptions
         {
             StartScene = GameScenes.Gameplay,
             Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = run.Index, ["currentCar"] = run.Car, ["Controller"] = run.Scheme },
         });
         game.RunFrames(2);
+        return game;
+    }
+
+    public static AutopilotResult Drive(ReferenceRun run, Action<string>? trace = null)
+    {
+        using var game = Start(run);
         return new Autopilot(game, GameplayScene.Levels()[run.Index], run.Mode) { Trace = trace }.Drive();
     }
 }

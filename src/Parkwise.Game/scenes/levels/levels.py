@@ -10,9 +10,10 @@ buildings, lamps and lane arrows. The game reads only levels.json; run this agai
 
   python3 levels.py [times.txt]      (prints the README's level table)
 
-times.txt, when given, holds "index seconds" lines: the slowest reference-route time measured for
-each level; the time limit is that time x 2.5 (levels 1-10) falling to x 1.6 (level 50), rounded
-up to 5 s.
+times.txt, when given, holds "index seconds" lines: for each level the slowest time of the autopilot
+driving its reference route at a player's pace (the benchmarks' level-times command writes it); the
+time limit is that time x 2.5 (levels 1-10) falling to x 1.6 (level 50), rounded up to 5 s. A level
+missing from the file keeps the limit it has.
 """
 import json
 import math
