@@ -17,9 +17,6 @@ public sealed record AutopilotResult(
     IReadOnlyList<ControlRate> Rates)
 {
     public bool Parked => Entered && CornersInBay && BarrierContacts == 0;
-
-    /// <summary>The most changes a second of any one control.</summary>
-    public double BusiestRate => Rates.Count == 0 ? 0 : Rates.Max(r => r.PerSecond);
 }
 
 /// <summary>How the autopilot drives.</summary>
@@ -44,7 +41,9 @@ public enum DriverMode
 /// Steering follows the route by pure pursuit (a point a few metres ahead on the route sets the
 /// curvature); speed is held near each waypoint's target by pulses of the pedals; the gear changes
 /// where the route says, after a stop. The run ends when the slot starts its parking (the whole car
-/// inside the paint); the body's corners are then read once the car stands still.
+/// inside the paint at walking pace: the route ends at the bay's centre, where the driver stops);
+/// the body's corners are then read once the car stands still. It drives precisely or at a
+/// player's pace (<see cref="DriverMode"/>), and counts how often each control changed.
 /// </summary>
 public sealed partial class Autopilot
 {
