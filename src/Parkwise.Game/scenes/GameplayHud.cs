@@ -173,7 +173,7 @@ public static class GameplayHud
         // The wheel turns about its centre, so its pivot is the centre; the layout keeps it in the corner.
         var wheelRect = Ui.Element("steeringWheel", t, Ui.BottomLeft, Vector2.Zero, new Vector2(260f, 260f), Ui.Center);
         var wheel = Ui.Image(wheelRect, Color.White);
-        wheel.Texture = Icons.SteeringWheel;
+        wheel.Texture = Icons.HudWheel;
         wheel.RaycastTarget = true;
         wheel.Enabled = false;
         var steering = wheelRect.GameObject.AddComponent<SteeringWheel>();
