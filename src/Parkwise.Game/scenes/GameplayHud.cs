@@ -239,7 +239,9 @@ public static class GameplayHud
 
 
         var guide = Tip("firstTimePanel", tips.Transform, "Park inside the yellow frame. Touch a barrier three times and the level fails.", 8f);
-        var tip = Tip("controlForFirstTime", tips.Transform, $"Steer with the arrows, drive with GO and STOP, {KeyBindings.Name(GearKey)} shifts gear", 6f);
+        var tip = Tip("controlForFirstTime", tips.Transform, ControlsHint.For(CarController.ControllerType.buttons), 6f);
+        // On the row, which stays up while the tip comes and goes, so the words are ready before the tip shows.
+        tips.GameObject.AddComponent<ControlsHint>().label = tip.Transform.Find("label")!.GetComponent<Text>()!;
         manager.controlForFirstTime = tip;
         // Above the pedals in a wide window, under the tips in a tall one: never over the car.
         var keep = Ui.Element("keepPressing", t, Ui.TopCenter, Vector2.Zero, new Vector2(210f, 56f));
