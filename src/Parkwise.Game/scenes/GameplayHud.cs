@@ -98,7 +98,10 @@ public static class GameplayHud
     static void BuildTopLeft(GameManager manager, General general, CamMangerGamePlay cameraManager, Transform t, HudLayout layout)
     {
         var row = Flow("topLeft", t, Ui.TopLeft, new Vector2(Margin, -Margin), FlowDirection.Horizontal, Gap).Transform;
-        Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey).PadButton = PadInput.Pause;
+        var pause = Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey);
+        pause.PadButton = PadInput.Pause;
+        var back = new GameObject("LevelBackKey").AddComponent<LevelBackKey>();
+        (back.Level, back.PauseButton) = (manager, pause);
         Ui.IconButton("changeCamera", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey).PadButton = PadInput.Camera;
         general.buttonControlsButton = SchemeMarker("buttonControlsButton", row, "BUTTONS");
         general.steeringControllsButton = SchemeMarker("steeringControllsButton", row, "WHEEL");
