@@ -116,6 +116,28 @@ public class PauseTests
         Assert.True(Driving(game));
     }
 
+    [Fact]
+    public void The_scheme_chip_pauses_and_opens_the_control_selection_and_a_new_scheme_shows_on_return()
+    {
+        using var game = ClockTests.Start(mode: 1, firstTimeInGamePlay: 1);
+        game.RunSeconds(5);
+        Assert.False(game.IsActive("steeringControllsButton"));
+
+        game.Click("buttonControlsButton");
+        Assert.True(Paused(game), "the chip did not pause");
+        Assert.True(game.IsActive("controlSelectionPanel"));
+        game.Click("setCarController(2)");
+        game.Click("hideContolSelectionPanel");
+        Assert.True(Paused(game), "DONE left the pause panel");
+        game.Click("resume");
+
+        Assert.True(Driving(game));
+        Assert.Equal(2, game.Prefs.GetInt("Controller"));
+        Assert.True(game.IsActive("steeringControllsButton"));
+        Assert.False(game.IsActive("buttonControlsButton"));
+        Assert.True(General.Instance.steeringWheel.Enabled);
+    }
+
     [Theory]
     // online, interstitial switch, overlay shown, interstitial shown
     [InlineData(true, true, true, true)]
