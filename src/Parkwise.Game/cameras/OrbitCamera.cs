@@ -73,7 +73,10 @@ public class OrbitCamera : Behaviour
         FallBackToVehicle();
         if (m_Target != null) Transform.LookAt(m_Target.Position);
         var angles = Transform.EulerAngles;
-        m_X = angles.Y;
+        // The yaw is kept as an offset from the target's heading, so it is taken as one: read as the
+        // camera's own yaw it would turn the view off the car by the car's heading (a car spawned
+        // facing 90 degrees would be seen side-on once the intro flight hands over).
+        m_X = m_Target != null ? MathUtil.DeltaAngle(m_Target.EulerAngles.Y, angles.Y) : angles.Y;
         // Pitch is read signed, so a camera looking up at its target starts below the horizon.
         m_Y = MathUtil.DeltaAngle(0f, angles.X);
 
