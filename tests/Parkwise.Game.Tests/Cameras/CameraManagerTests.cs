@@ -21,7 +21,7 @@ public class CameraManagerTests
     [Theory]
     // view, distance, min distance, x speed, y speed, pitch
     [InlineData(0, 6f, 5f, 50f, 50f, 27f)]
-    [InlineData(1, 1f, 1f, 0f, 0f, 27f)]
+    [InlineData(1, 1f, 1f, 0f, 0f, 8f)]
     [InlineData(2, 11f, 7f, 0f, 0f, 70f)]
     [InlineData(3, 4f, 2f, 50f, 50f, 27f)]
     public void Each_view_sets_its_orbit_parameters(int view, float distance, float min, float xSpeed, float ySpeed, float pitch)

@@ -80,4 +80,18 @@ public class HandOverTests(ITestOutputHelper output)
         output.WriteLine($"level {level + 1}: {afterRespawn:0.0} degrees off after the respawn, {afterRestart:0.0} after the restart");
         Assert.True(MathF.Abs(afterRestart) < 10f, $"after the restart the chase view looks {afterRestart:0.0} degrees off the car");
     }
+
+    [Fact]
+    public void A_gear_shifted_to_reverse_during_the_flight_turns_the_view_round_at_the_hand_over()
+    {
+        using var game = LevelRun.Start(15);
+        game.RunSeconds(3); // the opening sequence has put the camera on the car's anchor; the flight flies on
+        Assert.False(HandedOver());
+        game.Click("ChangeGear");
+        float off = SettledAfterHandOver(game);
+        Assert.True(MathF.Abs(off) > 170f, $"reversing, the chase view looks {off:0.0} degrees off the car's heading");
+        game.Click("ChangeGear");
+        game.RunSeconds(2);
+        Assert.True(MathF.Abs(ViewOffCar()) < 5f, $"back in drive the chase view looks {ViewOffCar():0.0} degrees off");
+    }
 }
