@@ -251,6 +251,9 @@ public partial class CamMangerGamePlay
                 limit = forward ? (cams.camView == 0 ? 7f : 4f) : (cams.camView == 0 ? 8f : 5f);
                 if (forward) limit = MathF.Min(limit, cams.distanceBeforeReverse);
                 orbit = cams.Orbit();
+                // The close chase view holds its own distance (further out while orbiting), so the
+                // zoom stops there rather than ticking on against the hold.
+                if (forward && cams.camView == 3 && orbit is { Enabled: true }) limit = MathF.Max(limit, cams.CloseChaseDistance(orbit.rotateIt));
             }
             if (orbit == null || (forward ? orbit.m_Distance <= limit : orbit.m_Distance >= limit)) return false;
             if (forward) orbit.m_Distance -= 0.1f;

@@ -88,6 +88,10 @@ public class DrivingViewTests(ITestOutputHelper output)
         game.Click("ChangeGear");
         game.RunSeconds(2);
         Assert.True(MathF.Abs(HandOverTests.ViewOffCar()) < 5f, $"back in drive the view looks {HandOverTests.ViewOffCar():0.0} degrees off the car");
+        // The gear's zooms have come to rest: none ticks on against the distance the view holds.
+        int ticks = game.Log.Count(l => l.EndsWith("CamSettingCoroutine", StringComparison.Ordinal));
+        game.RunSeconds(0.5);
+        Assert.Equal(ticks, game.Log.Count(l => l.EndsWith("CamSettingCoroutine", StringComparison.Ordinal)));
     }
 
     [Theory]
