@@ -138,6 +138,7 @@ public partial class CamMangerGamePlay
         Log.Info(CamLine(camView));
         var orbit = Orbit();
         if (orbit == null) return;
+        EndLookBack();
         switch (camView)
         {
             case 0:
@@ -151,6 +152,10 @@ public partial class CamMangerGamePlay
                 orbit.m_MinDistance = 1f;
                 orbit.resetOrbit();
                 orbit.m_XSpeed = orbit.m_YSpeed = orbit.m_ZoomSpeed = 0f;
+                // Nearly level over the bonnet: the road and the bay ahead fill the picture and the
+                // horizon sits in its upper part, under the top of the HUD (the orbit's 27 degrees
+                // showed mostly the asphalt under the nose).
+                orbit.m_Y = bumperPitch;
                 break;
             case 2:
                 orbit.m_Distance = 11f;
@@ -185,10 +190,14 @@ public partial class CamMangerGamePlay
         else setForwardCamOnGearChange();
     }
 
+    /// <summary>Pitch of the bumper view, degrees.</summary>
+    public float bumperPitch = 8f;
+
     void ForwardCamSetting()
     {
         if (camView != 0 && camView != 3) return;
         Log.Info("forwardCamSettingMethod");
+        LookBack(false);
         if (reverseCamSettingCoroutineObject != null) StopRoutine(reverseCamSettingCoroutineObject);
         forwardCamSettingCoroutineObject = Fresh(forwardZoom ??= new GearZoom(this, forward: true));
         StartRoutine(forwardCamSettingCoroutineObject);
@@ -198,6 +207,7 @@ public partial class CamMangerGamePlay
     {
         if (camView != 0 && camView != 3) return;
         Log.Info("reverseCamSettingMethod");
+        LookBack(true);
         reverseCamSettingCoroutineObject = Fresh(reverseZoom ??= new GearZoom(this, forward: false));
         StartRoutine(reverseCamSettingCoroutineObject);
     }
@@ -218,9 +228,11 @@ public partial class CamMangerGamePlay
 
     /// <summary>
     /// A gear's zoom. Into drive: the field of view back to 60° at once, then the orbit distance down
-    /// by 0.1 m a tick to the forward limit (7 m behind, 4 m in view 3); a camera already inside it
-    /// stays. Into reverse: while the orbit distance is under the reverse limit (8 m behind, 5 m in
-    /// view 3), the field of view is held at 72° each tick.
+    /// by 0.1 m a tick to the forward limit (7 m behind, 4 m in view 3, or the distance the view had
+    /// before reversing when that is closer); a camera already inside it stays. Into reverse: while
+    /// the orbit distance is under the reverse limit (8 m behind, 5 m in view 3), the field of view
+    /// is held at 72° and the distance grows by 0.1 m a tick, so the turned-round view takes in the
+    /// ground behind the car and the routine ends at the limit instead of ticking on.
     /// </summary>
     sealed class GearZoom(CamMangerGamePlay cams, bool forward) : ReusableRoutine
     {
@@ -237,11 +249,19 @@ public partial class CamMangerGamePlay
                 started = true;
                 if (forward) FieldOfView(60f);
                 limit = forward ? (cams.camView == 0 ? 7f : 4f) : (cams.camView == 0 ? 8f : 5f);
+                if (forward) limit = MathF.Min(limit, cams.distanceBeforeReverse);
                 orbit = cams.Orbit();
+                // The close chase view holds its own distance (further out while orbiting), so the
+                // zoom stops there rather than ticking on against the hold.
+                if (forward && cams.camView == 3 && orbit is { Enabled: true }) limit = MathF.Max(limit, cams.CloseChaseDistance(orbit.rotateIt));
             }
             if (orbit == null || (forward ? orbit.m_Distance <= limit : orbit.m_Distance >= limit)) return false;
             if (forward) orbit.m_Distance -= 0.1f;
-            else FieldOfView(72f);
+            else
+            {
+                FieldOfView(72f);
+                orbit.m_Distance = MathF.Min(orbit.m_Distance + 0.1f, limit);
+            }
             Log.Info(forward ? "forwardCamSettingCoroutine" : "reverseCamSettingCoroutine");
             Current = ZoomTick;
             return true;

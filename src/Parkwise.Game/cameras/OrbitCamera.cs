@@ -73,7 +73,10 @@ public class OrbitCamera : Behaviour
         FallBackToVehicle();
         if (m_Target != null) Transform.LookAt(m_Target.Position);
         var angles = Transform.EulerAngles;
-        m_X = angles.Y;
+        // The yaw is kept as an offset from the target's heading, so it is taken as one: read as the
+        // camera's own yaw it would turn the view off the car by the car's heading (a car spawned
+        // facing 90 degrees would be seen side-on once the intro flight hands over).
+        m_X = m_Target != null ? MathUtil.DeltaAngle(m_Target.EulerAngles.Y, angles.Y) : angles.Y;
         // Pitch is read signed, so a camera looking up at its target starts below the horizon.
         m_Y = MathUtil.DeltaAngle(0f, angles.X);
 
@@ -90,6 +93,12 @@ public class OrbitCamera : Behaviour
         // step keeps a camera body from turning.
         var body = GetComponent<Rigidbody>();
         if (body is not null) body.AngularDrag = 1f / Time.FixedDeltaTime;
+
+        // On the gameplay camera this first frame comes at the intro's hand-over, after the camera
+        // manager set the view: the view's own setting (and the gear's) wins over the pose the
+        // flight ended in, so a gear shifted during the flight still turns the view round.
+        var views = CamMangerGamePlay.Instance;
+        if (views != null && ReferenceEquals(views.gamePlayCamera, GameObject)) views.setCamProperties();
     }
 
     protected override void LateUpdate()
@@ -104,10 +113,11 @@ public class OrbitCamera : Behaviour
         else if (touches.Length <= 1) m_CurrDist = m_LastDist = 0f;
         WheelZoom();
 
-        // The close chase view holds its own distance, a little further out while orbiting.
+        // The close chase view holds its own distance, a little further out while orbiting and
+        // while it is turned round for reversing.
         var views = CamMangerGamePlay.Instance;
         if (views != null && views.camView == 3)
-            m_Distance = MathUtil.Lerp(m_Distance, rotateIt ? 4.9f : 4f, MathF.Min(20f * dt, 1f));
+            m_Distance = MathUtil.Lerp(m_Distance, views.CloseChaseDistance(rotateIt), MathF.Min(20f * dt, 1f));
 
         if (touches.Length == 1 && rotateIt) Orbit(touches[0]);
 

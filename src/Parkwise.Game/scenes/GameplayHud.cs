@@ -98,11 +98,20 @@ public static class GameplayHud
     static void BuildTopLeft(GameManager manager, General general, CamMangerGamePlay cameraManager, Transform t, HudLayout layout)
     {
         var row = Flow("topLeft", t, Ui.TopLeft, new Vector2(Margin, -Margin), FlowDirection.Horizontal, Gap).Transform;
-        Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey).PadButton = PadInput.Pause;
+        var pause = Ui.IconButton("pause", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(manager, m => m.pause()), PauseKey);
+        pause.PadButton = PadInput.Pause;
+        var back = new GameObject("LevelBackKey").AddComponent<LevelBackKey>();
+        (back.Level, back.PauseButton) = (manager, pause);
         Ui.IconButton("changeCamera", row, Ui.TopLeft, Vector2.Zero, new Vector2(64f, 64f), Icons.CameraIcon, Palette.Neutral, Ui.Call(cameraManager, c => c.changeCamera()), CameraKey).PadButton = PadInput.Camera;
-        general.buttonControlsButton = SchemeMarker("buttonControlsButton", row, "BUTTONS");
-        general.steeringControllsButton = SchemeMarker("steeringControllsButton", row, "WHEEL");
-        general.tiltControlsButton = SchemeMarker("tiltControlsButton", row, "TILT");
+        // The scheme in use; a tap pauses and opens the control selection over the pause panel.
+        var changeControls = Ui.Call(manager, m =>
+        {
+            m.pause();
+            m.showControlSelectionPanel();
+        });
+        general.buttonControlsButton = SchemeMarker("buttonControlsButton", row, "BUTTONS", Icons.ArrowRight, changeControls);
+        general.steeringControllsButton = SchemeMarker("steeringControllsButton", row, "WHEEL", Icons.SteeringWheel, changeControls);
+        general.tiltControlsButton = SchemeMarker("tiltControlsButton", row, "TILT", Icons.Tilt, changeControls);
 
         // Below the row, leaving room for the first-run pointer at the pause button.
         var badges = Flow("crossPromotion", t, Ui.TopLeft, new Vector2(Margin, -(Margin + 64f + Gap + 56f)), FlowDirection.Vertical, Gap, FlowAlign.Start).Transform;
@@ -180,7 +189,7 @@ public static class GameplayHud
         // The wheel turns about its centre, so its pivot is the centre; the layout keeps it in the corner.
         var wheelRect = Ui.Element("steeringWheel", t, Ui.BottomLeft, Vector2.Zero, new Vector2(260f, 260f), Ui.Center);
         var wheel = Ui.Image(wheelRect, Color.White);
-        wheel.Texture = Icons.SteeringWheel;
+        wheel.Texture = Icons.HudWheel;
         wheel.RaycastTarget = true;
         wheel.Enabled = false;
         var steering = wheelRect.GameObject.AddComponent<SteeringWheel>();
@@ -246,7 +255,9 @@ public static class GameplayHud
 
 
         var guide = Tip("firstTimePanel", tips.Transform, "Park inside the yellow frame. Touch a barrier three times and the level fails.", 8f);
-        var tip = Tip("controlForFirstTime", tips.Transform, $"Steer with the arrows, drive with GO and STOP, {KeyBindings.Name(GearKey)} shifts gear", 6f);
+        var tip = Tip("controlForFirstTime", tips.Transform, ControlsHint.For(CarController.ControllerType.buttons), 6f);
+        // On the row, which stays up while the tip comes and goes, so the words are ready before the tip shows.
+        tips.GameObject.AddComponent<ControlsHint>().label = tip.Transform.Find("label")!.GetComponent<Text>()!;
         manager.controlForFirstTime = tip;
         // Above the pedals in a wide window, under the tips in a tall one: never over the car.
         var keep = Ui.Element("keepPressing", t, Ui.TopCenter, Vector2.Zero, new Vector2(210f, 56f));
@@ -293,13 +304,17 @@ public static class GameplayHud
         return button;
     }
 
-    static GameObject SchemeMarker(string name, Transform parent, string label)
+    // A button as tall as its neighbours: the scheme's icon and name.
+    static GameObject SchemeMarker(string name, Transform parent, string label, Texture icon, Action changeControls)
     {
-        var rect = Ui.Element(name, parent, Ui.TopLeft, Vector2.Zero, new Vector2(104f, 30f));
-        Ui.Image(rect, Palette.Neutral.WithAlpha(0.7f), ImageShape.RoundedRectangle, 10f).RaycastTarget = false;
-        Ui.Text(Ui.Stretched("label", rect.Transform), label, Palette.Small, bold: true, color: Palette.TextDim);
-        rect.GameObject.SetActive(false);
-        return rect.GameObject;
+        var button = Ui.Button(name, parent, Ui.TopLeft, Vector2.Zero, new Vector2(150f, 64f), "", Palette.Neutral, changeControls);
+        var face = Flow("face", button.Transform, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 6f, pivot: Ui.Center).Transform;
+        Ui.Image(Ui.Element("icon", face, Ui.Center, Vector2.Zero, new Vector2(28f, 28f)), Color.White).Texture = icon;
+        var text = Ui.Text(Ui.Element("label", face, Ui.Center, Vector2.Zero, new Vector2(label.Length * 14f + 4f, 30f)), label, Palette.Small, bold: true);
+        text.Shadow = true;
+        foreach (var g in face.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
+        button.GameObject.SetActive(false);
+        return button.GameObject;
     }
 
     // A small pill with a label; with an action it is a button that calls it.

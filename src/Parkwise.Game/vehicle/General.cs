@@ -88,9 +88,13 @@ public class General : Behaviour
     public void ControllerChangeSteering() => Switch(CarController.ControllerType.steering);
     public void ControllerChangeTilt() => Switch(CarController.ControllerType.tilt);
 
+    /// <summary>The scheme the on-screen controls show: the scene's layout (the buttons) until a scheme is applied.</summary>
+    public CarController.ControllerType Scheme { get; private set; }
+
     void Switch(CarController.ControllerType scheme)
     {
         PreferenceManager.saveController((int)scheme + 1);
+        Scheme = scheme;
         if (thisCarController != null) thisCarController.thisController = scheme;
 
         bool buttons = scheme == CarController.ControllerType.buttons;

@@ -15,8 +15,8 @@ namespace Parkwise.Game;
 public class SteeringWheel : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     const float DeadZonePixels = 20f;
-    const float HeldAlpha = 1f;
-    const float ReleasedAlpha = 0.35f;
+    /// <summary>The wheel's opacity held and let go: let go it is dimmed a little, never so far that it is lost over the ground.</summary>
+    public const float HeldAlpha = 1f, ReleasedAlpha = 0.9f;
 
     /// <summary>The graphic that turns.</summary>
     public Graphic steeringWheelGraphic = null!;

@@ -21,7 +21,7 @@ public class CameraManagerTests
     [Theory]
     // view, distance, min distance, x speed, y speed, pitch
     [InlineData(0, 6f, 5f, 50f, 50f, 27f)]
-    [InlineData(1, 1f, 1f, 0f, 0f, 27f)]
+    [InlineData(1, 1f, 1f, 0f, 0f, 8f)]
     [InlineData(2, 11f, 7f, 0f, 0f, 70f)]
     [InlineData(3, 4f, 2f, 50f, 50f, 27f)]
     public void Each_view_sets_its_orbit_parameters(int view, float distance, float min, float xSpeed, float ySpeed, float pitch)
@@ -73,7 +73,7 @@ public class CameraManagerTests
     [InlineData(3, 5f, 4f)]
     [InlineData(1, 0f, 0f)]
     [InlineData(2, 0f, 0f)]
-    public void The_gear_settings_widen_the_view_for_reverse_and_pull_the_camera_in_for_drive(int view, float reverseLimit, float forwardLimit)
+    public void The_gear_settings_widen_and_pull_out_the_view_for_reverse_and_pull_the_camera_in_for_drive(int view, float reverseLimit, float forwardLimit)
     {
         var (game, views, orbit) = Settled();
         using var _ = game;
@@ -89,6 +89,12 @@ public class CameraManagerTests
         Assert.Equal(reverseLimit > 0, game.Log.Contains("reverseCamSettingMethod"));
 
         if (reverseLimit == 0) return;
+        // The reverse zoom takes the camera out to its limit in steps of 0.1, then ends.
+        game.RunSeconds(0.3);
+        Assert.Equal(reverseLimit, orbit.m_Distance, 3);
+        int ticks = game.Log.Count(l => l == "reverseCamSettingCoroutine");
+        game.RunSeconds(0.2);
+        Assert.Equal(ticks, game.Log.Count(l => l == "reverseCamSettingCoroutine"));
         orbit.m_Distance = forwardLimit + 1f;
         views.setForwardCamOnGearChange();
         game.RunSeconds(0.15);

@@ -42,6 +42,102 @@ public class PauseTests
         Assert.False(game.Ads.LargeBannerVisible);
     }
 
+    static void Press(GameHarness game, Key key)
+    {
+        game.KeyDown(key);
+        game.RunFrames(2);
+        game.KeyUp(key);
+        game.RunFrames(2);
+    }
+
+    static bool Paused(GameHarness game) => game.IsActive("pausePanel") && game.TimeScale == GameManager.PausedTimeScale;
+
+    static bool Driving(GameHarness game) => !game.IsActive("pausePanel") && game.IsActive("GamePlayCanvas") && game.TimeScale == 1f;
+
+    [Fact]
+    public void Escape_pauses_while_driving_and_steps_back_out_of_the_controls_then_the_pause_panel()
+    {
+        using var game = ClockTests.Start(mode: 1, firstTimeInGamePlay: 1);
+        game.RunSeconds(5); // the flight has handed over
+
+        Press(game, Key.Escape);
+        Assert.True(Paused(game), "Escape did not pause");
+        Assert.Equal(1, game.Prefs.GetInt("FirstTimeInGamePlay"));
+
+        // One screen at a time: the control selection closes onto the pause panel, then the game resumes.
+        game.Click("showControlSelectionPanel");
+        Press(game, Key.Escape);
+        Assert.False(game.IsActive("controlSelectionPanel"));
+        Assert.True(Paused(game), "closing the controls resumed the game");
+        Press(game, Key.Escape);
+        Assert.True(Driving(game), "Escape on the pause panel did not resume");
+
+        // A pad: Start pauses, B backs out of the pause panel, and B while driving does nothing.
+        game.PressGamepadButton(GamepadButton.Start);
+        Assert.True(Paused(game));
+        game.PressGamepadButton(GamepadButton.East);
+        Assert.True(Driving(game));
+        game.PressGamepadButton(GamepadButton.East);
+        Assert.True(Driving(game), "the pad's B paused");
+
+        // The player's own back key does it; Escape then is no longer it.
+        Assert.Null(KeyBindings.Current.Bind(PlayAction.Back, Key.Backspace));
+        Press(game, Key.Escape);
+        Assert.True(Driving(game), "Escape paused after the back key moved");
+        Press(game, Key.Backspace);
+        Assert.True(Paused(game));
+        Press(game, Key.Backspace);
+        Assert.True(Driving(game));
+    }
+
+    [Fact]
+    public void Escape_over_the_pause_ad_closes_the_ad_and_leaves_the_game_paused()
+    {
+        using var game = ClockTests.Start(mode: 1, firstTimeInGamePlay: 1);
+        game.RunSeconds(2);
+        var gm = GameManager.Instance;
+        gm.PauseAds = true;
+        gm.ShowPauseAdRect = false;
+
+        Press(game, Key.Escape);
+        // The "ad might appear" cover holds the key: nothing resumes under it.
+        Assert.True(gm.LoadingAd_Panel!.ActiveSelf);
+        Press(game, Key.Escape);
+        Assert.True(Paused(game), "Escape under the ad cover resumed the game");
+
+        Assert.True(game.RunUntil(() => game.Ads.Showing == AdKind.Interstitial, 3), "no interstitial came");
+        game.RunSeconds(game.Ads.InterstitialCloseDelaySeconds + 0.1);
+        Press(game, Key.Escape);
+        Assert.Equal(AdKind.None, game.Ads.Showing);
+        game.RunSeconds(1);
+        Assert.True(Paused(game), "the Escape that closed the ad also resumed the game");
+        Assert.False(gm.LoadingAd_Panel.ActiveSelf);
+        Press(game, Key.Escape);
+        Assert.True(Driving(game));
+    }
+
+    [Fact]
+    public void The_scheme_chip_pauses_and_opens_the_control_selection_and_a_new_scheme_shows_on_return()
+    {
+        using var game = ClockTests.Start(mode: 1, firstTimeInGamePlay: 1);
+        game.RunSeconds(5);
+        Assert.False(game.IsActive("steeringControllsButton"));
+
+        game.Click("buttonControlsButton");
+        Assert.True(Paused(game), "the chip did not pause");
+        Assert.True(game.IsActive("controlSelectionPanel"));
+        game.Click("setCarController(2)");
+        game.Click("hideContolSelectionPanel");
+        Assert.True(Paused(game), "DONE left the pause panel");
+        game.Click("resume");
+
+        Assert.True(Driving(game));
+        Assert.Equal(2, game.Prefs.GetInt("Controller"));
+        Assert.True(game.IsActive("steeringControllsButton"));
+        Assert.False(game.IsActive("buttonControlsButton"));
+        Assert.True(General.Instance.steeringWheel.Enabled);
+    }
+
     [Theory]
     // online, interstitial switch, overlay shown, interstitial shown
     [InlineData(true, true, true, true)]

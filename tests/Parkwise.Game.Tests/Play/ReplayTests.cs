@@ -96,6 +96,17 @@ public class ReplayTests
         game.Click("skipReplay");
         Assert.Null(player.Playing);
         Assert.True(game.IsActive("completePanel"));
+
+        // So does the back key, and it opens nothing else on its way.
+        game.Click("replayRun");
+        game.RunFrames(3);
+        game.KeyDown(Key.Escape);
+        game.RunFrames(2);
+        game.KeyUp(Key.Escape);
+        game.RunFrames(2);
+        Assert.Null(player.Playing);
+        Assert.True(game.IsActive("completePanel"));
+        Assert.False(game.IsActive("pausePanel"));
     }
 
     [Fact]

@@ -112,6 +112,10 @@ public class GameplayLayoutTests
             Holds(game, "timed driving with the first-run hints", BannerCorner(width, height));
             BlocksStandApart(game, "timed driving with the first-run hints");
             ControlsLeaveTheCarInView(game, "timed driving with the first-run hints");
+            // The tilt scheme's tip says the most.
+            GameManager.Instance.setCarController(3);
+            game.RunFrames(2);
+            Holds(game, "timed driving with the tilt scheme's tip", BannerCorner(width, height));
             foreach (var hint in new[] { "firstTimePanel", "controlForFirstTime" }) game.Find(hint)!.SetActive(false);
             game.Find("keepPressing")!.SetActive(true);
             Holds(game, "timed driving, keep pressing", BannerCorner(width, height));

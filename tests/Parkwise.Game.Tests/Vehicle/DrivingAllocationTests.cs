@@ -21,7 +21,7 @@ public class DrivingAllocationTests
         game.RunFrames(200);
         var slot = LevelComplete.instance;
         game.KeyDown(Key.Up); // the first bay lies straight ahead
-        Assert.True(game.RunUntil(() => { BrakeOnceInside(game, slot); return slot.isfinish; }, 15), "the car never reached the slot");
+        Assert.True(game.RunUntil(() => { BrakeNearTheBay(game, slot); return slot.isfinish; }, 15), "the car never reached the slot");
         var fill = GameManager.Instance.parkingFillImage!;
         game.RunFrames(5);
         float before = fill.FillAmount;
@@ -52,24 +52,24 @@ public class DrivingAllocationTests
             var slot = LevelComplete.instance;
             if (run == 0)
             {
-                while (!slot.isfinish && framesToSlot < 900) { BrakeOnceInside(game, slot); game.RunFrames(1); framesToSlot++; }
+                while (!slot.isfinish && framesToSlot < 900) { BrakeNearTheBay(game, slot); game.RunFrames(1); framesToSlot++; }
                 Assert.True(slot.isfinish, "the car never reached the slot");
                 continue;
             }
-            for (int f = 0; f < framesToSlot - 30; f++) { BrakeOnceInside(game, slot); game.RunFrames(1); }
+            for (int f = 0; f < framesToSlot - 30; f++) { BrakeNearTheBay(game, slot); game.RunFrames(1); }
             Assert.False(slot.isfinish, "the second drive got there sooner than the first");
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int f = 0; f < 30 + 45; f++) { BrakeOnceInside(game, slot); game.RunFrames(1); }
+            for (int f = 0; f < 30 + 45; f++) { BrakeNearTheBay(game, slot); game.RunFrames(1); }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.True(slot.isfinish && GameManager.Instance.parkingFillImage!.FillAmount > 0f, "the second drive did not reach the slot and fill");
             Assert.Equal(0, allocated);
         }
     }
 
-    /// <summary>As a driver does on reaching the bay: off the accelerator and on the brake once the car is wholly inside.</summary>
-    static void BrakeOnceInside(GameHarness game, LevelComplete slot)
+    /// <summary>As a driver does nearing the bay: off the accelerator and on the brake, so the car slows to a walk inside it.</summary>
+    static void BrakeNearTheBay(GameHarness game, LevelComplete slot)
     {
-        if (!slot.TooFast) return;
+        if (Vector3.Distance(GameManager.Instance.currentVehicle!.Transform.Position, slot.Transform.Position) > 3.6f) return;
         game.KeyUp(Key.Up);
         game.KeyDown(Key.Down);
     }

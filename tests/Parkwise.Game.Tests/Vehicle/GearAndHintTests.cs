@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parkwise.Engine;
+using Parkwise.Game.Tests.Gameplay;
 using Parkwise.Testing;
 
 namespace Parkwise.Game.Tests.Vehicle;
@@ -22,6 +23,43 @@ public class GearAndHintTests
         rig.Input.Accelerate = accelerate;
         game.RunFrames(2);
         Assert.Equal(shownAfter, game.IsActive("keepPressing"));
+    }
+
+    static GameHarness TipShown(int scheme)
+    {
+        var game = LevelRun.Start(0, prefs: new() { ["Controller"] = scheme, ["FirstTimeInGamePlay"] = 0 });
+        Assert.True(game.RunUntil(() => game.IsActive("controlForFirstTime"), 20), "the tip never showed");
+        return game;
+    }
+
+    [Theory]
+    // saved scheme, how the tip says to steer, what it must not say
+    [InlineData(1, "Steer with the arrows", "wheel")]
+    [InlineData(2, "Drag the wheel round to steer", "arrows")]
+    [InlineData(3, "Tilt to steer (A / D keys, or a gamepad stick)", "arrows")]
+    public void The_first_run_tip_names_the_steering_of_the_scheme_in_use(int scheme, string steer, string notSaid)
+    {
+        using var game = TipShown(scheme);
+        var tip = game.TextOf("controlForFirstTime")!;
+        Assert.StartsWith(steer, tip);
+        Assert.DoesNotContain(notSaid, tip);
+        Assert.EndsWith("drive with GO and STOP, G shifts gear", tip);
+    }
+
+    [Fact]
+    public void The_tip_follows_a_scheme_changed_in_the_pause_panel_with_the_players_keys()
+    {
+        using var game = TipShown(1);
+        Assert.Null(KeyBindings.Current.Bind(PlayAction.TiltLeft, Key.J));
+        game.Click("pause");
+        game.Click("showControlSelectionPanel");
+        game.Click("setCarController(3)");
+        game.Click("hideContolSelectionPanel");
+        game.Click("resume");
+        game.RunFrames(1);
+
+        Assert.True(game.IsActive("controlForFirstTime"));
+        Assert.StartsWith("Tilt to steer (J / D keys, or a gamepad stick)", game.TextOf("controlForFirstTime"));
     }
 
     [Fact]

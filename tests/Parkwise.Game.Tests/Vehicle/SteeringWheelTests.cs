@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parkwise.Engine;
+using Parkwise.Game.Tests.Gameplay;
 using Parkwise.Testing;
 
 namespace Parkwise.Game.Tests.Vehicle;
@@ -90,7 +91,7 @@ public class SteeringWheelTests
 
         finger.Lift();
         Assert.False(rig.Wheel.wheelBeingHeld);
-        Assert.Equal(0.35f, rig.Wheel.steerImage.Color.A, 4);
+        Assert.Equal(SteeringWheel.ReleasedAlpha, rig.Wheel.steerImage.Color.A, 4);
         var seen = new List<float> { SteeringWheel.wheelAngle };
         for (int i = 0; i < 40; i++)
         {
@@ -143,6 +144,49 @@ public class SteeringWheelTests
             game.RunFrames(1);
             Assert.Equal(45f, turner.angle, 3);
             Assert.True(MathUtil.Angle(MathUtil.Euler(0f, 0f, -45f), turner.steeringWheel.Transform.LocalRotation) < 0.01f);
+        }
+    }
+
+    /// <summary>Relative luminance of a colour (sRGB), for contrast ratios as the web's accessibility rules count them.</summary>
+    static float Luminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+    }
+
+    static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
+    public void The_wheel_let_go_keeps_its_rim_apart_from_whatever_ground_it_stands_on()
+    {
+        using var game = LevelRun.Start(0, prefs: new() { ["Controller"] = 2 });
+        game.RunFrames(5);
+        var image = game.Find("steeringWheel")!.GetComponent<Image>()!;
+        Assert.True(image.Enabled);
+        Assert.Equal(SteeringWheel.ReleasedAlpha, image.Color.A, 4);
+        var texture = image.Texture!;
+
+        // What shows at a point of the wheel (x, y in -1..1, y up) over a ground colour.
+        Color Seen(float r, Color ground)
+        {
+            // Down and to the right, between the spokes.
+            float x = r * 0.7071f, y = -r * 0.7071f;
+            var texel = texture.GetPixel((int)((x + 1f) / 2f * texture.Width), (int)((1f - y) / 2f * texture.Height)) * image.Color;
+            return Color.Lerp(ground, texel.WithAlpha(1f), texel.A);
+        }
+
+        // The lot's brightest and darkest things: barrier stripes, paint, cones, grass, asphalt, the night sky.
+        foreach (var hex in new[] { "#F2F2F2", "#D7263D", "#FFD23F", "#FF7A1A", "#6BBF59", "#3A3D42", "#E6F4FF", "#0D1B3D" })
+        {
+            var ground = Color.FromHex(hex);
+            var rim = Seen(0.81f, ground);
+            // The rim stands out at least 3 : 1 from the disc inside it and from its edge outside, on any ground.
+            Assert.True(Contrast(rim, Seen(0.5f, ground)) >= 3f, $"over {hex} the rim is {Contrast(rim, Seen(0.5f, ground)):0.00} : 1 against the disc");
+            Assert.True(Contrast(rim, Seen(0.95f, ground)) >= 3f, $"over {hex} the rim is {Contrast(rim, Seen(0.95f, ground)):0.00} : 1 against its edge");
         }
     }
 }

@@ -279,8 +279,8 @@ def finish_angled(course, f, lend, rend, bay, rng, side):
     bw, bl = bay
     w = course.width / 2 + 0.4
     h = f.h + 45 * s
-    # Bay centre: its mouth 1.6 m beyond the lane's edge, room for a long car to straighten up in.
-    mouth = f.at(s * (course.width / 2 + 0.6), 9.0)
+    # Bay centre: its mouth 1.8 m beyond the lane's edge, room for a long car to straighten up in.
+    mouth = f.at(s * (course.width / 2 + 0.8), 9.0)
     fr = Frame(*mouth, h)
     slot_c = fr.at(0, bl / 2)
     course.slot = {"pos": P(*slot_c), "heading": r2(h), "size": [bw, bl]}

@@ -18,6 +18,32 @@ public static class Icons
         return horizontal || down ? 1f : 0f;
     });
 
+    /// <summary>
+    /// The driving HUD's wheel, in colour so it reads over any ground: a dark see-through disc under a
+    /// bright rim with a dark edge on both sides, three spokes and a hub, and a yellow mark at the top
+    /// that shows how far it is turned.
+    /// </summary>
+    public static readonly Texture HudWheel = PaintColour("hud steering wheel", 256, (x, y) =>
+    {
+        float r = MathF.Sqrt(x * x + y * y);
+        if (r >= 1f) return Color.Clear;
+        var dark = Palette.Panel.WithAlpha(0.9f);
+        var bright = Palette.Paint;
+        // The top mark across the rim, the rim, its dark edges.
+        if (r is > 0.62f and < 0.92f && MathF.Abs(x) < 0.085f && y > 0f) return Palette.SlotFree;
+        if (r is > 0.72f and < 0.9f) return bright;
+        if (r > 0.68f) return dark;
+        // Hub: bright, a dark centre, a dark ring round it.
+        if (r < 0.08f) return dark;
+        if (r < 0.22f) return bright;
+        if (r < 0.26f) return dark;
+        // Spokes left, right and down, each edged in dark.
+        float across = MathF.Min(MathF.Abs(y + 0.05f), y < 0f ? MathF.Abs(x) : float.MaxValue);
+        if (across < 0.075f) return bright;
+        if (across < 0.11f) return dark;
+        return Palette.Panel.WithAlpha(0.65f);
+    });
+
     public static readonly Texture ArrowLeft = Paint("arrow left", 128, (x, y) => x > -0.55f && x < 0.45f && MathF.Abs(y) < (x + 0.55f) * 0.75f ? 1f : 0f);
     public static readonly Texture ArrowRight = Paint("arrow right", 128, (x, y) => x < 0.55f && x > -0.45f && MathF.Abs(y) < (0.55f - x) * 0.75f ? 1f : 0f);
     public static readonly Texture Pause = Paint("pause", 64, (x, y) => MathF.Abs(y) < 0.55f && MathF.Abs(MathF.Abs(x) - 0.25f) < 0.12f ? 1f : 0f);
@@ -143,6 +169,20 @@ public static class Icons
         float a = MathUtil.Clamp01(1f - edge / 0.12f);
         return new Color(1f, 0.16f, 0.16f, a * a * 0.85f);
     }, "edge glow");
+
+    /// <summary>A picture in colour from (x, y) in −1..1 (y up), four samples a pixel for soft edges.</summary>
+    internal static Texture PaintColour(string name, int size, Func<float, float, Color> paint)
+        => Texture.Paint(size, size, (u, v) =>
+        {
+            // Averaged with the colours weighted by their alpha, so edges take no dark fringe from the clear around them.
+            float h = 0.5f / size, r = 0f, g = 0f, b = 0f, a = 0f;
+            foreach (var d in new[] { new Vector2(-h, -h), new Vector2(h, -h), new Vector2(-h, h), new Vector2(h, h) })
+            {
+                var c = paint((u + d.X) * 2f - 1f, 1f - (v + d.Y) * 2f);
+                (r, g, b, a) = (r + c.R * c.A, g + c.G * c.A, b + c.B * c.A, a + c.A);
+            }
+            return a <= 0f ? Color.Clear : new Color(r / a, g / a, b / a, a / 4f);
+        }, name);
 
     /// <summary>A shape painted in white from a coverage test on (x, y) in −1..1 (y up), with a soft edge.</summary>
     internal static Texture Paint(string name, int size, Func<float, float, float> cover)
