@@ -82,3 +82,41 @@ public static class ScreenFlow
         return flow;
     }
 }
+
+/// <summary>
+/// Keeps an element as wide as another (its parent unless told) less a margin at each side, and never
+/// wider than <see cref="Max"/>: a panel that holds a long row on a wide window narrows on a narrow
+/// one, and its layout group wraps the row into more lines. It runs before the layout groups.
+/// </summary>
+[ExecutionOrder(-10)]
+public sealed class FillWidth : Behaviour
+{
+    public float Max { get; set; } = float.PositiveInfinity;
+    public float Margin { get; set; }
+
+    /// <summary>The element whose width is shared out; null for the parent.</summary>
+    public RectTransform? Of { get; set; }
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect is null) return;
+        var of = Of ?? Transform.Parent?.GetComponent<RectTransform>();
+        if (of is null) return;
+        float room = of.Size.X;
+        rect.SizeDelta = new Vector2(MathF.Min(Max, room - 2f * Margin), rect.SizeDelta.Y);
+    }
+
+    /// <summary>Gives an element a width that follows another's.</summary>
+    public static FillWidth On(RectTransform rect, float max, float margin, RectTransform? of = null)
+    {
+        var fill = rect.GameObject.AddComponent<FillWidth>();
+        (fill.Max, fill.Margin, fill.Of) = (max, margin, of);
+        fill.Apply();
+        return fill;
+    }
+}
