@@ -93,7 +93,7 @@ public static class ClassicMenuScene
         MenuUi.Title(s, "CLASSIC LEVELS", Ui.TopCenter, new Vector2(0f, -70f));
         MenuUi.Back("BackToMainMenu", s, m.BackToMainMenu);
         // Ten tiles to a line on a wide window, five on a narrow one; a lock lies on its tile.
-        var tiles = ScreenFlow.Band("tiles", s, 0.5f, 0f, 40f, 14f, 30f);
+        var tiles = ScreenFlow.Band("tiles", s, 0.5f, -10f, 40f, 10f, 30f);
         tiles.GetComponent<RectTransform>()!.Pivot = Ui.Center;
         var t = tiles.Transform;
         for (int n = 1; n <= MainMenu.MenuLevels; n++)
@@ -114,13 +114,14 @@ public static class ClassicMenuScene
     }
 
     /// <summary>A level tile's size.</summary>
-    public static readonly Vector2 Tile = new(104f, 120f);
+    public static readonly Vector2 Tile = new(110f, 128f);
 
     static GameObject Quit(Transform canvas, MainMenu m)
     {
         var p = ClassicPanels.Dialog("quitGamePanel", canvas, 560f, "QUIT THE GAME?");
-        ScreenFlow.NewLine(ScreenFlow.Button("QuitGameYes", p, new Vector2(200f, 72f), "YES", Palette.Danger, m.QuitGameYes));
-        ScreenFlow.Button("QuitGameNo", p, new Vector2(200f, 72f), "NO", Palette.Primary, m.QuitGameNo);
+        var row = ClassicPanels.Row(p);
+        ScreenFlow.Button("QuitGameYes", row, new Vector2(200f, 72f), "YES", Palette.Danger, m.QuitGameYes);
+        ScreenFlow.Button("QuitGameNo", row, new Vector2(200f, 72f), "NO", Palette.Primary, m.QuitGameNo);
         return p.Parent!.GameObject;
     }
 }

@@ -20,6 +20,7 @@ public sealed class ClassicCompletePanel
 /// </summary>
 public static class ClassicPanels
 {
+    static readonly Vector2 LevelTile = new(170f, 136f);
     static readonly Vector2 Wide = new(320f, 72f), Choice = new(200f, 72f), Long = new(300f, 64f);
 
     /// <summary>The complete panel is made first: the level objects show it when the car has parked.</summary>
@@ -27,9 +28,10 @@ public static class ClassicPanels
     {
         var p = Dialog("CompletePannel", canvas, 620f, "PARKED!");
         // Restart beside next (or the first level again, whichever shows), the menu under them.
-        var restart = ScreenFlow.NewLine(ScreenFlow.Button("Restart", p, new Vector2(240f, 72f), "RESTART", Palette.Secondary));
-        var next = ScreenFlow.Button("Next", p, new Vector2(240f, 72f), "NEXT", Palette.Primary);
-        var nextLast = ScreenFlow.Button("NextLast", p, new Vector2(240f, 72f), "LEVEL 1", Palette.Primary);
+        var row = Row(p);
+        var restart = ScreenFlow.Button("Restart", row, new Vector2(240f, 72f), "RESTART", Palette.Secondary);
+        var next = ScreenFlow.Button("Next", row, new Vector2(240f, 72f), "NEXT", Palette.Primary);
+        var nextLast = ScreenFlow.Button("NextLast", row, new Vector2(240f, 72f), "LEVEL 1", Palette.Primary);
         var menu = ScreenFlow.NewLine(ScreenFlow.Button("MainMenu", p, new Vector2(240f, 60f), "MENU", Palette.Neutral));
         return new ClassicCompletePanel { Panel = p.Parent!.GameObject, Restart = restart, Next = next, NextLast = nextLast, Menu = menu };
     }
@@ -54,9 +56,13 @@ public static class ClassicPanels
     public static Transform Dialog(string name, Transform canvas, float width, string title)
     {
         var panel = MenuUi.Dialog(name, canvas, new Vector2(width, 2f * ScreenFlow.Pad), title);
-        ScreenFlow.Stack(panel);
+        ScreenFlow.Stack(panel, 20f, 28f);
         return panel.Transform;
     }
+
+    /// <summary>A line of a dialog holding buttons side by side, further apart than the dialog's rows.</summary>
+    public static Transform Row(Transform panel)
+        => ScreenFlow.NewLine(ScreenFlow.Group("row", panel, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 40f)).Transform;
 
     /// <summary>The loading cover on a canvas of its own laid out in screen pixels, above every panel.</summary>
     static GameObject LoadingCover()
@@ -84,14 +90,17 @@ public static class ClassicPanels
         var s = MenuUi.Stage(screen.Transform).Transform;
         // The name keeps to the 720 a narrow window has across.
         MenuUi.Title(s, "PARKWISE CLASSIC", Ui.TopCenter, new Vector2(0f, -90f), 680f);
-        // PLAY first and EXIT last; the four choices between them in pairs, which a narrow window breaks into one column.
-        var column = ScreenFlow.Column("buttons", s, 24f).Transform;
+        // PLAY first and EXIT last; the four choices between them in pairs, which a narrow window (less
+        // than the pair's width inside its margins) breaks into one column.
+        var column = ScreenFlow.Group("buttons", s, Ui.Center, new Vector2(0f, -60f), FlowDirection.Vertical, 24f).Transform;
         ScreenFlow.Button("Play", column, new Vector2(360f, 84f), "PLAY", Palette.Primary, b.Play);
-        var choices = ScreenFlow.Lines("choices", column, 2f * Wide.X + 40f, 40f, 18f).Transform;
-        ScreenFlow.Button("Setting", choices, Wide, "SOUND", Palette.Secondary, b.Setting);
-        ScreenFlow.Button("RateUS", choices, Wide, "RATE US", Palette.Secondary, b.RateUS);
-        ScreenFlow.Button("MoreGames", choices, Wide, "MORE GAMES", Palette.Neutral, b.MoreGames);
-        ScreenFlow.Button("Privacy", choices, Wide, "PRIVACY", Palette.Neutral, b.Privacy);
+        var choices = ScreenFlow.Lines("choices", column, 2f * Wide.X + 40f, 40f, 18f);
+        FillWidth.On(choices.GetComponent<RectTransform>()!, 2f * Wide.X + 40f, 40f, s.GetComponent<RectTransform>());
+        var c = choices.Transform;
+        ScreenFlow.Button("Setting", c, Wide, "SOUND", Palette.Secondary, b.Setting);
+        ScreenFlow.Button("RateUS", c, Wide, "RATE US", Palette.Secondary, b.RateUS);
+        ScreenFlow.Button("MoreGames", c, Wide, "MORE GAMES", Palette.Neutral, b.MoreGames);
+        ScreenFlow.Button("Privacy", c, Wide, "PRIVACY", Palette.Neutral, b.Privacy);
         ScreenFlow.Button("Exit", column, new Vector2(240f, 64f), "EXIT", Palette.Danger, b.Exit);
         return screen.GameObject;
     }
@@ -102,15 +111,15 @@ public static class ClassicPanels
         var s = MenuUi.Stage(screen.Transform).Transform;
         MenuUi.Title(s, "CHOOSE A LEVEL", Ui.TopCenter, new Vector2(0f, -70f));
         MenuUi.Back("Back", s, select.Back);
-        // The buttons keep to the middle three quarters of the stage: five to a line on a wide window,
+        // The buttons keep to the middle nine tenths of the stage: five to a line on a wide window,
         // three on a narrow one. A lock lies on its level's button.
-        var tiles = ScreenFlow.Band("levels", s, 0.5f, -20f, 0f, 40f, 30f);
+        var tiles = ScreenFlow.Band("levels", s, 0.5f, -30f, 0f, 40f, 30f);
         var area = tiles.GetComponent<RectTransform>()!;
-        (area.AnchorMin, area.AnchorMax, area.Pivot) = (new Vector2(0.12f, 0.5f), new Vector2(0.88f, 0.5f), Ui.Center);
+        (area.AnchorMin, area.AnchorMax, area.Pivot) = (new Vector2(0.05f, 0.5f), new Vector2(0.95f, 0.5f), Ui.Center);
         for (int k = 1; k <= ClassicKeys.LevelCount; k++)
         {
             int level = k;
-            var button = ScreenFlow.Button($"Level{k}", tiles.Transform, new Vector2(150f, 120f), k.ToString(System.Globalization.CultureInfo.InvariantCulture), Palette.Secondary, () => select.Choose(level));
+            var button = ScreenFlow.Button($"Level{k}", tiles.Transform, LevelTile, k.ToString(System.Globalization.CultureInfo.InvariantCulture), Palette.Secondary, () => select.Choose(level));
             if (k == 1) continue;
             locks.Locks[k] = ClassicLock.On($"Lock{k}", tiles.Transform, button, 54f);
         }
@@ -143,8 +152,9 @@ public static class ClassicPanels
     static GameObject ExitPanel(Transform canvas, ButtonsCode b)
     {
         var p = Dialog("ExitPannel", canvas, 560f, "LEAVE THE GAME?");
-        ScreenFlow.NewLine(ScreenFlow.Button("Yes", p, Choice, "YES", Palette.Danger, b.Yes));
-        ScreenFlow.Button("NO", p, Choice, "NO", Palette.Primary, b.NO);
+        var row = Row(p);
+        ScreenFlow.Button("Yes", row, Choice, "YES", Palette.Danger, b.Yes);
+        ScreenFlow.Button("NO", row, Choice, "NO", Palette.Primary, b.NO);
         return p.Parent!.GameObject;
     }
 }
