@@ -29,7 +29,8 @@ public static class DailyRewardPanel
         panel.GetComponent<Image>()!.Color = Palette.Panel.WithAlpha(1f);
         FillWidth.On(panel, MaxWidth, 10f);
         // Title, status, the days (a line of seven, or four and three), then the two buttons: each a line of its own.
-        ScreenFlow.Stack(panel, CardGap);
+        // The lines stand further apart than the days, clear of the glow round today's card.
+        ScreenFlow.Stack(panel, CardGap).LineSpacing = 22f;
         MenuUi.Enter(panel.GameObject);
         var p = panel.Transform;
         var title = ScreenFlow.Label("title", p, new Vector2(560f, 64f), "DAILY REWARD", Palette.Title, bold: true);

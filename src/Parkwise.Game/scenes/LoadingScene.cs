@@ -28,11 +28,11 @@ public static class LoadingScene
         var canvas = MenuUi.Canvas("LoadingCanvas", sortOrder: 0).Transform;
         var screen = MenuUi.Screen("loadingScreen", canvas, active: true);
         var stage = MenuUi.Stage(screen.Transform);
-        // One column from the top: the name, the level, the bar and its caption, then the
-        // cross-promotion card (it closes its gap when closed); the tip keeps to the foot.
+        // One column in the middle of the room above the tip: the name, the level, the bar and its
+        // caption, then the cross-promotion card (once it closes, the rest stands in the middle).
         var flow = stage.GameObject.AddComponent<FlowLayout>();
-        (flow.Direction, flow.Spacing, flow.MainAlign) = (FlowDirection.Vertical, 8f, FlowAlign.Start);
-        flow.Padding = new Padding(0f, 0f, 60f, 0f);
+        (flow.Direction, flow.Spacing, flow.MainAlign) = (FlowDirection.Vertical, 8f, FlowAlign.Center);
+        flow.Padding = new Padding(0f, 0f, 20f, 90f);
         var column = stage.Transform;
         var title = ScreenFlow.Label("title", column, new Vector2(680f, 100f), "PARKWISE", Palette.Title + 24f, bold: true, color: Palette.SlotFree);
         title.Shadow = true;
