@@ -112,6 +112,18 @@ public class ClassicLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Buttons_widened_for_labels_two_fifths_longer_push_their_neighbours_along_instead_of_overlapping_them()
+    {
+        game = ClassicGame.Start(ClassicScenes.Menu);
+        foreach (var name in new[] { "MoreGamesButton", "RateUsButton", "PlayGameButton", "PrivacyButton", "quitGame", "mainArrangement" })
+        {
+            var rect = game.Find(name)!.GetComponent<RectTransform>()!;
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X * 1.4f, rect.SizeDelta.Y);
+        }
+        HoldsEverywhere(game, "mainMenu/buttons");
+    }
+
+    [Fact]
     public void One_more_row_in_a_dialog_is_one_more_line_and_the_dialog_still_holds()
     {
         game = ClassicGame.Start(ClassicScenes.Game, (ClassicKeys.CLevel, 2));
