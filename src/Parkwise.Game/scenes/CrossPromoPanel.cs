@@ -14,7 +14,7 @@ public static class CrossPromoPanel
     /// <summary>The widest the panel grows; a narrower window narrows it, and the three cards wrap two and one.</summary>
     public const float MaxWidth = 1120f;
 
-    static readonly Vector2 CardSize = new(310f, 220f);
+    static readonly Vector2 CardSize = new(320f, 220f);
 
     // The pictures come before the list of games that uses them (static fields start in order).
     /// <summary>A city bus from the side: a long body with a row of windows and two wheels.</summary>

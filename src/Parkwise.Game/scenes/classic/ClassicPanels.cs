@@ -113,7 +113,7 @@ public static class ClassicPanels
         MenuUi.Back("Back", s, select.Back);
         // The buttons keep to the middle nine tenths of the stage: five to a line on a wide window,
         // three on a narrow one. A lock lies on its level's button.
-        var tiles = ScreenFlow.Band("levels", s, 0.5f, -30f, 0f, 40f, 30f);
+        var tiles = ScreenFlow.Band("levels", s, 0.5f, -40f, 0f, 40f, 30f);
         var area = tiles.GetComponent<RectTransform>()!;
         (area.AnchorMin, area.AnchorMax, area.Pivot) = (new Vector2(0.05f, 0.5f), new Vector2(0.95f, 0.5f), Ui.Center);
         for (int k = 1; k <= ClassicKeys.LevelCount; k++)
