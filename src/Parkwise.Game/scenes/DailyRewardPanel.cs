@@ -10,11 +10,8 @@ namespace Parkwise.Game;
 /// </summary>
 public static class DailyRewardPanel
 {
-    /// <summary>The panel's size in reference units; it fits 1280 × 720 and 800 × 600 windows.</summary>
-    public static readonly Vector2 Size = new(1040f, 500f);
-
-    /// <summary>The panel's size on a tall window, where the week makes two rows (four days, then three).</summary>
-    public static readonly Vector2 TallSize = new(680f, 760f);
+    /// <summary>The widest the panel grows, a line of all seven days; a narrower window narrows it and the days wrap four and three.</summary>
+    public const float MaxWidth = 1040f;
 
     static readonly Vector2 CardSize = new(128f, 200f);
     const float CardGap = 12f;
@@ -26,39 +23,36 @@ public static class DailyRewardPanel
     {
         // A dim layer under the panel, shown with it, keeps the menu behind out of reach like every dialog's.
         var shade = Ui.HiddenCover("DailyRewardShade", canvas, Color.FromHex("#0F1218", 0.7f));
-        var panel = Ui.HiddenPanel("DailyRewardPanel", canvas, Size);
+        var panel = Ui.HiddenPanel("DailyRewardPanel", canvas, new Vector2(MaxWidth, 0f));
         panel.GameObject.AddComponent<ShownWith>().Companion = shade.GameObject;
         // Opaque, like the dialogs: the menu's tiles would otherwise read through the day cards.
         panel.GetComponent<Image>()!.Color = Palette.Panel.WithAlpha(1f);
+        FillWidth.On(panel, MaxWidth, 10f);
+        // Title, status, the days (a line of seven, or four and three), then the two buttons: each a line of its own.
+        // The lines stand further apart than the days, clear of the glow round today's card.
+        ScreenFlow.Stack(panel, CardGap).LineSpacing = 22f;
         MenuUi.Enter(panel.GameObject);
         var p = panel.Transform;
-        MenuUi.Tall(panel, Ui.Center, Vector2.Zero, TallSize);
-        var title = Ui.Label("title", p, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(700f, 64f), "DAILY REWARD", Palette.Title, bold: true);
+        var title = ScreenFlow.Label("title", p, new Vector2(560f, 64f), "DAILY REWARD", Palette.Title, bold: true);
         title.Shadow = true;
-        MenuUi.Tall(title, Ui.TopCenter, new Vector2(0f, -30f), new Vector2(TallSize.X - 120f, 64f));
-        var status = Ui.Label("status", p, Ui.TopCenter, new Vector2(0f, -94f), new Vector2(860f, 34f), "", Palette.Body, color: Palette.TextMuted);
-        MenuUi.Tall(status, Ui.TopCenter, new Vector2(0f, -104f), new Vector2(TallSize.X - 40f, 34f));
+        var status = ScreenFlow.NewLine(ScreenFlow.Label("status", p, new Vector2(640f, 34f), "", Palette.Body, color: Palette.TextMuted));
 
         var close = Ui.IconButton("onDailyRewardBack", p, Ui.TopRight, new Vector2(-20f, -20f), new Vector2(60f, 60f), MenuIcons.Close, Palette.Neutral, Ui.Call(menu, x => x.onDailyRewardBack()));
         close.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        close.GameObject.AddComponent<LayoutIgnore>();
 
         var calendar = panel.GameObject.AddComponent<DailyReward>();
         calendar.statusText = status;
         calendar.days = new DailyRewardCard?[calendar.rewards.Length];
         for (int i = 0; i < calendar.days.Length; i++)
         {
-            float x = (i - (calendar.days.Length - 1) / 2f) * (CardSize.X + CardGap);
-            calendar.days[i] = Card(p, i + 1, new Vector2(x, 0f), big: i == calendar.days.Length - 1);
-            // Tall: the first four days in a row, the last three centred under them.
-            int row = i < 4 ? 0 : 1, inRow = row == 0 ? 4 : calendar.days.Length - 4, column = i - row * 4;
-            var tallAt = new Vector2((column - (inRow - 1) / 2f) * (CardSize.X + CardGap + 8f), 126f - row * (CardSize.Y + 32f));
-            MenuUi.Tall(calendar.days[i]!.GetComponent<RectTransform>()!, Ui.Center, tallAt);
+            calendar.days[i] = Card(p, i + 1, big: i == calendar.days.Length - 1);
+            if (i == 0) ScreenFlow.NewLine(calendar.days[i]!);
         }
 
-        var claim = Ui.Button("claimbtn", p, Ui.BottomCenter, new Vector2(-160f, 36f), new Vector2(280f, 64f), "CLAIM", Palette.Primary);
-        var advance = Ui.Button("AdvanceDay", p, Ui.BottomCenter, new Vector2(160f, 36f), new Vector2(300f, 64f), "NEXT DAY (AD)", Palette.Accent);
-        MenuUi.Tall(claim, Ui.BottomCenter, new Vector2(-154f, 40f), new Vector2(280f, 72f));
-        MenuUi.Tall(advance, Ui.BottomCenter, new Vector2(154f, 40f), new Vector2(300f, 72f));
+        var buttons = ScreenFlow.NewLine(ScreenFlow.Group("buttons", p, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 28f)).Transform;
+        var claim = ScreenFlow.Button("claimbtn", buttons, new Vector2(280f, 64f), "CLAIM", Palette.Primary);
+        var advance = ScreenFlow.Button("AdvanceDay", buttons, new Vector2(300f, 64f), "NEXT DAY (AD)", Palette.Accent);
         calendar.claimButton = claim;
         calendar.advanceButton = advance;
         var binder = panel.GameObject.AddComponent<myClaim>();
@@ -68,9 +62,9 @@ public static class DailyRewardPanel
     }
 
     // A card is a bare frame: the glow behind, the face, its texts and coin, then the claimed and locked layers on top.
-    static DailyRewardCard Card(Transform parent, int day, Vector2 position, bool big)
+    static DailyRewardCard Card(Transform parent, int day, bool big)
     {
-        var root = Ui.Element($"day{day}", parent, Ui.Center, position, CardSize);
+        var root = Ui.Element($"day{day}", parent, Ui.Center, Vector2.Zero, CardSize);
         var t = root.Transform;
         var glow = Ui.Image(Ui.Stretched("glow", t, -10f), Palette.Accent.WithAlpha(0.35f), ImageShape.RoundedRectangle, 24f);
         glow.RaycastTarget = false;

@@ -27,32 +27,34 @@ public static class LoadingScene
 
         var canvas = MenuUi.Canvas("LoadingCanvas", sortOrder: 0).Transform;
         var screen = MenuUi.Screen("loadingScreen", canvas, active: true);
-        var stage = MenuUi.Stage(screen.Transform).Transform;
-        // The title block sits high, leaving the lower half to the cross-promotion card and the tip.
-        var title = Ui.Label("title", stage, Ui.Center, new Vector2(0f, 228f), new Vector2(900f, 100f), "PARKWISE", Palette.Title + 24f, bold: true, color: Palette.SlotFree);
+        var stage = MenuUi.Stage(screen.Transform);
+        // One column in the middle of the room above the tip: the name, the level, the bar and its
+        // caption, then the cross-promotion card (once it closes, the rest stands in the middle).
+        var flow = stage.GameObject.AddComponent<FlowLayout>();
+        (flow.Direction, flow.Spacing, flow.MainAlign) = (FlowDirection.Vertical, 8f, FlowAlign.Center);
+        flow.Padding = new Padding(0f, 0f, 20f, 90f);
+        var column = stage.Transform;
+        var title = ScreenFlow.Label("title", column, new Vector2(680f, 100f), "PARKWISE", Palette.Title + 24f, bold: true, color: Palette.SlotFree);
         title.Shadow = true;
-        var level = Ui.Label("levelText", stage, Ui.Center, new Vector2(0f, 160f), new Vector2(700f, 44f), LevelLine(), Palette.Heading, bold: true);
+        var level = ScreenFlow.Label("levelText", column, new Vector2(680f, 44f), LevelLine(), Palette.Heading, bold: true);
         level.Shadow = true;
-        var bar = Ui.Image(Ui.Element("loadingBar", stage, Ui.Center, new Vector2(0f, 110f), new Vector2(520f, 16f)), Palette.Neutral, ImageShape.RoundedRectangle, 8f);
-        // A tall window: the title block higher up, the taller cross-promotion card under it, the tip at the bottom.
-        MenuUi.Tall(title, Ui.Center, new Vector2(0f, 430f), new Vector2(680f, 100f));
-        MenuUi.Tall(level, Ui.Center, new Vector2(0f, 356f), new Vector2(680f, 44f));
-        MenuUi.Tall(bar, Ui.Center, new Vector2(0f, 306f));
+        var bar = Ui.Image(Ui.Element("loadingBar", column, Ui.Center, Vector2.Zero, new Vector2(520f, 16f)), Palette.Neutral, ImageShape.RoundedRectangle, 8f);
         var fill = Ui.Image(Ui.Stretched("loadingFill", bar.Transform), Palette.Primary, ImageShape.RoundedRectangle, 8f);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var loadingText = Ui.Label("loadingText", stage, Ui.Center, new Vector2(0f, 78f), new Vector2(520f, 32f), "Loading…", Palette.Small, color: Palette.TextMuted);
-        MenuUi.Tall(loadingText, Ui.Center, new Vector2(0f, 272f));
+        var loadingText = ScreenFlow.Label("loadingText", column, new Vector2(520f, 32f), "Loading…", Palette.Small, color: Palette.TextMuted);
         screen.GameObject.AddComponent<LoadingDots>().Label = loadingText;
-        CrossPromoPanel.Build(stage, top: 40f, tallTop: 236f);
-        var tip = Ui.Label("tip", stage, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(1000f, 40f), Tips[GameRandom.Range(0, Tips.Length)], Palette.Body, color: Palette.TextDim);
+        CrossPromoPanel.Build(column, stage);
+        // Across the foot, wrapped onto a second line where the window is narrow.
+        var tip = Ui.Text(Ui.Element("tip", stage.Transform, Ui.BottomCenter, new Vector2(0f, 22f), new Vector2(-120f, 56f)), Tips[GameRandom.Range(0, Tips.Length)], Palette.Body, color: Palette.TextDim);
+        var tipRect = tip.GetComponent<RectTransform>()!;
+        (tipRect.AnchorMin, tipRect.AnchorMax) = (Vector2.Zero, Ui.BottomRight);
         tip.Wrap = true;
-        MenuUi.Tall(tip, Ui.BottomCenter, new Vector2(0f, 28f), new Vector2(660f, 84f));
+        tip.GameObject.AddComponent<LayoutIgnore>();
 
         // The ad cover on a canvas of its own above the house banners, as every cover is.
         var ad = Ui.HiddenCover("LoadingAd_Panel", MenuUi.Canvas("LoadingCoverCanvas", sortOrder: 30).Transform);
-        var adText = Ui.Label("LoadingAd_PanelText", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(700f, 60f), "", Palette.Heading, bold: true);
-        MenuUi.Tall(adText, Ui.Center, Vector2.Zero, new Vector2(680f, 60f));
+        var adText = Ui.Label("LoadingAd_PanelText", ad.Transform, Ui.Center, Vector2.Zero, new Vector2(680f, 60f), "", Palette.Heading, bold: true);
 
         var passage = new GameObject("ToGamplay").AddComponent<ToGamplay>();
         passage.LoadingAd_Panel = ad.GameObject;

@@ -16,19 +16,23 @@ public static class SplashScene
         // The menus' canvas and backdrop, so the splash reads as the first of them at any window shape.
         var canvas = MenuUi.Canvas("SplashCanvas", sortOrder: 0);
         var t = MenuUi.Stage(MenuUi.Screen("background", canvas.Transform, active: true).Transform).Transform;
-        var title = Ui.Label("title", t, Ui.Center, new Vector2(0, 60), new Vector2(900, 90), "PARKWISE", 88f, bold: true, color: Palette.SlotFree);
+        // The stage is one column a little below the middle: the name and its line, then the bar with its caption.
+        var flow = t.GameObject.AddComponent<FlowLayout>();
+        (flow.Direction, flow.Spacing, flow.MainAlign) = (FlowDirection.Vertical, 16f, FlowAlign.Center);
+        flow.Padding = new Padding(0f, 0f, 40f, 0f);
+        var column = t;
+        var title = ScreenFlow.Label("title", column, new Vector2(680f, 90f), "PARKWISE", 88f, bold: true, color: Palette.SlotFree);
         title.Shadow = true;
-        var tagline = Ui.Label("tagline", t, Ui.Center, new Vector2(0, -10), new Vector2(900, 40), "Park it. Precisely.", Palette.Heading, color: Palette.TextMuted);
-        // A tall window's column is 720 wide: the lines keep to it, a little above the middle.
-        MenuUi.Tall(title, Ui.Center, new Vector2(0, 120), new Vector2(680, 100));
-        MenuUi.Tall(tagline, Ui.Center, new Vector2(0, 40), new Vector2(680, 44));
-        var bar = Ui.Image(Ui.Element("loadingBar", t, Ui.Center, new Vector2(0, -120), new Vector2(480, 14)), Palette.Neutral, ImageShape.RoundedRectangle, 7f);
+        ScreenFlow.Label("tagline", column, new Vector2(680f, 40f), "Park it. Precisely.", Palette.Heading, color: Palette.TextMuted);
+        ScreenFlow.Space("gap", column, new Vector2(0f, 54f));
+        var bar = Ui.Image(Ui.Element("loadingBar", column, Ui.Center, Vector2.Zero, new Vector2(480f, 14f)), Palette.Neutral, ImageShape.RoundedRectangle, 7f);
         var fill = Ui.Image(Ui.Stretched("loadingFill", bar.Transform), Palette.Primary, ImageShape.RoundedRectangle, 7f);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        MenuUi.Tall(bar, Ui.Center, new Vector2(0, -80), new Vector2(520, 16));
-        MenuUi.Tall(Ui.Label("loadingText", t, Ui.Center, new Vector2(0, -160), new Vector2(480, 30), "Loading…", Palette.Small, color: Palette.TextMuted), Ui.Center, new Vector2(0, -118), new Vector2(520, 30));
-        Ui.Label("version", t, Ui.BottomRight, new Vector2(-110, 30), new Vector2(180, 30), "v" + Application.Version, Palette.Small, color: Palette.TextMuted);
+        ScreenFlow.Label("loadingText", column, new Vector2(480f, 30f), "Loading…", Palette.Small, color: Palette.TextMuted);
+        var version = Ui.Label("version", t, Ui.BottomRight, new Vector2(-24f, 24f), new Vector2(180f, 30f), "v" + Application.Version, Palette.Small, color: Palette.TextMuted);
+        version.Alignment = TextAnchor.MiddleRight;
+        version.GameObject.AddComponent<LayoutIgnore>();
 
         var loader = new GameObject("LoadingAssets");
         loader.AddComponent<LoadingAssets>();

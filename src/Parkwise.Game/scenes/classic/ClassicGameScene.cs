@@ -66,6 +66,9 @@ public static class ClassicGameScene
         var locks = new GameObject("LevelsLockCode").AddComponent<LevelsLockCode>();
         ClassicHud.Build(canvas, buttons, general);
         ClassicPanels.Build(canvas, buttons, select, locks, complete);
+        // The complete panel was made before the driving controls; it is drawn over them, so its dim
+        // layer keeps the pedals and the lever out of reach while it shows.
+        complete.Panel.Transform.SetSiblingIndex(canvas.Find("ClassicHud")!.GetSiblingIndex() + 1);
         new GameObject("ScreenResolution").AddComponent<ScreenResolution>();
     }
 

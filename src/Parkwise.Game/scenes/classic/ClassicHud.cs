@@ -13,25 +13,29 @@ public static class ClassicHud
     {
         var hud = Ui.Stretched("ClassicHud", canvas);
         var t = hud.Transform;
-        Ui.IconButton("Pause", t, Ui.TopLeft, new Vector2(24f, -24f), new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(buttons, b => b.Pause()), GameplayHud.PauseKey).PadButton = PadInput.Pause;
+        var top = ScreenFlow.Group("topLeft", t, Ui.TopLeft, new Vector2(24f, -24f), FlowDirection.Horizontal, GameplayHud.Gap).Transform;
+        Ui.IconButton("Pause", top, Ui.Center, Vector2.Zero, new Vector2(64f, 64f), Icons.Pause, Palette.Neutral, Ui.Call(buttons, b => b.Pause()), GameplayHud.PauseKey).PadButton = PadInput.Pause;
 
-        general.leftButton = Ui.HoldButton("Toogleft", t, Ui.BottomLeft, new Vector2(30f, 30f), new Vector2(120f, 120f), Icons.ArrowLeft, Palette.Neutral,
+        // The arrows in the bottom-left corner; the lever, STOP and GO in the bottom-right one, their feet in a line.
+        var steer = ScreenFlow.Group("steer", t, Ui.BottomLeft, new Vector2(30f, 30f), FlowDirection.Horizontal, 20f).Transform;
+        general.leftButton = Ui.HoldButton("Toogleft", steer, Ui.Center, Vector2.Zero, Round, Icons.ArrowLeft, Palette.Neutral,
             () => general.Toogleft(true), () => general.Toogleft(false)).GameObject;
-        general.rightButton = Ui.HoldButton("ToogleRight", t, Ui.BottomLeft, new Vector2(170f, 30f), new Vector2(120f, 120f), Icons.ArrowRight, Palette.Neutral,
+        general.rightButton = Ui.HoldButton("ToogleRight", steer, Ui.Center, Vector2.Zero, Round, Icons.ArrowRight, Palette.Neutral,
             () => general.ToogleRight(true), () => general.ToogleRight(false)).GameObject;
 
-        Pedal("ToogleAccelerate", t, new Vector2(-30f, 30f), new Vector2(110f, 190f), Palette.Primary, "GO", general.ToogleAccelerate, GameplayHud.AccelerateKey);
-        Pedal("ToogleBrake", t, new Vector2(-160f, 30f), new Vector2(110f, 150f), Palette.Danger, "STOP", general.ToogleBrake, GameplayHud.BrakeKey);
-
+        var pedals = ScreenFlow.Group("pedals", t, Ui.BottomRight, new Vector2(-30f, 30f), FlowDirection.Horizontal, 20f, FlowAlign.End).Transform;
         Slider? lever = null;
-        lever = GameplayHud.GearLever(t, Ui.BottomRight, new Vector2(-290f, 30f), new Vector2(84f, 190f), () => lever!.Value = lever.Value == 0f ? 1f : 0f).Lever;
+        lever = GameplayHud.GearLever(pedals, Ui.Center, Vector2.Zero, new Vector2(84f, 190f), () => lever!.Value = lever.Value == 0f ? 1f : 0f).Lever;
         general.gear = lever;
+        Pedal("ToogleBrake", pedals, new Vector2(110f, 150f), Palette.Danger, "STOP", general.ToogleBrake, GameplayHud.BrakeKey);
+        Pedal("ToogleAccelerate", pedals, new Vector2(110f, 190f), Palette.Primary, "GO", general.ToogleAccelerate, GameplayHud.AccelerateKey);
     }
 
-    static void Pedal(string name, Transform parent, Vector2 position, Vector2 size, Color color, string label, Action<bool> hold, Key key)
+    static readonly Vector2 Round = new(120f, 120f);
+
+    static void Pedal(string name, Transform parent, Vector2 size, Color color, string label, Action<bool> hold, Key key)
     {
-        var button = Ui.Button(name, parent, Ui.BottomRight, position, size, label, color, hotkey: key);
-        button.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
+        var button = ScreenFlow.Button(name, parent, size, label, color, hotkey: key);
         button.Pressed.AddListener(() => hold(true));
         button.Released.AddListener(() => hold(false));
     }

@@ -61,64 +61,68 @@ public static class ClassicMenuScene
     {
         var screen = Ui.Stretched("mainMenu", canvas);
         var s = screen.Transform;
-        var title = MenuUi.Title(s, "PARKWISE CLASSIC", Ui.TopCenter, new Vector2(0f, -80f), 900f);
-        var tagline = Ui.Label("tagline", s, Ui.TopCenter, new Vector2(0f, -140f), new Vector2(900f, 36f), "Fifteen courses. No clock. Just park.", Palette.Body, color: Palette.TextWhite);
-        tagline.Shadow = true;
-        // A tall window's column: the name a size smaller, and the way to the main game under the tagline.
-        MenuUi.Tall(title, Ui.TopCenter, new Vector2(0f, -90f), new Vector2(680f, 64f));
-        MenuUi.TallFont(title, Palette.Heading + 8f);
-        MenuUi.Tall(tagline, Ui.TopCenter, new Vector2(0f, -158f), new Vector2(680f, 36f));
-        // One row along the bottom, so the display car stays in view at every window shape; on a tall
-        // window PLAY leads three lines there: PLAY, the three links, QUIT.
-        var rowRect = Ui.Element("buttons", s, Ui.BottomCenter, new Vector2(0f, 40f), new Vector2(1180f, 96f), new Vector2(0.5f, 0f));
-        MenuUi.Tall(rowRect, Ui.BottomCenter, new Vector2(0f, 40f), new Vector2(680f, 280f));
-        var row = rowRect.Transform;
-        MenuUi.Tall(Ui.Button("MoreGamesButton", row, Ui.Center, new Vector2(-470f, 0f), new Vector2(210f, 64f), "MORE GAMES", Palette.Secondary, m.MoreGamesButton), Ui.Center, new Vector2(-226f, -14f));
-        MenuUi.Tall(Ui.Button("RateUsButton", row, Ui.Center, new Vector2(-245f, 0f), new Vector2(210f, 64f), "RATE US", Palette.Secondary, m.RateUsButton), Ui.Center, new Vector2(0f, -14f));
-        MenuUi.Tall(Ui.Button("PlayGameButton", row, Ui.Center, Vector2.Zero, new Vector2(220f, 96f), "PLAY", Palette.Primary, m.PlayGameButton), Ui.Center, new Vector2(0f, 84f), new Vector2(320f, 96f));
-        MenuUi.Tall(Ui.Button("PrivacyButton", row, Ui.Center, new Vector2(245f, 0f), new Vector2(210f, 64f), "PRIVACY", Palette.Neutral, m.PrivacyButton), Ui.Center, new Vector2(226f, -14f));
-        MenuUi.Tall(Ui.Button("quitGame", row, Ui.Center, new Vector2(470f, 0f), new Vector2(210f, 64f), "QUIT", Palette.Danger, () => m.quitGamePanel?.SetActive(true)), Ui.Center, new Vector2(0f, -104f));
-        var main = Ui.Button("mainArrangement", s, Ui.TopRight, new Vector2(-30f, -80f), new Vector2(240f, 56f), "MAIN GAME", Palette.Neutral,
-            () => Application.Restart(Arrangements.Main)).GetComponent<RectTransform>()!;
-        main.Pivot = new Vector2(1f, 1f);
-        MenuUi.Tall(main, Ui.TopCenter, new Vector2(0f, -214f), pivot: Ui.TopCenter);
+        // The name and tagline in the middle of the top, the way to the main game at their right; a
+        // narrow window has no room beside them and puts it under them. The empty room on the left
+        // balances the button, so the name stays in the middle either way.
+        var header = ScreenFlow.Band("header", s, 1f, -70f, 30f, 20f, 12f).Transform;
+        ScreenFlow.Space("balance", header, new Vector2(MainButton.X, 0f));
+        var words = ScreenFlow.Column("words", header, 4f).Transform;
+        MenuUi.Title(words, "PARKWISE CLASSIC", Ui.Center, Vector2.Zero, 640f);
+        ScreenFlow.Label("tagline", words, new Vector2(640f, 36f), "Fifteen courses. No clock. Just park.", Palette.Body, color: Palette.TextWhite).Shadow = true;
+        ScreenFlow.Button("mainArrangement", header, MainButton, "MAIN GAME", Palette.Neutral, () => Application.Restart(Arrangements.Main));
+
+        // Along the bottom, so the display car stays in view: PLAY between two pairs of buttons, which
+        // a narrow window stacks above and below it.
+        var row = ScreenFlow.Band("buttons", s, 0f, 40f, 40f, 20f, 16f).Transform;
+        var links = ScreenFlow.Group("links", row, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 15f).Transform;
+        ScreenFlow.Button("MoreGamesButton", links, Small, "MORE GAMES", Palette.Secondary, m.MoreGamesButton);
+        ScreenFlow.Button("RateUsButton", links, Small, "RATE US", Palette.Secondary, m.RateUsButton);
+        ScreenFlow.Button("PlayGameButton", row, new Vector2(250f, 96f), "PLAY", Palette.Primary, m.PlayGameButton);
+        var others = ScreenFlow.Group("others", row, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 15f).Transform;
+        ScreenFlow.Button("PrivacyButton", others, Small, "PRIVACY", Palette.Neutral, m.PrivacyButton);
+        ScreenFlow.Button("quitGame", others, Small, "QUIT", Palette.Danger, () => m.quitGamePanel?.SetActive(true));
         return screen.GameObject;
     }
+
+    static readonly Vector2 MainButton = new(240f, 56f), Small = new(210f, 64f);
 
     static GameObject Levels(Transform canvas, MainMenu m)
     {
         var screen = MenuUi.Screen("levelSelectionMenu", canvas);
         var s = screen.Transform;
-        MenuUi.Tall(MenuUi.Title(s, "CLASSIC LEVELS", Ui.TopCenter, new Vector2(0f, -70f)), Ui.TopCenter, new Vector2(0f, -90f), new Vector2(640f, 73f));
+        MenuUi.Title(s, "CLASSIC LEVELS", Ui.TopCenter, new Vector2(0f, -70f));
         MenuUi.Back("BackToMainMenu", s, m.BackToMainMenu);
-        var gridRect = Ui.Element("tiles", s, Ui.Center, new Vector2(0f, -10f), new Vector2(1180f, 460f));
-        MenuUi.Tall(gridRect, Ui.Center, new Vector2(0f, -40f), new Vector2(700f, 1000f));
-        var grid = gridRect.Transform;
-        var layout = grid.GameObject.AddComponent<ClassicTileGrid>();
+        // Ten tiles to a line on a wide window, five on a narrow one; a lock lies on its tile.
+        var tiles = ScreenFlow.Band("tiles", s, 0.5f, -10f, 40f, 10f, 30f);
+        tiles.GetComponent<RectTransform>()!.Pivot = Ui.Center;
+        var t = tiles.Transform;
         for (int n = 1; n <= MainMenu.MenuLevels; n++)
         {
             int tile = n;
-            var button = Ui.Button($"ClassicLevel({n})", grid, Ui.Center, Vector2.Zero, ClassicTileGrid.Tile, n.ToString(CultureInfo.InvariantCulture),
+            var button = ScreenFlow.Button($"ClassicLevel({n})", t, Tile, n.ToString(CultureInfo.InvariantCulture),
                 n <= ClassicKeys.LevelCount ? Palette.Secondary : Palette.Accent, () => ClassicMenuChoice.Play(tile));
-            layout.Add(button.GetComponent<RectTransform>()!);
-            if (n == 1) continue;
-            m.locks[n] = ClassicLock.Over($"l{n}", grid, Vector2.Zero, ClassicTileGrid.Tile, 48f);
-            layout.Add(m.locks[n]!.GetComponent<RectTransform>()!, n - 1);
+            if (n > 1) m.locks[n] = ClassicLock.On($"l{n}", t, button, 48f);
         }
-        var hint = Ui.Label("hint", s, Ui.BottomCenter, new Vector2(0f, 60f), new Vector2(1100f, 40f),
+        // Across the foot of the screen; a narrow window wraps it onto a second line.
+        var hint = Ui.Text(Ui.Element("hint", s, Ui.BottomCenter, new Vector2(0f, 50f), new Vector2(-80f, 48f), Ui.BottomCenter),
             "Park a level to open the next. Levels 16–30 drive the fifteen courses again.", Palette.Small, color: Palette.TextMuted);
-        MenuUi.Tall(hint, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(660f, 48f));
-        MenuUi.OnShape(hint.GameObject, tall => hint.Wrap = tall);
+        var rect = hint.GetComponent<RectTransform>()!;
+        (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Ui.BottomRight);
+        hint.Wrap = true;
         screen.GameObject.SetActive(false);
         return screen.GameObject;
     }
 
+    /// <summary>A level tile's size.</summary>
+    public static readonly Vector2 Tile = new(110f, 128f);
+
     static GameObject Quit(Transform canvas, MainMenu m)
     {
-        var panel = MenuUi.Dialog("quitGamePanel", canvas, new Vector2(560f, 300f), "QUIT THE GAME?");
-        Ui.Button("QuitGameYes", panel.Transform, Ui.Center, new Vector2(-120f, -50f), new Vector2(200f, 72f), "YES", Palette.Danger, m.QuitGameYes);
-        Ui.Button("QuitGameNo", panel.Transform, Ui.Center, new Vector2(120f, -50f), new Vector2(200f, 72f), "NO", Palette.Primary, m.QuitGameNo);
-        return panel.Transform.Parent!.GameObject;
+        var p = ClassicPanels.Dialog("quitGamePanel", canvas, 560f, "QUIT THE GAME?");
+        var row = ClassicPanels.Row(p);
+        ScreenFlow.Button("QuitGameYes", row, new Vector2(200f, 72f), "YES", Palette.Danger, m.QuitGameYes);
+        ScreenFlow.Button("QuitGameNo", row, new Vector2(200f, 72f), "NO", Palette.Primary, m.QuitGameNo);
+        return p.Parent!.GameObject;
     }
 }
 
@@ -155,38 +159,5 @@ public sealed class ShowroomFraming : Behaviour
         float halfWide = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad) * aspect;
         float distance = MathF.Max(MinDistance, HalfWidth / halfWide);
         Transform.Position = Target.Position + From * distance;
-    }
-}
-
-/// <summary>
-/// The classic level tiles in rows of ten on a wide window and of five on a tall one, where the
-/// column has room to make them a little bigger; a lock sits on its tile's place.
-/// </summary>
-public sealed class ClassicTileGrid : Behaviour
-{
-    public static readonly Vector2 Tile = new(104f, 120f);
-
-    /// <summary>The tiles' size on a tall window, where five make a row of the 720-wide column.</summary>
-    public const float TallScale = 1.15f;
-    readonly List<(RectTransform Rect, int Index)> items = [];
-    bool? tall;
-
-    public void Add(RectTransform rect, int? index = null) => items.Add((rect, index ?? items.Count(i => i.Rect.GetComponent<Button>() != null)));
-
-    protected override void Update()
-    {
-        bool nowTall = Screen.Height > Screen.Width;
-        if (tall == nowTall) return;
-        tall = nowTall;
-        int columns = nowTall ? 5 : 10;
-        float scale = nowTall ? TallScale : 1f;
-        var step = new Vector2(118f, 150f) * scale;
-        int rows = (MainMenu.MenuLevels + columns - 1) / columns;
-        foreach (var (rect, index) in items)
-        {
-            int row = index / columns, column = index % columns;
-            rect.SizeDelta = Tile * scale;
-            rect.AnchoredPosition = new Vector2((column - (columns - 1) / 2f) * step.X, ((rows - 1) / 2f - row) * step.Y);
-        }
     }
 }

@@ -7,23 +7,33 @@ namespace Parkwise.Game;
 public sealed class ClassicCompletePanel
 {
     public required GameObject Panel { get; init; }
+    public required Button Restart { get; init; }
     public required Button Next { get; init; }
     public required Button NextLast { get; init; }
+    public required Button Menu { get; init; }
 }
 
-/// <summary>The classic game scene's panels: menu, levels with their locks, pause, exit, volume, loading and complete.</summary>
+/// <summary>
+/// The classic game scene's panels: menu, levels with their locks, pause, exit, volume, loading and
+/// complete. Each dialog stacks its title and rows; the menu and level screens are columns and
+/// wrapping rows in the middle of the screen, so a narrow window breaks a row into more lines.
+/// </summary>
 public static class ClassicPanels
 {
-    static readonly Vector2 Wide = new(320f, 72f);
+    static readonly Vector2 LevelTile = new(170f, 136f);
+    static readonly Vector2 Wide = new(320f, 72f), Choice = new(200f, 72f), Long = new(300f, 64f);
 
     /// <summary>The complete panel is made first: the level objects show it when the car has parked.</summary>
     public static ClassicCompletePanel Complete(Transform canvas)
     {
-        var panel = MenuUi.Dialog("CompletePannel", canvas, new Vector2(620f, 360f), "PARKED!");
-        var p = panel.Transform;
-        var next = Ui.Button("Next", p, Ui.Center, new Vector2(160f, -30f), new Vector2(240f, 72f), "NEXT", Palette.Primary);
-        var nextLast = Ui.Button("NextLast", p, Ui.Center, new Vector2(160f, -30f), new Vector2(240f, 72f), "LEVEL 1", Palette.Primary);
-        return new ClassicCompletePanel { Panel = panel.Transform.Parent!.GameObject, Next = next, NextLast = nextLast };
+        var p = Dialog("CompletePannel", canvas, 620f, "PARKED!");
+        // Restart beside next (or the first level again, whichever shows), the menu under them.
+        var row = Row(p);
+        var restart = ScreenFlow.Button("Restart", row, new Vector2(240f, 72f), "RESTART", Palette.Secondary);
+        var next = ScreenFlow.Button("Next", row, new Vector2(240f, 72f), "NEXT", Palette.Primary);
+        var nextLast = ScreenFlow.Button("NextLast", row, new Vector2(240f, 72f), "LEVEL 1", Palette.Primary);
+        var menu = ScreenFlow.NewLine(ScreenFlow.Button("MainMenu", p, new Vector2(240f, 60f), "MENU", Palette.Neutral));
+        return new ClassicCompletePanel { Panel = p.Parent!.GameObject, Restart = restart, Next = next, NextLast = nextLast, Menu = menu };
     }
 
     public static void Build(Transform canvas, ButtonsCode buttons, SelectLevel select, LevelsLockCode locks, ClassicCompletePanel complete)
@@ -39,6 +49,21 @@ public static class ClassicPanels
         buttons.Loading = select.LoadingPannel = LoadingCover();
     }
 
+    /// <summary>
+    /// A dialog whose panel stacks its title and then its rows (each row starts with a
+    /// <see cref="ScreenFlow.NewLine"/>), its height fitted to them; returns the panel.
+    /// </summary>
+    public static Transform Dialog(string name, Transform canvas, float width, string title)
+    {
+        var panel = MenuUi.Dialog(name, canvas, new Vector2(width, 2f * ScreenFlow.Pad), title);
+        ScreenFlow.Stack(panel, 20f, 28f);
+        return panel.Transform;
+    }
+
+    /// <summary>A line of a dialog holding buttons side by side, further apart than the dialog's rows.</summary>
+    public static Transform Row(Transform panel)
+        => ScreenFlow.NewLine(ScreenFlow.Group("row", panel, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 40f)).Transform;
+
     /// <summary>The loading cover on a canvas of its own laid out in screen pixels, above every panel.</summary>
     static GameObject LoadingCover()
     {
@@ -51,11 +76,10 @@ public static class ClassicPanels
 
     static void CompleteButtons(ClassicCompletePanel complete, ButtonsCode buttons)
     {
-        var p = complete.Next.Transform.Parent!;
+        complete.Restart.OnClick.AddListener(buttons.Restart);
         complete.Next.OnClick.AddListener(buttons.Next);
         complete.NextLast.OnClick.AddListener(buttons.NextLast);
-        Ui.Button("Restart", p, Ui.Center, new Vector2(-160f, -30f), new Vector2(240f, 72f), "RESTART", Palette.Secondary, buttons.Restart);
-        Ui.Button("MainMenu", p, Ui.Center, new Vector2(0f, -126f), new Vector2(240f, 60f), "MENU", Palette.Neutral, buttons.MainMenu);
+        complete.Menu.OnClick.AddListener(buttons.MainMenu);
         // The last level offers the first again instead of a level that does not exist.
         complete.Panel.AddComponent<ClassicNextChoice>().Wire(complete);
     }
@@ -63,88 +87,74 @@ public static class ClassicPanels
     static GameObject MainMenuPanel(Transform canvas, ButtonsCode b)
     {
         var screen = MenuUi.Screen("MainMenuPannel", canvas);
-        var stage = MenuUi.Stage(screen.Transform);
-        var s = stage.Transform;
-        var title = MenuUi.Title(s, "PARKWISE CLASSIC", Ui.TopCenter, new Vector2(0f, -90f), 900f);
-        MenuUi.Tall(title, Ui.TopCenter, new Vector2(0f, -140f), new Vector2(680f, 64f));
-        MenuUi.TallFont(title, Palette.Heading + 8f);
-        // A tall window: one column of wide buttons, PLAY first and EXIT last.
-        var buttons = new (string Name, Vector2 Position, Vector2 Size, string Label, Color Colour, Action Click)[]
-        {
-            ("Play", new(0f, 60f), new(360f, 84f), "PLAY", Palette.Primary, b.Play),
-            ("Setting", new(-190f, -50f), Wide, "SOUND", Palette.Secondary, b.Setting),
-            ("RateUS", new(190f, -50f), Wide, "RATE US", Palette.Secondary, b.RateUS),
-            ("MoreGames", new(-190f, -140f), Wide, "MORE GAMES", Palette.Neutral, b.MoreGames),
-            ("Privacy", new(190f, -140f), Wide, "PRIVACY", Palette.Neutral, b.Privacy),
-            ("Exit", new(0f, -240f), new(240f, 64f), "EXIT", Palette.Danger, b.Exit),
-        };
-        float y = 250f;
-        foreach (var (name, position, size, label, colour, click) in buttons)
-        {
-            var button = Ui.Button(name, s, Ui.Center, position, size, label, colour, click);
-            var tallSize = new Vector2(MathF.Max(size.X, 400f), size.Y + 8f);
-            MenuUi.Tall(button, Ui.Center, new Vector2(0f, y - tallSize.Y / 2f), tallSize);
-            y -= tallSize.Y + 24f;
-        }
+        var s = MenuUi.Stage(screen.Transform).Transform;
+        // The name keeps to the 720 a narrow window has across.
+        MenuUi.Title(s, "PARKWISE CLASSIC", Ui.TopCenter, new Vector2(0f, -90f), 680f);
+        // PLAY first and EXIT last; the four choices between them in pairs, which a narrow window (less
+        // than the pair's width inside its margins) breaks into one column.
+        var column = ScreenFlow.Group("buttons", s, Ui.Center, new Vector2(0f, -60f), FlowDirection.Vertical, 24f).Transform;
+        ScreenFlow.Button("Play", column, new Vector2(360f, 84f), "PLAY", Palette.Primary, b.Play);
+        var choices = ScreenFlow.Lines("choices", column, 2f * Wide.X + 40f, 40f, 18f);
+        FillWidth.On(choices.GetComponent<RectTransform>()!, 2f * Wide.X + 40f, 40f, s.GetComponent<RectTransform>());
+        var c = choices.Transform;
+        ScreenFlow.Button("Setting", c, Wide, "SOUND", Palette.Secondary, b.Setting);
+        ScreenFlow.Button("RateUS", c, Wide, "RATE US", Palette.Secondary, b.RateUS);
+        ScreenFlow.Button("MoreGames", c, Wide, "MORE GAMES", Palette.Neutral, b.MoreGames);
+        ScreenFlow.Button("Privacy", c, Wide, "PRIVACY", Palette.Neutral, b.Privacy);
+        ScreenFlow.Button("Exit", column, new Vector2(240f, 64f), "EXIT", Palette.Danger, b.Exit);
         return screen.GameObject;
     }
 
     static GameObject LevelsPanel(Transform canvas, SelectLevel select, LevelsLockCode locks)
     {
         var screen = MenuUi.Screen("LevelsPannel", canvas);
-        var stage = MenuUi.Stage(screen.Transform);
-        var s = stage.Transform;
-        MenuUi.Tall(MenuUi.Title(s, "CHOOSE A LEVEL", Ui.TopCenter, new Vector2(0f, -70f)), Ui.TopCenter, new Vector2(0f, -104f), new Vector2(640f, 73f));
+        var s = MenuUi.Stage(screen.Transform).Transform;
+        MenuUi.Title(s, "CHOOSE A LEVEL", Ui.TopCenter, new Vector2(0f, -70f));
         MenuUi.Back("Back", s, select.Back);
-        // Rows of five on a wide window; rows of three, taller, on a tall one.
+        // The buttons keep to the middle nine tenths of the stage: five to a line on a wide window,
+        // three on a narrow one. A lock lies on its level's button.
+        var tiles = ScreenFlow.Band("levels", s, 0.5f, -40f, 0f, 40f, 30f);
+        var area = tiles.GetComponent<RectTransform>()!;
+        (area.AnchorMin, area.AnchorMax, area.Pivot) = (new Vector2(0.05f, 0.5f), new Vector2(0.95f, 0.5f), Ui.Center);
         for (int k = 1; k <= ClassicKeys.LevelCount; k++)
         {
-            int row = (k - 1) / 5, column = (k - 1) % 5;
-            var position = new Vector2((column - 2) * 190f, 110f - row * 150f);
-            int tallRow = (k - 1) / 3, tallColumn = (k - 1) % 3;
-            var tallPosition = new Vector2((tallColumn - 1) * 210f, 2f * 176f - tallRow * 176f - 20f);
-            var tallSize = new Vector2(180f, 144f);
             int level = k;
-            var button = Ui.Button($"Level{k}", s, Ui.Center, position, new Vector2(150f, 120f), k.ToString(System.Globalization.CultureInfo.InvariantCulture), Palette.Secondary, () => select.Choose(level));
-            MenuUi.Tall(button, Ui.Center, tallPosition, tallSize);
+            var button = ScreenFlow.Button($"Level{k}", tiles.Transform, LevelTile, k.ToString(System.Globalization.CultureInfo.InvariantCulture), Palette.Secondary, () => select.Choose(level));
             if (k == 1) continue;
-            locks.Locks[k] = ClassicLock.Over($"Lock{k}", s, position, new Vector2(150f, 120f), 54f);
-            MenuUi.Tall(locks.Locks[k]!.GetComponent<RectTransform>()!, Ui.Center, tallPosition, tallSize);
+            locks.Locks[k] = ClassicLock.On($"Lock{k}", tiles.Transform, button, 54f);
         }
         return screen.GameObject;
     }
 
     static GameObject PausePanel(Transform canvas, ButtonsCode b)
     {
-        var panel = MenuUi.Dialog("PausePannel", canvas, new Vector2(560f, 420f), "PAUSED");
-        var p = panel.Transform;
-        Ui.Button("Resume", p, Ui.Center, new Vector2(0f, 50f), new Vector2(300f, 72f), "RESUME", Palette.Primary, b.Resume);
-        Ui.Button("Restart", p, Ui.Center, new Vector2(0f, -40f), new Vector2(300f, 64f), "RESTART", Palette.Secondary, b.Restart);
-        Ui.Button("MainMenu", p, Ui.Center, new Vector2(0f, -124f), new Vector2(300f, 64f), "MENU", Palette.Neutral, b.MainMenu);
+        var p = Dialog("PausePannel", canvas, 560f, "PAUSED");
+        ScreenFlow.NewLine(ScreenFlow.Button("Resume", p, new Vector2(300f, 72f), "RESUME", Palette.Primary, b.Resume));
+        ScreenFlow.NewLine(ScreenFlow.Button("Restart", p, Long, "RESTART", Palette.Secondary, b.Restart));
+        ScreenFlow.NewLine(ScreenFlow.Button("MainMenu", p, Long, "MENU", Palette.Neutral, b.MainMenu));
         return p.Parent!.GameObject;
     }
 
     static GameObject VolumePanel(Transform canvas, ButtonsCode b)
     {
-        var panel = MenuUi.Dialog("VolumePannel", canvas, new Vector2(560f, 380f), "SOUND");
-        var p = panel.Transform;
-        Ui.Label("volumeLabel", p, Ui.Center, new Vector2(-170f, 40f), new Vector2(140f, 40f), "Volume", Palette.Body, bold: true);
-        var slider = Ui.Slider("volumeSlider", p, Ui.Center, new Vector2(60f, 40f), new Vector2(280f, 22f), 0f, 1f);
+        var p = Dialog("VolumePannel", canvas, 560f, "SOUND");
+        ScreenFlow.NewLine(ScreenFlow.Label("volumeLabel", p, new Vector2(140f, 40f), "Volume", Palette.Body, bold: true));
+        var slider = Ui.Slider("volumeSlider", p, Ui.Center, Vector2.Zero, new Vector2(280f, 22f), 0f, 1f);
         slider.WholeNumbers = false;
         slider.Value = 0.5f;
         slider.OnValueChanged.AddListener(_ => b.VolumeController());
         b.volumeSlider = slider;
-        Ui.Button("Sound_ON_OFF", p, Ui.Center, new Vector2(0f, -50f), new Vector2(300f, 64f), "SOUND ON / OFF", Palette.Secondary, b.Sound_ON_OFF);
-        Ui.Button("SoundClose", p, Ui.Center, new Vector2(0f, -134f), new Vector2(200f, 60f), "CLOSE", Palette.Neutral, b.SoundClose);
+        ScreenFlow.NewLine(ScreenFlow.Button("Sound_ON_OFF", p, Long, "SOUND ON / OFF", Palette.Secondary, b.Sound_ON_OFF));
+        ScreenFlow.NewLine(ScreenFlow.Button("SoundClose", p, new Vector2(200f, 60f), "CLOSE", Palette.Neutral, b.SoundClose));
         return p.Parent!.GameObject;
     }
 
     static GameObject ExitPanel(Transform canvas, ButtonsCode b)
     {
-        var panel = MenuUi.Dialog("ExitPannel", canvas, new Vector2(560f, 300f), "LEAVE THE GAME?");
-        var p = panel.Transform;
-        Ui.Button("Yes", p, Ui.Center, new Vector2(-120f, -50f), new Vector2(200f, 72f), "YES", Palette.Danger, b.Yes);
-        Ui.Button("NO", p, Ui.Center, new Vector2(120f, -50f), new Vector2(200f, 72f), "NO", Palette.Primary, b.NO);
+        var p = Dialog("ExitPannel", canvas, 560f, "LEAVE THE GAME?");
+        var row = Row(p);
+        ScreenFlow.Button("Yes", row, Choice, "YES", Palette.Danger, b.Yes);
+        ScreenFlow.Button("NO", row, Choice, "NO", Palette.Primary, b.NO);
         return p.Parent!.GameObject;
     }
 }
@@ -168,11 +178,35 @@ public sealed class ClassicNextChoice : Behaviour
 /// <summary>A lock laid over a level button as its sibling, so it takes the touch until the level opens.</summary>
 public static class ClassicLock
 {
-    public static GameObject Over(string name, Transform parent, Vector2 position, Vector2 size, float icon)
+    /// <summary>A lock on a button of a layout group: it keeps out of the group and covers the button wherever the group puts it.</summary>
+    public static GameObject On(string name, Transform parent, Button button, float icon)
     {
-        var cover = Ui.Image(Ui.Element(name, parent, Ui.Center, position, size), Color.FromHex("#0F1218", 0.78f), ImageShape.RoundedRectangle, 14f);
+        var cover = Ui.Image(Ui.Element(name, parent, Ui.Center, Vector2.Zero, Vector2.One), Color.FromHex("#0F1218", 0.78f), ImageShape.RoundedRectangle, 14f);
         cover.RaycastTarget = true;
+        cover.GameObject.AddComponent<LayoutIgnore>();
+        cover.GameObject.AddComponent<SameRectAs>().Target = button.GetComponent<RectTransform>();
         Ui.Icon(cover.Transform, MenuIcons.Padlock, new Vector2(icon, icon));
         return cover.GameObject;
+    }
+}
+
+/// <summary>Keeps an element on the rectangle of a sibling that a layout group places (a lock on its tile).</summary>
+public sealed class SameRectAs : Behaviour
+{
+    public RectTransform? Target;
+
+    protected override void OnEnable() => Follow();
+
+    protected override void LateUpdate() => Follow();
+
+    void Follow()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect is null || Target is null) return;
+        rect.AnchorMin = Target.AnchorMin;
+        rect.AnchorMax = Target.AnchorMax;
+        rect.Pivot = Target.Pivot;
+        rect.AnchoredPosition = Target.AnchoredPosition;
+        rect.SizeDelta = Target.SizeDelta;
     }
 }
