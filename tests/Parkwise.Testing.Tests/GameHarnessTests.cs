@@ -112,6 +112,7 @@ public class GameHarnessTests
         Assert.Equal(0, second.ActiveScene);
         // Only the second launch's own line: nothing of the first carried over.
         Assert.Equal(["Scene 0 (Scene0) loaded."], second.Log);
+        Assert.Equal(1, second.SceneLoads(0));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class SoundManagerTests
         Assert.True(game.IsActive("Music"));
         Assert.True(game.IsActive("ReverseBeep"));
         Assert.Equal(1f, AudioListener.Volume, 5);
-        Assert.Equal(0.4f, game.Find("Music")!.GetComponent<AudioSource>()!.Volume, 5);
+        Assert.Equal(0.4f, SoundManager.instance.Music!.GetComponent<AudioSource>()!.Volume, 5);
         Assert.Equal(10f, SoundManager.instance.soundVolumeSlider!.Value);
         Assert.Equal(4f, SoundManager.instance.musicVolumeSlider!.Value);
     }
@@ -94,7 +94,7 @@ public class SoundManagerTests
         Assert.True(game.IsActive("MusicOnButton"));
         sound.SetMusic(1);
         Assert.True(game.IsActive("Music"));
-        Assert.Equal(0.7f, game.Find("Music")!.GetComponent<AudioSource>()!.Volume, 5);
+        Assert.Equal(0.7f, SoundManager.instance.Music!.GetComponent<AudioSource>()!.Volume, 5);
 
         sound.PlayAudioRandomPitch(6);
         Assert.Equal(1f, sound.sceneAudioSource!.Pitch);

@@ -15,7 +15,7 @@ public class ClassicMenuTests : IDisposable
         game = ClassicGame.Start();
         Assert.Equal(ClassicScenes.Menu, game.ActiveScene);
         Assert.True(game.IsActive("mainMenu"));
-        var menu = game.Find("MainMenu")!.GetComponent<MainMenu>()!;
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         Assert.Equal(4, menu.carTyres.Count(t => t != null));
         var before = menu.carTyres[0]!.Transform.LocalRotation;
         game.RunFrames(1);
