@@ -80,21 +80,23 @@ public class SoundManagerTests
         using var game = Start(gameplay: true, new() { ["MusicVolume"] = 7 });
         game.RunFrames(1);
         var sound = SoundManager.instance;
+        // Every sound-effect object goes quiet with the switch: the engine and the reversing beep.
+        Assert.Equal(2, sound.allaudioSources.Length);
+        Assert.All(sound.allaudioSources, s => Assert.True(s!.ActiveSelf));
         sound.SetSound(0);
-        Assert.False(game.IsActive("engine"));
-        Assert.False(game.IsActive("ReverseBeep"));
+        Assert.All(sound.allaudioSources, s => Assert.False(s!.ActiveSelf));
         Assert.True(game.IsActive("SoundOnButton"));
         Assert.Equal(0, game.Prefs.GetInt("Sound", 1));
         sound.SetSound(5);
         Assert.Equal(0, game.Prefs.GetInt("Sound", 1));
-        Assert.False(game.IsActive("engine"));
+        Assert.All(sound.allaudioSources, s => Assert.False(s!.ActiveSelf));
 
         sound.SetMusic(0);
         Assert.False(game.IsActive("Music"));
         Assert.True(game.IsActive("MusicOnButton"));
         sound.SetMusic(1);
         Assert.True(game.IsActive("Music"));
-        Assert.Equal(0.7f, SoundManager.instance.Music!.GetComponent<AudioSource>()!.Volume, 5);
+        Assert.Equal(0.7f, sound.Music!.GetComponent<AudioSource>()!.Volume, 5);
 
         sound.PlayAudioRandomPitch(6);
         Assert.Equal(1f, sound.sceneAudioSource!.Pitch);
