@@ -22,7 +22,7 @@ public class GearAndHintTests
         rig.Input.keep = keep;
         rig.Input.Accelerate = accelerate;
         game.RunFrames(2);
-        Assert.Equal(shownAfter, game.IsActive("keepPressing"));
+        Assert.Equal(shownAfter, rig.Input.keepPressing.ActiveInHierarchy);
     }
 
     static GameHarness TipShown(int scheme)
