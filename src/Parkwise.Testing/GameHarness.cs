@@ -18,6 +18,7 @@ public sealed partial class GameHarness : IDisposable
     readonly ScriptedInputDevice input = new();
     readonly MemoryLogSink log = new();
     readonly RecordingClipboard clipboard = new();
+    readonly Dictionary<int, int> sceneLoads = [];
     readonly GameRuntime runtime;
     readonly string dataDir;
     readonly bool ownsDataDir;
@@ -88,6 +89,7 @@ public sealed partial class GameHarness : IDisposable
             },
         });
         runtime.SetOnline(options.Online);
+        runtime.SceneLoaded += scene => sceneLoads[scene.BuildIndex] = SceneLoads(scene.BuildIndex) + 1;
         // A full-screen ad takes the screen: whatever the player held is let go.
         runtime.SuspendedChanged += suspended => { if (suspended) input.ReleaseAll(); };
         Options = options;
@@ -121,6 +123,10 @@ public sealed partial class GameHarness : IDisposable
     public string? Clipboard => clipboard.Text;
 
     public int ActiveScene => runtime.ActiveSceneIndex;
+
+    /// <summary>How many times the scene at this build index has been built since the launch (a reload counts again).</summary>
+    public int SceneLoads(int buildIndex) => sceneLoads.GetValueOrDefault(buildIndex);
+
     public float TimeScale => Time.TimeScale;
     public Preferences Prefs => runtime.Preferences;
     public IReadOnlyList<AnalyticsRecord> Analytics => runtime.Analytics.Records;

@@ -48,7 +48,7 @@ public class GameHarnessTests
     public void Frames_last_one_over_the_target_frame_rate_and_run_helpers_count_real_time()
     {
         using var game = GameHarness.Start(new HarnessOptions { SceneBuilders = [panels] });
-        var counter = game.Find("counter")!.GetComponent<Counter>()!;
+        var counter = EngineObject.FindObjectOfType<Counter>()!;
         game.RunSeconds(1);
         Assert.Equal(60, counter.Frames);
         Application.TargetFrameRate = 30;
@@ -112,6 +112,7 @@ public class GameHarnessTests
         Assert.Equal(0, second.ActiveScene);
         // Only the second launch's own line: nothing of the first carried over.
         Assert.Equal(["Scene 0 (Scene0) loaded."], second.Log);
+        Assert.Equal(1, second.SceneLoads(0));
     }
 
     [Fact]
@@ -126,7 +127,7 @@ public class GameHarnessTests
     public void Background_and_foreground_reach_the_behaviours()
     {
         using var game = GameHarness.Start(new HarnessOptions { SceneBuilders = [panels] });
-        var counter = game.Find("counter")!.GetComponent<Counter>()!;
+        var counter = EngineObject.FindObjectOfType<Counter>()!;
         game.AppBackground();
         Assert.True(counter.LastPause);
         game.AppForeground();
@@ -138,7 +139,7 @@ public class GameHarnessTests
     {
         int framesHeld = 0;
         using var game = GameHarness.Start(new HarnessOptions { SceneBuilders = [panels] });
-        var counter = game.Find("counter")!.GetComponent<Counter>()!;
+        var counter = EngineObject.FindObjectOfType<Counter>()!;
         game.KeyDown(Key.W);
         game.RunFrames(1);
         Assert.True(Input.GetKeyDown(Key.W));

@@ -40,6 +40,9 @@ public sealed class GuideLines
 
     public bool Visible => root.ActiveInHierarchy;
 
+    /// <summary>Where the far end of the right-hand line lies now (world): it moves as the lines bend.</summary>
+    public Vector3 FarEnd => lines[1, Segments - 1].Position;
+
     Transform Piece(string name, Mesh mesh, Material material)
     {
         var go = new GameObject(name);

@@ -91,6 +91,8 @@ public partial class GameManager : Behaviour
 
     /// <summary>The level index played in this run.</summary>
     public int currentlevel;
+    /// <summary>The level template built for this run: <see cref="currentlevel"/>, or the last shipped one in its place.</summary>
+    public int TemplateIndex => templateIndex;
     public int currentMode;
     public int campaignUnlockedLevel;
     public int timerUnlockedLevel;

@@ -79,12 +79,12 @@ public class GuideLineTests : IDisposable
         aid.Rig.Level.gear!.Value = 1f;
         game.RunFrames(2);
         Assert.True(lines.Visible);
-        var tip = game.Find("GuideLines/line 1 11")!.Transform.Position;
+        var tip = lines.FarEnd;
 
         aid.Car.thisController = CarController.ControllerType.tilt;
         game.SetTilt(0.6f);
         game.RunSeconds(0.6);
-        var bent = game.Find("GuideLines/line 1 11")!.Transform.Position;
+        var bent = lines.FarEnd;
         Assert.True(Vector3.Distance(tip, bent) > 0.5f, "the lines did not bend with the wheels");
 
         AidSettings.GuideLines = false;

@@ -43,14 +43,15 @@ public class SoundManagerTests
     {
         using var game = Start(gameplay: false);
         game.RunFrames(1);
-        Assert.True(game.IsActive("SoundOffButton"));
-        Assert.False(game.IsActive("SoundOnButton"));
-        Assert.True(game.IsActive("Music"));
-        Assert.True(game.IsActive("ReverseBeep"));
+        var sound = SoundManager.instance;
+        Assert.True(sound.SoundOffButton!.ActiveSelf);
+        Assert.False(sound.SoundOnButton!.ActiveSelf);
+        Assert.True(sound.Music!.ActiveSelf);
+        Assert.All(sound.allaudioSources, s => Assert.True(s!.ActiveSelf));
         Assert.Equal(1f, AudioListener.Volume, 5);
-        Assert.Equal(0.4f, game.Find("Music")!.GetComponent<AudioSource>()!.Volume, 5);
-        Assert.Equal(10f, SoundManager.instance.soundVolumeSlider!.Value);
-        Assert.Equal(4f, SoundManager.instance.musicVolumeSlider!.Value);
+        Assert.Equal(0.4f, sound.Music.GetComponent<AudioSource>()!.Volume, 5);
+        Assert.Equal(10f, sound.soundVolumeSlider!.Value);
+        Assert.Equal(4f, sound.musicVolumeSlider!.Value);
     }
 
     [Theory]
@@ -80,21 +81,23 @@ public class SoundManagerTests
         using var game = Start(gameplay: true, new() { ["MusicVolume"] = 7 });
         game.RunFrames(1);
         var sound = SoundManager.instance;
+        // Every sound-effect object goes quiet with the switch: the engine and the reversing beep.
+        Assert.Equal(2, sound.allaudioSources.Length);
+        Assert.All(sound.allaudioSources, s => Assert.True(s!.ActiveSelf));
         sound.SetSound(0);
-        Assert.False(game.IsActive("engine"));
-        Assert.False(game.IsActive("ReverseBeep"));
-        Assert.True(game.IsActive("SoundOnButton"));
+        Assert.All(sound.allaudioSources, s => Assert.False(s!.ActiveSelf));
+        Assert.True(sound.SoundOnButton!.ActiveSelf);
         Assert.Equal(0, game.Prefs.GetInt("Sound", 1));
         sound.SetSound(5);
         Assert.Equal(0, game.Prefs.GetInt("Sound", 1));
-        Assert.False(game.IsActive("engine"));
+        Assert.All(sound.allaudioSources, s => Assert.False(s!.ActiveSelf));
 
         sound.SetMusic(0);
-        Assert.False(game.IsActive("Music"));
-        Assert.True(game.IsActive("MusicOnButton"));
+        Assert.False(sound.Music!.ActiveSelf);
+        Assert.True(sound.MusicOnButton!.ActiveSelf);
         sound.SetMusic(1);
-        Assert.True(game.IsActive("Music"));
-        Assert.Equal(0.7f, game.Find("Music")!.GetComponent<AudioSource>()!.Volume, 5);
+        Assert.True(sound.Music.ActiveSelf);
+        Assert.Equal(0.7f, sound.Music.GetComponent<AudioSource>()!.Volume, 5);
 
         sound.PlayAudioRandomPitch(6);
         Assert.Equal(1f, sound.sceneAudioSource!.Pitch);

@@ -70,7 +70,7 @@ public class CameraControlTests
     public void A_drag_on_the_canvas_orbits_and_with_orbit_reset_springs_back_two_seconds_later(bool orbitReset)
     {
         using var game = Follow(out var follow, out _, orbitReset);
-        var drag = game.Find("dragArea")!.GetComponent<Tosk_MobileUIDrag>()!;
+        var drag = EngineObject.FindObjectOfType<Tosk_MobileUIDrag>()!;
 
         game.Drag("dragArea", new Vector2(-100f, 0f), new Vector2(100f, 0f), 10);
         Assert.Equal(10f, follow.orbitX, 3); // 200 px × 50 / 1000

@@ -1,3 +1,4 @@
+using Parkwise.Engine;
 using Parkwise.Testing;
 
 namespace Parkwise.Game.Tests.Classic;
@@ -17,7 +18,7 @@ static class ClassicGame
         return game;
     }
 
-    /// <summary>The level objects L1 to L15 that are on.</summary>
+    /// <summary>The numbers of the classic levels whose objects are on, in order.</summary>
     public static int[] ActiveLevels(GameHarness game)
-        => [.. Enumerable.Range(1, ClassicKeys.LevelCount).Where(k => game.IsActive($"L{k}"))];
+        => [.. EngineObject.FindObjectsOfType<ClassicLevel>(includeInactive: true).Where(l => l.GameObject.ActiveInHierarchy).Select(l => l.Number).Order()];
 }

@@ -43,7 +43,7 @@ public class ClassicGameSceneTests : IDisposable
         Assert.True(game.IsActive("PlayerCar"));
         Assert.Equal(3, game.Prefs.GetInt(ClassicKeys.CLevel));
         Assert.Equal(ClassicScenes.Game, game.ActiveScene);
-        Assert.Single(game.Log, l => l.Contains("Scene 0 (Classic Game) loaded.")); // no second load
+        Assert.Equal(1, game.SceneLoads(ClassicScenes.Game)); // no second load
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class ClassicGameSceneTests : IDisposable
     {
         game = ClassicGame.Start(ClassicScenes.Game, (ClassicKeys.CLevel, level));
         Assert.Equal([level], ClassicGame.ActiveLevels(game));
-        var buttons = (ButtonsCode)game.Find("ButtonsCode")!.GetComponent<ButtonsCode>()!;
+        var buttons = EngineObject.FindObjectOfType<ButtonsCode>()!;
         switch (operation)
         {
             case "Next": buttons.Next(); break;
@@ -74,7 +74,7 @@ public class ClassicGameSceneTests : IDisposable
         }
         game.RunFrames(3);
         Assert.Equal(saved, game.Prefs.GetInt(ClassicKeys.CLevel));
-        Assert.Equal(2, game.Log.Count(l => l.Contains("Scene 0 (Classic Game) loaded.")));
+        Assert.Equal(2, game.SceneLoads(ClassicScenes.Game));
         // A saved level past the fifteenth activates nothing after the reload.
         int[] expected = saved <= ClassicKeys.LevelCount ? [saved] : [];
         Assert.Equal(expected, ClassicGame.ActiveLevels(game));
@@ -85,7 +85,7 @@ public class ClassicGameSceneTests : IDisposable
     {
         game = ClassicGame.Start(ClassicScenes.Game, (ClassicKeys.Main, 1), (ClassicKeys.Sound, 1), ("Sound", 1));
         Assert.True(AudioListener.Pause); // saved muted: the listener is paused after the load
-        var buttons = game.Find("ButtonsCode")!.GetComponent<ButtonsCode>()!;
+        var buttons = EngineObject.FindObjectOfType<ButtonsCode>()!;
 
         buttons.Sound_ON_OFF(); // the first press always mutes, whatever was saved
         Assert.Equal(1, game.Prefs.GetInt(ClassicKeys.Sound));

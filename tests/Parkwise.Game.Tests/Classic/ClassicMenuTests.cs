@@ -15,7 +15,7 @@ public class ClassicMenuTests : IDisposable
         game = ClassicGame.Start();
         Assert.Equal(ClassicScenes.Menu, game.ActiveScene);
         Assert.True(game.IsActive("mainMenu"));
-        var menu = game.Find("MainMenu")!.GetComponent<MainMenu>()!;
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
         Assert.Equal(4, menu.carTyres.Count(t => t != null));
         var before = menu.carTyres[0]!.Transform.LocalRotation;
         game.RunFrames(1);
@@ -28,9 +28,10 @@ public class ClassicMenuTests : IDisposable
         game = ClassicGame.Start(null, ("LEVEL05", 1));
         game.Click("PlayGameButton");
         Assert.True(game.IsActive("levelSelectionMenu"));
-        Assert.False(game.IsActive("l6"));
+        var locks = EngineObject.FindObjectOfType<MainMenu>()!.locks;
+        Assert.False(locks[6]!.ActiveInHierarchy);
         for (int n = 2; n <= MainMenu.MenuLevels; n++)
-            if (n != 6) Assert.True(game.IsActive($"l{n}"), $"l{n} should stay locked");
+            if (n != 6) Assert.True(locks[n]!.ActiveInHierarchy, $"the lock of level {n} should stay");
     }
 
     [Fact]

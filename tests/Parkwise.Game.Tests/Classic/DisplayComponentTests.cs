@@ -37,7 +37,7 @@ public class DisplayComponentTests : IDisposable
     public void The_readout_says_pause_while_time_is_slowed_and_F3_shows_it()
     {
         game = ClassicGame.Start();
-        var fps = game.Find("FPSCount")!.GetComponent<FPSCount>()!;
+        var fps = EngineObject.FindObjectOfType<FPSCount>()!;
         game.RunSeconds(1);
         Assert.True(fps.Label == "FPS :60", $"the readout said '{fps.Label}'");
         Assert.False(fps.Shown);
@@ -63,7 +63,7 @@ public class DisplayComponentTests : IDisposable
     {
         game = GameHarness.Start();
         game.RunFrames(2);
-        Assert.NotNull(game.Find("FPSCount")?.GetComponent<FPSCount>());
+        Assert.NotNull(EngineObject.FindObjectOfType<FPSCount>(includeInactive: true));
     }
 
     [Fact]

@@ -16,7 +16,8 @@ public class GateTests
             Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = narrowGate },
         });
         game.RunFrames(2);
-        var pivot = game.Find("Gate arm pivot")!.Transform;
+        // The arm the approach trigger lifts.
+        var pivot = EngineObject.FindObjectOfType<CarBarrierTriger>()!.Lever!.Transform;
         Assert.Equal(0f, pivot.LocalEulerAngles.Z, 3);
         game.RunSeconds(3);
         Assert.Equal(0f, pivot.LocalEulerAngles.Z, 3); // nothing came near yet

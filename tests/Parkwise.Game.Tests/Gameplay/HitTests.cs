@@ -8,14 +8,15 @@ namespace Parkwise.Game.Tests.Gameplay;
 public class HitTests
 {
     /// <summary>Blocks tagged as barriers just ahead of the car, side by side, and the car sent into them.</summary>
-    static void DriveIntoBarriers(GameHarness game, int count)
+    static GameObject[] DriveIntoBarriers(GameHarness game, int count)
     {
         var car = GameManager.Instance.currentVehicle!.Transform;
         var forward = car.Forward;
         var right = Vector3.Cross(Vector3.UnitY, forward);
+        var blocks = new GameObject[count];
         for (int i = 0; i < count; i++)
         {
-            var block = new GameObject("test barrier " + i) { Tag = LevelBuilder.BarrierTag };
+            var block = blocks[i] = new GameObject("test barrier " + i) { Tag = LevelBuilder.BarrierTag };
             block.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 1f, 0.4f);
             float side = count == 1 ? 0f : (i - (count - 1) / 2f) * 0.95f;
             block.Transform.SetPositionAndRotation(car.Position + forward * 3.5f + right * side + new Vector3(0f, 0.5f, 0f), car.Rotation);
@@ -23,6 +24,7 @@ public class HitTests
         LevelRun.Body.WakeUp();
         LevelRun.Body.Velocity = forward * 4f;
         Assert.True(game.RunUntil(() => GameManager.Instance.hitCount > 0 || !GameManager.Instance.canHit, 2), "the car reached the barriers");
+        return blocks;
     }
 
     [Fact]
@@ -30,14 +32,14 @@ public class HitTests
     {
         using var game = LevelRun.Start(1);
         var gm = GameManager.Instance;
-        DriveIntoBarriers(game, 2);
+        var blocks = DriveIntoBarriers(game, 2);
         game.RunFrames(3);
         Assert.Equal(1, gm.hitCount);
         Assert.Equal("1/3", game.TextOf("hitCountText"));
         Assert.Equal(0f, game.TimeScale);
         // The struck block flashes the hit indicator through one flash component of its own.
         Assert.True(game.IsActive("hitPointIndicator"));
-        Assert.Single(GameObject.Find("test barrier 0")!.GetComponents<Blink>().Concat(GameObject.Find("test barrier 1")!.GetComponents<Blink>()));
+        Assert.Single(blocks.SelectMany(b => b.GetComponents<Blink>()));
         game.RunSeconds(1.9);
         Assert.Equal(0f, game.TimeScale);
         Assert.True(game.RunUntil(() => game.TimeScale == 1f, 0.3));

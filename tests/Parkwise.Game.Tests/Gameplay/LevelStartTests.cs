@@ -52,7 +52,7 @@ public class LevelStartTests
             Assert.InRange(GameManager.Instance.currentlevel, 20, 44);
             seen.Add(GameManager.Instance.currentlevel);
             // Every template from 20 to 44 ships: none is stood in for.
-            Assert.DoesNotContain(game.Log, l => l.Contains("has no template yet"));
+            Assert.Equal(GameManager.Instance.currentlevel, GameManager.Instance.TemplateIndex);
         }
         Assert.True(seen.Count > 3, "the replay is drawn at random");
     }

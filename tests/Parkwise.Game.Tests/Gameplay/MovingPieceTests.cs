@@ -16,7 +16,7 @@ public class MovingPieceTests
         var level = GameplayScene.Levels()[index];
         var prop = level.Props.First(p => p.Kind == PropKind.SwingArm);
         using var game = LevelRun.Start(index);
-        var arm = game.Find("Swing arm")!;
+        var arm = EngineObject.FindObjectOfType<LeftRightMove>()!.GameObject;
         var collider = arm.GetComponent<BoxCollider>()!;
 
         // The car stands across the reach of the arm's lane-side end, its near side 0.3 m inside it.

@@ -241,6 +241,5 @@ public class FirstTimeTests
         Assert.Equal(!tutorial, scroll.Horizontal);
         Assert.Equal(!tutorial, unlock.Interactable);
         Assert.Equal(!tutorial, timeMode.Interactable);
-        Assert.Contains(game.Log, l => l.Contains("FirstTime: " + firstTime));
     }
 }

@@ -61,8 +61,8 @@ public class GarageTests
     public void Selecting_saves_the_vehicle_and_the_next_visit_starts_there_but_backing_out_starts_at_the_compact()
     {
         using var game = OpenGarage(("car2", 1));
-        var camera = game.Find("GarageCamera")!.GetComponent<Camera>()!;
-        var orbit = game.Find("GarageCamera")!.GetComponent<CameraRotate>()!;
+        var orbit = EngineObject.FindObjectOfType<CameraRotate>()!;
+        var camera = orbit.GetComponent<Camera>()!;
         Assert.Equal(1000f, camera.FarClip);
         Assert.True(orbit.Enabled);
         game.Click("nextVehicle");

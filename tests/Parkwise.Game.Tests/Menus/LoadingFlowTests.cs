@@ -94,6 +94,6 @@ public class LoadingFlowTests
         }, 15));
         game.RunFrames(2);
         CamMangerGamePlay.Instance.Cam();
-        Assert.Same(GameManager.Instance.CameraPositons[4], game.Find("mainCamera")!.GetComponent<OrbitCamera>()!.m_Target);
+        Assert.Same(GameManager.Instance.CameraPositons[4], GameManager.Instance.mainCamera!.GetComponent<OrbitCamera>()!.m_Target);
     }
 }

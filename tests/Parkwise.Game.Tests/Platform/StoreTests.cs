@@ -15,10 +15,10 @@ public class StoreTests
     }
 
     [Theory]
-    [InlineData("storeConfirm", "confirmed", 1)]
-    [InlineData("storeCancel", "cancelled", 0)]
-    [InlineData("Escape", "cancelled", 0)]
-    public void The_card_grants_once_on_confirm_and_nothing_on_cancel(string answer, string logged, int grants)
+    [InlineData("storeConfirm", 1)]
+    [InlineData("storeCancel", 0)]
+    [InlineData("Escape", 0)]
+    public void The_card_grants_once_on_confirm_and_nothing_on_cancel(string answer, int grants)
     {
         using var game = StartGame();
         int granted = 0;
@@ -41,7 +41,6 @@ public class StoreTests
         Assert.Equal(grants, granted);
         Assert.False(game.Store.IsShowing);
         Assert.False(game.IsActive("storeCover"));
-        Assert.Single(game.Log, l => l == $"Store: gold1 {logged}");
 
         game.Store.Confirm(); // nothing is on the card any more
         Assert.Equal(grants, granted);

@@ -92,7 +92,7 @@ public class ProgressResetTests
 
         game.Click("showResetProgressPanel");
         game.Click("resetProgress");
-        Assert.True(game.RunUntil(() => game.Log.Count(l => l.Contains("Scene 1 (Menu) loaded", StringComparison.Ordinal)) >= 2, 5), "the menu opened again");
+        Assert.True(game.RunUntil(() => game.SceneLoads(GameScenes.Menu) >= 2, 5), "the menu opened again");
         game.RunSeconds(1);
         // Nothing the menus write on their way out or in brings progress back.
         Assert.Equal(0f, game.Prefs.GetFloat("cash", 0f));

@@ -48,7 +48,7 @@ public class ReplayTests
         game.HoldKey(Key.W, 0.6);
         game.KeyUp(Key.Right);
         LevelRun.Park(game);
-        Assert.True(game.RunUntil(() => game.IsActive("replayRun"), 10), "the complete panel came");
+        Assert.True(game.RunUntil(() => game.IsActive("replayRun"), 10), "the complete panel never offered the replay");
 
         var run = RunRecorder.Instance!.LastRun!;
         Assert.True(run.Frames.Count > 80, $"{run.Frames.Count} steps recorded");

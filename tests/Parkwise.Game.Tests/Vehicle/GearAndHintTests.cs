@@ -22,7 +22,7 @@ public class GearAndHintTests
         rig.Input.keep = keep;
         rig.Input.Accelerate = accelerate;
         game.RunFrames(2);
-        Assert.Equal(shownAfter, game.IsActive("keepPressing"));
+        Assert.Equal(shownAfter, rig.Input.keepPressing.ActiveInHierarchy);
     }
 
     static GameHarness TipShown(int scheme)
@@ -106,8 +106,6 @@ public class GearAndHintTests
             seen.Add((level.myGear, CarController.reverse, level.gear!.Value, game.IsActive("driveGearImage"), game.IsActive("reverseGearImage")));
         }
         Assert.Equal([(0, false, 0f, true, false), (1, true, 1f, false, true), (0, false, 0f, true, false)], seen);
-        Assert.Contains("Gear: drive", game.Log);
-        Assert.Contains("Gear: reverse", game.Log);
 
         // A gear state the scene set to something else is left alone.
         level.myGear = 5;

@@ -165,7 +165,7 @@ public class SteeringWheelTests
     {
         using var game = LevelRun.Start(0, prefs: new() { ["Controller"] = 2 });
         game.RunFrames(5);
-        var image = game.Find("steeringWheel")!.GetComponent<Image>()!;
+        var image = General.Instance.steeringWheel;
         Assert.True(image.Enabled);
         Assert.Equal(SteeringWheel.ReleasedAlpha, image.Color.A, 4);
         var texture = image.Texture!;
