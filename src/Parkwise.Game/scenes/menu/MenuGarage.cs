@@ -143,7 +143,7 @@ public static class MenuGarage
         var dockRect = Ui.Element("dock", stage, Ui.BottomCenter, Vector2.Zero, Vector2.Zero);
         (dockRect.AnchorMin, dockRect.AnchorMax) = (Vector2.Zero, new Vector2(1f, 0f));
         var dock = dockRect.GameObject.AddComponent<FlowLayout>();
-        (dock.Wrap, dock.Spacing, dock.LineSpacing, dock.FitToContent) = (true, 400f, 16f, true);
+        (dock.Wrap, dock.Spacing, dock.LineSpacing, dock.FitToContent) = (true, 490f, 16f, true);
         dock.Padding = new Padding(30f, 30f, 0f, 30f);
         dock.CrossAlign = FlowAlign.End;
 

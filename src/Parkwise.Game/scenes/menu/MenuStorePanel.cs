@@ -82,16 +82,17 @@ public static class MenuStorePanel
             var (option, videos, coins) = videoPacks[i];
             var card = MenuLayoutParts.Card($"videoPack{videos}", tab, new Vector2(270f, 180f), 8f).Transform;
             card.GetComponent<Image>()!.OutlineColor = Palette.Accent.WithAlpha(0.6f);
+            card.GetComponent<FlowLayout>()!.Padding = new Padding(10f, 10f, 14f, 14f);
             if (i == 0) card.GameObject.AddComponent<LineBreak>();
             var head = MenuLayoutParts.Row("head", card, 10f).Transform;
             MenuUi.Coin(head, Ui.Center, Vector2.Zero, 44f);
             MenuLayoutParts.Label("amount", head, new Vector2(130f, 48f), coins.ToString("N0", CultureInfo.InvariantCulture), Palette.Heading - 4f, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft).Shadow = true;
             MenuLayoutParts.Label("label", card, new Vector2(242f, 30f), $"Watch {videos} videos", Palette.Small, color: Palette.TextMuted);
             var progressRow = MenuLayoutParts.Row("progressRow", card, 6f).Transform;
-            var progress = Ui.Element("progress", progressRow, Ui.Center, Vector2.Zero, new Vector2(96f, 40f));
+            var progress = Ui.Element("progress", progressRow, Ui.Center, Vector2.Zero, new Vector2(84f, 40f));
             Ui.Image(progress, Palette.Neutral, ImageShape.RoundedRectangle, 12f).RaycastTarget = false;
             counts[i] = Ui.Text(Ui.Stretched($"Gold{option - 1}Text", progress.Transform), "0", Palette.Body, bold: true);
-            MenuLayoutParts.Label("of", progressRow, new Vector2(40f, 40f), "/ " + videos, Palette.Body, bold: true, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
+            MenuLayoutParts.Label("of", progressRow, new Vector2(36f, 40f), "/ " + videos, Palette.Body, bold: true, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
             var watch = Ui.Button($"showRewardedVideo({option})", progressRow, Ui.Center, Vector2.Zero, new Vector2(118f, 44f), "WATCH", Palette.Accent, Ui.Call(packs, x => x.showRewardedVideo(option)));
             watch.GetComponentInChildren<Text>(true)!.FontSize = Palette.Body;
         }
