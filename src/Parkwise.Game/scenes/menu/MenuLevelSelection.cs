@@ -24,8 +24,7 @@ public static class MenuLevelSelection
         // banner's corner free and wraps UNLOCK ALL under the coins when the row is too narrow; the
         // first visit's guidance in its place; then the title.
         var header = MenuLayoutParts.Column("header", stage, 12f, new Padding(0f, 0f, 24f, 0f)).Transform;
-        var topRow = BannerClearRow("topBarLevelSelection", header);
-        var top = topRow.Transform;
+        var top = BannerClearRow("topBarLevelSelection", header).Transform;
         MenuUi.TopBar(top, "backFromLevelSelection", Ui.Call(levels, x => x.backFromLevelSelection()), cashTexts);
         var unlockAll = Ui.Button("unlockall", top, Ui.Center, Vector2.Zero, new Vector2(220f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, x => x.BuyProduct("unlockAllLevels")));
         unlockAll.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small + 2f;
@@ -94,8 +93,9 @@ public static class MenuLevelSelection
 
         // Rides on the first locked level once the tutorial is over.
         var unlockNext = Ui.Button("UnlockNextLevelButton", content, Ui.Center, Vector2.Zero, new Vector2(Cell - 16f, 44f), "", Palette.Primary, Ui.Call(levels, x => x.WatchVideotoUnlockNextLevel()));
-        Ui.Text(Ui.Element("label", unlockNext.Transform, Ui.Center, new Vector2(-10f, 0f), new Vector2(80f, 40f)), "UNLOCK", Palette.Small - 2f, bold: true).Shadow = true;
-        Ui.Icon(unlockNext.Transform, MenuArt.Play, new Vector2(18f, 18f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(40f, 0f);
+        var pill = MenuLayoutParts.Row("face", unlockNext.Transform, 2f).Transform;
+        MenuLayoutParts.Label("label", pill, new Vector2(80f, 40f), "UNLOCK", Palette.Small - 2f, bold: true).Shadow = true;
+        Ui.Icon(pill, MenuArt.Play, new Vector2(18f, 18f));
         unlockNext.GameObject.SetActive(false);
         levels.UnlockNextLevelButton = unlockNext.GameObject;
 
@@ -117,7 +117,7 @@ public static class MenuLevelSelection
     // The first visit shows only the way to level 1, with a hand over it and a way to skip the guidance.
     static Tutorial BuildTutorial(MainMenuManager m, Transform guide, ScrollRect scroll, GameObject topBar, Button unlockAll)
     {
-        // Where the top bar's back button and coins sit, which the first visit hides.
+        // In the top bar's place, which the first visit hides.
         var skip = Ui.Button("FinishTutorial", guide, Ui.Center, Vector2.Zero, new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, x => x.FinishTutorial()));
         skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
         var hint = Ui.Image(Ui.Element("firstTimeHint", guide, Ui.Center, Vector2.Zero, new Vector2(560f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
