@@ -31,25 +31,9 @@ public static class MenuGarage
         garage.GarageCamera = camera;
         garage.GarageOrbit = orbit;
         BuildPanel(garage, canvas, cashTexts);
-        FrameForShape(garage.garagePanel!, (CameraRotate)orbit);
+        garage.garagePanel!.AddComponent<GarageFraming>().Orbit = (CameraRotate)orbit;
         return garage;
     }
-
-    // A tall window sees a narrow slice of the showroom: the camera stands further back so the whole car
-    // shows between the arrows, above the stats card. The zoom keeps its range around that distance.
-    static void FrameForShape(GameObject panel, CameraRotate orbit)
-    {
-        var (near, usual, far) = (orbit.minDistance, orbit.averageDistance, orbit.maxDistance);
-        MenuUi.OnShape(panel, tall =>
-        {
-            float f = tall ? TallDistance : 1f;
-            (orbit.minDistance, orbit.averageDistance, orbit.maxDistance) = (near * f, usual * f, far * f);
-            if (orbit.IsActiveAndEnabled) orbit.Init();
-        });
-    }
-
-    /// <summary>How much further back the showroom camera stands on a tall window.</summary>
-    public const float TallDistance = 1.6f;
 
     static float[] Scale(IReadOnlyList<VehicleSpec> specs, Func<VehicleSpec, float> value)
     {
@@ -147,45 +131,98 @@ public static class MenuGarage
         var panel = Ui.Stretched("garagePanel", canvas);
         var stage = MenuUi.Stage(panel.Transform).Transform;
         MenuUi.TopBar(stage, "backFromGarage", Ui.Call(garage, x => x.backFromGarage()), cashTexts);
-        MenuUi.Tall(MenuUi.Title(stage, "GARAGE", Ui.TopCenter, new Vector2(0f, -22f), 400f, Palette.Heading + 8f), Ui.TopCenter, new Vector2(0f, -112f));
+        var header = MenuLayoutParts.Column("header", stage, 0f, new Padding(0f, 0f, MenuLayoutParts.TopBarHeight, 0f)).Transform;
+        MenuLayoutParts.Label("title", header, new Vector2(400f, 57f), "GARAGE", Palette.Heading + 8f, bold: true).Shadow = true;
 
-        // The vehicle's card: name and stats, at the left; on a tall window centred under the car, above the buy button.
-        var card = Ui.Element("specs", stage, Ui.BottomLeft, new Vector2(30f, 30f), new Vector2(400f, 290f));
-        MenuUi.Tall(card, Ui.BottomCenter, new Vector2(0f, 148f), scale: 1.15f);
-        Ui.Panel(card);
-        garage.carNameText = Ui.Text(Ui.Element("carName", card.Transform, Ui.TopLeft, new Vector2(24f, -20f), new Vector2(380f, 56f), new Vector2(0f, 1f)), "", Palette.Heading, bold: true, align: TextAnchor.MiddleLeft);
+        // The arrows stand at the sides of the car.
+        Ui.IconButton("previousVehicle", stage, Ui.Left, new Vector2(40f, 40f), new Vector2(88f, 88f), Icons.ArrowLeft, Palette.Neutral, Ui.Call(garage, x => x.previousVehicle()), Key.Left);
+        Ui.IconButton("nextVehicle", stage, Ui.Right, new Vector2(-40f, 40f), new Vector2(88f, 88f), Icons.ArrowRight, Palette.Neutral, Ui.Call(garage, x => x.nextVehicle()), Key.Right);
+
+        // Along the bottom, under the car: the vehicle's card at the left and buy or drive at the right,
+        // far apart so the car shows between them; on a narrow window the button goes under the card.
+        var dockRect = Ui.Element("dock", stage, Ui.BottomCenter, Vector2.Zero, Vector2.Zero);
+        (dockRect.AnchorMin, dockRect.AnchorMax) = (Vector2.Zero, new Vector2(1f, 0f));
+        var dock = dockRect.GameObject.AddComponent<FlowLayout>();
+        (dock.Wrap, dock.Spacing, dock.LineSpacing, dock.FitToContent) = (true, 490f, 16f, true);
+        dock.Padding = new Padding(30f, 30f, 0f, 30f);
+        dock.CrossAlign = FlowAlign.End;
+
+        // The vehicle's card: its name and four stat bars, one under the other.
+        var card = MenuLayoutParts.Card("specs", dock.Transform, new Vector2(400f, 290f), 2f, FlowAlign.Start);
+        card.Padding = new Padding(10f, 10f, 20f, 20f);
+        garage.carNameText = MenuLayoutParts.Label("carName", card.Transform, new Vector2(352f, 56f), "", Palette.Heading, bold: true, align: TextAnchor.MiddleLeft);
         garage.carNameText.Shadow = true;
-        garage.enginSpecImage = MenuUi.Bar("enginSpecImage", card.Transform, new Vector2(24f, -96f), "ENGINE", Palette.Primary);
-        garage.brakeSpecImage = MenuUi.Bar("brakeSpecImage", card.Transform, new Vector2(24f, -144f), "BRAKES", Palette.Secondary);
-        garage.controlSpecImage = MenuUi.Bar("controlSpecImage", card.Transform, new Vector2(24f, -192f), "HANDLING", Palette.Accent);
-        garage.gasTankSpecImage = MenuUi.Bar("gasTankSpecImage", card.Transform, new Vector2(24f, -240f), "FUEL", Palette.Danger);
+        MenuLayoutParts.Space("gap", card.Transform, new Vector2(1f, 16f));
+        garage.enginSpecImage = MenuUi.Bar("enginSpecImage", card.Transform, Vector2.Zero, "ENGINE", Palette.Primary);
+        garage.brakeSpecImage = MenuUi.Bar("brakeSpecImage", card.Transform, Vector2.Zero, "BRAKES", Palette.Secondary);
+        garage.controlSpecImage = MenuUi.Bar("controlSpecImage", card.Transform, Vector2.Zero, "HANDLING", Palette.Accent);
+        garage.gasTankSpecImage = MenuUi.Bar("gasTankSpecImage", card.Transform, Vector2.Zero, "FUEL", Palette.Danger);
 
-        // Tall: the arrows stand at the sides of the car, above the card.
-        MenuUi.Tall(Ui.IconButton("previousVehicle", stage, Ui.Left, new Vector2(40f, 40f), new Vector2(88f, 88f), Icons.ArrowLeft, Palette.Neutral, Ui.Call(garage, x => x.previousVehicle()), Key.Left), Ui.Left, new Vector2(24f, 120f));
-        MenuUi.Tall(Ui.IconButton("nextVehicle", stage, Ui.Right, new Vector2(-40f, 40f), new Vector2(88f, 88f), Icons.ArrowRight, Palette.Neutral, Ui.Call(garage, x => x.nextVehicle()), Key.Right), Ui.Right, new Vector2(-24f, 120f));
-
-        // Buy (with the price and a coin) for a locked vehicle, select for an owned one.
-        var buy = Ui.Button("buyButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "", Palette.Accent, Ui.Call(garage, x => x.buyVehicle()));
-        Ui.Text(Ui.Element("label", buy.Transform, Ui.Left, new Vector2(26f, 0f), new Vector2(100f, 60f), new Vector2(0f, 0.5f)), "BUY", Palette.ButtonText + 4f, bold: true, align: TextAnchor.MiddleLeft).Shadow = true;
-        MenuUi.Coin(buy.Transform, Ui.Left, new Vector2(140f, 0f), 40f);
-        garage.carPriceText = Ui.Text(Ui.Element("carPriceText", buy.Transform, Ui.Left, new Vector2(192f, 0f), new Vector2(120f, 60f), new Vector2(0f, 0.5f)), "", Palette.ButtonText + 2f, bold: true, align: TextAnchor.MiddleLeft);
+        // Buy (with the price and a coin) for a locked vehicle, select for an owned one; one of them shows.
+        var buttonSize = new Vector2(320f, 84f);
+        var buy = Ui.Button("buyButton", dock.Transform, Ui.Center, Vector2.Zero, buttonSize, "", Palette.Accent, Ui.Call(garage, x => x.buyVehicle()));
+        var price = MenuLayoutParts.Row("price", buy.Transform, 12f).Transform;
+        MenuLayoutParts.Label("label", price, new Vector2(80f, 60f), "BUY", Palette.ButtonText + 4f, bold: true, align: TextAnchor.MiddleLeft).Shadow = true;
+        MenuUi.Coin(price, Ui.Center, Vector2.Zero, 40f);
+        garage.carPriceText = MenuLayoutParts.Label("carPriceText", price, new Vector2(120f, 60f), "", Palette.ButtonText + 2f, bold: true, align: TextAnchor.MiddleLeft);
         garage.carPriceText.Shadow = true;
         garage.buyButton = buy.GameObject;
-        MenuUi.Tall(buy, Ui.BottomCenter, new Vector2(0f, 40f));
-        var select = Ui.Button("selectVehileButton", stage, Ui.BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 84f), "DRIVE IT", Palette.Primary, Ui.Call(garage, x => x.selectCar()), KeyBindings.KeyOf(PlayAction.Confirm));
+        var select = Ui.Button("selectVehileButton", dock.Transform, Ui.Center, Vector2.Zero, buttonSize, "DRIVE IT", Palette.Primary, Ui.Call(garage, x => x.selectCar()), KeyBindings.KeyOf(PlayAction.Confirm));
         select.GetComponentInChildren<Text>(true)!.FontSize = Palette.ButtonText + 4f;
         garage.selectVehileButton = select.GameObject;
-        MenuUi.Tall(select, Ui.BottomCenter, new Vector2(0f, 40f));
         buy.GameObject.SetActive(false);
         select.GameObject.SetActive(false);
 
         var refused = MenuUi.Dialog("notEnoughCashPanel", canvas, new Vector2(560f, 320f), "NOT ENOUGH COINS");
         Ui.Label("body", refused.Transform, Ui.Center, new Vector2(0f, 16f), new Vector2(500f, 60f), "Park more levels, or get coins in the store.", Palette.Body, color: Palette.TextMuted);
-        Ui.Button("showInapStorePanel", refused.Transform, Ui.BottomCenter, new Vector2(-120f, 52f), new Vector2(200f, 60f), "GET COINS", Palette.Accent, () => MainMenuManager.Instance?.showInapStorePanel());
-        Ui.Button("closeNotEnoughtCashPanel", refused.Transform, Ui.BottomCenter, new Vector2(120f, 52f), new Vector2(200f, 60f), "OK", Palette.Neutral, Ui.Call(garage, x => x.closeNotEnoughtCashPanel()));
+        var answers = MenuUi.ButtonRow(refused.Transform, 52f, 60f);
+        Ui.Button("showInapStorePanel", answers, Ui.Center, Vector2.Zero, new Vector2(200f, 60f), "GET COINS", Palette.Accent, () => MainMenuManager.Instance?.showInapStorePanel());
+        Ui.Button("closeNotEnoughtCashPanel", answers, Ui.Center, Vector2.Zero, new Vector2(200f, 60f), "OK", Palette.Neutral, Ui.Call(garage, x => x.closeNotEnoughtCashPanel()));
         garage.notEnoughCashPanel = refused.Transform.Parent!.GameObject;
 
         panel.GameObject.SetActive(false);
         garage.garagePanel = panel.GameObject;
+    }
+}
+
+/// <summary>
+/// Frames the showroom for the window's shape: a narrow window sees a narrow slice of it, so the
+/// camera stands further back (up to <see cref="TallDistance"/> times as far on an upright phone)
+/// and the whole car shows between the arrows. The zoom keeps its range around that distance.
+/// </summary>
+public sealed class GarageFraming : Behaviour
+{
+    /// <summary>How much further back the showroom camera stands on a window as upright as a phone (9:16) or more.</summary>
+    public const float TallDistance = 1.6f;
+
+    CameraRotate? orbit;
+    (float Near, float Usual, float Far) home;
+    float applied = 1f;
+
+    public CameraRotate? Orbit
+    {
+        get => orbit;
+        set
+        {
+            orbit = value;
+            if (value is not null) home = (value.minDistance, value.averageDistance, value.maxDistance);
+            applied = 1f;
+        }
+    }
+
+    protected override void OnEnable() => Frame();
+
+    protected override void Update() => Frame();
+
+    void Frame()
+    {
+        if (orbit is null || Screen.Height <= 0) return;
+        float aspect = (float)Screen.Width / Screen.Height;
+        // From a square window (as designed) to an upright phone, the camera backs off in step.
+        float f = 1f + (TallDistance - 1f) * MathUtil.Clamp01((1f - aspect) / (1f - 9f / 16f));
+        if (MathF.Abs(f - applied) < 0.01f) return;
+        applied = f;
+        (orbit.minDistance, orbit.averageDistance, orbit.maxDistance) = (home.Near * f, home.Usual * f, home.Far * f);
+        if (orbit.IsActiveAndEnabled) orbit.Init();
     }
 }

@@ -20,15 +20,16 @@ public static class MenuLevelSelection
         var stage = MenuUi.Stage(screen.Transform).Transform;
         levels.levelSelectionPanel = screen.GameObject;
 
-        var topRect = Ui.Element("topBarLevelSelection", stage, Ui.TopCenter, Vector2.Zero, new Vector2(1280f, 112f), new Vector2(0.5f, 1f));
-        MenuUi.Tall(topRect, Ui.TopCenter, Vector2.Zero, new Vector2(MenuUi.TallReference.X, 112f));
-        var top = topRect.Transform;
+        // The header runs down from the top: the top bar (back, coins, unlock all), which keeps the
+        // banner's corner free and wraps UNLOCK ALL under the coins when the row is too narrow; the
+        // first visit's guidance in its place; then the title.
+        var header = MenuLayoutParts.Column("header", stage, 12f, new Padding(0f, 0f, 24f, 0f)).Transform;
+        var top = BannerClearRow("topBarLevelSelection", header).Transform;
         MenuUi.TopBar(top, "backFromLevelSelection", Ui.Call(levels, x => x.backFromLevelSelection()), cashTexts);
-        var unlockAll = Ui.Button("unlockall", top, Ui.TopLeft, new Vector2(360f, -32f), new Vector2(220f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, x => x.BuyProduct("unlockAllLevels")));
+        var unlockAll = Ui.Button("unlockall", top, Ui.Center, Vector2.Zero, new Vector2(220f, 56f), "UNLOCK ALL", Palette.Accent, Ui.Call(m, x => x.BuyProduct("unlockAllLevels")));
         unlockAll.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small + 2f;
-        // Tall: under the banner's corner, at the right, so the top row keeps to the back button and the coins.
-        MenuUi.Tall(unlockAll, Ui.TopRight, new Vector2(-24f, -100f));
-        MenuUi.Tall(MenuUi.Title(stage, "SELECT A LEVEL", Ui.TopCenter, new Vector2(0f, -100f), 600f, Palette.Heading + 4f), Ui.TopCenter, new Vector2(0f, -168f), new Vector2(600f, 52f));
+        var guide = BannerClearRow("firstTimeRow", header).Transform;
+        MenuLayoutParts.Label("title", header, new Vector2(600f, 52f), "SELECT A LEVEL", Palette.Heading + 4f, bold: true).Shadow = true;
 
         // The list: columns of three, scrolling sideways under a clipping viewport.
         int columns = (LevelCount + Rows - 1) / Rows;
@@ -92,19 +93,34 @@ public static class MenuLevelSelection
 
         // Rides on the first locked level once the tutorial is over.
         var unlockNext = Ui.Button("UnlockNextLevelButton", content, Ui.Center, Vector2.Zero, new Vector2(Cell - 16f, 44f), "", Palette.Primary, Ui.Call(levels, x => x.WatchVideotoUnlockNextLevel()));
-        Ui.Text(Ui.Element("label", unlockNext.Transform, Ui.Center, new Vector2(-10f, 0f), new Vector2(80f, 40f)), "UNLOCK", Palette.Small - 2f, bold: true).Shadow = true;
-        Ui.Icon(unlockNext.Transform, MenuArt.Play, new Vector2(18f, 18f)).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(40f, 0f);
+        var pill = MenuLayoutParts.Row("face", unlockNext.Transform, 2f).Transform;
+        MenuLayoutParts.Label("label", pill, new Vector2(80f, 40f), "UNLOCK", Palette.Small - 2f, bold: true).Shadow = true;
+        Ui.Icon(pill, MenuArt.Play, new Vector2(18f, 18f));
         unlockNext.GameObject.SetActive(false);
         levels.UnlockNextLevelButton = unlockNext.GameObject;
 
-        return BuildTutorial(m, screen.Transform, stage, scroll, top.GameObject, unlockAll);
+        return BuildTutorial(m, guide, scroll, top.GameObject, unlockAll);
+    }
+
+    /// <summary>The room the small banner takes in the top-right corner, with a margin.</summary>
+    const float BannerRoom = 336f;
+
+    // A row across the top that leaves the banner's corner free and wraps what does not fit beside it.
+    static FlowLayout BannerClearRow(string name, Transform header)
+    {
+        var row = MenuLayoutParts.WrapRow(name, header, 16f, 16f);
+        row.MainAlign = FlowAlign.Start;
+        row.Padding = new Padding(32f, BannerRoom, 0f, 0f);
+        return row;
     }
 
     // The first visit shows only the way to level 1, with a hand over it and a way to skip the guidance.
-    static Tutorial BuildTutorial(MainMenuManager m, Transform screen, Transform stage, ScrollRect scroll, GameObject topBar, Button unlockAll)
+    static Tutorial BuildTutorial(MainMenuManager m, Transform guide, ScrollRect scroll, GameObject topBar, Button unlockAll)
     {
-        var hint = Ui.Image(Ui.Element("firstTimeHint", stage, Ui.TopCenter, new Vector2(0f, -24f), new Vector2(560f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
-        MenuUi.Tall(hint, Ui.TopCenter, new Vector2(0f, -92f));
+        // In the top bar's place, which the first visit hides.
+        var skip = Ui.Button("FinishTutorial", guide, Ui.Center, Vector2.Zero, new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, x => x.FinishTutorial()));
+        skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        var hint = Ui.Image(Ui.Element("firstTimeHint", guide, Ui.Center, Vector2.Zero, new Vector2(560f, 64f)), Palette.Panel, ImageShape.RoundedRectangle, 18f);
         hint.RaycastTarget = false;
         Ui.Text(Ui.Stretched("text", hint.Transform), "Tap level 1 to drive your first park", Palette.Body, bold: true, color: Palette.SlotFree);
         // Over the list's tiles, not under them: it hangs below level 1's button, where level 2 (or 6) is drawn.
@@ -114,10 +130,7 @@ public static class MenuLevelSelection
         handRect.Pivot = Ui.Center;
         var shape = scroll.GetComponent<LevelListShape>()!;
         shape.Hand = handRect;
-        handRect.AnchoredPosition = shape.CellAt(0, MenuUi.IsTall) + LevelListShape.HandOffset;
-        // Where the top bar's back button and coins sit, which the first visit hides.
-        var skip = Ui.Button("FinishTutorial", stage, Ui.TopLeft, new Vector2(32f, -28f), new Vector2(220f, 56f), "SKIP TUTORIAL", Palette.Neutral, Ui.Call(m, x => x.FinishTutorial()));
-        skip.GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
+        handRect.AnchoredPosition = shape.CellAt(0, LevelListShape.Upright) + LevelListShape.HandOffset;
 
         // On an object of its own: the level panel is hidden when the menu starts, and the layout is set then.
         var tutorial = new GameObject("Tutorial").AddComponent<Tutorial>();
@@ -155,16 +168,16 @@ public sealed class LevelListShape : Behaviour
     GameObject[] buttons = [];
     GameObject[] locks = [];
     RectTransform? focus;
-    Placement wideList, wideBar, wideHandle;
+    Anchoring wideList, wideBar, wideHandle;
     Vector2 wideContent, wideCell;
     bool laidTall, tall;
 
     public void Init(ScrollRect list, Scrollbar scrollbar, GameObject top, GameObject[] levelButtons, GameObject[] levelLocks, RectTransform focusMarker)
     {
         (scroll, bar, topBar, buttons, locks, focus) = (list, scrollbar, top, levelButtons, levelLocks, focusMarker);
-        wideList = Placement.Of(list.GetComponent<RectTransform>()!);
-        wideBar = Placement.Of(scrollbar.GetComponent<RectTransform>()!);
-        wideHandle = Placement.Of(scrollbar.HandleRect!);
+        wideList = Anchoring.Of(list.GetComponent<RectTransform>()!);
+        wideBar = Anchoring.Of(scrollbar.GetComponent<RectTransform>()!);
+        wideHandle = Anchoring.Of(scrollbar.HandleRect!);
         wideContent = list.Content!.SizeDelta;
         wideCell = levelButtons[0].GetComponent<RectTransform>()!.SizeDelta;
         // On a tall window the list and the bar talk through these: the list's top is the bar's start.
@@ -173,7 +186,24 @@ public sealed class LevelListShape : Behaviour
             if (tall) scroll!.VerticalNormalizedPosition = 1f - v;
         });
         list.OnValueChanged.AddListener(_ => SyncBar());
-        MenuUi.OnShape(GameObject, Apply);
+        if (IsActiveAndEnabled) Check();
+    }
+
+    /// <summary>Whether the window stands upright: the list then runs in rows that scroll up and down.</summary>
+    public static bool Upright => Screen.Height > Screen.Width;
+
+    bool? laid;
+
+    protected override void OnEnable() => Check();
+
+    // Re-flows when the list is shown and whenever the window turns between wide and upright.
+    void Check()
+    {
+        if (scroll is null) return;
+        bool now = Upright;
+        if (laid == now) return;
+        laid = now;
+        Apply(now);
     }
 
     /// <summary>Where level <paramref name="index"/>'s button stands in the list's content (its centre, from the top-left).</summary>
@@ -237,9 +267,9 @@ public sealed class LevelListShape : Behaviour
             float width = contentSize.X;
             // The list and its bar share the column's width, the bar at the right.
             float listX = -(BarWidth + TallGap) / 2f, middle = (TallBottom - TallTop) / 2f;
-            new Placement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Ui.Center, new Vector2(listX, middle), new Vector2(width, -(TallTop + TallBottom))).ApplyTo(list);
-            new Placement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Ui.Center, new Vector2(listX + width / 2f + TallGap + BarWidth / 2f, middle), new Vector2(BarWidth, -(TallTop + TallBottom))).ApplyTo(barRect);
-            new Placement(Vector2.Zero, Vector2.One, Ui.Center, Vector2.Zero, Vector2.Zero).ApplyTo(bar.HandleRect!);
+            new Anchoring(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Ui.Center, new Vector2(listX, middle), new Vector2(width, -(TallTop + TallBottom))).ApplyTo(list);
+            new Anchoring(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Ui.Center, new Vector2(listX + width / 2f + TallGap + BarWidth / 2f, middle), new Vector2(BarWidth, -(TallTop + TallBottom))).ApplyTo(barRect);
+            new Anchoring(Vector2.Zero, Vector2.One, Ui.Center, Vector2.Zero, Vector2.Zero).ApplyTo(bar.HandleRect!);
             content.SizeDelta = contentSize;
             scroll.HorizontalScrollbar = null;
             bar.Direction = SliderDirection.TopToBottom;
@@ -261,7 +291,11 @@ public sealed class LevelListShape : Behaviour
         SyncBar();
     }
 
-    protected override void Update() => SyncFreedom();
+    protected override void Update()
+    {
+        Check();
+        SyncFreedom();
+    }
 
     // The first visit holds the list still (with the top bar hidden); on a tall window the hold applies to scrolling up and down.
     void SyncFreedom()
@@ -286,6 +320,18 @@ public sealed class LevelListShape : Behaviour
         var content = scroll.Content.SizeDelta;
         bar.Size = content.Y > 0f ? MathUtil.Clamp01(view.Y / content.Y) : 1f;
         bar.SetValueWithoutNotify(1f - scroll.VerticalNormalizedPosition);
+    }
+}
+
+/// <summary>Where an element sits in its parent: anchors, pivot, position and size (the list keeps its wide place in one).</summary>
+readonly record struct Anchoring(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size)
+{
+    public static Anchoring Of(RectTransform rect) => new(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta);
+
+    public void ApplyTo(RectTransform rect)
+    {
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (AnchorMin, AnchorMax, Pivot);
+        (rect.AnchoredPosition, rect.SizeDelta) = (Position, Size);
     }
 }
 
