@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Parkwise.Engine;
 
@@ -47,7 +46,7 @@ public static class VehicleFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(json, DataField.ParseOptions);
         }
         catch (JsonException e)
         {
@@ -72,7 +71,7 @@ public static class VehicleFile
                 }
                 try
                 {
-                    vehicles.Add(ReadVehicle(i, new Field(items[i], "")));
+                    vehicles.Add(ReadVehicle(i, DataField.Entry(items[i], "vehicle", m => new VehicleFault(m))));
                 }
                 catch (VehicleFault fault)
                 {
@@ -121,7 +120,7 @@ public static class VehicleFile
 
     // ---- One model --------------------------------------------------------------------------------
 
-    static VehicleSpec ReadVehicle(int index, Field v)
+    static VehicleSpec ReadVehicle(int index, DataField v)
     {
         v.RequireObject(["key", "name", "style", "color", "price", "body", "cabin", "wheels", "drive"], "a vehicle");
         string key = v.Get("key").NonEmptyString();
@@ -185,76 +184,5 @@ public static class VehicleFile
         };
     }
 
-    // ---- Field reading -------------------------------------------------------------------------------
-
-    sealed class VehicleFault(string message) : Exception(message);
-
-    /// <summary>A JSON value with its path inside the model ("body.width", "drive.mass").</summary>
-    readonly struct Field(JsonElement element, string path, bool exists = true)
-    {
-        public string Path => path;
-        public bool Exists => exists && element.ValueKind != JsonValueKind.Null;
-
-        string Child(string name) => path.Length == 0 ? name : path + "." + name;
-
-        VehicleFault Fault(string must) => new(path.Length == 0 ? $"the vehicle {must}" : $"{path} {must}");
-
-        public void RequireObject(string[] allowed, string what)
-        {
-            if (element.ValueKind != JsonValueKind.Object) throw Fault($"must be an object ({what})");
-            foreach (var property in element.EnumerateObject())
-                if (Array.IndexOf(allowed, property.Name) < 0)
-                    throw new VehicleFault($"{Child(property.Name)} is not a field of {what}");
-        }
-
-        public Field Get(string name)
-        {
-            var f = Optional(name);
-            if (!f.Exists) throw new VehicleFault($"{f.Path} is missing");
-            return f;
-        }
-
-        public Field Optional(string name)
-        {
-            if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out var child)) return new Field(child, Child(name));
-            return new Field(default, Child(name), exists: false);
-        }
-
-        public string NonEmptyString()
-        {
-            if (element.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(element.GetString())) throw Fault("must be a non-empty string");
-            return element.GetString()!;
-        }
-
-        public T OneOf<T>(string choices, params (string Key, T Value)[] options)
-        {
-            if (element.ValueKind == JsonValueKind.String)
-                foreach (var (key, value) in options)
-                    if (key == element.GetString()) return value;
-            throw Fault($"must be one of {choices}");
-        }
-
-        public float Number()
-        {
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out float v) || !float.IsFinite(v)) throw Fault("must be a number");
-            return v;
-        }
-
-        public float Positive()
-        {
-            float v = element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out float n) ? n : float.NaN;
-            if (!float.IsFinite(v) || v <= 0f) throw Fault("must be a positive number");
-            return v;
-        }
-
-        public float PositiveOr(float fallback) => Exists ? Positive() : fallback;
-
-        public string HexColor()
-        {
-            string s = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
-            bool ok = s.Length == 7 && s[0] == '#' && int.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
-            if (!ok) throw Fault("must be a colour \"#RRGGBB\"");
-            return s;
-        }
-    }
+    sealed class VehicleFault(string message) : DataFault(message);
 }
