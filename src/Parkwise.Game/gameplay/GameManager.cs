@@ -10,8 +10,9 @@ namespace Parkwise.Game;
 /// </summary>
 public partial class GameManager : Behaviour
 {
-    public const string _Volumes_PP = PrefKeys.SoundVolume;
-    public const string _VolumeM_PP = PrefKeys.MusicVolume;
+    // The volume keys of older saves, moved to the sound manager's keys at launch (SavedVolumes).
+    public const string _Volumes_PP = PrefKeys.OldSoundVolume;
+    public const string _VolumeM_PP = PrefKeys.OldMusicVolume;
     public const string _FirstTimeInGamePlay_PP = PrefKeys.FirstTimeInGamePlay;
     public const string _Death_PP = PrefKeys.Death;
 
