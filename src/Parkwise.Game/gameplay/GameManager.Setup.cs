@@ -101,9 +101,10 @@ public partial class GameManager
         return shipped - 1;
     }
 
+    /// <summary>Rain on every level whose theme is rain, whatever its index.</summary>
     public void Rain()
     {
-        if (currentlevel == 6)
+        if (templateIndex >= 0 && templateIndex < LevelThemes.Length && LevelThemes[templateIndex] == LevelTheme.Rain)
         {
             rainSkyBox?.SetActive(true);
             rain?.Play();

@@ -25,6 +25,9 @@ public partial class GameManager : Behaviour
     public Transform[] CameraPositons = [];
     public float[] LevelsTimes = [];
 
+    /// <summary>Each template's theme, from the level file: a rain level brings the rain sky and the falling rain.</summary>
+    public LevelTheme[] LevelThemes = [];
+
     // ---- Panels and HUD objects (the scene wires each to the object of the same name) -----------
     public GameObject? pausePanel;
     public GameObject? failedPanel;
