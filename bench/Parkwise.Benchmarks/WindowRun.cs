@@ -12,15 +12,16 @@ public sealed record WindowFigures(int Frames, double MedianMs, double P95Ms, do
 
 /// <summary>
 /// Runs the game's executable in a 1280 × 720 window under a virtual display with the frame report on,
-/// echoes its report lines and reads its figures. Needs the desktop project built in the benchmark's
-/// configuration and xvfb-run on the PATH; without them it says why and returns nothing.
+/// echoes its report lines and reads its figures. The desktop game is built in the benchmark's
+/// configuration first when it is missing or stale; without xvfb-run on the PATH it says why and
+/// returns nothing.
 /// </summary>
 public static class WindowRun
 {
     /// <summary>Frames each run asks for: the report skips 60 warm-up frames, leaving 640 measured.</summary>
     public const int Frames = 700;
 
-    /// <summary>The game's built executable next to this benchmark's configuration, or null (said why).</summary>
+    /// <summary>The game's executable in this benchmark's configuration, built first when missing or stale; null when it cannot be (said why).</summary>
     public static string? GameDll(string label)
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
@@ -33,9 +34,7 @@ public static class WindowRun
         }
         string configuration = here.Parent?.Name ?? "Release", framework = here.Name;
         var dll = Path.Combine(root.FullName, "src", "Parkwise.Desktop", "bin", configuration, framework, "parkwise.dll");
-        if (File.Exists(dll)) return dll;
-        Console.WriteLine($"{label}: the game is not built; run: dotnet build src/Parkwise.Desktop -c {configuration}");
-        return null;
+        return GameBuild.EnsureFresh(root.FullName, configuration, dll, label) ? dll : null;
     }
 
     public static WindowFigures? Run(string label, IEnumerable<string> gameArgs)

@@ -164,12 +164,12 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Whether a GL_RENDERER string names a renderer that draws on the processor.</summary>
     internal static bool IsSoftwareRenderer(string glRenderer)
     {
-        foreach (var name in SoftwareRenderers)
+        foreach (var name in softwareRenderers)
             if (glRenderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }
 
-    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "lavapipe", "SwiftShader", "GDI Generic", "Basic Render"];
+    static readonly string[] softwareRenderers = ["llvmpipe", "softpipe", "swrast", "lavapipe", "SwiftShader", "GDI Generic", "Basic Render"];
 
     const uint GlRendererName = 0x1F01;
 

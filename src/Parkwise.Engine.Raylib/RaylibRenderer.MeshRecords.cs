@@ -74,7 +74,7 @@ public sealed partial class RaylibRenderer
     // Replaced when the world's batches are let go, so every record made before is made again.
     object worldToken = new();
 
-    static readonly Func<object> NewRecord = () => new MeshRecord();
+    static readonly Func<object> newRecord = () => new MeshRecord();
 
     /// <summary>The record of <paramref name="r"/>, made or remade when its mesh, look or the renderer's world changed.</summary>
     MeshRecord RecordOf(MeshRenderer r, Mesh mesh, Material mat)

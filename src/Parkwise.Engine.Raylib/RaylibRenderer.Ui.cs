@@ -65,10 +65,10 @@ public sealed unsafe partial class RaylibRenderer
         float pad = 5f * node.PixelScale;
         var rr = ScreenSpace.ToRaylib(new ScreenRect(bounds.X - pad, bounds.Y - pad, bounds.Width + 2f * pad, bounds.Height + 2f * pad), screenHeight);
         float roundness = MathF.Min(1f, 24f * node.PixelScale / MathF.Max(1f, MathF.Min(rr.Width, rr.Height)));
-        DrawRectangleRoundedLinesEx(rr, roundness, 12, MathF.Max(2f, 4f * node.PixelScale), ToRaylib(FocusColor.WithAlpha(alpha)));
+        DrawRectangleRoundedLinesEx(rr, roundness, 12, MathF.Max(2f, 4f * node.PixelScale), ToRaylib(focusColor.WithAlpha(alpha)));
     }
 
-    static readonly Engine.Color FocusColor = Engine.Color.FromHex("#FFD23F");
+    static readonly Engine.Color focusColor = Engine.Color.FromHex("#FFD23F");
 
     void PushClip(ScreenRect rect)
     {

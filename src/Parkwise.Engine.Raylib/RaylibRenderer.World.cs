@@ -526,7 +526,7 @@ public sealed unsafe partial class RaylibRenderer
 
     int collectStamp, transparentCandidates;
 
-    static readonly Bounds QuadBounds = new(Vector3.Zero, new Vector3(0.5f, 0.5f, 0f));
+    static readonly Bounds quadBounds = new(Vector3.Zero, new Vector3(0.5f, 0.5f, 0f));
 
     void CollectSprites(Presentation p, Vector3 viewPosition, in Frustum view)
     {
@@ -535,7 +535,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             var s = sprites[i];
             var world = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * s.Transform.LocalToWorldMatrix;
-            if (!view.Intersects(QuadBounds.Transformed(world)))
+            if (!view.Intersects(quadBounds.Transformed(world)))
             {
                 if (s.Sprite is not null) gpu.TextureFor(s.Sprite);
                 continue;

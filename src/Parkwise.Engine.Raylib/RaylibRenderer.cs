@@ -54,7 +54,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Render(GameRuntime runtime)
     {
         if (!loaded) Load();
-        runtime.Presentation.NewDrawRecord = NewRecord;
+        runtime.Presentation.NewDrawRecord = newRecord;
         PrepareTexts(runtime);
         var p = runtime.Presentation;
         int width = Math.Max(1, runtime.Display.Width), height = Math.Max(1, runtime.Display.Height);

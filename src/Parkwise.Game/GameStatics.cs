@@ -15,6 +15,7 @@ public static class GameStatics
         DrivingAids.ResetStatics();
         ParkingGrades.ResetStatics();
         VehicleBuilder.ResetStatics();
+        VehicleSpecs.ResetStatics();
         LevelBuilder.ResetStatics();
         ClassicLevel.ResetStatics();
         ScreenResolution.ResetStatics();

@@ -12,8 +12,8 @@ public sealed partial class Preferences
     const int RetryMilliseconds = 1000;
     const int IdleMilliseconds = 5000;
 
-    static readonly Lock WritersGate = new();
-    static readonly Dictionary<string, Preferences> Writers = new(StringComparer.Ordinal);
+    static readonly Lock writersGate = new();
+    static readonly Dictionary<string, Preferences> writers = new(StringComparer.Ordinal);
 
     readonly object gate = new(); // an object, not a Lock: the writer waits on it
     List<KeyValuePair<string, StoredValue>> filling = [];  // frame thread
@@ -122,7 +122,7 @@ public sealed partial class Preferences
 
     void StartWriter()
     {
-        lock (WritersGate) Writers[FilePath!] = this;
+        lock (writersGate) writers[FilePath!] = this;
         // A background thread: a host that never quits cleanly is not held open by it.
         new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" }.Start();
     }
@@ -130,7 +130,7 @@ public sealed partial class Preferences
     static void WaitForWritersOf(string path)
     {
         Preferences? writer;
-        lock (WritersGate) Writers.TryGetValue(path, out writer);
+        lock (writersGate) writers.TryGetValue(path, out writer);
         writer?.Flush();
     }
 
@@ -151,8 +151,8 @@ public sealed partial class Preferences
                     {
                         // Idle: the thread ends, and the next snapshot starts another.
                         writerAlive = false;
-                        lock (WritersGate)
-                            if (Writers.TryGetValue(FilePath!, out var w) && ReferenceEquals(w, this)) Writers.Remove(FilePath!);
+                        lock (writersGate)
+                            if (writers.TryGetValue(FilePath!, out var w) && ReferenceEquals(w, this)) writers.Remove(FilePath!);
                         return;
                     }
                 }

@@ -23,7 +23,7 @@ internal sealed class PreferencesFile
 
     const int MaxNamed = 20;
 
-    static readonly JsonSerializerOptions LogText = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonSerializerOptions logText = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public Dictionary<string, StoredValue> Values { get; } = new(StringComparer.Ordinal);
 
@@ -243,7 +243,7 @@ internal sealed class PreferencesFile
         _ => "null",
     };
 
-    static string Quote(string name) => Shorten(JsonSerializer.Serialize(name, LogText));
+    static string Quote(string name) => Shorten(JsonSerializer.Serialize(name, logText));
 
     static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 

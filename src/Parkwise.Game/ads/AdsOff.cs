@@ -8,7 +8,5 @@ namespace Parkwise.Game;
 /// </summary>
 public static class AdsOff
 {
-    public const string AdsUnlockKey = "ADSUNLOCK";
-
-    public static bool Now => Prefs.GetInt(AdsUnlockKey, 0) == 1 || Prefs.GetInt(PreferenceManager.removeAds, 0) == 1;
+    public static bool Now => Prefs.GetInt(PrefKeys.AdsUnlock, 0) == 1 || Prefs.GetInt(PrefKeys.RemoveAds, 0) == 1;
 }

@@ -5,10 +5,10 @@ namespace Parkwise.Game;
 /// <summary>The driving aids' switches, saved under keys of the game's own; each helps a new player and is on unless said otherwise.</summary>
 public static class AidSettings
 {
-    public const string GuideLinesKey = "Aid.GuideLines";
-    public const string GuideLinesForwardKey = "Aid.GuideLinesForward";
-    public const string SensorKey = "Aid.Sensor";
-    public const string GradeKey = "Aid.Grade";
+    public const string GuideLinesKey = PrefKeys.AidGuideLines;
+    public const string GuideLinesForwardKey = PrefKeys.AidGuideLinesForward;
+    public const string SensorKey = PrefKeys.AidSensor;
+    public const string GradeKey = PrefKeys.AidGrade;
 
     public static bool GuideLines { get => On(GuideLinesKey, true); set => Set(GuideLinesKey, value); }
 

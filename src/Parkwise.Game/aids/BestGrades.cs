@@ -7,7 +7,7 @@ namespace Parkwise.Game;
 public static class BestGrades
 {
     /// <summary>The key of a level's best grade: "Grade.Career.3" for the career mode's fourth level (index 3).</summary>
-    public static string Key(bool timed, int level) => string.Create(CultureInfo.InvariantCulture, $"Grade.{(timed ? "Timed" : "Career")}.{level}");
+    public static string Key(bool timed, int level) => string.Create(CultureInfo.InvariantCulture, $"{PrefKeys.GradePrefix}{(timed ? "Timed" : "Career")}.{level}");
 
     /// <summary>The saved best, or null when the level was never graded (or the saved value makes no sense).</summary>
     public static Grade? Best(bool timed, int level)

@@ -9,10 +9,11 @@ namespace Parkwise.Game;
 /// </summary>
 public class SoundManager : Behaviour
 {
-    public static string _SOUND_PP = "Sound";
-    public static string _MUSIC_PP = "Music";
-    public static string _SOUNDVOLUME_PP = "SoundVolume";
-    public static string _MUSICVOLUME_PP = "MusicVolume";
+    // The sound manager's names for its keys; the keys are PrefKeys'.
+    public static string _SOUND_PP = PrefKeys.Sound;
+    public static string _MUSIC_PP = PrefKeys.Music;
+    public static string _SOUNDVOLUME_PP = PrefKeys.SoundVolume;
+    public static string _MUSICVOLUME_PP = PrefKeys.MusicVolume;
 
     public AudioClip?[] audioClips = [];
     public AudioSource? sceneAudioSource;
@@ -35,8 +36,8 @@ public class SoundManager : Behaviour
         checkValueChanged = false;
         SetSound(Prefs.GetInt(_SOUND_PP, 1));
         SetMusic(Prefs.GetInt(_MUSIC_PP, 1));
-        if (soundVolumeSlider is not null) soundVolumeSlider.Value = Prefs.GetInt(_SOUNDVOLUME_PP, 10);
-        if (musicVolumeSlider is not null) musicVolumeSlider.Value = Prefs.GetInt(_MUSICVOLUME_PP, 4);
+        if (soundVolumeSlider is not null) soundVolumeSlider.Value = Prefs.GetInt(_SOUNDVOLUME_PP, SavedVolumes.DefaultSound);
+        if (musicVolumeSlider is not null) musicVolumeSlider.Value = Prefs.GetInt(_MUSICVOLUME_PP, SavedVolumes.DefaultMusic);
         SetMusicVolume();
         SetSoundVolume();
         var music = MusicSource;
@@ -50,8 +51,8 @@ public class SoundManager : Behaviour
     {
         if (!Input.GetKeyDown(Key.Space)) return;
         SetSliderValues();
-        Log.Info("Sound Volume: " + Prefs.GetInt(_SOUNDVOLUME_PP, 10));
-        Log.Info("Music Volume: " + Prefs.GetInt(_MUSICVOLUME_PP, 4));
+        Log.Info("Sound Volume: " + Prefs.GetInt(_SOUNDVOLUME_PP, SavedVolumes.DefaultSound));
+        Log.Info("Music Volume: " + Prefs.GetInt(_MUSICVOLUME_PP, SavedVolumes.DefaultMusic));
     }
 
     AudioSource? MusicSource => Music != null ? Music.GetComponent<AudioSource>() : null;
@@ -96,8 +97,8 @@ public class SoundManager : Behaviour
     /// <summary>Moves both sliders to the stored volumes.</summary>
     public void SetSliderValues()
     {
-        if (soundVolumeSlider is not null) soundVolumeSlider.Value = Prefs.GetInt(_SOUNDVOLUME_PP, 10);
-        if (musicVolumeSlider is not null) musicVolumeSlider.Value = Prefs.GetInt(_MUSICVOLUME_PP, 4);
+        if (soundVolumeSlider is not null) soundVolumeSlider.Value = Prefs.GetInt(_SOUNDVOLUME_PP, SavedVolumes.DefaultSound);
+        if (musicVolumeSlider is not null) musicVolumeSlider.Value = Prefs.GetInt(_MUSICVOLUME_PP, SavedVolumes.DefaultMusic);
     }
 
     public void PlayAudio(int index)
@@ -125,10 +126,10 @@ public class SoundManager : Behaviour
     internal static void ResetStatics()
     {
         instance = null!;
-        _SOUND_PP = "Sound";
-        _MUSIC_PP = "Music";
-        _SOUNDVOLUME_PP = "SoundVolume";
-        _MUSICVOLUME_PP = "MusicVolume";
+        _SOUND_PP = PrefKeys.Sound;
+        _MUSIC_PP = PrefKeys.Music;
+        _SOUNDVOLUME_PP = PrefKeys.SoundVolume;
+        _MUSICVOLUME_PP = PrefKeys.MusicVolume;
     }
 }
 

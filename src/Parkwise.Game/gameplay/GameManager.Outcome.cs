@@ -18,9 +18,6 @@ public partial class GameManager
 
     static VantrixAd? Ads => VantrixAd.Instance;
 
-    /// <summary>The network is reachable and an interstitial is loaded.</summary>
-    static bool InterstitialReady() => Ads != null && Ads.IsInternetConnection() && Ads.isInterstitialLoaded();
-
     static void AddCoins(float amount) => PreferenceManager.saveCash(PreferenceManager.getCash() + amount);
 
     static void Click()
@@ -39,55 +36,8 @@ public partial class GameManager
 
     // ---- The interstitial break ----------------------------------------------------------------------
 
-    /// <summary>
-    /// How one sequence runs its interstitial break. Each sequence has its own order around the ad
-    /// (what goes down as the cover goes up, what is paid and when), so those steps are its own.
-    /// </summary>
-    sealed class AdBreak
-    {
-        /// <summary>Puts "AD MIGHT APPEAR" on the cover first.</summary>
-        public bool Announce { get; init; } = true;
-
-        /// <summary>The sequence allows an ad now; the network must still be ready.</summary>
-        public bool Allowed { get; init; } = true;
-
-        /// <summary>Runs as the cover goes up, before its wait.</summary>
-        public Action? OnCover { get; init; }
-
-        public float CoverSeconds { get; init; } = 1f;
-
-        /// <summary>Runs as soon as the ad is asked for.</summary>
-        public Action? OnShown { get; init; }
-
-        /// <summary>Runs after the beat that follows the ad; <see cref="SettleSeconds"/> are waited after it.</summary>
-        public Action? AfterAd { get; init; }
-
-        public float SettleSeconds { get; init; }
-
-        /// <summary>The wait instead of the ad when none is shown.</summary>
-        public float MissedSeconds { get; init; } = 0.5f;
-    }
-
-    /// <summary>The cover, its wait and the interstitial when one is ready, or a short wait when not.</summary>
-    IEnumerator InterstitialBreak(AdBreak step)
-    {
-        if (step.Announce && LoadingAd_PanelText != null) LoadingAd_PanelText.Value = AdMightAppear;
-        if (!step.Allowed || !InterstitialReady())
-        {
-            yield return new WaitForSecondsRealtime(step.MissedSeconds);
-            yield break;
-        }
-
-        LoadingAd_Panel?.SetActive(true);
-        step.OnCover?.Invoke();
-        yield return new WaitForSecondsRealtime(step.CoverSeconds);
-        Ads?.ShowOrvidInterstitial();
-        step.OnShown?.Invoke();
-        yield return new WaitForSecondsRealtime(0.5f);
-        if (step.AfterAd is null) yield break;
-        step.AfterAd();
-        yield return new WaitForSecondsRealtime(step.SettleSeconds);
-    }
+    /// <summary>The level's break, behind its own ad cover.</summary>
+    IEnumerator InterstitialBreak(AdBreak step) => step.Run(LoadingAd_Panel, LoadingAd_PanelText);
 
     // ---- Completion ------------------------------------------------------------------------------
 
@@ -145,7 +95,7 @@ public partial class GameManager
             restartButton?.SetActive(false);
             Ads?.HideSmallBanner();
             Log.Info("Level complete: interstitial check");
-            yield return InterstitialBreak(new AdBreak { OnShown = () => Log.Info("Level complete: interstitial shown") });
+            yield return InterstitialBreak(new AdBreak { Announcement = AdMightAppear, OnShown = () => Log.Info("Level complete: interstitial shown") });
 
             LoadingAd_Panel?.SetActive(false);
             if (Prefs.GetInt(PrefKeys.LevelCompleteNext, 0) != 0)
@@ -203,7 +153,7 @@ public partial class GameManager
         if (ShowLoseAdInterstital)
         {
             Ads?.HideSmallBanner();
-            yield return InterstitialBreak(new AdBreak());
+            yield return InterstitialBreak(new AdBreak { Announcement = AdMightAppear });
             LoadingAd_Panel?.SetActive(false);
             failedPanel?.SetActive(true);
         }
@@ -225,7 +175,7 @@ public partial class GameManager
     /// <summary>Puts up the tap-to-continue layer when an interstitial may follow, or goes on at once.</summary>
     public void NextForTap()
     {
-        if (currentlevel > 0 && currentlevel % 2 == 1 && InterstitialReady()) TapToContinueNext?.SetActive(true);
+        if (currentlevel > 0 && currentlevel % 2 == 1 && AdBreak.InterstitialReady) TapToContinueNext?.SetActive(true);
         else next();
     }
 
@@ -257,7 +207,7 @@ public partial class GameManager
         // The first level goes on without an ad; a watched one pays 100 coins.
         yield return InterstitialBreak(new AdBreak
         {
-            Announce = currentlevel > 0,
+            Announcement = currentlevel > 0 ? AdMightAppear : null,
             Allowed = currentlevel > 0,
             OnCover = () =>
             {
@@ -287,7 +237,7 @@ public partial class GameManager
 
     public void OpenTapToRestart()
     {
-        if (InterstitialReady()) TapToContinueRestart?.SetActive(true);
+        if (AdBreak.InterstitialReady) TapToContinueRestart?.SetActive(true);
         else restart();
     }
 
@@ -316,6 +266,7 @@ public partial class GameManager
         yield return new WaitForSecondsRealtime(3f);
         yield return InterstitialBreak(new AdBreak
         {
+            Announcement = AdMightAppear,
             Allowed = PreferenceManager.InterstitialsAllowed,
             OnCover = () =>
             {
@@ -335,7 +286,7 @@ public partial class GameManager
 
     public void OpenTapToHome()
     {
-        if (InterstitialReady()) TapToContinueHome?.SetActive(true);
+        if (AdBreak.InterstitialReady) TapToContinueHome?.SetActive(true);
         else menu();
     }
 
@@ -370,6 +321,7 @@ public partial class GameManager
         yield return new WaitForSecondsRealtime(3f);
         yield return InterstitialBreak(new AdBreak
         {
+            Announcement = AdMightAppear,
             Allowed = PreferenceManager.InterstitialsAllowed,
             OnCover = () =>
             {

@@ -43,7 +43,7 @@ public partial class GameManager
         if (ShowPauseAdInterstital)
         {
             Ads?.HideSmallBanner();
-            yield return InterstitialBreak(new AdBreak());
+            yield return InterstitialBreak(new AdBreak { Announcement = AdMightAppear });
             LoadingAd_Panel?.SetActive(false);
         }
         if (ShowPauseAdRect) Ads?.ShowLargeOrvidBanner();

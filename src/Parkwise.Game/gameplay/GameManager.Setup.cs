@@ -40,8 +40,8 @@ public partial class GameManager
         CrossAd?.SetActive(Prefs.GetInt(PrefKeys.FirstTime, 1) != 1);
         CrossPromo?.SetActive(PreferenceManager.InterstitialsAllowed);
         GamePlayCanvas?.SetActive(true);
-        if (SoundSlider is not null) SoundSlider.Value = Prefs.GetFloat(_Volumes_PP, 0f);
-        if (MusicSlider is not null) MusicSlider.Value = Prefs.GetFloat(_VolumeM_PP, 0f);
+        if (SoundSlider is not null) SoundSlider.Value = SavedVolumes.Sound;
+        if (MusicSlider is not null) MusicSlider.Value = SavedVolumes.Music;
         LoadingWithNoAnimation?.SetActive(false);
         AudioListener.Pause = false;
         if (SoundManager.instance != null) SoundManager.instance.PlayAudio(5);
@@ -101,9 +101,10 @@ public partial class GameManager
         return shipped - 1;
     }
 
+    /// <summary>Rain on every level whose theme is rain, whatever its index.</summary>
     public void Rain()
     {
-        if (currentlevel == 6)
+        if (templateIndex >= 0 && templateIndex < LevelThemes.Length && LevelThemes[templateIndex] == LevelTheme.Rain)
         {
             rainSkyBox?.SetActive(true);
             rain?.Play();

@@ -10,8 +10,9 @@ namespace Parkwise.Game;
 /// </summary>
 public partial class GameManager : Behaviour
 {
-    public const string _Volumes_PP = PrefKeys.SoundVolume;
-    public const string _VolumeM_PP = PrefKeys.MusicVolume;
+    // The volume keys of older saves, moved to the sound manager's keys at launch (SavedVolumes).
+    public const string _Volumes_PP = PrefKeys.OldSoundVolume;
+    public const string _VolumeM_PP = PrefKeys.OldMusicVolume;
     public const string _FirstTimeInGamePlay_PP = PrefKeys.FirstTimeInGamePlay;
     public const string _Death_PP = PrefKeys.Death;
 
@@ -23,6 +24,9 @@ public partial class GameManager : Behaviour
     public Transform[] spawnPositionsMode1 = [];
     public Transform[] CameraPositons = [];
     public float[] LevelsTimes = [];
+
+    /// <summary>Each template's theme, from the level file: a rain level brings the rain sky and the falling rain.</summary>
+    public LevelTheme[] LevelThemes = [];
 
     // ---- Panels and HUD objects (the scene wires each to the object of the same name) -----------
     public GameObject? pausePanel;

@@ -23,9 +23,9 @@ namespace Parkwise.Game;
 /// </summary>
 public class DailyReward : Behaviour
 {
-    const string LastRewardKey = "LastReward";
-    const string LastRewardTimeKey = "LastRewardTime";
-    const string OpensKey = "TimedRewardsTime";
+    const string LastRewardKey = PrefKeys.LastReward;
+    const string LastRewardTimeKey = PrefKeys.LastRewardTime;
+    const string OpensKey = PrefKeys.RewardOpens;
     const string DateFormat = "yyyy-MM-dd";
 
     public static DailyReward instance = null!;

@@ -9,64 +9,49 @@ namespace Parkwise.Game;
 /// </summary>
 public partial class MainMenuManager
 {
-    static bool InterstitialReady => Ad is { } ad && ad.IsInternetConnection() && ad.isInterstitialLoaded();
-
     /// <summary>Covers the screen and shows a ready interstitial; nothing when none is ready.</summary>
     public void ShowAds()
     {
-        var ad = Ad;
-        if (ad is null || !ad.isInterstitialLoaded() || !ad.IsInternetConnection()) return;
-        AdPanel?.SetActive(true);
-        ad.HideSmallBanner();
-        StartRoutine(AdsWait());
+        if (AdBreak.InterstitialReady) StartRoutine(AdsWait());
     }
 
     public IEnumerator AdsWait()
     {
-        yield return new WaitForSecondsRealtime(1.5f);
-        Ad?.Orvid_Plenk();
-        yield return new WaitForSecondsRealtime(1.5f);
+        yield return new AdBreak { OnCover = HideSmallBanner, CoverSeconds = 1.5f, Show = AdBreak.ShowPlenk, ShownSeconds = 1.5f }.Run(AdPanel);
         AdPanel?.SetActive(false);
         if (ExitAds) Ad?.ShowLargeOrvidBanner();
     }
 
     public IEnumerator AdsWaitCloseSetting()
     {
-        if (InterstitialReady)
-        {
-            Cover();
-            yield return new WaitForSecondsRealtime(1.5f);
-            Ad?.Orvid_Plenk();
-        }
-        yield return new WaitForSecondsRealtime(1f);
+        yield return BackBreak(allowed: true).Run(AdPanel);
         AdPanel?.SetActive(false);
         Ad?.ShowSmallOrvidBanner();
     }
 
     public IEnumerator DailyRewardBack()
     {
-        if (InterstitialReady && FirstGameStarted)
-        {
-            Cover();
-            yield return new WaitForSecondsRealtime(1.5f);
-            Ad?.Orvid_Plenk();
-        }
-        yield return new WaitForSecondsRealtime(1f);
+        yield return BackBreak(allowed: FirstGameStarted).Run(AdPanel);
         AdPanel?.SetActive(false);
         if (FirstGameStarted) Ad?.ShowSmallOrvidBanner();
     }
 
+    /// <summary>The break on the way back from the settings or the daily reward: a second either way.</summary>
+    AdBreak BackBreak(bool allowed) => new()
+    {
+        Allowed = allowed,
+        OnCover = HideSmallBanner,
+        CoverSeconds = 1.5f,
+        Show = AdBreak.ShowPlenk,
+        ShownSeconds = 1f,
+        MissedSeconds = 1f,
+    };
+
     /// <summary>The mode screen's sequence; the level selection and the garage run it on themselves.</summary>
     public IEnumerator ShowPlayAds()
     {
-        if (InterstitialReady)
-        {
-            Cover();
-            yield return new WaitForSecondsRealtime(1f);
-            Ad?.ShowOrvidInterstitial();
-        }
-        VersionCode.Instance?.E_ModeScreen();
-        yield return new WaitForSecondsRealtime(0.5f);
+        static void ModeScreen() => VersionCode.Instance?.E_ModeScreen();
+        yield return new AdBreak { OnCover = HideSmallBanner, OnShown = ModeScreen, OnMissed = ModeScreen }.Run(AdPanel);
         // The routine may run on another screen's component: the cover is always this menu's.
         var menu = Instance != null ? Instance : this;
         menu.AdPanel?.SetActive(false);
@@ -79,9 +64,5 @@ public partial class MainMenuManager
         Application.Quit();
     }
 
-    void Cover()
-    {
-        AdPanel?.SetActive(true);
-        Ad?.HideSmallBanner();
-    }
+    static void HideSmallBanner() => Ad?.HideSmallBanner();
 }

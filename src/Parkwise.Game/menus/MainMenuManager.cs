@@ -13,8 +13,9 @@ namespace Parkwise.Game;
 /// </summary>
 public partial class MainMenuManager : Behaviour
 {
-    public const string _Volumes_PP = PrefKeys.SoundVolume;
-    public const string _VolumeM_PP = PrefKeys.MusicVolume;
+    // The volume keys of older saves, moved to the sound manager's keys at launch (SavedVolumes).
+    public const string _Volumes_PP = PrefKeys.OldSoundVolume;
+    public const string _VolumeM_PP = PrefKeys.OldMusicVolume;
 
     public static MainMenuManager Instance = null!;
 
@@ -70,8 +71,8 @@ public partial class MainMenuManager : Behaviour
     {
         if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance);
         Instance = this;
-        if (SoundSlider is not null) SoundSlider.Value = Prefs.GetFloat(_Volumes_PP, 0f);
-        if (MusicSlider is not null) MusicSlider.Value = Prefs.GetFloat(_VolumeM_PP, 0f);
+        if (SoundSlider is not null) SoundSlider.Value = SavedVolumes.Sound;
+        if (MusicSlider is not null) MusicSlider.Value = SavedVolumes.Music;
     }
 
     protected override void Start()

@@ -38,19 +38,12 @@ public class ToGamplay : Behaviour
         }
 
         ad?.HideLargeOrvidBanner();
-        if (LoadingAd_PanelText is not null) LoadingAd_PanelText.Value = "AD MIGHT APPEAR ";
-        if (ad is not null && ad.IsInternetConnection() && ad.isInterstitialLoaded())
+        yield return new AdBreak
         {
-            LoadingAd_Panel?.SetActive(true);
-            ad.HideSmallBanner();
-            yield return new WaitForSecondsRealtime(2f);
-            ad.ShowOrvidInterstitial();
-            yield return new WaitForSecondsRealtime(0.5f);
-        }
-        else
-        {
-            yield return new WaitForSecondsRealtime(0.5f);
-        }
+            Announcement = "AD MIGHT APPEAR ",
+            OnCover = () => ad?.HideSmallBanner(),
+            CoverSeconds = 2f,
+        }.Run(LoadingAd_Panel, LoadingAd_PanelText);
 
         LoadingAd_Panel?.SetActive(false);
         if (ShowIntermediateLoadingRectAd) ad?.ShowLargeOrvidBanner();

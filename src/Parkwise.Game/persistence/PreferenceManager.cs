@@ -3,15 +3,15 @@ using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
-/// <summary>Typed accessors over the saved keys that several screens share.</summary>
+/// <summary>Typed accessors over the saved keys that several screens share; the keys are <see cref="PrefKeys"/>'.</summary>
 public class PreferenceManager : Behaviour
 {
-    public const string removeAds = "removeAds";
-    public const string currentCar = "currentCar";
-    public const string currentCarControl = "Controller";
-    public const string currentCarCam = "currentCam";
-    public const string car = "car";
-    public const string cash = "cash";
+    public const string removeAds = PrefKeys.RemoveAds;
+    public const string currentCar = PrefKeys.CurrentCar;
+    public const string currentCarControl = PrefKeys.Controller;
+    public const string currentCarCam = PrefKeys.CurrentCam;
+    public const string car = PrefKeys.CarOwned;
+    public const string cash = PrefKeys.Cash;
 
     public static void saveRemoveAds() => Prefs.SetInt(removeAds, 1);
 

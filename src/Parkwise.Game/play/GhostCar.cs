@@ -45,8 +45,7 @@ public class GhostCar : Behaviour
         int template = Math.Clamp(level.currentlevel, 0, Math.Max(0, level.levelsMode1.Length - 1));
         if (run is null || run.Template != template || run.Frames.Count == 0) return;
         Run = run;
-        var specs = VehicleSpecs.All;
-        Model = VehicleBuilder.BuildDisplay(specs[run.Vehicle < specs.Count ? run.Vehicle : 0]);
+        Model = VehicleBuilder.BuildDisplay(VehicleSpecs.For(new VehicleKind(run.Vehicle)));
         Model.Name = "ghostCar";
         Model.Transform.SetParent(Transform, worldPositionStays: false);
         MakeGhostly(Model);

@@ -31,7 +31,7 @@ public enum PlayAction
 /// </summary>
 public sealed class KeyBindings
 {
-    public const string PrefKey = "Play.Keys";
+    public const string PrefKey = PrefKeys.KeyTable;
 
     static readonly PlayAction[] actions = Enum.GetValues<PlayAction>();
     static KeyBindings? current;

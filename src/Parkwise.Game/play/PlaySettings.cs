@@ -15,9 +15,9 @@ namespace Parkwise.Game;
 /// </summary>
 public static class PlaySettings
 {
-    public const string SteerSpeedKey = "Play.SteerSpeed";
-    public const string TiltSensitivityKey = "Play.TiltSensitivity";
-    public const string CameraDragKey = "Play.CameraDrag";
+    public const string SteerSpeedKey = PrefKeys.SteerSpeed;
+    public const string TiltSensitivityKey = PrefKeys.TiltSensitivity;
+    public const string CameraDragKey = PrefKeys.CameraDrag;
 
     /// <summary>The sideways lean, in g, that gives full lock at 100 % tilt sensitivity.</summary>
     public const float FullLockTiltAt100 = 0.6f;

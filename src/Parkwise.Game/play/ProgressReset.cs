@@ -15,15 +15,16 @@ public static class ProgressReset
     public static readonly IReadOnlySet<string> KeptKeys = new HashSet<string>(StringComparer.Ordinal)
     {
         // Sound and music.
-        "Sound", "Music", "SoundVolume", "MusicVolume", "VolumeS", "VolumeM", "Check_Sound", ClassicKeys.Sound,
+        PrefKeys.Sound, PrefKeys.Music, PrefKeys.SoundVolume, PrefKeys.MusicVolume, PrefKeys.OldSoundVolume, PrefKeys.OldMusicVolume,
+        PrefKeys.KeepSoundObject, ClassicKeys.Sound,
         // Controls and camera.
-        PreferenceManager.currentCarControl, PreferenceManager.currentCarCam,
+        PrefKeys.Controller, PrefKeys.CurrentCam,
         // Purchases.
-        PreferenceManager.removeAds, "ADSUNLOCK",
+        PrefKeys.RemoveAds, PrefKeys.AdsUnlock,
     };
 
     /// <summary>Key prefixes that survive a reset: keys, feel and driving-aid settings.</summary>
-    public static readonly IReadOnlyList<string> KeptPrefixes = ["Play.", "Aid.", "Settings."];
+    public static readonly IReadOnlyList<string> KeptPrefixes = [PrefKeys.PlayPrefix, PrefKeys.AidPrefix, PrefKeys.SettingsPrefix];
 
     /// <summary>What the confirmation says is lost.</summary>
     public const string WhatIsLost = "Your coins, unlocked levels of both modes, bought vehicles, grades and replays are deleted. Sound, controls and keys are kept.";

@@ -59,8 +59,7 @@ public class ReplayPlayer : Behaviour
         Playing = run;
         At = 0f;
         cameraPlaced = false;
-        var specs = VehicleSpecs.All;
-        Model = VehicleBuilder.BuildDisplay(specs[run.Vehicle < specs.Count ? run.Vehicle : 0]);
+        Model = VehicleBuilder.BuildDisplay(VehicleSpecs.For(new VehicleKind(run.Vehicle)));
         Model.Name = "replayCar";
         foreach (var a in Model.GetComponentsInChildren<AudioSource>(includeInactive: true)) a.Enabled = false;
         stepAside.Clear();

@@ -21,12 +21,14 @@ public static class GameScenes
 
     /// <summary>
     /// The start sequence: runs once before the first scene is built, also when the game is started
-    /// at another build index, so every scene finds the objects that live across loads: the ad
+    /// at another build index. It moves the volumes of older saves to their keys, so every slider
+    /// shows the player's own; and it builds the objects that live across loads, for every scene: the ad
     /// mediator with the second network's placements, the two banner canvases, the analytics emitter,
     /// the ad network's overlay and the store's purchase card.
     /// </summary>
     public static void Boot(GameRuntime runtime)
     {
+        SavedVolumes.MoveOld();
         KeyBindings.Apply();
         runtime.BuildPersistent(() =>
         {

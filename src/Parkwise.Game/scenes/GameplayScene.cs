@@ -47,6 +47,7 @@ public static class GameplayScene
         manager.PlayerCar = VehicleBuilder.Templates();
         manager.levelsMode1 = [.. levels.Select(builder.Template)];
         manager.LevelsTimes = [.. levels.Select(l => l.TimeLimit)];
+        manager.LevelThemes = [.. levels.Select(l => l.Theme)];
         manager.Evn_Rings_Parking = rings;
         manager.myGear = 0; // the car starts in drive, so the first tap of the gear button selects reverse
         manager.spawnPositionsMode1 = Markers("spawnPositionsMode1", levels, l => (l.Spawn.WorldPosition(), l.Spawn.WorldRotation), "spawnPosition");
@@ -157,10 +158,9 @@ public static class GameplayScene
         manager.mainCamera = go;
         manager.forReverse = camera;
 
-        // Rain falls around the camera, wherever it looks.
+        // Rain falls straight down above and ahead of the camera, wherever it looks, on every rain level.
         var rain = new GameObject("rain").AddComponent<ParticleSystem>().UseRain(new Vector3(34f, 1f, 34f));
-        rain.Transform.SetParent(go.Transform, worldPositionStays: false);
-        rain.Transform.LocalPosition = new Vector3(0f, 9f, 10f);
+        rain.GameObject.AddComponent<RainAroundCamera>().Offset = new Vector3(0f, 9f, 10f);
         rain.PlayOnAwake = false;
         manager.rain = rain;
 

@@ -54,6 +54,12 @@ public class VehicleManager : Behaviour
     {
         Log.Info("VehicleManager Called");
         _currentVehicleIndex = PreferenceManager.getCurrentCarIndex();
+        if ((uint)_currentVehicleIndex >= (uint)vehicles.Length)
+        {
+            // A save from a garage with more models: show the first one; the save changes only when the player picks.
+            Log.Warning($"Saved vehicle {_currentVehicleIndex} is not one of the {vehicles.Length} vehicles; the garage shows vehicle 0.");
+            _currentVehicleIndex = 0;
+        }
         SetOrbit(false);
     }
 

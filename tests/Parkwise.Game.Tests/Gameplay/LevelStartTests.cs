@@ -92,10 +92,14 @@ public class LevelStartTests
 
     [Theory]
     [InlineData(6, true)]
+    [InlineData(37, true)]
+    [InlineData(48, true)]
     [InlineData(5, false)]
     [InlineData(0, false)]
-    public void Only_the_rain_level_shows_rain(int level, bool rain)
+    [InlineData(40, false)]
+    public void Every_level_themed_rain_in_the_level_file_rains_whatever_its_index(int level, bool rain)
     {
+        Assert.Equal(rain, GameplayScene.Levels()[level].Theme == LevelTheme.Rain); // the file's own say
         using var game = Start(new() { ["currentMode"] = 1, ["CareercurrentLevel"] = level });
         game.RunFrames(1);
         Assert.Equal(rain, game.IsActive("rainSkyBox"));

@@ -18,22 +18,26 @@ public class VehicleFileTests
     {
         var set = VehicleFile.LoadShipped();
         Assert.Empty(set.Faults);
-        Assert.Equal(Enum.GetValues<VehicleKind>(), set.Vehicles.Select(v => v.Kind));
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => new VehicleKind(i)), set.Vehicles.Select(v => v.Kind));
+        Assert.Equal(["compact", "sedan", "suv", "pickup", "sports", "van"], set.Vehicles.Select(v => v.Key));
         Assert.Equal([0f, 300f, 1500f, 4000f, 10000f, 20000f], set.Vehicles.Select(v => v.Price));
         Assert.Equal(6, set.Vehicles.Select(v => v.Style).Distinct().Count());
         Assert.Equal(set.Vehicles, VehicleSpecs.All);
     }
 
-    static string Edit(int index, Action<JsonObject> edit)
+    static string Edit(int index, Action<JsonObject> edit) => EditList(list => edit(list[index]!.AsObject()));
+
+    static string EditList(Action<JsonArray> edit)
     {
         var root = JsonNode.Parse(ShippedText(), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-        edit(root["vehicles"]![index]!.AsObject());
+        edit(root["vehicles"]!.AsArray());
         return root.ToJsonString();
     }
 
     public static TheoryData<int, string, string> BrokenModels() => new()
     {
-        { 1, Edit(1, v => v["key"] = "suv"), "vehicle 1 (\"sedan\"): key must be \"sedan\": the models stand in garage order" },
+        { 1, Edit(1, v => v["key"] = "compact"), "vehicle 1 (\"compact\"): key \"compact\" is already an earlier model's" },
+        { 3, Edit(3, v => v["key"] = " "), "vehicle 3 (\" \"): key must be a non-empty string" },
         { 2, Edit(2, v => v.Remove("drive")), "vehicle 2 (\"suv\"): drive is missing" },
         { 0, Edit(0, v => v["body"]!["widht"] = 2), "vehicle 0 (\"compact\"): body.widht is not a field of a body" },
         { 3, Edit(3, v => v["price"] = -5), "vehicle 3 (\"pickup\"): price must be zero or more" },
@@ -59,9 +63,10 @@ public class VehicleFileTests
             if (i == index) continue;
             Assert.Equal(shipped[i], set.Vehicles[i]);
         }
-        // The refused model keeps its place and name, and is not given away.
+        // The refused model keeps its place, name and (unless taken) key, and is not given away.
         var refused = set.Vehicles[index];
         Assert.Equal((VehicleKind)index, refused.Kind);
+        Assert.Equal(set.Vehicles.Count, set.Vehicles.Select(v => v.Key).Distinct().Count());
         Assert.Equal(shipped[index].DisplayName, refused.DisplayName);
         Assert.Equal(VehicleFile.RefusedPrice, refused.Price);
     }
@@ -69,12 +74,37 @@ public class VehicleFileTests
     [Theory]
     [InlineData("{ \"vehicles\": [ ", "vehicles.json: not valid JSON (line 1)")]
     [InlineData("{ \"cars\": [] }", "vehicles.json: the file must be an object with a \"vehicles\" array")]
-    [InlineData("{ \"vehicles\": [] }", "vehicles.json: the file lists 0 models; the garage has 6")]
-    public void A_file_without_models_still_gives_six_drivable_models(string json, string fault)
+    [InlineData("{ \"vehicles\": [] }", "vehicles.json: the file lists no models; the garage needs at least one")]
+    public void A_file_without_models_still_gives_the_plain_car(string json, string fault)
     {
         var set = VehicleFile.Parse("vehicles.json", json);
         Assert.StartsWith(fault, Assert.Single(set.Faults), StringComparison.Ordinal);
-        Assert.Equal(Enum.GetValues<VehicleKind>(), set.Vehicles.Select(v => v.Kind));
-        Assert.All(set.Vehicles, v => Assert.Equal(VehicleFile.RefusedPrice, v.Price));
+        var car = Assert.Single(set.Vehicles);
+        Assert.Equal(new VehicleKind(0), car.Kind);
+        Assert.Equal(VehicleFile.RefusedPrice, car.Price);
+    }
+
+    /// <summary>The shipped file with its van dropped (five models) or a bus added after it (seven).</summary>
+    public static string WithModels(int count) => EditList(list =>
+    {
+        if (count < list.Count) list.RemoveAt(list.Count - 1);
+        while (list.Count < count)
+        {
+            var bus = list[^1]!.DeepClone().AsObject();
+            bus["key"] = "bus" + list.Count;
+            bus["name"] = "Bus";
+            list.Add(bus);
+        }
+    });
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void The_garage_holds_as_many_models_as_the_file_lists(int count)
+    {
+        var set = VehicleFile.Parse("vehicles.json", WithModels(count));
+        Assert.Empty(set.Faults);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => new VehicleKind(i)), set.Vehicles.Select(v => v.Kind));
+        Assert.Equal(VehicleFile.LoadShipped().Vehicles.Take(5), set.Vehicles.Take(5));
     }
 }

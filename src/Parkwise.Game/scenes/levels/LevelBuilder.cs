@@ -21,14 +21,8 @@ public sealed partial class LevelBuilder(LevelLook look)
         var t = root.Transform;
         BuildTheme(level.Theme, t);
         foreach (var area in level.Asphalt) Asphalt(area, level.Theme, t);
+        // The falling rain is the level controller's, started by the theme; the course brings the wet ground.
         if (level.Theme == LevelTheme.Rain) Puddles(level, t);
-        // The level controller brings its own rain to index 6; the other rain levels carry theirs.
-        if (level.Theme == LevelTheme.Rain && level.Index != 6)
-        {
-            var rain = new GameObject("Level rain").AddComponent<ParticleSystem>().UseRain(new Vector3(34f, 1f, 34f));
-            rain.Transform.SetParent(t, worldPositionStays: false);
-            rain.GameObject.AddComponent<RainAroundCamera>();
-        }
         foreach (var line in level.Lines)
             Strip("Lane line", line.From, line.To, line.Yellow ? look.Yellow : look.White, 0.14f, 0.02f + level.FloorAt((line.From + line.To) / 2f), t);
         // A slot on a rooftop is built on the deck's floor.

@@ -149,7 +149,8 @@ public sealed record Scenery(SceneryKind Kind, Vector2 From, Vector2 To, float H
         if (Kind != SceneryKind.Bays) yield break;
         for (int i = 0; i < Cars.Length; i++)
         {
-            if (!CarLetters.TryGetValue(Cars[i], out var model)) continue;
+            if (!CarLetters.TryGetValue(Cars[i], out var key)) continue;
+            var model = VehicleSpecs.KindOf(key);
             var spec = VehicleSpecs.For(model);
             var at = Pose.ToPlan(new Vector2(i * Size.X, (Size.Y - spec.Length) / 2f - 0.35f));
             // Every third car was backed in: rows read as parked by people, not stamped.
@@ -157,14 +158,15 @@ public sealed record Scenery(SceneryKind Kind, Vector2 From, Vector2 To, float H
         }
     }
 
-    public static readonly IReadOnlyDictionary<char, VehicleKind> CarLetters = new Dictionary<char, VehicleKind>
+    /// <summary>The letters of a bay row's cars and the keys of their models in the vehicle file.</summary>
+    public static readonly IReadOnlyDictionary<char, string> CarLetters = new Dictionary<char, string>
     {
-        ['c'] = VehicleKind.Compact,
-        ['s'] = VehicleKind.Sedan,
-        ['u'] = VehicleKind.Suv,
-        ['p'] = VehicleKind.Pickup,
-        ['r'] = VehicleKind.Sports,
-        ['v'] = VehicleKind.Van,
+        ['c'] = "compact",
+        ['s'] = "sedan",
+        ['u'] = "suv",
+        ['p'] = "pickup",
+        ['r'] = "sports",
+        ['v'] = "van",
     };
 }
 

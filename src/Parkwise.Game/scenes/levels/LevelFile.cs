@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -57,7 +56,7 @@ public static class LevelFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(json, DataField.ParseOptions);
         }
         catch (JsonException e)
         {
@@ -78,7 +77,7 @@ public static class LevelFile
                     label += $" (\"{n.GetString()}\")";
                 try
                 {
-                    list.Add(ReadLevel(index, new Field(element, "")));
+                    list.Add(ReadLevel(index, DataField.Entry(element, "level", m => new LevelFault(m))));
                 }
                 catch (LevelFault fault)
                 {
@@ -101,7 +100,7 @@ public static class LevelFile
 
     static readonly string[] LevelFields = ["name", "theme", "time", "spawn", "slot", "asphalt", "lines", "barriers", "cones", "parked", "props", "scenery", "cameras", "route"];
 
-    static LevelData ReadLevel(int index, Field level)
+    static LevelData ReadLevel(int index, DataField level)
     {
         level.RequireObject(LevelFields, "a level");
         string name = level.Get("name").NonEmptyString();
@@ -126,7 +125,7 @@ public static class LevelFile
         return data;
     }
 
-    static PlanPose ReadPose(Field field, string what, bool headingRequired)
+    static PlanPose ReadPose(DataField field, string what, bool headingRequired)
     {
         field.RequireObject(["pos", "heading"], what);
         var pos = field.Get("pos").Point2();
@@ -134,7 +133,7 @@ public static class LevelFile
         return new PlanPose(pos, heading);
     }
 
-    static SlotData ReadSlot(Field field)
+    static SlotData ReadSlot(DataField field)
     {
         field.RequireObject(["pos", "heading", "size", "trigger"], "a slot");
         var pose = new PlanPose(field.Get("pos").Point2(), field.Get("heading").Number());
@@ -152,13 +151,13 @@ public static class LevelFile
         return new SlotData(pose, size, center, triggerSize);
     }
 
-    static AsphaltArea ReadAsphalt(Field field)
+    static AsphaltArea ReadAsphalt(DataField field)
     {
         field.RequireObject(["pos", "heading", "size"], "an asphalt area");
         return new AsphaltArea(new PlanPose(field.Get("pos").Point2(), field.Optional("heading").NumberOr(0f)), field.Get("size").PositivePair());
     }
 
-    static PaintLine ReadLine(Field field)
+    static PaintLine ReadLine(DataField field)
     {
         field.RequireObject(["from", "to", "color"], "a painted line");
         var color = field.Optional("color");
@@ -166,7 +165,7 @@ public static class LevelFile
         return new PaintLine(field.Get("from").Point2(), field.Get("to").Point2(), yellow);
     }
 
-    static BarrierLine ReadBarrier(Field field)
+    static BarrierLine ReadBarrier(DataField field)
     {
         field.RequireObject(["from", "to", "at", "heading"], "a barrier");
         if (field.Optional("at").Exists)
@@ -182,7 +181,7 @@ public static class LevelFile
         return new BarrierLine(from, to);
     }
 
-    static ConeLine ReadCones(Field field)
+    static ConeLine ReadCones(DataField field)
     {
         field.RequireObject(["from", "to", "at", "spacing"], "a cone line");
         if (field.Optional("at").Exists)
@@ -193,7 +192,7 @@ public static class LevelFile
         return new ConeLine(field.Get("from").Point2(), field.Get("to").Point2(), field.Optional("spacing").PositiveOr(1f));
     }
 
-    static ParkedCar ReadParked(Field field)
+    static ParkedCar ReadParked(DataField field)
     {
         field.RequireObject(["model", "pos", "heading", "color"], "a parked car");
         var model = field.Get("model").OneOf(VehicleSpecs.KindNames, VehicleSpecs.All.Select(s => (s.Key, s.Kind)).ToArray());
@@ -202,7 +201,7 @@ public static class LevelFile
         return new ParkedCar(model, new PlanPose(field.Get("pos").Point2(), field.Get("heading").Number()), hex);
     }
 
-    static PropData ReadProp(Field field)
+    static PropData ReadProp(DataField field)
     {
         var kind = field.Get("type").OneOf("gateway, swingArm, liftGate, lamp, ramp or deck",
             ("gateway", PropKind.Gateway), ("swingArm", PropKind.SwingArm), ("liftGate", PropKind.LiftGate), ("lamp", PropKind.Lamp),
@@ -243,7 +242,7 @@ public static class LevelFile
         }
     }
 
-    static Scenery ReadScenery(Field field)
+    static Scenery ReadScenery(DataField field)
     {
         var kind = field.Get("kind").OneOf("tree, hedge, fence, wall, building, pavement, arrow or bays",
             ("tree", SceneryKind.Tree), ("hedge", SceneryKind.Hedge), ("fence", SceneryKind.Fence), ("wall", SceneryKind.Wall),
@@ -297,7 +296,7 @@ public static class LevelFile
         }
     }
 
-    static Viewpoint ReadViewpoint(Field field, SlotData slot)
+    static Viewpoint ReadViewpoint(DataField field, SlotData slot)
     {
         field.RequireObject(["pos", "lookAt"], "a viewpoint");
         var p = field.Get("pos").Numbers(3, "three numbers [x, y, z]");
@@ -314,7 +313,7 @@ public static class LevelFile
         return new Viewpoint(position, lookAt);
     }
 
-    static RouteWaypoint ReadWaypoint(Field field)
+    static RouteWaypoint ReadWaypoint(DataField field)
     {
         field.RequireObject(["pos", "gear", "speed"], "a waypoint");
         var gear = field.Get("gear").OneOf("D or R", ("D", RouteGear.Drive), ("R", RouteGear.Reverse));
@@ -365,123 +364,5 @@ public static class LevelFile
         for (int i = 0; i <= gaps; i++) yield return Vector2.Lerp(line.From, line.To, i / (float)gaps);
     }
 
-    // ---- Field reading -------------------------------------------------------------------------------
-
-    sealed class LevelFault(string message) : Exception(message);
-
-    /// <summary>A JSON value with its path inside the level ("slot.size", "route[3].pos").</summary>
-    readonly struct Field(JsonElement element, string path, bool exists = true)
-    {
-        public string Path => path;
-        public bool Exists => exists && element.ValueKind != JsonValueKind.Null;
-        public string Text => element.ValueKind == JsonValueKind.String ? element.GetString() ?? "" : "";
-
-        string Child(string name) => path.Length == 0 ? name : path + "." + name;
-
-        public void RequireObject(string[] allowed, string what)
-        {
-            if (element.ValueKind != JsonValueKind.Object) throw Fault($"must be an object ({what})");
-            foreach (var property in element.EnumerateObject())
-                if (Array.IndexOf(allowed, property.Name) < 0)
-                    throw new LevelFault($"{Child(property.Name)} is not a field of {what}");
-        }
-
-        public Field Get(string name)
-        {
-            var f = Optional(name);
-            if (!f.Exists) throw new LevelFault($"{f.Path} is missing");
-            return f;
-        }
-
-        public Field Optional(string name)
-        {
-            if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out var child)) return new Field(child, Child(name));
-            return new Field(default, Child(name), exists: false);
-        }
-
-        LevelFault Fault(string must) => new(path.Length == 0 ? $"the level {must}" : $"{path} {must}");
-
-        public string NonEmptyString()
-        {
-            if (element.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(element.GetString())) throw Fault("must be a non-empty string");
-            return element.GetString()!;
-        }
-
-        public T OneOf<T>(string choices, params (string Key, T Value)[] options)
-        {
-            if (element.ValueKind == JsonValueKind.String)
-            {
-                string s = element.GetString()!;
-                foreach (var (key, value) in options)
-                    if (key == s) return value;
-            }
-            throw Fault($"must be one of {choices}");
-        }
-
-        public float Number()
-        {
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out float v) || !float.IsFinite(v)) throw Fault("must be a number");
-            return v;
-        }
-
-        public float NumberOr(float fallback) => Exists ? Number() : fallback;
-
-        public bool Bool()
-        {
-            if (element.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fault("must be true or false");
-            return element.GetBoolean();
-        }
-
-        public float Positive()
-        {
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out float v) || !float.IsFinite(v) || v <= 0f) throw Fault("must be a positive number");
-            return v;
-        }
-
-        public float PositiveOr(float fallback) => Exists ? Positive() : fallback;
-
-        public float[] Numbers(int count, string must)
-        {
-            if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != count) throw Fault($"must be {must}");
-            var values = new float[count];
-            int i = 0;
-            foreach (var item in element.EnumerateArray())
-            {
-                if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out values[i]) || !float.IsFinite(values[i])) throw Fault($"must be {must}");
-                i++;
-            }
-            return values;
-        }
-
-        public Vector2 Point2()
-        {
-            var v = Numbers(2, "two numbers [x, z]");
-            return new Vector2(v[0], v[1]);
-        }
-
-        public Vector2 PositivePair()
-        {
-            var v = Numbers(2, "two positive numbers");
-            if (v[0] <= 0f || v[1] <= 0f) throw Fault("must be two positive numbers");
-            return new Vector2(v[0], v[1]);
-        }
-
-        public string HexColor()
-        {
-            string s = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
-            bool ok = s.Length == 7 && s[0] == '#' && int.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
-            if (!ok) throw Fault("must be a colour \"#RRGGBB\"");
-            return s;
-        }
-
-        public IReadOnlyList<T> Items<T>(Func<Field, T> read)
-        {
-            if (!Exists) return [];
-            if (element.ValueKind != JsonValueKind.Array) throw Fault("must be an array");
-            var list = new List<T>();
-            int i = 0;
-            foreach (var item in element.EnumerateArray()) list.Add(read(new Field(item, $"{path}[{i++}]")));
-            return list;
-        }
-    }
+    sealed class LevelFault(string message) : DataFault(message);
 }

@@ -4,18 +4,19 @@ using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
-/// <summary>The models read from a vehicle file, one per <see cref="VehicleKind"/> in garage order, and the faults found.</summary>
+/// <summary>The models read from a vehicle file, in garage order (the index is the saved vehicle index), and the faults found.</summary>
 public sealed record VehicleSet(IReadOnlyList<VehicleSpec> Vehicles, IReadOnlyList<string> Faults);
 
 /// <summary>
-/// Reads the vehicle file: a JSON object whose "vehicles" array holds the six models in garage
-/// order. Every field is checked; a fault names the file, the model (by index, with its key when it
-/// has one) and the field. A refused model still exists, so saved vehicle indices stay valid: it
-/// takes the plain car's body and handling under its own name and colour, and is priced like the
-/// dearest model so a damaged file never gives a car away.
+/// Reads the vehicle file: a JSON object whose "vehicles" array holds the garage's models in garage
+/// order; the garage holds as many as the file lists. Every field is checked; a fault names the
+/// file, the model (by index, with its key when it has one) and the field. A refused model still
+/// exists, so saved vehicle indices stay valid: it takes the plain car's body and handling under its
+/// own name, and is priced like the dearest model so a damaged file never gives a car away. A file
+/// that lists no model at all gives the one plain car.
 /// </summary>
 /// <remarks>
-/// A model holds: key, name, style (hatch, saloon, suv, pickup, sports, van), color "#RRGGBB",
+/// A model holds: key (unique), name, style (hatch, saloon, suv, pickup, sports, van), color "#RRGGBB",
 /// price, body {width, length, height, clearance, noseHeight?}, cabin {height, length, offset},
 /// wheels {wheelbase, track, radius, travel, spring, damper, forwardGrip, sidewaysGrip} and drive
 /// {mass, acceleration, maxSpeed, drag, centerOfMassHeight, antiRoll}.
@@ -27,16 +28,13 @@ public static class VehicleFile
     /// <summary>The price of a refused model: as dear as the dearest in the garage.</summary>
     public const float RefusedPrice = 20000f;
 
-    static readonly string[] Keys = ["compact", "sedan", "suv", "pickup", "sports", "van"];
-    static readonly string[] Names = ["Compact", "Sedan", "SUV", "Pickup", "Sports car", "Van"];
-
     /// <summary>Reads the vehicle file shipped inside the game.</summary>
     public static VehicleSet LoadShipped()
     {
         var assembly = typeof(VehicleFile).Assembly;
         string? resource = assembly.GetManifestResourceNames().FirstOrDefault(n => n.EndsWith("." + FileName, StringComparison.Ordinal));
         using var stream = resource is null ? null : assembly.GetManifestResourceStream(resource);
-        if (stream is null) return AllRefused($"{FileName}: the file is missing from the game");
+        if (stream is null) return OnlyThePlainCar($"{FileName}: the file is missing from the game");
         using var reader = new StreamReader(stream);
         return Parse(FileName, reader.ReadToEnd());
     }
@@ -47,53 +45,59 @@ public static class VehicleFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(json, DataField.ParseOptions);
         }
         catch (JsonException e)
         {
-            return AllRefused($"{fileName}: not valid JSON (line {(e.LineNumber ?? 0) + 1})");
+            return OnlyThePlainCar($"{fileName}: not valid JSON (line {(e.LineNumber ?? 0) + 1})");
         }
         using (document)
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("vehicles", out var array) || array.ValueKind != JsonValueKind.Array)
-                return AllRefused($"{fileName}: the file must be an object with a \"vehicles\" array");
+                return OnlyThePlainCar($"{fileName}: the file must be an object with a \"vehicles\" array");
             var items = array.EnumerateArray().ToList();
+            if (items.Count == 0) return OnlyThePlainCar($"{fileName}: the file lists no models; the garage needs at least one");
             var vehicles = new List<VehicleSpec>();
             var faults = new List<string>();
-            if (items.Count != Keys.Length)
-                faults.Add($"{fileName}: the file lists {items.Count} models; the garage has {Keys.Length} ({VehicleSpecs.KindNames}, in that order)");
-            for (int i = 0; i < Keys.Length; i++)
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            for (int i = 0; i < items.Count; i++)
             {
-                if (i >= items.Count)
-                {
-                    vehicles.Add(Refused(i));
-                    continue;
-                }
+                string? key = items[i].ValueKind == JsonValueKind.Object && items[i].TryGetProperty("key", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() : null;
                 try
                 {
-                    vehicles.Add(ReadVehicle(i, new Field(items[i], "")));
+                    var spec = ReadVehicle(i, DataField.Entry(items[i], "vehicle", m => new VehicleFault(m)));
+                    if (!keys.Add(spec.Key)) throw new VehicleFault($"key \"{spec.Key}\" is already an earlier model's: each model has a key of its own");
+                    vehicles.Add(spec);
                 }
                 catch (VehicleFault fault)
                 {
-                    vehicles.Add(Refused(i));
-                    faults.Add($"{fileName}: vehicle {i} (\"{Keys[i]}\"): {fault.Message}");
+                    // A refused model keeps its key when it can, so the levels that park it still load.
+                    string own = !string.IsNullOrWhiteSpace(key) && keys.Add(key) ? key : "refused-" + i.ToString(CultureInfo.InvariantCulture);
+                    vehicles.Add(Refused(i, own, items[i]));
+                    faults.Add($"{fileName}: vehicle {i}{(key is null ? "" : $" (\"{key}\")")}: {fault.Message}");
                 }
             }
             return new VehicleSet(vehicles, faults);
         }
     }
 
-    static VehicleSet AllRefused(string fault) => new([.. Enumerable.Range(0, Keys.Length).Select(Refused)], [fault]);
+    static VehicleSet OnlyThePlainCar(string fault) => new([Refused(0, "compact", default)], [fault]);
+
+    /// <summary>The refused model's name: its own when the entry has one, else its place in the garage.</summary>
+    static string RefusedName(int index, JsonElement entry)
+        => entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(n.GetString())
+            ? n.GetString()!
+            : "Car " + (index + 1).ToString(CultureInfo.InvariantCulture);
 
     // The plain car: a modest hatch that every level can be parked with.
-    static VehicleSpec Refused(int index) => new()
+    static VehicleSpec Refused(int index, string key, JsonElement entry) => new()
     {
-        Kind = (VehicleKind)index,
-        Key = Keys[index],
-        DisplayName = Names[index],
+        Kind = new VehicleKind(index),
+        Key = key,
+        DisplayName = RefusedName(index, entry),
         Style = VehicleStyle.Hatch,
-        Body = Palette.CarColours[index],
+        Body = Palette.CarColours[index % Palette.CarColours.Length],
         Width = 1.72f,
         Length = 3.80f,
         BodyHeight = 0.62f,
@@ -121,11 +125,10 @@ public static class VehicleFile
 
     // ---- One model --------------------------------------------------------------------------------
 
-    static VehicleSpec ReadVehicle(int index, Field v)
+    static VehicleSpec ReadVehicle(int index, DataField v)
     {
         v.RequireObject(["key", "name", "style", "color", "price", "body", "cabin", "wheels", "drive"], "a vehicle");
         string key = v.Get("key").NonEmptyString();
-        if (key != Keys[index]) throw new VehicleFault($"key must be \"{Keys[index]}\": the models stand in garage order ({VehicleSpecs.KindNames})");
         var style = v.Get("style").OneOf("hatch, saloon, suv, pickup, sports or van",
             ("hatch", VehicleStyle.Hatch), ("saloon", VehicleStyle.Saloon), ("suv", VehicleStyle.Suv),
             ("pickup", VehicleStyle.Pickup), ("sports", VehicleStyle.Sports), ("van", VehicleStyle.Van));
@@ -154,7 +157,7 @@ public static class VehicleFile
         drive.RequireObject(["mass", "acceleration", "maxSpeed", "drag", "centerOfMassHeight", "antiRoll"], "the drive");
         return new VehicleSpec
         {
-            Kind = (VehicleKind)index,
+            Kind = new VehicleKind(index),
             Key = key,
             DisplayName = v.Get("name").NonEmptyString(),
             Style = style,
@@ -185,76 +188,5 @@ public static class VehicleFile
         };
     }
 
-    // ---- Field reading -------------------------------------------------------------------------------
-
-    sealed class VehicleFault(string message) : Exception(message);
-
-    /// <summary>A JSON value with its path inside the model ("body.width", "drive.mass").</summary>
-    readonly struct Field(JsonElement element, string path, bool exists = true)
-    {
-        public string Path => path;
-        public bool Exists => exists && element.ValueKind != JsonValueKind.Null;
-
-        string Child(string name) => path.Length == 0 ? name : path + "." + name;
-
-        VehicleFault Fault(string must) => new(path.Length == 0 ? $"the vehicle {must}" : $"{path} {must}");
-
-        public void RequireObject(string[] allowed, string what)
-        {
-            if (element.ValueKind != JsonValueKind.Object) throw Fault($"must be an object ({what})");
-            foreach (var property in element.EnumerateObject())
-                if (Array.IndexOf(allowed, property.Name) < 0)
-                    throw new VehicleFault($"{Child(property.Name)} is not a field of {what}");
-        }
-
-        public Field Get(string name)
-        {
-            var f = Optional(name);
-            if (!f.Exists) throw new VehicleFault($"{f.Path} is missing");
-            return f;
-        }
-
-        public Field Optional(string name)
-        {
-            if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out var child)) return new Field(child, Child(name));
-            return new Field(default, Child(name), exists: false);
-        }
-
-        public string NonEmptyString()
-        {
-            if (element.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(element.GetString())) throw Fault("must be a non-empty string");
-            return element.GetString()!;
-        }
-
-        public T OneOf<T>(string choices, params (string Key, T Value)[] options)
-        {
-            if (element.ValueKind == JsonValueKind.String)
-                foreach (var (key, value) in options)
-                    if (key == element.GetString()) return value;
-            throw Fault($"must be one of {choices}");
-        }
-
-        public float Number()
-        {
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out float v) || !float.IsFinite(v)) throw Fault("must be a number");
-            return v;
-        }
-
-        public float Positive()
-        {
-            float v = element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out float n) ? n : float.NaN;
-            if (!float.IsFinite(v) || v <= 0f) throw Fault("must be a positive number");
-            return v;
-        }
-
-        public float PositiveOr(float fallback) => Exists ? Positive() : fallback;
-
-        public string HexColor()
-        {
-            string s = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
-            bool ok = s.Length == 7 && s[0] == '#' && int.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
-            if (!ok) throw Fault("must be a colour \"#RRGGBB\"");
-            return s;
-        }
-    }
+    sealed class VehicleFault(string message) : DataFault(message);
 }

@@ -2,8 +2,23 @@ using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
-/// <summary>The vehicle models of the garage, in garage order.</summary>
-public enum VehicleKind { Compact, Sedan, Suv, Pickup, Sports, Van }
+/// <summary>
+/// A vehicle model by its place in the garage, which is also the saved vehicle index. The garage
+/// holds as many models as the vehicle file lists; the named models are looked up by their key in
+/// the file (the level files park them), and one the file does not list stands in as the first model.
+/// </summary>
+public readonly record struct VehicleKind(int Index)
+{
+    public static VehicleKind Compact => VehicleSpecs.KindOf("compact");
+    public static VehicleKind Sedan => VehicleSpecs.KindOf("sedan");
+    public static VehicleKind Suv => VehicleSpecs.KindOf("suv");
+    public static VehicleKind Pickup => VehicleSpecs.KindOf("pickup");
+    public static VehicleKind Sports => VehicleSpecs.KindOf("sports");
+    public static VehicleKind Van => VehicleSpecs.KindOf("van");
+
+    public static explicit operator VehicleKind(int index) => new(index);
+    public static explicit operator int(VehicleKind kind) => kind.Index;
+}
 
 /// <summary>How a model's body is shaped around its lower box and cabin.</summary>
 public enum VehicleStyle
@@ -99,14 +114,21 @@ public sealed record VehicleSpec
     public float RoofHeight => Clearance + BodyHeight + CabinHeight;
 }
 
-/// <summary>The six vehicle models, as the shipped vehicle file describes them.</summary>
+/// <summary>The vehicle models, as many as the shipped vehicle file describes.</summary>
 public static class VehicleSpecs
 {
     /// <summary>The shipped file, read once; its faults are logged and the refused models drive as the plain car.</summary>
     public static readonly VehicleSet Shipped = LoadAndReport();
 
+    static VehicleSet? given;
+
     /// <summary>Every model, in garage order (the index is the saved vehicle index).</summary>
-    public static IReadOnlyList<VehicleSpec> All => Shipped.Vehicles;
+    public static IReadOnlyList<VehicleSpec> All => (given ?? Shipped).Vehicles;
+
+    /// <summary>Plays the next scenes with another vehicle file's models, until the next launch.</summary>
+    internal static void Use(VehicleSet set) => given = set;
+
+    internal static void ResetStatics() => given = null;
 
     public static VehicleSpec Compact => For(VehicleKind.Compact);
     public static VehicleSpec Sedan => For(VehicleKind.Sedan);
@@ -115,9 +137,28 @@ public static class VehicleSpecs
     public static VehicleSpec Sports => For(VehicleKind.Sports);
     public static VehicleSpec Van => For(VehicleKind.Van);
 
-    public const string KindNames = "compact, sedan, suv, pickup, sports or van";
+    /// <summary>The models' keys as a fault lists them: "compact, sedan or suv".</summary>
+    public static string KindNames => ListOr(All.Select(s => s.Key));
 
-    public static VehicleSpec For(VehicleKind kind) => All[(int)kind];
+    /// <summary>The model at that place; one past the garage's end (a saved index from a longer file) is the first model.</summary>
+    public static VehicleSpec For(VehicleKind kind) => All[IsModel(kind.Index) ? kind.Index : 0];
+
+    /// <summary>True when the garage has a model at <paramref name="index"/>.</summary>
+    public static bool IsModel(int index) => (uint)index < (uint)All.Count;
+
+    /// <summary>The model with that key, or the first model when the file lists none by it.</summary>
+    public static VehicleKind KindOf(string key)
+    {
+        for (int i = 0; i < All.Count; i++)
+            if (All[i].Key == key) return new VehicleKind(i);
+        return new VehicleKind(0);
+    }
+
+    public static string ListOr(IEnumerable<string> items)
+    {
+        var list = items.ToList();
+        return list.Count <= 1 ? string.Concat(list) : string.Join(", ", list.Take(list.Count - 1)) + " or " + list[^1];
+    }
 
     static VehicleSet LoadAndReport()
     {
