@@ -13,6 +13,7 @@ if (args is [PropsBenchmark.WindowArgument, var size])
     return PropsBenchmark.WindowChild(int.Parse(size, NumberStyles.None, CultureInfo.InvariantCulture));
 }
 if (args is [LevelShots.Command, .. var rest]) return LevelShots.Run(rest is [var folder] ? folder : "level-shots");
+if (args is [ListenRun.Command, .. var listen]) return ListenRun.Run(listen);
 var all = BenchmarkList.All;
 var chosen = new List<IBenchmark>();
 bool everything = args.Length == 0;

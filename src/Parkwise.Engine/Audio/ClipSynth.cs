@@ -34,12 +34,12 @@ public static class ClipSynth
     /// <summary>An eight-second music loop: a soft chord progression with a bass line and a light beat.</summary>
     public static AudioClip MusicLoop() => music.Value;
 
-    static AudioClip MakeClick() => Tone("click", 0.05, t => Math.Sin(Math.Tau * 1800 * t) * Math.Exp(-t * 90), 0.8f);
+    static AudioClip MakeClick() => Tone("click", 0.05, t => Math.Sin(Math.Tau * 1800 * t) * Math.Exp(-t * 90), 0.45f);
 
     static AudioClip MakeGear()
     {
         var random = new Random(3);
-        return Tone("gear", 0.18, t => (Math.Sin(Math.Tau * 140 * t) * 0.8 + (random.NextDouble() * 2 - 1) * 0.3) * Math.Exp(-t * 28), 0.8f);
+        return Tone("gear", 0.18, t => (Math.Sin(Math.Tau * 140 * t) * 0.8 + (random.NextDouble() * 2 - 1) * 0.3) * Math.Exp(-t * 28), 0.5f);
     }
 
     static AudioClip MakeBeep() => Tone("beep", 0.16, t => Math.Sin(Math.Tau * 880 * t) * Envelope(t, 0.16), 0.6f);
@@ -55,7 +55,7 @@ public static class ClipSynth
             double f = notes[k];
             double tail = k == 2 ? length - 2 * note : note;
             return (Math.Sin(Math.Tau * f * t) + 0.3 * Math.Sin(Math.Tau * 2 * f * t)) * Envelope(local, tail) * 0.7;
-        }, 0.7f);
+        }, 0.5f);
     }
 
     static AudioClip MakeMusicLoop()

@@ -126,7 +126,7 @@ public static class CueSynth
             double t = i / (double)Rate;
             s[i] = (float)((Math.Sin(Math.Tau * ReversingHertz * t) + 0.2 * Math.Sin(Math.Tau * 2 * ReversingHertz * t)) * Edges(t, length, 0.01) * Math.Exp(-t * 6));
         }
-        ClipSynth.Normalise(s, 0.5f);
+        ClipSynth.Normalise(s, 0.35f);
         return new AudioClip("reversing chime", s, Rate);
     }
 

@@ -204,11 +204,11 @@ public static class GameplayScene
         beep.Transform.SetParent(sound.allaudioSources[0]!.Transform.Parent, worldPositionStays: false);
         var source = beep.AddComponent<AudioSource>();
         source.Clip = CueSynth.SensorBeep();
-        source.Volume = 0.5f;
+        source.Volume = 0.4f;
         var tone = beep.AddComponent<AudioSource>();
         tone.Clip = CueSynth.SensorTone();
         tone.Loop = true;
-        tone.Volume = 0.5f;
+        tone.Volume = 0.4f;
         sound.allaudioSources = [.. sound.allaudioSources, beep];
         aids.Beeper = source;
         aids.Tone = tone;
