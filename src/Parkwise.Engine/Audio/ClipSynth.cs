@@ -110,7 +110,8 @@ public static class ClipSynth
             if (b % 2 == 1) v += noise * 0.08 * hatEnv; // off-beat hat
             if (i >= n) s[local] = (float)v;
         }
-        Normalise(s, 0.8f);
+        // Room on top for the effects: at full music volume the loop and a sensor beep still fit.
+        Normalise(s, 0.6f);
         return new AudioClip("music", s, Rate);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Parkwise.Engine;
 using Parkwise.Game.Tests.Gameplay;
 using Parkwise.Testing;
+using Xunit.Abstractions;
 
 namespace Parkwise.Game.Tests.Audio;
 
@@ -9,7 +10,7 @@ namespace Parkwise.Game.Tests.Audio;
 /// What a player hears in a level, measured on the mixer's output: the harness keeps every sample
 /// the game mixed, and each test reads the stretch where something happens.
 /// </summary>
-public class ListeningTests : IDisposable
+public class ListeningTests(ITestOutputHelper output) : IDisposable
 {
     GameHarness? game;
 
@@ -108,6 +109,7 @@ public class ListeningTests : IDisposable
         float quiet = Listening.PowerAbove(before, 2000f, Rate), loud = Listening.PowerAbove(after, 2000f, Rate);
         Assert.True(loud > 20f * quiet + 1e-5f, $"above 2 kHz: {loud:0.000000} after the contact, {quiet:0.000000} before");
         float peak = Listening.Peak(after);
+        output.WriteLine($"{speed} m/s: above 2 kHz {quiet:0.000000} before, {loud:0.000000} after; peak {peak:0.000}");
         if (hard) Assert.InRange(peak, 0.45f, 0.999f);
         else Assert.InRange(peak, 0.05f, 0.45f);
     }
@@ -131,6 +133,7 @@ public class ListeningTests : IDisposable
         game.RunSeconds(2);
         var approach = Ears.Slice(from);
         Assert.True(approach.Length > Rate * 3);
+        output.WriteLine($"approach: peak {Listening.Peak(approach):0.000}, at full scale {Listening.AtFullScale(approach)}, limited {game.LimitedSamples}");
         Assert.Equal(0, Listening.AtFullScale(approach));
         Assert.InRange(Listening.Peak(approach), 0.2f, 0.999f);
     }
@@ -149,6 +152,7 @@ public class ListeningTests : IDisposable
         float tone = LoudestTone(held);
         var envelope = Listening.ToneEnvelope(held, tone, Rate, 0.01f);
         float mean = envelope.Average();
+        output.WriteLine($"steady tone {tone} Hz: mean {mean:0.000}, lowest 10 ms {envelope.Min():0.000}");
         Assert.True(mean > 0.05f, $"a tone at {tone} Hz of {mean:0.000}");
         // Not a gap in the tone anywhere: every 10 ms holds at least 80 % of its level.
         Assert.True(envelope.Min() > 0.8f * mean, $"{tone} Hz dips to {envelope.Min():0.000} of {mean:0.000}");
@@ -158,7 +162,17 @@ public class ListeningTests : IDisposable
     public void The_sensor_beeps_from_its_full_reach_and_quickens_smoothly_as_the_gap_closes()
     {
         Level(music: 0);
+        // Three metres up the lane, clear of the start's barrier behind.
+        LevelRun.MoveCar(Car.Position + Car.Forward * 3f - new Vector3(0f, 0.6f, 0f), Car.Rotation);
+        game!.RunSeconds(0.5);
         Reverse();
+        Assert.True(float.IsPositiveInfinity(DrivingAids.Instance!.Sensor.Rear));
+        // Nothing behind: the reversing chime sounds on its own.
+        game!.RunSeconds(0.5);
+        int open = Ears.Count;
+        game.RunSeconds(2);
+        float chime = Listening.ToneLevel(Ears.Slice(open), CueSynth.ReversingHertz, Rate);
+        Assert.True(chime > 0.01f, $"reversing chime {chime:0.0000}");
         var rates = new List<float>();
         GameObject? wall = null;
         foreach (float gap in (float[])[2.3f, 1.6f, 1.0f, 0.6f, 0.35f])
@@ -170,12 +184,17 @@ public class ListeningTests : IDisposable
             int from = Ears.Count;
             game.RunSeconds(2);
             var heard = Ears.Slice(from);
-            var envelope = Listening.ToneEnvelope(heard, LoudestTone(heard), Rate, 0.005f);
+            float tone = LoudestTone(heard);
+            var envelope = Listening.ToneEnvelope(heard, tone, Rate, 0.005f);
             rates.Add(Listening.Pulses(envelope) / 2f);
+            // While the sensor sounds the reversing chime steps aside.
+            float under = Listening.ToneLevel(heard, CueSynth.ReversingHertz, Rate);
+            Assert.True(under < 0.1f * chime, $"at {gap} m the chime is still at {under:0.0000} ({tone} Hz leads)");
             // Each beep sounds whole: no beep is cut by the next, so nothing clicks.
             Assert.Empty(Listening.Clicks(heard, Rate));
             wall!.Name = "old wall";
         }
+        output.WriteLine("beeps a second at 2.3, 1.6, 1.0, 0.6, 0.35 m: " + string.Join(", ", rates));
         Assert.True(rates[0] >= 1f, $"beeps at 2.3 m: {rates[0]} a second");
         for (int i = 1; i < rates.Count; i++) Assert.True(rates[i] > rates[i - 1], "rates " + string.Join(", ", rates));
     }
@@ -194,5 +213,37 @@ public class ListeningTests : IDisposable
         Assert.True(game.RunUntil(() => game.IsActive("completePanel"), 8), "the level completed");
         game.RunSeconds(1.5);
         Assert.Empty(Listening.Clicks(Ears.Slice(from), Rate));
+    }
+
+    [Theory]
+    [InlineData("showSettingPanel")]
+    [InlineData("showSoundSettingPanel")]
+    [InlineData("SetMusic(1)")]
+    public void The_main_menu_buttons_click(string button)
+    {
+        game = GameHarness.Start(new HarnessOptions
+        {
+            StartScene = GameScenes.Menu,
+            Online = false,
+            CaptureAudio = true,
+            Preferences = new Dictionary<string, object>(Menus.MenuGame.VeteranPrefs) { ["Music"] = 0 },
+        });
+        game.RunSeconds(1);
+        if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
+        if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
+        game.RunSeconds(0.5);
+        // The way there: the settings, then the sound panel.
+        foreach (var step in (string[])["showSettingPanel", "showSoundSettingPanel"])
+        {
+            if (step == button) break;
+            game.Click(step);
+            game.RunSeconds(0.5);
+        }
+        int from = Ears.Count;
+        game.Click(button);
+        game.RunSeconds(0.2);
+        var heard = Ears.Slice(from);
+        Assert.True(Listening.Peak(Ears.Slice(from - Rate / 5, Rate / 5)) < 0.01f, "quiet before the click");
+        Assert.True(Listening.ToneLevel(heard.AsSpan(0, Rate / 20), 1800f, Rate) > 0.02f, $"a click: peak {Listening.Peak(heard):0.000}");
     }
 }
