@@ -49,8 +49,8 @@ public static class CueSynth
         return ClipSynth.Tone("hit tap", 0.14, t =>
         {
             double knock = Math.Sin(Math.Tau * 210 * t) * Math.Exp(-t * 45);
-            double snap = (random.NextDouble() * 2 - 1) * Math.Exp(-t * 160);
-            return Rise(t, 0.0006) * (0.7 * knock + 0.6 * snap);
+            double snap = (random.NextDouble() * 2 - 1) * Math.Exp(-t * 120);
+            return Rise(t, 0.0006) * (0.7 * knock + 1.0 * snap);
         }, 0.8f);
     }
 

@@ -24,12 +24,12 @@ static class EngineSynth
         {
             int at = p * period + random.Next(-12, 13);
             float strength = cylinder[p % 4] * (0.9f + 0.2f * (float)random.NextDouble());
-            // A short rounded knock (about 3 ms) rather than a single sample.
-            for (int k = 0; k < 60; k++)
+            // A sharp knock (a millisecond or so) rather than a single sample.
+            for (int k = 0; k < 40; k++)
             {
                 double t = k / (double)Rate;
                 int i = ((at + k) % n + n) % n;
-                kick[i] += (float)(strength * Math.Sin(Math.PI * Math.Min(1, t / 0.0008)) * Math.Exp(-t * 900));
+                kick[i] += (float)(strength * Math.Sin(Math.PI / 2 * Math.Min(1, t / 0.0002)) * Math.Exp(-t * 2500));
             }
             for (int k = 0; k < period; k++)
             {
@@ -52,8 +52,8 @@ static class EngineSynth
             for (int i = 0; i < n; i++)
             {
                 double x = kick[i];
-                double v = body.Next(x) * 1.0 + rasp.Next(x) * (load ? 0.55 : 0.25) + thump.Next(x) * 0.8;
-                double breath = hissFilter.Next(noise[i]) * (0.15 + hiss[i]) * (load ? 0.5 : 0.28);
+                double v = body.Next(x) * 1.0 + rasp.Next(x) * (load ? 1.6 : 0.9) + thump.Next(x) * 0.35;
+                double breath = hissFilter.Next(noise[i]) * (0.1 + hiss[i]) * (load ? 0.085 : 0.06);
                 if (pass == 2) s[i] = (float)(v + breath);
             }
         }
@@ -66,7 +66,7 @@ static class EngineSynth
         return new AudioClip(load ? "engine load" : "engine", s, Rate);
     }
 
-    /// <summary>A two-pole resonant band-pass (its gain at the centre is about 1).</summary>
+    /// <summary>A two-pole resonant band-pass, its gain at the centre about 1 whatever its pitch.</summary>
     struct Resonator
     {
         readonly double a1, a2, gain;
@@ -77,7 +77,7 @@ static class EngineSynth
             double w = Math.Tau * hertz / Rate, r = Math.Exp(-w / (2 * q));
             a1 = 2 * r * Math.Cos(w);
             a2 = -r * r;
-            gain = 1 - r;
+            gain = (1 - r) * 2 * Math.Sin(w);
             y1 = y2 = 0;
         }
 
@@ -86,7 +86,7 @@ static class EngineSynth
             double y = gain * x + a1 * y1 + a2 * y2;
             y2 = y1;
             y1 = y;
-            return y * 20;
+            return y;
         }
     }
 

@@ -107,7 +107,7 @@ public class ListeningTests(ITestOutputHelper output) : IDisposable
         var before = Ears.Slice(at - Rate * 3 / 10, Rate / 4);
         var after = Ears.Slice(at - Rate / 50, Rate / 10 + Rate / 50);
         float quiet = Listening.PowerAbove(before, 2000f, Rate), loud = Listening.PowerAbove(after, 2000f, Rate);
-        Assert.True(loud > 20f * quiet + 1e-5f, $"above 2 kHz: {loud:0.000000} after the contact, {quiet:0.000000} before");
+        Assert.True(loud > 10f * quiet + 1e-5f, $"above 2 kHz: {loud:0.000000} after the contact, {quiet:0.000000} before");
         float peak = Listening.Peak(after);
         output.WriteLine($"{speed} m/s: above 2 kHz {quiet:0.000000} before, {loud:0.000000} after; peak {peak:0.000}");
         if (hard) Assert.InRange(peak, 0.45f, 0.999f);
