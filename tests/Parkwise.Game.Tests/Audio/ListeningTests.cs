@@ -200,6 +200,37 @@ public class ListeningTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Parking_chimes_the_ring_ticks_as_it_fills_and_the_jingle_follows()
+    {
+        Level(music: 0);
+        game!.RunSeconds(0.5);
+        int from = Ears.Count;
+        LevelRun.Park(game);
+        int parked = Ears.Count;
+        Assert.True(game.RunUntil(() => game.IsActive("congratsPanel"), 4), "the ring filled");
+        int full = Ears.Count;
+        game.RunSeconds(1);
+        var before = Ears.Slice(from - Rate / 2, Rate / 2);
+        // The chime's first bell note (E6) rings out as the hold begins.
+        float chime = Listening.ToneLevel(Ears.Slice(parked - Rate / 50, Rate / 4), 1318.5f, Rate);
+        Assert.True(chime > 0.02f && chime > 10f * Listening.ToneLevel(before, 1318.5f, Rate), $"chime {chime:0.000}");
+        // A tick on each step of the fill: pulses of power above 1.5 kHz.
+        var fill = Ears.Slice(parked + Rate / 5, full - parked - Rate / 5);
+        int w = Rate / 200;
+        var power = new float[fill.Length / w];
+        for (int k = 0; k < power.Length; k++) power[k] = Listening.PowerAbove(fill.AsSpan(k * w, w), 1500f, Rate);
+        // A tick is a jump of that power to three times what it was 10 ms before.
+        int ticks = 0, last = -100;
+        for (int k = 2; k < power.Length; k++)
+            if (power[k] > 3f * power[k - 2] && power[k] > 1e-6f && k - last > 6) (ticks, last) = (ticks + 1, k);
+        output.WriteLine($"chime {chime:0.000}, ticks {ticks} in {fill.Length / (float)Rate:0.00} s");
+        Assert.InRange(ticks, 12, 25); // a step each 0.06 s of a fill of about 1.2 s
+        // Then the jingle: its top note, C6.
+        float jingle = Listening.ToneLevel(Ears.Slice(full, Rate / 2), 1046.5f, Rate);
+        Assert.True(jingle > 0.02f, $"jingle {jingle:0.000}");
+    }
+
+    [Fact]
     public void The_music_loop_and_a_level_from_start_to_completion_play_without_a_click()
     {
         Level(sound: 1, music: 1);
