@@ -62,7 +62,8 @@ static class EngineSynth
         foreach (var v in s) mean += v;
         mean /= n;
         for (int i = 0; i < n; i++) s[i] -= (float)mean;
-        ClipSynth.Normalise(s, 0.7f);
+        // Its pulses are sharp, so it is set by its peaks near full scale to be heard as loud as a steady hum.
+        ClipSynth.Normalise(s, 0.95f);
         return new AudioClip(load ? "engine load" : "engine", s, Rate);
     }
 

@@ -272,7 +272,7 @@ public class CarController : Behaviour
         engineLoad = MathUtil.MoveTowards(engineLoad, throttleNow, Time.DeltaTime * 4f);
         engineLoadSound.Enabled = engineSound.Enabled;
         engineLoadSound.Pitch = engineSound.Pitch;
-        engineLoadSound.Volume = engineSound.Volume * 1.4f * engineLoad;
+        engineLoadSound.Volume = engineSound.Volume * engineLoad;
     }
 
     /// <summary>The reversing beep: the audio source on the sound player's second source object.</summary>
