@@ -15,6 +15,7 @@ if (args is [PropsBenchmark.WindowArgument, var size])
 if (args is [LevelTimes.Command, .. var timesArgs]) return LevelTimes.Run(timesArgs);
 if (args is [LevelTimes.ChildCommand, .. var childArgs]) return LevelTimes.Child(childArgs);
 if (args is [LevelShots.Command, .. var rest]) return LevelShots.Run(rest is [var folder] ? folder : "level-shots");
+if (args is [ListenRun.Command, .. var listen]) return ListenRun.Run(listen);
 var all = BenchmarkList.All;
 var chosen = new List<IBenchmark>();
 bool everything = args.Length == 0;

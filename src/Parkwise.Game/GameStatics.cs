@@ -13,6 +13,7 @@ public static class GameStatics
         GameManager.ResetStatics();
         ButtonsCode.ResetStatics();
         DrivingAids.ResetStatics();
+        EffectSounds.ResetStatics();
         ParkingGrades.ResetStatics();
         VehicleBuilder.ResetStatics();
         VehicleSpecs.ResetStatics();

@@ -66,6 +66,7 @@ public sealed partial class GameHarness : IDisposable
             StartScene = options.StartScene ?? arrangement?.StartScene ?? 0,
             Clock = clock,
             Input = input,
+            Audio = options.CaptureAudio ? Sound = new CaptureAudioDevice() : new SilentAudioDevice(),
             Preferences = preferences,
             Display = display,
             Seed = options.Seed,

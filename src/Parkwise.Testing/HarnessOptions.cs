@@ -44,6 +44,9 @@ public sealed record HarnessOptions
     /// <summary>The arrangement to play ("main" or "classic"), as the host starts it; null plays the main one.</summary>
     public string? Arrangement { get; init; }
 
+    /// <summary>Keeps the mixer's output (<see cref="GameHarness.Sound"/>) instead of letting it pass silently.</summary>
+    public bool CaptureAudio { get; init; }
+
     /// <summary>Scene builders by build index; null plays the game's own scenes.</summary>
     public IReadOnlyList<Action<Scene>>? SceneBuilders { get; init; }
 }

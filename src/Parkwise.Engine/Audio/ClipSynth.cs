@@ -1,7 +1,7 @@
 namespace Parkwise.Engine;
 
 /// <summary>
-/// The game's sounds, made in code: a looping engine hum, a click, a gear clunk, a beep, the
+/// The game's sounds, made in code: a looping engine, a click, a gear clunk, a beep, the
 /// level-start jingle and a music loop. Mono, 22050 Hz; every clip stays within -1..1, and the
 /// loops end where they begin so they repeat without a click. Each is made once, the first time a
 /// scene asks for it, and shared by every scene after: nothing changes a clip's samples.
@@ -10,11 +10,14 @@ public static class ClipSynth
 {
     public const int Rate = 22050;
 
-    static readonly Lazy<AudioClip> engine = new(MakeEngineLoop), click = new(MakeClick), gear = new(MakeGear),
+    static readonly Lazy<AudioClip> engine = new(() => EngineSynth.Make(load: false)), engineLoad = new(() => EngineSynth.Make(load: true)), click = new(MakeClick), gear = new(MakeGear),
         beep = new(MakeBeep), levelStart = new(MakeLevelStart), music = new(MakeMusicLoop);
 
-    /// <summary>A low engine hum, one second, looping seamlessly (raise its pitch with speed).</summary>
+    /// <summary>A small petrol engine ticking over, one second, looping seamlessly (raise its pitch with speed).</summary>
     public static AudioClip EngineLoop() => engine.Value;
+
+    /// <summary>The same engine pulling under throttle, in step with <see cref="EngineLoop"/> pulse for pulse.</summary>
+    public static AudioClip EngineLoadLoop() => engineLoad.Value;
 
     /// <summary>A short interface click.</summary>
     public static AudioClip Click() => click.Value;
@@ -31,27 +34,12 @@ public static class ClipSynth
     /// <summary>An eight-second music loop: a soft chord progression with a bass line and a light beat.</summary>
     public static AudioClip MusicLoop() => music.Value;
 
-    static AudioClip MakeEngineLoop()
-    {
-        int n = Rate; // whole periods of every partial fit in one second
-        var s = new float[n];
-        Oscillator a = new(55), b = new(110, 0.5), c = new(165, 1.1), d = new(330), throb = new(11);
-        for (int i = 0; i < n; i++)
-        {
-            double v = 0.45 * a.Next() + 0.25 * b.Next() + 0.12 * c.Next() + 0.08 * d.Next();
-            // A gentle throb of the cylinders, 11 per second.
-            v *= 0.8 + 0.2 * throb.Next();
-            s[i] = (float)(v * 0.7);
-        }
-        return new AudioClip("engine", s, Rate);
-    }
-
-    static AudioClip MakeClick() => Tone("click", 0.05, t => Math.Sin(Math.Tau * 1800 * t) * Math.Exp(-t * 90), 0.8f);
+    static AudioClip MakeClick() => Tone("click", 0.05, t => Math.Sin(Math.Tau * 1800 * t) * Math.Exp(-t * 90), 0.45f);
 
     static AudioClip MakeGear()
     {
         var random = new Random(3);
-        return Tone("gear", 0.18, t => (Math.Sin(Math.Tau * 140 * t) * 0.8 + (random.NextDouble() * 2 - 1) * 0.3) * Math.Exp(-t * 28), 0.8f);
+        return Tone("gear", 0.18, t => (Math.Sin(Math.Tau * 140 * t) * 0.8 + (random.NextDouble() * 2 - 1) * 0.3) * Math.Exp(-t * 28), 0.5f);
     }
 
     static AudioClip MakeBeep() => Tone("beep", 0.16, t => Math.Sin(Math.Tau * 880 * t) * Envelope(t, 0.16), 0.6f);
@@ -67,62 +55,77 @@ public static class ClipSynth
             double f = notes[k];
             double tail = k == 2 ? length - 2 * note : note;
             return (Math.Sin(Math.Tau * f * t) + 0.3 * Math.Sin(Math.Tau * 2 * f * t)) * Envelope(local, tail) * 0.7;
-        }, 0.7f);
+        }, 0.5f);
     }
 
     static AudioClip MakeMusicLoop()
     {
         const double bpm = 120, beat = 60 / bpm;
-        int beats = 16;
+        const int beats = 16;
         int n = (int)(beats * beat * Rate);
-        var s = new float[n];
+        int perBeat = (int)(beat * Rate), perBar = perBeat * 4;
         // C – A minor – F – G, four beats each.
         double[][] chords = [[261.63, 329.63, 392.00], [220.00, 261.63, 329.63], [174.61, 220.00, 261.63], [196.00, 246.94, 293.66]];
         double[] bass = [130.81, 110.00, 87.31, 98.00];
         var random = new Random(11);
-        int perBeat = (int)(beat * Rate);
-        // Each note's sine runs on from where it would stand at the bar's start, as if it had always sounded.
-        Span<Oscillator> notes = stackalloc Oscillator[3];
-        Oscillator low = default;
-        double chordFade = 1, bassFade = 1, hatFade = 1;
-        double chordStep = Math.Exp(-3.0 / Rate), bassStep = Math.Exp(-2.5 / Rate), hatStep = Math.Exp(-40.0 / Rate);
-        for (int i = 0; i < n; i++)
+        // Every level glides: a beat's envelopes climb from wherever the last beat left them over a few
+        // milliseconds, and a new bar's notes cross-fade with the last bar's, which sound on under them.
+        // The loop is played twice and the second pass kept, so its start carries on from its own end.
+        Span<Oscillator> notes = stackalloc Oscillator[3], last = stackalloc Oscillator[3];
+        Oscillator low = default, lastLow = default;
+        double chordEnv = 0, bassEnv = 0, hatEnv = 0, cross = 1;
+        double chordDecay = Math.Exp(-3.0 / Rate), bassDecay = Math.Exp(-2.5 / Rate), hatDecay = Math.Exp(-40.0 / Rate);
+        double chordRise = 1.0 / (0.012 * Rate), bassRise = 1.0 / (0.006 * Rate), hatRise = 1.0 / (0.002 * Rate), crossRise = 1.0 / (0.03 * Rate);
+        bool chordUp = false, bassUp = false, hatUp = false;
+        var s = new float[n];
+        for (int i = 0; i < 2 * n; i++)
         {
-            int b = i / perBeat;
-            int bar = Math.Min(3, b / 4);
-            if (i % perBeat == 0)
+            int local = i % n, b = local / perBeat, bar = b / 4;
+            if (local % perBar == 0)
             {
-                // A new beat: the envelopes start again, and on a new bar so do the notes.
-                double t = i / (double)Rate;
-                if (b % 4 == 0)
+                for (int k = 0; k < 3; k++)
                 {
-                    for (int k = 0; k < 3; k++) notes[k] = new Oscillator(chords[bar][k], Math.Tau * chords[bar][k] * t);
-                    low = new Oscillator(bass[bar], Math.Tau * bass[bar] * t);
+                    last[k] = notes[k];
+                    notes[k] = new Oscillator(chords[bar][k]);
                 }
-                chordFade = bassFade = hatFade = 1;
+                lastLow = low;
+                low = new Oscillator(bass[bar]);
+                cross = 0;
             }
-            double v = 0;
-            for (int k = 0; k < 3; k++) v += 0.12 * notes[k].Next() * (0.6 + 0.4 * chordFade);
-            v += 0.25 * low.Next() * bassFade;
-            if (b % 2 == 1) v += (random.NextDouble() * 2 - 1) * 0.08 * hatFade; // off-beat hat
-            chordFade *= chordStep;
-            bassFade *= bassStep;
-            hatFade *= hatStep;
-            s[i] = (float)v;
+            if (local % perBeat == 0) chordUp = bassUp = hatUp = true;
+            chordEnv = Follow(chordEnv, ref chordUp, chordRise, chordDecay);
+            bassEnv = Follow(bassEnv, ref bassUp, bassRise, bassDecay);
+            hatEnv = Follow(hatEnv, ref hatUp, hatRise, hatDecay);
+            cross = Math.Min(1, cross + crossRise);
+
+            double chord = 0, fading = 0;
+            for (int k = 0; k < 3; k++)
+            {
+                chord += notes[k].Next();
+                fading += last[k].Next();
+            }
+            double v = 0.12 * (chord * cross + fading * (1 - cross)) * (0.6 + 0.4 * chordEnv);
+            v += 0.25 * (low.Next() * cross + lastLow.Next() * (1 - cross)) * bassEnv;
+            double noise = random.NextDouble() * 2 - 1;
+            if (b % 2 == 1) v += noise * 0.08 * hatEnv; // off-beat hat
+            if (i >= n) s[local] = (float)v;
         }
-        // Fade the seam over a few milliseconds so the loop closes without a click.
-        int seam = Rate / 200;
-        for (int i = 0; i < seam; i++)
-        {
-            float k = i / (float)seam;
-            s[i] *= k;
-            s[n - 1 - i] *= k;
-        }
-        Normalise(s, 0.8f);
+        // Room on top for the effects: at full music volume the loop and a sensor beep still fit.
+        Normalise(s, 0.6f);
         return new AudioClip("music", s, Rate);
     }
 
-    static AudioClip Tone(string name, double seconds, Func<double, double> wave, float peak)
+    // An envelope that climbs to 1 in steps of <paramref name="rise"/> while rising, then decays.
+    static double Follow(double level, ref bool rising, double rise, double decay)
+    {
+        if (!rising) return level * decay;
+        level += rise;
+        if (level < 1) return level;
+        rising = false;
+        return 1;
+    }
+
+    internal static AudioClip Tone(string name, double seconds, Func<double, double> wave, float peak)
     {
         int n = (int)(seconds * Rate);
         var s = new float[n];
@@ -135,14 +138,14 @@ public static class ClipSynth
     }
 
     // Quick attack, steady, then a release to silence at the end.
-    static double Envelope(double t, double length)
+    internal static double Envelope(double t, double length)
     {
         double attack = Math.Min(1, t / 0.005);
         double release = Math.Clamp((length - t) / 0.06, 0, 1);
         return attack * release;
     }
 
-    static void Normalise(float[] s, float peak)
+    internal static void Normalise(float[] s, float peak)
     {
         float max = 0f;
         foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
@@ -155,7 +158,7 @@ public static class ClipSynth
     /// A sine wave a sample at a time: a turning pointer, one small rotation per sample, in place of
     /// a sine per sample (the music loop took some 11 ms of a level's start with one).
     /// </summary>
-    struct Oscillator(double frequency, double phase = 0)
+    internal struct Oscillator(double frequency, double phase = 0)
     {
         double cos = Math.Cos(phase), sin = Math.Sin(phase);
         readonly double stepCos = Math.Cos(Math.Tau * frequency / Rate), stepSin = Math.Sin(Math.Tau * frequency / Rate);

@@ -17,7 +17,15 @@ public class DrivingAids : Behaviour
     public const float SensorSpeed = 4f;
 
     public SensorBars? Bars;
+
+    /// <summary>Plays the sensor's short beeps, one on top of the last: a beep is never cut off by the next.</summary>
     public AudioSource? Beeper;
+
+    /// <summary>The sensor's steady tone, looped while something stands closer than <see cref="ProximitySensor.Continuous"/>.</summary>
+    public AudioSource? Tone;
+
+    /// <summary>The reversing beep, which steps aside (muted, fading) while the sensor sounds, so the two rhythms never mix.</summary>
+    public AudioSource? ReversingBeep;
 
     public GuideLines? Lines { get; private set; }
     public ProximitySensor Sensor { get; } = new();
@@ -25,7 +33,8 @@ public class DrivingAids : Behaviour
     CarController? car;
     Rigidbody? body;
     CarGeometry geometry;
-    float sinceBeep;
+    float beepPhase;
+    bool sounding;
 
     protected override void Awake()
     {
@@ -82,34 +91,42 @@ public class DrivingAids : Behaviour
 
     void Beep(float gap)
     {
-        if (Beeper == null) return;
         bool soundOn = Prefs.GetInt(SoundManager._SOUND_PP, 1) == 1;
-        float interval = soundOn ? ProximitySensor.BeepInterval(gap) : float.PositiveInfinity;
-        if (interval == 0f)
+        float rate = soundOn ? ProximitySensor.BeepRate(gap) : 0f;
+        if (float.IsPositiveInfinity(rate))
         {
-            // Continuous: the beep loops without a break.
-            Beeper.Loop = true;
-            if (!Beeper.IsPlaying) Beeper.Play();
+            // Continuous: the steady tone, no beeps.
+            if (Tone != null && !Tone.IsPlaying) Tone.Play();
+            Sounding(true);
+            beepPhase = 0f;
             return;
         }
-        if (Beeper.Loop)
+        if (Tone != null && Tone.IsPlaying) Tone.Stop();
+        if (rate <= 0f)
         {
-            Beeper.Loop = false;
-            Beeper.Stop();
+            Quiet();
+            return;
         }
-        sinceBeep += Time.DeltaTime;
-        if (float.IsInfinity(interval) || sinceBeep < interval) return;
-        sinceBeep = 0f;
-        Beeper.Play();
+        // The first beep comes at once; after it, the phase runs at the rate of the moment, so the
+        // rhythm quickens smoothly as the gap closes.
+        if (!sounding) beepPhase = 1f;
+        Sounding(true);
+        beepPhase += Time.DeltaTime * rate;
+        if (beepPhase < 1f) return;
+        beepPhase -= MathF.Floor(beepPhase);
+        if (Beeper != null) Beeper.PlayOneShot(Beeper.Clip);
+    }
+
+    void Sounding(bool on)
+    {
+        sounding = on;
+        if (ReversingBeep != null) ReversingBeep.Mute = on;
     }
 
     void Quiet()
     {
-        if (Beeper != null && Beeper.Loop)
-        {
-            Beeper.Loop = false;
-            Beeper.Stop();
-        }
+        if (Tone != null && Tone.IsPlaying) Tone.Stop();
+        if (sounding) Sounding(false);
     }
 
     void Idle()

@@ -42,11 +42,25 @@ public sealed class ProximitySensor
         return nearest;
     }
 
-    /// <summary>Seconds between beeps for a gap: none beyond 1.5 m, quicker as it closes, 0 (continuous) under 0.3 m.</summary>
+    /// <summary>Beeps a second at the edge of the sensor's reach and at <see cref="Continuous"/>.</summary>
+    public const float SlowestRate = 1.5f, QuickestRate = 8f;
+
+    /// <summary>
+    /// Beeps a second for a gap: none beyond the sensor's reach, then from 1.5 a second at 2.5 m rising
+    /// smoothly (by the same ratio for every centimetre) to 8 at 0.3 m, and a steady tone (infinity) below.
+    /// </summary>
+    public static float BeepRate(float gap)
+    {
+        if (gap < Continuous) return float.PositiveInfinity;
+        if (!(gap <= Range)) return 0f;
+        float closeness = (Range - gap) / (Range - Continuous);
+        return SlowestRate * MathF.Pow(QuickestRate / SlowestRate, closeness);
+    }
+
+    /// <summary>Seconds between beeps for a gap: infinity where none sound, 0 (continuous) under 0.3 m.</summary>
     public static float BeepInterval(float gap)
     {
-        if (gap < Continuous) return 0f;
-        if (gap > 1.5f || float.IsInfinity(gap)) return float.PositiveInfinity;
-        return 0.1f + (gap - Continuous) / (1.5f - Continuous) * 0.7f;
+        float rate = BeepRate(gap);
+        return float.IsPositiveInfinity(rate) ? 0f : rate <= 0f ? float.PositiveInfinity : 1f / rate;
     }
 }

@@ -9,6 +9,8 @@ public class CheckObstacles : Behaviour
     {
         var struck = collision.GameObject;
         if (!struck.CompareTag(LevelBuilder.BarrierTag)) return;
+        // Every contact sounds as hard as it was, counted or not.
+        EffectSounds.Instance?.Hit(MathF.Abs(System.Numerics.Vector3.Dot(collision.RelativeVelocity, collision.Normal)));
         var manager = GameManager.Instance;
         if (manager == null || !manager.canHit) return;
         manager.canHit = false;

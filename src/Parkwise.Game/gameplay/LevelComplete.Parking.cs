@@ -64,6 +64,7 @@ public partial class LevelComplete
         if (input != null && input.keepPressing != null) input.keepPressing.Transform.LocalScale = Vector3.Zero;
         manager.confetti?.SetActive(true);
         Log.Info("Vehicle reached the parking slot");
+        EffectSounds.Instance?.Parked();
 
         startParking();
         if (parkingSprite != null) parkingSprite.Color = SlotGreen;
@@ -183,6 +184,7 @@ public partial class LevelComplete
             if (CarController.Instance != null) CarController.Instance.currentSpeed = 0f;
             fill += Time.DeltaTime * FillRate;
             if (manager.parkingFillImage != null) manager.parkingFillImage.FillAmount = Math.Min(fill, 1f);
+            EffectSounds.Instance?.FillStep(fill);
             ScheduleFill(FillTickSeconds);
             return;
         }
@@ -192,6 +194,7 @@ public partial class LevelComplete
         Prefs.SetInt(PrefKeys.FirstTime, 0);
         manager.parkingPanel?.SetActive(false);
         manager.congratsPanel?.SetActive(true);
+        EffectSounds.Instance?.Completed();
         if (isComplete || iscomlete1)
         {
             fillPhase = FillPhase.Idle;

@@ -74,7 +74,7 @@ public static class GameplayScene
         WireCameraManager(cameraManager, camera);
 
         var sound = BuildSound(manager);
-        var aids = BuildAids(sound);
+        var aids = BuildAids(sound, manager);
         SceneRewards.Build();
 
         var hud = GameplayHud.Build(manager, general, cameraManager, cameraControl);
@@ -185,37 +185,35 @@ public static class GameplayScene
         var reverseBeep = new GameObject("ReverseBeep");
         reverseBeep.Transform.SetParent(sound.allaudioSources[0]!.Transform.Parent, worldPositionStays: false);
         var beeper = reverseBeep.AddComponent<AudioSource>();
-        beeper.Clip = ReversingBeep();
+        beeper.Clip = CueSynth.ReversingChime();
         beeper.Loop = true;
         beeper.PlayOnAwake = true;
         beeper.Volume = 0f;
         reverseBeep.SetActive(false);
-        sound.allaudioSources = [.. sound.allaudioSources, reverseBeep];
+        // Entry 1 is the reversing beep's, as the drive controller expects.
+        sound.allaudioSources = [sound.allaudioSources[0], reverseBeep, .. sound.allaudioSources[1..]];
         manager.ReverseBeep = reverseBeep;
         return sound;
     }
 
     /// <summary>The driving aids, their sensor beep among the sounds the sound switch turns off.</summary>
-    static DrivingAids BuildAids(SoundManager sound)
+    static DrivingAids BuildAids(SoundManager sound, GameManager manager)
     {
         var aids = new GameObject("DrivingAids").AddComponent<DrivingAids>();
         var beep = new GameObject("SensorBeep");
         beep.Transform.SetParent(sound.allaudioSources[0]!.Transform.Parent, worldPositionStays: false);
         var source = beep.AddComponent<AudioSource>();
-        source.Clip = ClipSynth.Beep();
-        source.Volume = 0.7f;
+        source.Clip = CueSynth.SensorBeep();
+        source.Volume = 0.4f;
+        var tone = beep.AddComponent<AudioSource>();
+        tone.Clip = CueSynth.SensorTone();
+        tone.Loop = true;
+        tone.Volume = 0.4f;
         sound.allaudioSources = [.. sound.allaudioSources, beep];
         aids.Beeper = source;
+        aids.Tone = tone;
+        aids.ReversingBeep = manager.ReverseBeep != null ? manager.ReverseBeep.GetComponent<AudioSource>() : null;
         return aids;
-    }
-
-    /// <summary>The reversing beep: one beep and a pause, looped.</summary>
-    static AudioClip ReversingBeep()
-    {
-        var beep = ClipSynth.Beep();
-        var samples = new float[(int)(ClipSynth.Rate * 0.7)];
-        beep.Samples.AsSpan(0, Math.Min(beep.Samples.Length, samples.Length)).CopyTo(samples);
-        return new AudioClip("reversing beep", samples, ClipSynth.Rate);
     }
 
     static void WireCameraManager(CamMangerGamePlay manager, GameObject camera)

@@ -49,6 +49,12 @@ public class CarController : Behaviour
 
     public AudioSource engineSound = null!;
 
+    /// <summary>The engine under load: the same pulses harder and brighter, faded in as the pedal goes down.</summary>
+    public AudioSource? engineLoadSound;
+
+    // The pedal of the last physics step (0 to 1) and the load heard, which follows it within a quarter second.
+    float throttleNow, engineLoad;
+
     /// <summary>The body whose velocity gives <see cref="currentSpeed"/>.</summary>
     public Rigidbody thisrb = null!;
 
@@ -127,6 +133,7 @@ public class CarController : Behaviour
         // The pedal and the drive key give full torque; the pad's trigger as much as it is pulled.
         bool full = input.Accelerate || (Input.GetKey(KeyBindings.KeyOf(PlayAction.DriveArrow)) && currentSpeed < maxSpeed);
         float throttle = full ? 1f : PadInput.Throttle;
+        throttleNow = Math.Max(0f, throttle);
         if (throttle <= 0f)
         {
             SetMotor(0f);
@@ -256,6 +263,16 @@ public class CarController : Behaviour
         {
             engineSound.Pitch = 1f;
         }
+        EngineLoad();
+    }
+
+    void EngineLoad()
+    {
+        if (engineLoadSound == null) return;
+        engineLoad = MathUtil.MoveTowards(engineLoad, throttleNow, Time.DeltaTime * 4f);
+        engineLoadSound.Enabled = engineSound.Enabled;
+        engineLoadSound.Pitch = engineSound.Pitch;
+        engineLoadSound.Volume = engineSound.Volume * engineLoad;
     }
 
     /// <summary>The reversing beep: the audio source on the sound player's second source object.</summary>

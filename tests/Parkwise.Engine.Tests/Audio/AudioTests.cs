@@ -8,22 +8,70 @@ public class AudioTests
     static AudioClip Flat(float value, int frames, int rate = 1000) => new("flat", Enumerable.Repeat(value, frames).ToArray(), rate);
 
     [Fact]
-    public void The_mix_scales_each_voice_by_its_volume_and_the_master_volume_and_clamps()
+    public void The_mix_scales_each_voice_by_its_volume_and_the_master_volume_and_never_reaches_full_scale()
     {
         var mixer = new AudioMixer(1000);
         var buffer = new float[10];
         mixer.Play(Flat(0.5f, 100), null, volume: 0.5f, pitch: 1f, loop: false);
+        mixer.Mix(buffer); // the voice glides in over its first milliseconds
+        Assert.True(buffer[0] < buffer[^1]);
         mixer.Mix(buffer);
         Assert.All(buffer, s => Assert.Equal(0.25f, s, 5));
 
         mixer.MasterVolume = 0.5f;
         mixer.Mix(buffer);
         Assert.All(buffer, s => Assert.Equal(0.125f, s, 5));
+        Assert.Equal(0, mixer.LimitedSamples);
 
+        // Many loud voices: the limiter holds the sum under full scale instead of clipping it flat.
         mixer.MasterVolume = 1f;
         for (int i = 0; i < 4; i++) mixer.Play(Flat(0.9f, 100), null, 1f, 1f, false);
         mixer.Mix(buffer);
-        Assert.All(buffer, s => Assert.Equal(1f, s)); // many loud voices clip at full scale
+        mixer.Mix(buffer);
+        Assert.All(buffer, s => Assert.InRange(s, 0.8f, 0.95f));
+        Assert.True(mixer.LimitedSamples > 0);
+    }
+
+    /// <summary>The largest step between neighbouring samples.</summary>
+    static float LargestStep(ReadOnlySpan<float> s)
+    {
+        float step = 0f;
+        for (int i = 1; i < s.Length; i++) step = MathF.Max(step, MathF.Abs(s[i] - s[i - 1]));
+        return step;
+    }
+
+    [Fact]
+    public void Voices_start_stop_and_change_volume_on_a_short_fade_so_nothing_clicks()
+    {
+        // A loud low tone: its own steps are tiny, so any jump of the waveform stands out.
+        const int rate = 44100;
+        var samples = new float[rate];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.8f * MathF.Sin(MathF.Tau * 50f * i / rate);
+        var tone = new AudioClip("tone", samples, rate);
+        float own = LargestStep(samples);
+
+        var mixer = new AudioMixer(rate);
+        var block = new float[rate / 10];
+        var heard = new List<float>();
+        void Mix()
+        {
+            mixer.Mix(block);
+            heard.AddRange(block);
+        }
+        Mix();
+        int voice = mixer.Play(tone, null, 1f, 1f, loop: true);
+        mixer.Skip(0);
+        Mix();
+        mixer.SetVolume(voice, 0.1f);
+        Mix();
+        mixer.SetVolume(voice, 1f);
+        Mix();
+        mixer.Stop(voice); // at a crest of the wave, not at a zero crossing
+        Assert.False(mixer.IsPlaying(voice));
+        Mix();
+        Assert.Equal(0, mixer.ActiveVoices);
+        Assert.InRange(LargestStep([.. heard]), 0f, own * 6f);
+        Assert.Equal(0f, heard[^1]);
     }
 
     [Theory]
@@ -92,7 +140,7 @@ public class AudioTests
         Assert.True(GameObject.Find("engine")!.GetComponent<AudioSource>()!.IsPlaying);
     }
 
-    public static TheoryData<string> Clips => new() { "engine", "click", "gear", "beep", "level start", "music" };
+    public static TheoryData<string> Clips => new() { "engine", "engine load", "click", "gear", "beep", "level start", "music", "hit tap", "hit crunch", "parked chime", "fill tick", "level complete", "sensor beep", "sensor tone", "reversing chime" };
 
     [Theory]
     [MemberData(nameof(Clips))]
@@ -101,6 +149,15 @@ public class AudioTests
         var clip = name switch
         {
             "engine" => ClipSynth.EngineLoop(),
+            "engine load" => ClipSynth.EngineLoadLoop(),
+            "hit tap" => CueSynth.HitTap(),
+            "hit crunch" => CueSynth.HitCrunch(),
+            "parked chime" => CueSynth.ParkedChime(),
+            "fill tick" => CueSynth.FillTick(),
+            "level complete" => CueSynth.LevelComplete(),
+            "sensor beep" => CueSynth.SensorBeep(),
+            "sensor tone" => CueSynth.SensorTone(),
+            "reversing chime" => CueSynth.ReversingChime(),
             "click" => ClipSynth.Click(),
             "gear" => ClipSynth.Gear(),
             "beep" => ClipSynth.Beep(),
@@ -119,18 +176,44 @@ public class AudioTests
     }
 
     [Fact]
-    public void Clips_are_made_once_and_the_stepped_hum_is_the_sum_of_its_sines()
+    public void Clips_are_made_once_and_the_engine_fires_in_pulses_with_noise_and_pulls_brighter_under_load()
     {
         Assert.Same(ClipSynth.MusicLoop(), ClipSynth.MusicLoop());
         Assert.Same(ClipSynth.EngineLoop(), ClipSynth.EngineLoop());
-        // The hum's partials turn a sample at a time; after a second of steps they still stand where the sines do.
-        var hum = ClipSynth.EngineLoop().Samples;
-        foreach (int i in (ReadOnlySpan<int>)[0, 1, 777, 11025, hum.Length - 1])
+        var idle = ClipSynth.EngineLoop().Samples;
+        var load = ClipSynth.EngineLoadLoop().Samples;
+        Assert.Equal(idle.Length, load.Length);
+
+        // Firing pulses: the sound repeats every 1/30 s (the idle's firing period) far more than at half of it.
+        int period = ClipSynth.Rate / 30;
+        Assert.True(Correlation(idle, period) > 0.5 && Correlation(idle, period) > Correlation(idle, period / 2) + 0.3);
+        // Noise: a pure set of harmonics would repeat exactly each period; the breath of the engine does not.
+        Assert.True(Correlation(idle, period) < 0.98);
+        // Under load the engine is brighter: more of its sound changes sample to sample.
+        Assert.True(Brightness(load) > 1.3 * Brightness(idle));
+
+        static double Correlation(float[] s, int lag)
         {
-            double t = i / (double)ClipSynth.Rate;
-            double v = 0.45 * Math.Sin(Math.Tau * 55 * t) + 0.25 * Math.Sin(Math.Tau * 110 * t + 0.5)
-                + 0.12 * Math.Sin(Math.Tau * 165 * t + 1.1) + 0.08 * Math.Sin(Math.Tau * 330 * t);
-            Assert.Equal(v * (0.8 + 0.2 * Math.Sin(Math.Tau * 11 * t)) * 0.7, hum[i], 5);
+            double sum = 0, a = 0, b = 0;
+            for (int i = 0; i < s.Length; i++)
+            {
+                float x = s[i], y = s[(i + lag) % s.Length];
+                sum += x * y;
+                a += x * x;
+                b += y * y;
+            }
+            return sum / Math.Sqrt(a * b);
+        }
+
+        static double Brightness(float[] s)
+        {
+            double steps = 0, level = 0;
+            for (int i = 1; i < s.Length; i++)
+            {
+                steps += (s[i] - s[i - 1]) * (double)(s[i] - s[i - 1]);
+                level += s[i] * (double)s[i];
+            }
+            return steps / level;
         }
     }
 }

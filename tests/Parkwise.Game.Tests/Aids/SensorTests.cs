@@ -51,8 +51,9 @@ public class SensorTests : IDisposable
 
     [Theory]
     [InlineData(3f, float.PositiveInfinity, 0)]
-    [InlineData(1.4f, 0.74f, 1)]
-    [InlineData(0.5f, 0.22f, 3)]
+    [InlineData(2.4f, 0.62f, 0)] // within reach, it beeps
+    [InlineData(1.4f, 0.29f, 1)]
+    [InlineData(0.5f, 0.15f, 3)] // still longer than a beep, so beeps never overlap
     [InlineData(0.2f, 0f, 4)]
     public void Beeps_quicken_as_the_gap_closes_and_go_continuous_close_up(float gap, float interval, int lit)
     {

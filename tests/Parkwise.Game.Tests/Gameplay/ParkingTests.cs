@@ -8,7 +8,7 @@ namespace Parkwise.Game.Tests.Gameplay;
 /// <summary>Starting a level run and putting its car in the slot, for the level-play tests.</summary>
 static class LevelRun
 {
-    public static GameHarness Start(int level, int mode = 1, Dictionary<string, object>? prefs = null, double adFillRate = 1.0, bool online = true)
+    public static GameHarness Start(int level, int mode = 1, Dictionary<string, object>? prefs = null, double adFillRate = 1.0, bool online = true, bool captureAudio = false)
     {
         var all = new Dictionary<string, object>
         {
@@ -17,7 +17,7 @@ static class LevelRun
             ["LevelCompleteNext"] = 1,
         };
         if (prefs is not null) foreach (var (k, v) in prefs) all[k] = v;
-        var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Gameplay, Preferences = all, AdFillRate = adFillRate, Online = online });
+        var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Gameplay, Preferences = all, AdFillRate = adFillRate, Online = online, CaptureAudio = captureAudio });
         game.RunFrames(2);
         return game;
     }

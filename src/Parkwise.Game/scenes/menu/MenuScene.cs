@@ -44,6 +44,7 @@ public static class MenuScene
         tutorial.DailyRewardButton = dailyButton;
         tutorial.TimeMode = menu.TimeMode;
         BuildBackKey(menu, levels, garage, tutorial, offer, aids, play);
+        ButtonClicks.AddTo(canvas, dialogs, covers);
     }
 
     static void BuildBackKey(MainMenuManager m, LevelsManager levels, VehicleManager garage, Tutorial tutorial, GameObject offer, GameObject aids, PlaySettingsPanels.Panels play)

@@ -81,9 +81,16 @@ public static class VehicleBuilder
         engine.Loop = true;
         engine.PlayOnAwake = true;
         engine.Volume = 0.12f;
+        // The engine pulling under throttle, pulse for pulse with the idle loop; the pedal fades it in.
+        var load = engine.GameObject.AddComponent<AudioSource>();
+        load.Clip = ClipSynth.EngineLoadLoop();
+        load.Loop = true;
+        load.PlayOnAwake = true;
+        load.Volume = 0f;
 
         root.AddComponent<CheckObstacles>();
         var car = root.AddComponent<CarController>();
+        car.engineLoadSound = load;
         car.StatPointCamreaRafernece = flightEnd.Transform;
         car.acceleration = spec.Acceleration;
         car.maxSpeed = spec.MaxSpeed;
