@@ -30,8 +30,10 @@ public sealed class AnalyticsRecorder(string? filePath = null)
             var line = JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), sink, name, parameters = copy });
             File.AppendAllText(FilePath, line + "\n");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            // A file the player cannot write (a folder in its place, one left by a run as another user)
+            // costs the record, never the game: the event has been kept in memory all the same.
             if (!writeFailed) Log.Warning($"Analytics could not be written to {FilePath}: {e.Message}");
             writeFailed = true;
         }

@@ -1,0 +1,43 @@
+using Parkwise.Engine;
+using Parkwise.Game.Tests.Gameplay;
+using Parkwise.Testing;
+
+namespace Parkwise.Game.Tests.Durability;
+
+/// <summary>
+/// Files of the data folder that cannot be used as the game means to: whatever stands there, the level
+/// still builds and plays, and the log says what was wrong in one line, with no stack trace.
+/// </summary>
+public sealed class DataFolderTroubleTests : IDisposable
+{
+    readonly string data = Path.Combine(Path.GetTempPath(), "parkwise-trouble-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderTroubleTests() => Directory.CreateDirectory(data);
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    GameHarness StartLevel() => GameHarness.Start(new HarnessOptions
+    {
+        DataDir = data,
+        StartScene = GameScenes.Gameplay,
+        Preferences = new Dictionary<string, object> { ["currentMode"] = 1, ["CareercurrentLevel"] = 0, ["LevelCompleteNext"] = 1 },
+    });
+
+    static void AssertLevelBuilt(GameHarness game)
+    {
+        Assert.True(game.RunUntil(() => GameManager.Instance?.currentVehicle is not null, 5), "the level was not built: " + string.Join(" | ", game.Log));
+        Assert.Contains(game.Analytics, a => a.Name.StartsWith("E_ClassicLevelStart_V", StringComparison.Ordinal));
+        Assert.Contains(game.Analytics, a => a.Name.StartsWith("E_GameplayScreen_V", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Log, l => l.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_analytics_file_that_is_a_folder_leaves_the_level_to_build_with_one_line()
+    {
+        Directory.CreateDirectory(Path.Combine(data, "analytics.jsonl"));
+        using var game = StartLevel();
+        AssertLevelBuilt(game);
+        game.RunSeconds(1);
+        Assert.Single(game.Log, l => l.Contains("analytics.jsonl", StringComparison.Ordinal));
+    }
+}
