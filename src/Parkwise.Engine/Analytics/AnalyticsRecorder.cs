@@ -28,7 +28,9 @@ public sealed class AnalyticsRecorder(string? filePath = null)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             var line = JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), sink, name, parameters = copy });
-            File.AppendAllText(FilePath, line + "\n");
+            // Only a plain file is appended to: opening a named pipe put there would wait for a reader for good.
+            using var file = PlainFile.OpenAppend(FilePath);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -150,6 +150,8 @@ public sealed partial class Preferences
 
     static void WriteSynced(string path, byte[] content)
     {
+        // A pipe or device put under the temporary name is removed unopened: writing to it would block or go nowhere.
+        if (!PlainFile.MakeWay(path)) throw new IOException($"{path} is a folder with files in it");
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(content);
         stream.Flush(flushToDisk: true);

@@ -126,17 +126,13 @@ public static class RunFile
         var path = Path.Combine(folder, FileName(mode, level));
         try
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path)) throw new InvalidDataException("not a plain file");
-            if (!info.Exists) return null;
-            // Only a plain file of a size a run can have is read.
-            if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0 || info.LinkTarget is not null)
-                throw new InvalidDataException("not a plain file");
-            if (info.Length > MaxBytes) throw new InvalidDataException($"{info.Length} bytes is more than a run can take");
-            var run = Decode(File.ReadAllBytes(path));
+            // Only a plain file of a size a run can have is read: never a pipe, a device or a link.
+            if (new FileInfo(path).LinkTarget is not null) throw new InvalidDataException("not a plain file");
+            var run = Decode(PlainFile.Read(path, MaxBytes));
             if (run.Mode != (mode == 1 ? 1 : 2) || run.Level != level) throw new InvalidDataException("it holds another level's run");
             return run;
         }
+        catch (FileNotFoundException) { return null; }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The replay {FileName(mode, level)} is ignored: {e.Message}.");
@@ -156,6 +152,8 @@ public static class RunFile
         try
         {
             Directory.CreateDirectory(folder);
+            // Whatever a crash or a player left under the temporary name goes first, unopened.
+            if (!PlainFile.MakeWay(temp)) throw new IOException($"{Path.GetFileName(temp)} is a folder with files in it");
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(Encode(run));

@@ -114,4 +114,22 @@ public sealed class PreferencesSpecialFileTests : PrefsFolder
         _ = LoadWithin(path, "a clean folder");
         Assert.Single(log.Lines);
     }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak.tmp")]
+    public void APipePutUnderATemporaryNameWhileTheGameRunsDoesNotBlockTheSave(string name)
+    {
+        var path = PathOf();
+        SaveTwice(path);
+        var prefs = new Preferences(path);
+        SpecialFiles.MakeFifo(PathOf(name));
+        prefs.SetInt("level", 3);
+
+        Assert.True(SpecialFiles.FinishesWithin(TimeSpan.FromSeconds(5), prefs.Save), "the save blocked on the pipe");
+
+        Assert.Equal(3, LoadWithin(path, "the saved file").GetInt("level"));
+        Assert.Equal(2, LoadWithin(path + ".bak", "the backup").GetInt("level"));
+        Assert.False(Path.Exists(PathOf(name)));
+    }
 }

@@ -40,4 +40,29 @@ public sealed class DataFolderTroubleTests : IDisposable
         game.RunSeconds(1);
         Assert.Single(game.Log, l => l.Contains("analytics.jsonl", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("replays/career-1.run", "a named pipe")]
+    [InlineData("replays/career-1.run", "a character device")]
+    [InlineData("replays/career-1.run", "a folder")]
+    [InlineData("analytics.jsonl", "a named pipe")]
+    [InlineData("analytics.jsonl", "a character device")]
+    public void Something_other_than_a_plain_file_is_never_opened_and_the_level_plays(string file, string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return; // pipes and devices are made with Linux calls here
+        OddFiles.Make(kind, Path.Combine(data, file));
+        GameHarness? game = null;
+        Assert.True(OddFiles.FinishesWithin(20, () =>
+        {
+            game = StartLevel();
+            AssertLevelBuilt(game);
+            game.RunSeconds(1);
+        }), $"the level start hung on {kind} as {file}");
+        using (game)
+        {
+            var line = Assert.Single(game!.Log, l => l.Contains(Path.GetFileName(file), StringComparison.Ordinal));
+            Assert.Contains("not a plain file", line, StringComparison.Ordinal);
+            Assert.True(GC.GetTotalMemory(false) < 2L << 30, "reading it took gigabytes");
+        }
+    }
 }
