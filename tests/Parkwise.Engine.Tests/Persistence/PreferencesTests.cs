@@ -233,18 +233,16 @@ public sealed class PreferencesTests : PrefsFolder
 
     [Theory]
     [InlineData("folder is a file")]
-    [InlineData("temporary file is a folder")]
+    [InlineData("the disk is full")]
     public void AFailedSaveKeepsTheValuesLogsOnceAndALaterSaveSucceeds(string cause)
     {
         var path = cause == "folder is a file" ? Path.Combine(folder, "blocked", "prefs.json") : PathOf();
-        var blocker = cause == "folder is a file" ? Path.Combine(folder, "blocked") : path + ".tmp";
+        var blocker = Path.Combine(folder, "blocked");
+        bool full = cause == "the disk is full";
         if (cause == "folder is a file") File.WriteAllText(blocker, "in the way");
-        else
-        {
-            SaveTwice(path, 1, 2);
-            Directory.CreateDirectory(blocker);
-        }
+        else SaveTwice(path, 1, 2);
         var prefs = new Preferences(path);
+        prefs.SaveStep = FullDisk(() => full);
         prefs.SetInt("level", 5);
         prefs.SetString("name", "kept");
 
@@ -257,7 +255,7 @@ public sealed class PreferencesTests : PrefsFolder
         if (cause != "folder is a file") Assert.Equal(2, new Preferences(path).GetInt("level")); // the old file is untouched
 
         if (cause == "folder is a file") File.Delete(blocker);
-        else Directory.Delete(blocker);
+        else full = false;
         prefs.Save();
 
         Assert.False(prefs.IsDirty);

@@ -65,8 +65,8 @@ public sealed class PreferencesWriterTests : PrefsFolder
         var path = PathOf();
         SaveTwice(path);
         var prefs = new Preferences(path);
-        var blocker = path + ".tmp";
-        Directory.CreateDirectory(blocker); // the temporary file cannot be made
+        bool full = true;
+        prefs.SaveStep = FullDisk(() => Volatile.Read(ref full));
 
         var game = Counting(prefs);
         game.RunFrames(20);
@@ -76,7 +76,7 @@ public sealed class PreferencesWriterTests : PrefsFolder
         var line = Assert.Single(game.Log.Lines, l => l.Contains("could not be saved"));
         Assert.Contains(path, line);
 
-        Directory.Delete(blocker);
+        Volatile.Write(ref full, false);
         game.RunFrames(5);
         int last = prefs.GetInt("frame");
         game.Dispose();
@@ -92,15 +92,15 @@ public sealed class PreferencesWriterTests : PrefsFolder
     {
         var path = PathOf();
         var prefs = new Preferences(path);
-        var blocker = path + ".tmp";
-        Directory.CreateDirectory(blocker);
+        bool full = true;
+        prefs.SaveStep = FullDisk(() => Volatile.Read(ref full));
         prefs.SetInt("level", 7);
         prefs.SaveInBackground();
         prefs.Flush();
         Assert.False(File.Exists(path));
         Assert.False(prefs.IsDirty); // handed over: the writer holds it
 
-        Directory.Delete(blocker);
+        Volatile.Write(ref full, false);
         prefs.Flush();
 
         Assert.Equal(7, new Preferences(path).GetInt("level"));
