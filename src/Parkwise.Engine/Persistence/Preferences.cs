@@ -129,11 +129,24 @@ public sealed partial class Preferences
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         var temp = path + TempSuffix;
-        WriteSynced(temp, content);
-        SaveStep?.Invoke("temp-written");
+        try
+        {
+            WriteSynced(temp, content);
+            SaveStep?.Invoke("temp-written");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary file (a full disk) is of no use and would only hold the room.
+            try
+            {
+                if (PlainFile.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
         // Only a file that reads whole becomes the backup: never one with entries dropped at start.
         var current = PreferencesFile.Read(path);
-        if (current.IsRead && current.Dropped.Count == 0)
+        if (current.IsRead && !current.IsDamaged)
         {
             var backupTemp = BackupPath + TempSuffix;
             WriteSynced(backupTemp, current.Bytes);
@@ -166,7 +179,7 @@ public sealed partial class Preferences
         if (main.IsRead)
         {
             Take(main);
-            if (main.Dropped.Count > 0) ReportDropped(path, main);
+            if (main.IsDamaged) ReportDropped(path, main);
             return;
         }
         var restored = PreferencesFile.Read(backup);
@@ -182,7 +195,7 @@ public sealed partial class Preferences
         if (restored.IsRead)
         {
             Take(restored);
-            string partly = restored.Dropped.Count == 0 ? "" : $" without the entries of it that could not be read ({restored.DroppedList})";
+            string partly = restored.IsDamaged ? $" ({restored.Damage})" : "";
             Log.Error($"{what} and restored the backup {backup}{partly}.");
             IsDirty = true; // written back as the main file at the next save
             return;
@@ -211,9 +224,8 @@ public sealed partial class Preferences
         {
             aside = $"a copy of the file as it was could not be kept ({e.Message})";
         }
-        int n = file.Dropped.Count;
-        Log.Error($"Preferences file {path} has {n} {(n == 1 ? "entry" : "entries")} that could not be read, dropped: {file.DroppedList}; "
-            + $"the other {values.Count} were kept and {aside}.");
+        string kept = file.Dropped.Count > 0 ? $"the other {values.Count} were kept" : $"all {values.Count} entries were kept";
+        Log.Error($"Preferences file {path} is damaged: {file.Damage}; {kept} and {aside}.");
         IsDirty = true; // the kept entries replace the damaged file at the next save
     }
 

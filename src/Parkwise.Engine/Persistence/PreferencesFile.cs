@@ -33,6 +33,12 @@ internal sealed class PreferencesFile
     /// <summary>Each entry (or section) that could not be read, in words.</summary>
     public List<string> Dropped { get; } = [];
 
+    /// <summary>Damage read through all the same, in words: a section whose name lost a byte.</summary>
+    public List<string> Repaired { get; } = [];
+
+    /// <summary>Whether anything was dropped or read through damage: such a file is kept aside and never becomes the backup.</summary>
+    public bool IsDamaged => Dropped.Count > 0 || Repaired.Count > 0;
+
     /// <summary>The bytes read, for a copy set aside.</summary>
     public byte[] Bytes { get; private set; } = [];
 
@@ -49,6 +55,19 @@ internal sealed class PreferencesFile
     /// <summary>The dropped entries for a log line: the first ones by name, then how many more.</summary>
     public string DroppedList
         => string.Join(", ", Dropped.Take(MaxNamed)) + (Dropped.Count > MaxNamed ? $" and {Dropped.Count - MaxNamed} more" : "");
+
+    /// <summary>All that was wrong with a file that was read, for a log line.</summary>
+    public string Damage
+    {
+        get
+        {
+            int n = Dropped.Count;
+            var parts = new List<string>();
+            if (n > 0) parts.Add($"{n} {(n == 1 ? "entry" : "entries")} that could not be read, dropped: {DroppedList}");
+            parts.AddRange(Repaired);
+            return string.Join("; ", parts);
+        }
+    }
 
     /// <summary>Reads the file at <paramref name="path"/>; never throws for what is found there.</summary>
     public static PreferencesFile Read(string path)
@@ -99,6 +118,7 @@ internal sealed class PreferencesFile
         Values.Clear();
         Unknown.Clear();
         Dropped.Clear();
+        Repaired.Clear();
         return this;
     }
 
@@ -116,8 +136,19 @@ internal sealed class PreferencesFile
                 return;
             }
             var members = new HashSet<string>(StringComparer.Ordinal);
+            var sections = new Dictionary<ValueKind, JsonElement>();
+            var nearMisses = new List<(ValueKind Kind, string Name, JsonElement Value)>();
             foreach (var member in root.EnumerateObject())
             {
+                var raw = JsonMarshal.GetRawUtf8PropertyName(member);
+                // One changed byte in a section's name must not hide the whole section: it is read as that section.
+                if (NearMiss(raw) is { } meant && !raw.SequenceEqual(Encoding.UTF8.GetBytes(meant)))
+                {
+                    string shown = Shorten(Encoding.UTF8.GetString(raw));
+                    if (SectionKind(meant) is { } kind && member.Value.ValueKind == JsonValueKind.Object) nearMisses.Add((kind, shown, member.Value));
+                    else Dropped.Add($"\"{shown}\" (a damaged \"{meant}\")");
+                    continue;
+                }
                 if (!TryName(member, out var name))
                 {
                     Dropped.Add("a top-level member with an unreadable name");
@@ -128,21 +159,41 @@ internal sealed class PreferencesFile
                     Fail($"the member {Quote(name)} appears twice");
                     return;
                 }
-                switch (name)
-                {
-                    case "format": break;
-                    case "int" or "float" or "string":
-                        var kind = name == "int" ? ValueKind.Int : name == "float" ? ValueKind.Float : ValueKind.String;
-                        if (!ReadSection(kind, name, member.Value)) return;
-                        break;
-                    default: Unknown.Add(new(name, Raw(member.Value).ToArray())); break;
-                }
+                if (SectionKind(name) is { } section) sections[section] = member.Value;
+                else if (name != "format") Unknown.Add(new(name, Raw(member.Value).ToArray()));
             }
+            foreach (var (kind, shown, value) in nearMisses)
+            {
+                string meant = SectionName(kind);
+                if (sections.TryAdd(kind, value)) Repaired.Add($"the section \"{shown}\" was read as \"{meant}\"");
+                else Dropped.Add($"\"{shown}\" (a damaged copy of the section \"{meant}\", which is there too)");
+            }
+            foreach (var kind in new[] { ValueKind.Int, ValueKind.Float, ValueKind.String })
+                if (sections.TryGetValue(kind, out var entries) && !ReadSection(kind, SectionName(kind), entries)) return;
         }
         catch (JsonException e)
         {
             Fail(e.Message);
         }
+    }
+
+    static readonly string[] KnownMembers = ["format", "int", "float", "string"];
+
+    static ValueKind? SectionKind(string name) => name switch { "int" => ValueKind.Int, "float" => ValueKind.Float, "string" => ValueKind.String, _ => null };
+
+    static string SectionName(ValueKind kind) => kind switch { ValueKind.Int => "int", ValueKind.Float => "float", _ => "string" };
+
+    /// <summary>The known member <paramref name="raw"/> is, or differs from in one byte; null when it is none of them.</summary>
+    static string? NearMiss(ReadOnlySpan<byte> raw)
+    {
+        foreach (var known in KnownMembers)
+        {
+            if (raw.Length != known.Length) continue;
+            int differ = 0;
+            for (int i = 0; i < raw.Length; i++) if (raw[i] != known[i]) differ++;
+            if (differ <= 1) return known;
+        }
+        return null;
     }
 
     /// <summary>Takes the good entries of a section; false when the file turns out unreadable.</summary>
@@ -258,7 +309,7 @@ internal sealed class PreferencesFile
             json.WriteNumber("format", 1);
             foreach (var kind in new[] { ValueKind.Int, ValueKind.Float, ValueKind.String })
             {
-                json.WriteStartObject(kind switch { ValueKind.Int => "int", ValueKind.Float => "float", _ => "string" });
+                json.WriteStartObject(SectionName(kind));
                 foreach (var (key, v) in sorted)
                 {
                     if (v.Kind != kind) continue;

@@ -100,7 +100,7 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
         void Write(IEnumerable<Entry> all, string? extra = null, string? tail = null) => File.WriteAllBytes(path, Render([.. all], out _, extra, tail));
         IEnumerable<Entry> With(Entry hit, string json) => entries.Select(e => e == hit ? e with { Json = json } : e);
 
-        int roll = random.Next(100);
+        int roll = random.Next(110);
         switch (roll)
         {
             case < 5:
@@ -204,9 +204,22 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
             case < 99:
                 File.CreateSymbolicLink(path, "/dev/zero");
                 return new Mutant("a link to /dev/zero", Outcome.Unreadable, [], []);
-            default:
+            case < 100:
                 File.CreateSymbolicLink(path, PathOf("nowhere"));
                 return new Mutant("a link to nothing", Outcome.Unreadable, [], []);
+            default:
+                {
+                    // One byte of a section's name changed: the section is read all the same.
+                    string section = new[] { "\"int\"", "\"float\"", "\"string\"" }[random.Next(3)];
+                    int at = whole.AsSpan().IndexOf(Encoding.UTF8.GetBytes(section)) + 1 + random.Next(section.Length - 2);
+                    var bytes = (byte[])whole.Clone();
+                    byte flipped = (byte)(bytes[at] ^ random.Next(1, 256));
+                    // A quote, a control character or a byte that is not text on its own breaks the JSON around it.
+                    bool breaks = flipped is (byte)'"' or (byte)'\\' or < 0x20 or >= 0x80;
+                    bytes[at] = flipped;
+                    File.WriteAllBytes(path, bytes);
+                    return new Mutant("a flipped byte in a section name", breaks ? Outcome.Either : Outcome.Salvaged, breaks ? [] : entries, breaks ? [] : ["(the section's name)"], Detail: $"at {at}");
+                }
         }
     }
 

@@ -65,6 +65,37 @@ public sealed class PreferencesSalvageTests : PrefsFolder
         Assert.Single(SetAside());
     }
 
+    [Theory]
+    // A section's name with one byte changed, as a flipped bit leaves it
+    [InlineData("\"int\"", "\"_nt\"")]
+    [InlineData("\"float\"", "\"flo\\t\"")]
+    [InlineData("\"string\"", "\"strinf\"")]
+    public void ASectionWhoseNameLostAByteIsReadAsThatSectionAndNeverBecomesTheBackup(string section, string damaged)
+    {
+        var path = PathOf();
+        var prefs = new Preferences(path);
+        prefs.SetInt("CareerUnlockedLevels", 12);
+        prefs.SetFloat("cash", 1800f);
+        prefs.SetString("name", "Ana");
+        prefs.Save();
+        prefs.SetInt("car1", 1);
+        prefs.Save();
+        var backup = File.ReadAllBytes(path + ".bak");
+        File.WriteAllText(path, File.ReadAllText(path).Replace(section, damaged, StringComparison.Ordinal));
+
+        prefs = new Preferences(path);
+
+        Assert.Equal((12, 1, 1800f, "Ana"), (prefs.GetInt("CareerUnlockedLevels"), prefs.GetInt("car1"), prefs.GetFloat("cash"), prefs.GetString("name")));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(section, line);
+        Assert.Single(SetAside());
+        prefs.SetInt("car2", 1);
+        prefs.Save();
+        Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
+        Assert.Equal(1800f, new Preferences(path).GetFloat("cash"));
+        Assert.DoesNotContain(damaged, File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void MembersOfALaterVersionAreKeptAndWrittenBack()
     {
