@@ -2,7 +2,8 @@ namespace Parkwise.Engine;
 
 /// <summary>
 /// The preference store: a persistent map from case-sensitive keys to int, float or string values.
-/// A read of an absent key, or of a key stored with another type, yields the default. Writes are
+/// A read of an absent key yields the default; a key stored with another type is read where that
+/// loses nothing and otherwise yields the default, its value kept aside when a write replaces it. Writes are
 /// kept in memory and written to disk as an atomic replace, either now by <see cref="Save"/> or by the
 /// store's writer thread after <see cref="SaveInBackground"/> (the engine asks for that at the end of
 /// every frame with a write, and flushes it on quit and on focus loss): the new file is written to a
@@ -45,14 +46,49 @@ public sealed partial class Preferences
     /// <summary>Test hook: called with the name of each step of a save ("temp-written", "backup-written", "replaced").</summary>
     internal Action<string>? SaveStep { get; set; }
 
+    // A value found in another type's section (a hand edit, an older file) is read where that loses
+    // nothing: 1800 in "int" is 1800.0 coins, "1" in "string" is the whole number 1. Anything else
+    // yields the default, once with a line, and a write of the asked type keeps the old value aside.
     public int GetInt(string key, int defaultValue = 0)
-        => values.TryGetValue(key, out var v) && v.Kind == ValueKind.Int ? v.Int : defaultValue;
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.TryAsInt(out int i)) return i;
+        Unreadable(key, v, "a whole number");
+        return defaultValue;
+    }
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => values.TryGetValue(key, out var v) && v.Kind == ValueKind.Float ? v.Float : defaultValue;
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.TryAsFloat(out float f)) return f;
+        Unreadable(key, v, "a number");
+        return defaultValue;
+    }
 
     public string GetString(string key, string defaultValue = "")
-        => values.TryGetValue(key, out var v) && v.Kind == ValueKind.String ? v.String! : defaultValue;
+        => values.TryGetValue(key, out var v) ? v.AsText() : defaultValue;
+
+    readonly HashSet<string> unreadableSaid = new(StringComparer.Ordinal);
+
+    void Unreadable(string key, StoredValue value, string wanted)
+    {
+        if (unreadableSaid.Add(key))
+            Log.Warning($"Preference \"{key}\" holds {value}, which cannot be read as {wanted}; the default is used and the value is kept.");
+    }
+
+    /// <summary>Values a write of another type replaced before they could be read, kept in the file's "aside" member.</summary>
+    internal IReadOnlyDictionary<string, StoredValue> Aside => aside;
+
+    Dictionary<string, StoredValue> aside = new(StringComparer.Ordinal);
+
+    void KeepAside(string key, StoredValue old, StoredValue value)
+    {
+        if (old.Kind == value.Kind || old.ReadsAs(value.Kind) || aside.ContainsKey(key)) return;
+        aside[key] = old;
+        // A fresh list, so that the writer thread rendering the last one never sees it change.
+        laterMembers = [.. laterMembers.Where(m => m.Key != PreferencesFile.AsideMember), new(PreferencesFile.AsideMember, PreferencesFile.RenderAside(aside))];
+        Log.Warning($"Preference \"{key}\" held {old}, which could not be read as what replaces it; it is kept in the file's \"{PreferencesFile.AsideMember}\" member.");
+    }
 
     public void SetInt(string key, int value) => Set(key, new StoredValue(ValueKind.Int, value, 0f, null));
     public void SetFloat(string key, float value) => Set(key, new StoredValue(ValueKind.Float, 0, value, null));
@@ -79,7 +115,11 @@ public sealed partial class Preferences
         ArgumentNullException.ThrowIfNull(key);
         // Writing what is stored already changes nothing on disk: no save for it (a trigger that
         // sets its flag on every entry would otherwise rewrite the file each time).
-        if (values.TryGetValue(key, out var old) && Same(old, value)) return;
+        if (values.TryGetValue(key, out var old))
+        {
+            if (Same(old, value)) return;
+            KeepAside(key, old, value);
+        }
         values[key] = value;
         IsDirty = true;
     }
@@ -210,6 +250,8 @@ public sealed partial class Preferences
         values.Clear();
         foreach (var (k, v) in file.Values) values[k] = v;
         laterMembers = file.Unknown;
+        aside = laterMembers.FirstOrDefault(m => m.Key == PreferencesFile.AsideMember).Value is { } raw
+            ? PreferencesFile.ReadAside(raw) : new(StringComparer.Ordinal);
     }
 
     /// <summary>Keeps the file as it was beside the kept entries, and names what was dropped, in one line.</summary>

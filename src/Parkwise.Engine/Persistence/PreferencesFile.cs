@@ -8,7 +8,63 @@ namespace Parkwise.Engine;
 
 internal enum ValueKind { Int, Float, String }
 
-internal readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? String);
+internal readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? String)
+{
+    /// <summary>The value as a whole number, when it is one exactly (7, 7.0 or the text "7").</summary>
+    public bool TryAsInt(out int value)
+    {
+        value = 0;
+        switch (Kind)
+        {
+            case ValueKind.Int: value = Int; return true;
+            case ValueKind.Float:
+                if (!float.IsFinite(Float) || Float != MathF.Truncate(Float) || Float < int.MinValue || Float >= 2147483648f) return false;
+                value = (int)Float;
+                return true;
+            default:
+                return int.TryParse(String, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)
+                    && value.ToString(CultureInfo.InvariantCulture) == String;
+        }
+    }
+
+    /// <summary>The value as a float, when that loses nothing (a whole number a float holds exactly, or a number as text).</summary>
+    public bool TryAsFloat(out float value)
+    {
+        value = 0f;
+        switch (Kind)
+        {
+            case ValueKind.Float: value = Float; return true;
+            case ValueKind.Int:
+                value = Int;
+                return (long)value == Int;
+            default:
+                return float.TryParse(String, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        }
+    }
+
+    /// <summary>The value as text: a number is written as the store writes it.</summary>
+    public string AsText() => Kind switch
+    {
+        ValueKind.Int => Int.ToString(CultureInfo.InvariantCulture),
+        ValueKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => String!,
+    };
+
+    /// <summary>Whether a read of <paramref name="kind"/> yields this value without loss.</summary>
+    public bool ReadsAs(ValueKind kind) => kind switch
+    {
+        ValueKind.Int => TryAsInt(out _),
+        ValueKind.Float => TryAsFloat(out _),
+        _ => true,
+    };
+
+    public override string ToString() => Kind switch
+    {
+        ValueKind.Int => $"the whole number {Int.ToString(CultureInfo.InvariantCulture)}",
+        ValueKind.Float => $"the number {Float.ToString("R", CultureInfo.InvariantCulture)}",
+        _ => $"the text {JsonSerializer.Serialize(String!.Length <= 40 ? String : String[..40] + "…")}",
+    };
+}
 
 /// <summary>
 /// The preferences file: an object with "format", and "int", "float" and "string" objects of entries
@@ -298,6 +354,60 @@ internal sealed class PreferencesFile
 
     static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 
+    /// <summary>The name of the member that keeps values a write of another type would have replaced unread.</summary>
+    public const string AsideMember = "aside";
+
+    /// <summary>The "aside" member for <paramref name="aside"/>: its own "int", "float" and "string" sections.</summary>
+    public static byte[] RenderAside(IEnumerable<KeyValuePair<string, StoredValue>> aside)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            WriteSections(json, aside.OrderBy(p => p.Key, StringComparer.Ordinal).ToList());
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>The values of an "aside" member as it was written; whatever does not read is left out.</summary>
+    public static Dictionary<string, StoredValue> ReadAside(byte[] raw)
+    {
+        var aside = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        try
+        {
+            using var document = JsonDocument.Parse(raw);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return aside;
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                if (SectionKind(section.Name) is not { } kind || section.Value.ValueKind != JsonValueKind.Object) continue;
+                foreach (var entry in section.Value.EnumerateObject())
+                    if (TryName(entry, out var key) && TryRead(kind, entry.Value, out var value)) aside.TryAdd(key, value);
+            }
+        }
+        catch (JsonException) { }
+        return aside;
+    }
+
+    static void WriteSections(Utf8JsonWriter json, List<KeyValuePair<string, StoredValue>> sorted)
+    {
+        foreach (var kind in new[] { ValueKind.Int, ValueKind.Float, ValueKind.String })
+        {
+            json.WriteStartObject(SectionName(kind));
+            foreach (var (key, v) in sorted)
+            {
+                if (v.Kind != kind) continue;
+                switch (kind)
+                {
+                    case ValueKind.Int: json.WriteNumber(key, v.Int); break;
+                    case ValueKind.Float: json.WriteString(key, v.Float.ToString("R", CultureInfo.InvariantCulture)); break;
+                    default: json.WriteString(key, v.String); break;
+                }
+            }
+            json.WriteEndObject();
+        }
+    }
+
     /// <summary>The file for <paramref name="values"/>, with the members of a later version after the sections.</summary>
     public static byte[] Render(IEnumerable<KeyValuePair<string, StoredValue>> values, IEnumerable<KeyValuePair<string, byte[]>> unknown)
     {
@@ -307,21 +417,7 @@ internal sealed class PreferencesFile
         {
             json.WriteStartObject();
             json.WriteNumber("format", 1);
-            foreach (var kind in new[] { ValueKind.Int, ValueKind.Float, ValueKind.String })
-            {
-                json.WriteStartObject(SectionName(kind));
-                foreach (var (key, v) in sorted)
-                {
-                    if (v.Kind != kind) continue;
-                    switch (kind)
-                    {
-                        case ValueKind.Int: json.WriteNumber(key, v.Int); break;
-                        case ValueKind.Float: json.WriteString(key, v.Float.ToString("R", CultureInfo.InvariantCulture)); break;
-                        default: json.WriteString(key, v.String); break;
-                    }
-                }
-                json.WriteEndObject();
-            }
+            WriteSections(json, sorted);
             foreach (var (name, raw) in unknown)
             {
                 json.WritePropertyName(name);

@@ -100,7 +100,7 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
         void Write(IEnumerable<Entry> all, string? extra = null, string? tail = null) => File.WriteAllBytes(path, Render([.. all], out _, extra, tail));
         IEnumerable<Entry> With(Entry hit, string json) => entries.Select(e => e == hit ? e with { Json = json } : e);
 
-        int roll = random.Next(110);
+        int roll = random.Next(120);
         switch (roll)
         {
             case < 5:
@@ -207,7 +207,7 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
             case < 100:
                 File.CreateSymbolicLink(path, PathOf("nowhere"));
                 return new Mutant("a link to nothing", Outcome.Unreadable, [], []);
-            default:
+            case < 110:
                 {
                     // One byte of a section's name changed: the section is read all the same.
                     string section = new[] { "\"int\"", "\"float\"", "\"string\"" }[random.Next(3)];
@@ -219,6 +219,26 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
                     bytes[at] = flipped;
                     File.WriteAllBytes(path, bytes);
                     return new Mutant("a flipped byte in a section name", breaks ? Outcome.Either : Outcome.Salvaged, breaks ? [] : entries, breaks ? [] : ["(the section's name)"], Detail: $"at {at}");
+                }
+            default:
+                {
+                    // A value moved into another type's section, in a form that section reads: a whole
+                    // number among the floats or as text among the strings, a float's text among the
+                    // strings. Each reads back exactly through the getter of its own type.
+                    var movable = entries.Where(e => e.Kind == Kind.Float ? e.Json.StartsWith('"') : e.Kind == Kind.Int).ToList();
+                    if (movable.Count == 0)
+                    {
+                        File.WriteAllBytes(path, whole);
+                        return new Mutant("untouched", Outcome.Salvaged, entries, []);
+                    }
+                    var hit = movable[random.Next(movable.Count)];
+                    int i = hit.Kind == Kind.Int ? (int)hit.Value : 0;
+                    bool toFloat = hit.Kind == Kind.Int && Math.Abs((long)i) <= 1 << 24 && random.Next(2) == 0;
+                    var moved = toFloat ? hit with { Kind = Kind.Float, Json = hit.Json }
+                        : hit.Kind == Kind.Int ? hit with { Kind = Kind.String, Json = $"\"{hit.Json}\"" }
+                        : hit with { Kind = Kind.String };
+                    Write(entries.Select(e => e == hit ? moved : e));
+                    return new Mutant("a value in another type's section", Outcome.Salvaged, entries, [], Detail: $"{hit.Key} to {Section(moved.Kind)}");
                 }
         }
     }

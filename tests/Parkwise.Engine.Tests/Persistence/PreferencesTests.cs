@@ -77,7 +77,7 @@ public sealed class PreferencesTests : PrefsFolder
     }
 
     [Fact]
-    public void AReadOfAnotherTypeOrOfAnAbsentKeyYieldsTheDefault()
+    public void AReadOfAnotherTypeIsExactOrTheDefaultAndAnAbsentKeyYieldsTheDefault()
     {
         var path = PathOf();
         var prefs = new Preferences(path);
@@ -85,18 +85,19 @@ public sealed class PreferencesTests : PrefsFolder
         prefs.SetFloat("float", 2.5f);
         prefs.SetString("string", "7");
         prefs.SetInt("retyped", 1);
-        prefs.SetString("retyped", "now a string");
+        prefs.SetString("retyped", "now a string"); // a whole number reads as text exactly: nothing is kept aside
         prefs.Save();
 
         foreach (var p in new[] { prefs, new Preferences(path) })
         {
-            Assert.Equal((-1f, "d"), (p.GetFloat("int", -1f), p.GetString("int", "d")));
-            Assert.Equal((-1, "d"), (p.GetInt("float", -1), p.GetString("float", "d")));
-            Assert.Equal((-1, -1f), (p.GetInt("string", -1), p.GetFloat("string", -1f)));
+            Assert.Equal((5f, "5"), (p.GetFloat("int", -1f), p.GetString("int", "d")));
+            Assert.Equal((-1, "2.5"), (p.GetInt("float", -1), p.GetString("float", "d")));
+            Assert.Equal((7, 7f), (p.GetInt("string", -1), p.GetFloat("string", -1f)));
             Assert.Equal((-1, "now a string"), (p.GetInt("retyped", -1), p.GetString("retyped")));
             Assert.Equal((0, 0f, ""), (p.GetInt("absent"), p.GetFloat("absent"), p.GetString("absent")));
             Assert.Equal((5, 2.5f, "7"), (p.GetInt("int"), p.GetFloat("float"), p.GetString("string")));
         }
+        Assert.Empty(prefs.Aside);
     }
 
     [Theory]
