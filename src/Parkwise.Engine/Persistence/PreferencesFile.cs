@@ -184,7 +184,9 @@ internal sealed class PreferencesFile
         if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
         try
         {
-            using var document = JsonDocument.Parse(text);
+            // Nesting is no reason to lose the file: it is read to any depth a file of its size can
+            // hold, and only a member nested deeper than other readers take is left out.
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxBytes });
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -192,7 +194,7 @@ internal sealed class PreferencesFile
                 return;
             }
             var members = new HashSet<string>(StringComparer.Ordinal);
-            var sections = new Dictionary<ValueKind, JsonElement>();
+            var sections = new Dictionary<ValueKind, List<JsonElement>>();
             var nearMisses = new List<(ValueKind Kind, string Name, JsonElement Value)>();
             foreach (var member in root.EnumerateObject())
             {
@@ -210,22 +212,26 @@ internal sealed class PreferencesFile
                     Dropped.Add("a top-level member with an unreadable name");
                     continue;
                 }
-                if (!members.Add(name))
+                bool again = !members.Add(name);
+                if (SectionKind(name) is { } section)
                 {
-                    Fail($"the member {Quote(name)} appears twice");
-                    return;
+                    // A section twice: the entries of both are read, and a key in both is one key twice.
+                    if (again) Repaired.Add($"the section {Quote(name)} appears more than once; the entries of each were read");
+                    Add(sections, section, member.Value);
                 }
-                if (SectionKind(name) is { } section) sections[section] = member.Value;
-                else if (name != "format") Unknown.Add(new(name, Raw(member.Value).ToArray()));
+                else if (name == "format") continue;
+                else if (again) Dropped.Add($"{Quote(name)} (the member appears more than once; the first was kept)");
+                else if (Depth(member.Value) > MaxDepthKept) Dropped.Add($"{Quote(name)} (nested more than {MaxDepthKept} deep)");
+                else Unknown.Add(new(name, Raw(member.Value).ToArray()));
             }
             foreach (var (kind, shown, value) in nearMisses)
             {
                 string meant = SectionName(kind);
-                if (sections.TryAdd(kind, value)) Repaired.Add($"the section \"{shown}\" was read as \"{meant}\"");
+                if (!sections.ContainsKey(kind) && Add(sections, kind, value)) Repaired.Add($"the section \"{shown}\" was read as \"{meant}\"");
                 else Dropped.Add($"\"{shown}\" (a damaged copy of the section \"{meant}\", which is there too)");
             }
             foreach (var kind in new[] { ValueKind.Int, ValueKind.Float, ValueKind.String })
-                if (sections.TryGetValue(kind, out var entries) && !ReadSection(kind, SectionName(kind), entries)) return;
+                if (sections.TryGetValue(kind, out var entries)) ReadSection(kind, SectionName(kind), entries);
         }
         catch (JsonException e)
         {
@@ -252,32 +258,62 @@ internal sealed class PreferencesFile
         return null;
     }
 
-    /// <summary>Takes the good entries of a section; false when the file turns out unreadable.</summary>
-    bool ReadSection(ValueKind kind, string section, JsonElement entries)
+    /// <summary>Deeper than this, a member of a later version is not kept: most readers of JSON stop at 64.</summary>
+    const int MaxDepthKept = 64;
+
+    static bool Add(Dictionary<ValueKind, List<JsonElement>> sections, ValueKind kind, JsonElement value)
     {
-        if (entries.ValueKind != JsonValueKind.Object)
+        if (!sections.TryGetValue(kind, out var list)) sections[kind] = list = [];
+        list.Add(value);
+        return true;
+    }
+
+    /// <summary>How deep <paramref name="element"/> nests: 1 for a plain value, one more for each array or object around it.</summary>
+    static int Depth(JsonElement element)
+    {
+        if (element.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return 1;
+        var reader = new Utf8JsonReader(Raw(element), new JsonReaderOptions { MaxDepth = MaxBytes });
+        int deepest = 0;
+        while (reader.Read()) deepest = Math.Max(deepest, reader.CurrentDepth + 1);
+        return deepest;
+    }
+
+    /// <summary>Takes the good entries of a section (given more than once when the file repeats it).</summary>
+    void ReadSection(ValueKind kind, string section, List<JsonElement> parts)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entries in parts)
         {
-            Dropped.Add($"{Quote(section)} ({Describe(entries)}, not an object of entries)");
-            return true;
+            if (entries.ValueKind != JsonValueKind.Object) continue;
+            foreach (var entry in entries.EnumerateObject())
+                if (TryName(entry, out var key)) counts[key] = counts.GetValueOrDefault(key) + 1;
         }
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var entry in entries.EnumerateObject())
+        foreach (var entries in parts)
         {
-            if (!TryName(entry, out var key))
+            if (entries.ValueKind != JsonValueKind.Object)
             {
-                Dropped.Add($"an entry with an unreadable name in {Quote(section)}");
+                Dropped.Add($"{Quote(section)} ({Describe(entries)}, not an object of entries)");
                 continue;
             }
-            // Which of two values under one key was meant cannot be told.
-            if (!keys.Add(key))
+            foreach (var entry in entries.EnumerateObject())
             {
-                Fail($"the key {Quote(key)} appears twice in {Quote(section)}");
-                return false;
+                if (!TryName(entry, out var key))
+                {
+                    Dropped.Add($"an entry with an unreadable name in {Quote(section)}");
+                    continue;
+                }
+                // Which of two values under one key was meant cannot be told: both go, named once.
+                if (counts[key] > 1)
+                {
+                    Dropped.Add($"{Quote(key)} in {Quote(section)} (the key appears {counts[key]} times)");
+                    counts[key] = -counts[key];
+                    continue;
+                }
+                if (counts[key] < 0) continue;
+                if (!TryRead(kind, entry.Value, out var value)) Dropped.Add($"{Quote(key)} in {Quote(section)} ({Describe(entry.Value)})");
+                else if (!Values.TryAdd(key, value)) Dropped.Add($"{Quote(key)} in {Quote(section)} (the key is in another section already)");
             }
-            if (!TryRead(kind, entry.Value, out var value)) Dropped.Add($"{Quote(key)} in {Quote(section)} ({Describe(entry.Value)})");
-            else if (!Values.TryAdd(key, value)) Dropped.Add($"{Quote(key)} in {Quote(section)} (the key is in another section already)");
         }
-        return true;
     }
 
     // A name with half a surrogate pair cannot be turned into text.

@@ -161,7 +161,7 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
                 {
                     int depth = random.Next(70, 2000);
                     Write(entries, extra: $"\"deep\": {Nested(depth)}");
-                    return new Mutant("a member nested too deep", Outcome.Unreadable, [], [], Detail: $"{depth} deep");
+                    return new Mutant("a member nested too deep", Outcome.Salvaged, entries, ["(the deep member)"], Detail: $"{depth} deep");
                 }
             case < 81:
                 {
@@ -176,12 +176,12 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
                 return new Mutant("a key that cannot be read", Outcome.Salvaged, entries, ["(a key that cannot be read)"]);
             case < 86:
                 {
-                    // The same key again in the string section: a duplicate when it is a string too, else
-                    // a second type for one key, which is dropped.
+                    // The same key again in the string section: a duplicate when it is a string too (both
+                    // go, the rest stays), else a second type for one key, which is dropped.
                     var hit = Pick();
                     Write(entries, tail: JsonSerializer.Serialize(hit.Key, Relaxed) + ": \"again\"");
                     return hit.Kind == Kind.String
-                        ? new Mutant("a key twice", Outcome.Unreadable, [], [])
+                        ? new Mutant("a key twice", Outcome.Salvaged, Others(hit), [hit.Key])
                         : new Mutant("a key in two sections", Outcome.Salvaged, entries, ["(the second of a key in two sections)"]);
                 }
             case < 89:

@@ -155,8 +155,6 @@ public sealed class PreferencesTests : PrefsFolder
         Encoding.UTF8.GetBytes("[]"),
         Encoding.UTF8.GetBytes("\"just a string\""),
         Encoding.UTF8.GetBytes("{\"float\":{\"f\":NaN}}"),
-        Encoding.UTF8.GetBytes("{\"int\":{\"a\":1,\"a\":2}}"),
-        Encoding.UTF8.GetBytes("{\"int\":{},\"int\":{}}"),
     };
 
     [Theory]
