@@ -70,6 +70,19 @@ public static class DesktopHost
         }
 
         var folders = DataFolders.Resolve(options.DataDir);
+        // One copy per data folder: two would each save their own progress over the other's.
+        var taken = FolderLock.TryTake(folders.Data);
+        if (taken.Lock is not { } folderLock)
+        {
+            string line = taken.Problem is { } problem
+                ? $"parkwise: the data folder {folders.Data} cannot be used ({problem})."
+                : $"parkwise: another copy of the game{(taken.HolderId is { } id ? $" (process {id})" : "")} is using the data folder {folders.Data}; "
+                    + "only one copy at a time can keep progress there. Close that one first, or start this one with --data-dir and another folder.";
+            Console.Error.WriteLine(line);
+            if (!options.Headless && taken.Problem is null) NoticeWindow.Show("Parkwise is already running", "A" + line["parkwise: a".Length..]);
+            return 1;
+        }
+        using var holding = folderLock;
         Log.AddSink(new ConsoleLogSink());
         FileLogSink? fileLog = null;
         try
@@ -82,6 +95,7 @@ public static class DesktopHost
             Log.Warning($"The log file {folders.LogFile} cannot be written ({e.Message}); logging to the console only.");
         }
         Log.Info($"{BuildInfo.Line} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})");
+        if (folderLock.TookOverFrom is { } before) Log.Info($"Took over the data folder from process {before}, which ended without letting go of it.");
         // A player who has never saved is told once where the game keeps its files.
         if (!File.Exists(folders.PreferencesFile) && !File.Exists(folders.PreferencesFile + ".bak"))
             Log.Info($"First run: saves go to {folders.PreferencesFile}, the log to {folders.LogFile}, analytics to {folders.AnalyticsFile}.");
