@@ -83,6 +83,7 @@ public static class DesktopHost
             return 1;
         }
         using var holding = folderLock;
+        using var signals = new QuitSignals();
         Log.AddSink(new ConsoleLogSink());
         FileLogSink? fileLog = null;
         try
@@ -103,7 +104,7 @@ public static class DesktopHost
         try
         {
             var (definition, fixtureName) = Choose(options, game);
-            return options.Headless ? RunHeadless(options, definition, folders) : RunWindow(options, definition, fixtureName, folders);
+            return options.Headless ? RunHeadless(options, definition, folders, signals) : RunWindow(options, definition, fixtureName, folders, signals);
         }
         finally
         {
@@ -161,7 +162,7 @@ public static class DesktopHost
         return next;
     }
 
-    static int RunHeadless(LaunchOptions options, GameDefinition game, DataFolders folders)
+    static int RunHeadless(LaunchOptions options, GameDefinition game, DataFolders folders, QuitSignals signals)
     {
         var clock = new ScriptedClock();
         var display = new DisplayInfo();
@@ -171,12 +172,13 @@ public static class DesktopHost
         {
             using var runtime = new GameRuntime(Runtime(options, next, folders, new ScriptedInputDevice(), new NullRenderer(), new SilentAudioDevice(), display, clock, new RecordingClipboard()));
             if (options.Offline) runtime.SetOnline(false);
+            runtime.AddService(signals);
             for (; ran < frames && !runtime.QuitRequested; ran++)
             {
                 clock.Advance(1.0 / 60.0);
                 runtime.Frame();
             }
-            next = Restart(runtime, game, ref options);
+            next = signals.Signal is null ? Restart(runtime, game, ref options) : null;
         }
         Log.Info($"parkwise: ran {ran} frames headless.");
         return 0;
@@ -202,7 +204,7 @@ public static class DesktopHost
         }
     }
 
-    static int RunWindow(LaunchOptions options, GameDefinition game, string? fixture, DataFolders folders)
+    static int RunWindow(LaunchOptions options, GameDefinition game, string? fixture, DataFolders folders, QuitSignals signals)
     {
         var problem = DisplayCheck.Problem();
         if (problem is not null)
@@ -230,6 +232,7 @@ public static class DesktopHost
             audio = new RaylibAudioDevice(enabled: !options.NoAudio);
             var started = new GameRuntime(Runtime(options, game, folders, input, new NullRenderer(), audio, display, new RealClock(), clipboard));
             if (options.Offline) started.SetOnline(false);
+            started.AddService(signals);
             started.Boot();
             started.Frame();
             return started;
@@ -265,12 +268,14 @@ public static class DesktopHost
             int ran = window.Run(runtime, frames, screenshot);
 
             // A run may ask to be restarted in another arrangement: the next starts here, in the same window.
-            for (var next = Restart(runtime, game, ref options); next is not null; next = Restart(runtime, game, ref options))
+            GameDefinition? Next() => signals.Signal is null ? Restart(runtime, game, ref options) : null;
+            for (var next = Next(); next is not null; next = Next())
             {
                 runtime.Dispose();
                 if (frames > 0) frames = Math.Max(1, frames - ran);
                 runtime = new GameRuntime(Runtime(options, next, folders, input, window.Renderer, audio!, display, new RealClock(), clipboard));
                 if (options.Offline) runtime.SetOnline(false);
+                runtime.AddService(signals);
                 ran = window.Run(runtime, frames, screenshot);
             }
             runtime.Dispose();

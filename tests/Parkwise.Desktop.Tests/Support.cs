@@ -83,6 +83,18 @@ public static class Executable
         return process;
     }
 
+    /// <summary>Waits until a started game holds its data folder (its id in the lock file): it has read its preferences and runs.</summary>
+    public static void WaitUntilHolding(Process game, string dataFolder)
+    {
+        var lockFile = System.IO.Path.Combine(dataFolder, "parkwise.lock");
+        // Read with another program: this runtime's own reads ask for a share of the holder's lock and are refused.
+        string Holder() => File.Exists(lockFile) ? RunProgram("cat", [lockFile]).Out.Trim() : "";
+        string id = game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited && Holder() != id) Thread.Sleep(50);
+        Assert.True(Holder() == id, $"the game (process {id}) never held {dataFolder}");
+    }
+
     /// <summary>Runs any program with an argument list (no shell in between) and environment changes.</summary>
     public static Result RunProgram(string program, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {

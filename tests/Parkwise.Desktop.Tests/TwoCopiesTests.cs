@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Parkwise.Desktop.Tests;
 
@@ -19,19 +18,12 @@ public sealed class TwoCopiesTests : IDisposable
     };
 
     string Data => Path.Combine(home.FullName, "data", "parkwise");
-    string LockFile => Path.Combine(Data, "parkwise.lock");
-
-    // Read with another program: this runtime's own reads ask for a share of the holder's lock and are refused.
-    string Holder() => File.Exists(LockFile) ? Executable.RunProgram("cat", [LockFile]).Out.Trim() : "";
 
     /// <summary>Starts a long headless run and waits until it holds the data folder.</summary>
     Process StartHolder()
     {
         var first = Executable.Start(["--headless", "--frames", "10000000", "--scene", "1"], Env());
-        var clock = Stopwatch.StartNew();
-        string id = first.Id.ToString(CultureInfo.InvariantCulture);
-        while (clock.Elapsed < TimeSpan.FromSeconds(60) && Holder() != id) Thread.Sleep(50);
-        Assert.True(Holder() == id, "the first copy never held the data folder");
+        Executable.WaitUntilHolding(first, Data);
         return first;
     }
 
