@@ -40,6 +40,18 @@ public sealed partial class Preferences
     public string? FilePath { get; }
     public string? BackupPath => FilePath is null ? null : FilePath + ".bak";
 
+    /// <summary>
+    /// Why the last save was refused (a full disk, a folder that cannot be written), or null once a save
+    /// has gone through: the game tells the player while it is set, and the writer keeps trying.
+    /// </summary>
+    public string? SaveProblem
+    {
+        get => Volatile.Read(ref saveProblem);
+        private set => Volatile.Write(ref saveProblem, value);
+    }
+
+    string? saveProblem;
+
     /// <summary>True when something was written since the last save.</summary>
     public bool IsDirty { get; private set; }
 
@@ -154,12 +166,14 @@ public sealed partial class Preferences
             written = generation;
             if (saveFailed) Log.Info($"Preferences saved again to {FilePath}.");
             saveFailed = false;
+            SaveProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!saveFailed) Log.Error($"Preferences could not be saved to {FilePath}: {e.Message}. They are kept and saving is retried.");
             saveFailed = true;
+            SaveProblem = e.Message;
             return false;
         }
     }

@@ -75,8 +75,18 @@ public sealed class PreferencesWriterTests : PrefsFolder
         Assert.False(new Preferences(path).HasKey("frame"));
         var line = Assert.Single(game.Log.Lines, l => l.Contains("could not be saved"));
         Assert.Contains(path, line);
+        // The player is told, on the screen, while it lasts.
+        game.RunFrames(1);
+        var notice = Assert.Single(Gui.Labels, l => l.Style.Color != Color.Black && l.Text.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
+        Assert.Contains("no space left on device", notice.Text);
+        Assert.Equal(Gui.Labels.Min(l => l.Depth), notice.Depth);
 
         Volatile.Write(ref full, false);
+        // The writer tries again with every new value (and a second after a refusal): no flush is needed for the notice to go.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (prefs.SaveProblem is not null && clock.Elapsed < TimeSpan.FromSeconds(10)) game.RunFrames(1);
+        game.RunFrames(1);
+        Assert.DoesNotContain(Gui.Labels, l => l.Text.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
         game.RunFrames(5);
         int last = prefs.GetInt("frame");
         game.Dispose();
