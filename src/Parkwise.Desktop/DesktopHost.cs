@@ -74,12 +74,19 @@ public static class DesktopHost
         var taken = FolderLock.TryTake(folders.Data);
         if (taken.Lock is not { } folderLock)
         {
-            string line = taken.Problem is { } problem
-                ? $"parkwise: the data folder {folders.Data} cannot be used ({problem})."
-                : $"parkwise: another copy of the game{(taken.HolderId is { } id ? $" (process {id})" : "")} is using the data folder {folders.Data}; "
+            if (taken.Problem is { } problem)
+            {
+                // Found at start, not at the first save that fails: a folder the game cannot keep its files in.
+                string shown = Shorten(folders.Data);
+                Console.Error.WriteLine(options.DataDir is not null
+                    ? $"parkwise: --data-dir {shown} cannot hold the game's files ({Shorten(problem.Replace(folders.Data, shown, StringComparison.Ordinal))}). See parkwise --help."
+                    : $"parkwise: the data folder {shown} cannot hold the game's files ({Shorten(problem.Replace(folders.Data, shown, StringComparison.Ordinal))}); set XDG_DATA_HOME or pass --data-dir.");
+                return options.DataDir is not null ? 2 : 1;
+            }
+            string line = $"parkwise: another copy of the game{(taken.HolderId is { } id ? $" (process {id})" : "")} is using the data folder {folders.Data}; "
                     + "only one copy at a time can keep progress there. Close that one first, or start this one with --data-dir and another folder.";
             Console.Error.WriteLine(line);
-            if (!options.Headless && taken.Problem is null) NoticeWindow.Show("Parkwise is already running", "A" + line["parkwise: a".Length..]);
+            if (!options.Headless) NoticeWindow.Show("Parkwise is already running", "A" + line["parkwise: a".Length..]);
             return 1;
         }
         using var holding = folderLock;
@@ -115,6 +122,9 @@ public static class DesktopHost
             }
         }
     }
+
+    // A path or message of thousands of characters is cut for its one line.
+    static string Shorten(string text) => text.Length <= 160 ? text : text[..80] + "…" + text[^40..];
 
     // The game, or the fixture asked for.
     static (GameDefinition Definition, string? Fixture) Choose(LaunchOptions options, GameDefinition game)

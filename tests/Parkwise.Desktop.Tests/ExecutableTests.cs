@@ -104,6 +104,29 @@ public class ExecutableTests : IDisposable
         Assert.Contains("ran 5 frames headless", r.Out);
     }
 
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("/dev/null")]
+    [InlineData("/proc/self")]
+    [InlineData("a path of 5000 characters")]
+    public void A_data_folder_that_cannot_hold_the_files_is_refused_at_start_with_one_line_and_exit_2(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return; // its /dev and /proc
+        string dir = kind switch
+        {
+            "a file" => Path.Combine(home.FullName, "saves.txt"),
+            "a path of 5000 characters" => Path.Combine(home.FullName, string.Join('/', Enumerable.Repeat(new string('d', 99), 50))),
+            _ => kind,
+        };
+        if (kind == "a file") File.WriteAllText(dir, "not a folder");
+        var r = Executable.Run(["--headless", "--frames", "5", "--data-dir", dir], Isolated(), timeoutSeconds: 60);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
+        var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("parkwise: --data-dir ", line);
+        Assert.True(line.Length < 400, line);
+        Assert.Equal("", r.Out);
+    }
+
     [Fact]
     public void The_classic_arrangement_runs_headless_on_its_own_menu_and_names_its_own_scenes()
     {

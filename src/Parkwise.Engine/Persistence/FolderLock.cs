@@ -50,7 +50,7 @@ public sealed class FolderLock : IDisposable
         bool mac = OperatingSystem.IsMacOS();
         int flags = 2 /* O_RDWR */ | (mac ? 0x200 | 0x1000000 : 0x40 | 0x80000); // O_CREAT | O_CLOEXEC: a started browser must not inherit it
         fd = Native.open(Path, flags, 0x1A4 /* 0644 */);
-        if (fd < 0) return new Attempt(null, null, $"{Path} cannot be opened (error {Marshal.GetLastPInvokeError()})");
+        if (fd < 0) return new Attempt(null, null, $"{Path} cannot be made: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
         int? before = ReadId();
         if (Native.flock(fd, 2 /* LOCK_EX */ | 4 /* LOCK_NB */) != 0)
         {

@@ -182,7 +182,7 @@ public sealed partial class Preferences
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
-        var temp = path + TempSuffix;
+        var temp = TempFor(path);
         try
         {
             WriteSynced(temp, content);
@@ -200,9 +200,11 @@ public sealed partial class Preferences
         }
         // Only a file that reads whole becomes the backup: never one with entries dropped at start.
         var current = PreferencesFile.Read(path);
-        if (current.IsRead && !current.IsDamaged)
+        // A backup name taken by something else (a folder with files in it) costs the backup, not the save.
+        bool backupFree = PlainFile.Refusal(BackupPath!) is null || PlainFile.MakeWay(BackupPath!);
+        if (current.IsRead && !current.IsDamaged && backupFree)
         {
-            var backupTemp = BackupPath + TempSuffix;
+            var backupTemp = TempFor(BackupPath!);
             WriteSynced(backupTemp, current.Bytes);
             File.Move(backupTemp, BackupPath!, overwrite: true);
             FileNode.SyncFolder(folder);
@@ -213,12 +215,28 @@ public sealed partial class Preferences
         SaveStep?.Invoke("replaced");
     }
 
-    const string TempSuffix = ".tmp";
+    const int TempNames = 5;
+
+    // prefs.json.tmp, then prefs.json.1.tmp … when a folder with files in it has the first name.
+    static string TempName(string path, int n) => n == 0 ? path + ".tmp" : $"{path}.{n}.tmp";
+
+    /// <summary>
+    /// The temporary name to write at: whatever stands at the first one is cleared away unopened (a pipe
+    /// or device would block the write or swallow it, an empty folder is removed), and a folder with
+    /// files in it is saved beside.
+    /// </summary>
+    static string TempFor(string path)
+    {
+        for (int n = 0; n < TempNames; n++)
+        {
+            var temp = TempName(path, n);
+            if (PlainFile.MakeWay(temp)) return temp;
+        }
+        throw new IOException($"every temporary name beside {path} is taken by a folder with files in it");
+    }
 
     static void WriteSynced(string path, byte[] content)
     {
-        // A pipe or device put under the temporary name is removed unopened: writing to it would block or go nowhere.
-        if (!PlainFile.MakeWay(path)) throw new IOException($"{path} is a folder with files in it");
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(content);
         stream.Flush(flushToDisk: true);
@@ -289,7 +307,7 @@ public sealed partial class Preferences
     static void RemoveLeftovers(string path, string backup)
     {
         var removed = new List<string>();
-        foreach (var temp in new[] { path + TempSuffix, backup + TempSuffix })
+        foreach (var temp in Enumerable.Range(0, TempNames).SelectMany(n => new[] { TempName(path, n), TempName(backup, n) }))
         {
             // Removing needs no opening, so a named pipe left there cannot block the start.
             if (!File.Exists(temp)) continue;

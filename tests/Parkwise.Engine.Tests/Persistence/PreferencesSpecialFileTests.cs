@@ -132,4 +132,31 @@ public sealed class PreferencesSpecialFileTests : PrefsFolder
         Assert.Equal(2, LoadWithin(path + ".bak", "the backup").GetInt("level"));
         Assert.False(Path.Exists(PathOf(name)));
     }
+    [Theory]
+    [InlineData("prefs.json.tmp", false)]
+    [InlineData("prefs.json.tmp", true)]
+    [InlineData("prefs.json.bak.tmp", true)]
+    [InlineData("prefs.json.bak", true)]
+    public void AFolderUnderATemporaryOrBackupNameNeverBlocksTheSave(string name, bool withFiles)
+    {
+        var path = PathOf();
+        SaveTwice(path);
+        if (name == "prefs.json.bak") File.Delete(path + ".bak");
+        Directory.CreateDirectory(PathOf(name));
+        if (withFiles) File.WriteAllText(Path.Combine(PathOf(name), "someone's.txt"), "kept");
+
+        for (int session = 3; session <= 4; session++)
+        {
+            var prefs = LoadWithin(path, $"session {session}");
+            prefs.SetInt("level", session);
+            prefs.Save();
+            Assert.False(prefs.IsDirty, $"session {session} could not save");
+            Assert.Equal(session, LoadWithin(path, "the saved file").GetInt("level"));
+        }
+
+        // A folder with files is left as it is, and saved beside; an empty one is cleared.
+        Assert.Equal(withFiles, Directory.Exists(PathOf(name)));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+    }
 }
