@@ -65,4 +65,17 @@ public sealed class DataFolderTroubleTests : IDisposable
             Assert.True(GC.GetTotalMemory(false) < 2L << 30, "reading it took gigabytes");
         }
     }
+
+    [Theory]
+    [InlineData("\"Infinity\"")] // as the store writes an infinity: text
+    [InlineData("1e39")] // a number too large for a float
+    public void Infinite_coins_come_to_zero_whether_saved_as_text_or_as_a_number(string cash)
+    {
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"format\":1,\"int\":{\"currentMode\":1,\"LevelCompleteNext\":1},\"float\":{\"cash\":" + cash + "}}");
+        using var game = GameHarness.Start(new HarnessOptions { DataDir = data, StartScene = GameScenes.Gameplay });
+        game.RunFrames(2);
+        GameManager.Instance.GiveCoins(100);
+        Assert.Equal(100f, LevelRun.Cash(game));
+        Assert.Single(game.Log, l => l.Contains("cash", StringComparison.Ordinal));
+    }
 }
