@@ -109,6 +109,7 @@ public class ExecutableTests : IDisposable
     [InlineData("/dev/null")]
     [InlineData("/proc/self")]
     [InlineData("a path of 5000 characters")]
+    [InlineData("a folder whose lock file is a named pipe")]
     public void A_data_folder_that_cannot_hold_the_files_is_refused_at_start_with_one_line_and_exit_2(string kind)
     {
         if (!OperatingSystem.IsLinux()) return; // its /dev and /proc
@@ -119,6 +120,12 @@ public class ExecutableTests : IDisposable
             _ => kind,
         };
         if (kind == "a file") File.WriteAllText(dir, "not a folder");
+        if (kind.EndsWith("named pipe", StringComparison.Ordinal))
+        {
+            dir = Path.Combine(home.FullName, "saves");
+            Directory.CreateDirectory(dir);
+            Assert.Equal(0, Executable.RunProgram("mkfifo", [Path.Combine(dir, "parkwise.lock")]).ExitCode);
+        }
         var r = Executable.Run(["--headless", "--frames", "5", "--data-dir", dir], Isolated(), timeoutSeconds: 60);
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
         var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
