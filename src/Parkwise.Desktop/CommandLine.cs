@@ -128,6 +128,7 @@ public static class CommandLine
         options = new LaunchOptions();
         error = "";
         var o = options;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -143,6 +144,13 @@ public static class CommandLine
             if (option is null)
             {
                 error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {Show(arg)}";
+                return false;
+            }
+
+            // Which of two values was meant cannot be told: an option is given once.
+            if (!given.Add(option.Name))
+            {
+                error = $"{option.Name} is given more than once";
                 return false;
             }
 

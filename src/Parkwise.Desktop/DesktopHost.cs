@@ -70,6 +70,27 @@ public static class DesktopHost
         }
 
         var folders = DataFolders.Resolve(options.DataDir);
+        // One copy per data folder: two would each save their own progress over the other's.
+        var taken = FolderLock.TryTake(folders.Data);
+        if (taken.Lock is not { } folderLock)
+        {
+            if (taken.Problem is { } problem)
+            {
+                // Found at start, not at the first save that fails: a folder the game cannot keep its files in.
+                string shown = Shorten(folders.Data);
+                Console.Error.WriteLine(options.DataDir is not null
+                    ? $"parkwise: --data-dir {shown} cannot hold the game's files ({Shorten(problem.Replace(folders.Data, shown, StringComparison.Ordinal))}). See parkwise --help."
+                    : $"parkwise: the data folder {shown} cannot hold the game's files ({Shorten(problem.Replace(folders.Data, shown, StringComparison.Ordinal))}); set XDG_DATA_HOME or pass --data-dir.");
+                return options.DataDir is not null ? 2 : 1;
+            }
+            string line = $"parkwise: another copy of the game{(taken.HolderId is { } id ? $" (process {id})" : "")} is using the data folder {folders.Data}; "
+                    + "only one copy at a time can keep progress there. Close that one first, or start this one with --data-dir and another folder.";
+            Console.Error.WriteLine(line);
+            if (!options.Headless) NoticeWindow.Show("Parkwise is already running", "A" + line["parkwise: a".Length..]);
+            return 1;
+        }
+        using var holding = folderLock;
+        using var signals = new QuitSignals();
         Log.AddSink(new ConsoleLogSink());
         FileLogSink? fileLog = null;
         try
@@ -82,6 +103,7 @@ public static class DesktopHost
             Log.Warning($"The log file {folders.LogFile} cannot be written ({e.Message}); logging to the console only.");
         }
         Log.Info($"{BuildInfo.Line} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})");
+        if (folderLock.TookOverFrom is { } before) Log.Info($"Took over the data folder from process {before}, which ended without letting go of it.");
         // A player who has never saved is told once where the game keeps its files.
         if (!File.Exists(folders.PreferencesFile) && !File.Exists(folders.PreferencesFile + ".bak"))
             Log.Info($"First run: saves go to {folders.PreferencesFile}, the log to {folders.LogFile}, analytics to {folders.AnalyticsFile}.");
@@ -89,7 +111,7 @@ public static class DesktopHost
         try
         {
             var (definition, fixtureName) = Choose(options, game);
-            return options.Headless ? RunHeadless(options, definition, folders) : RunWindow(options, definition, fixtureName, folders);
+            return options.Headless ? RunHeadless(options, definition, folders, signals) : RunWindow(options, definition, fixtureName, folders, signals);
         }
         finally
         {
@@ -100,6 +122,9 @@ public static class DesktopHost
             }
         }
     }
+
+    // A path or message of thousands of characters is cut for its one line.
+    static string Shorten(string text) => text.Length <= 160 ? text : text[..80] + "…" + text[^40..];
 
     // The game, or the fixture asked for.
     static (GameDefinition Definition, string? Fixture) Choose(LaunchOptions options, GameDefinition game)
@@ -147,7 +172,7 @@ public static class DesktopHost
         return next;
     }
 
-    static int RunHeadless(LaunchOptions options, GameDefinition game, DataFolders folders)
+    static int RunHeadless(LaunchOptions options, GameDefinition game, DataFolders folders, QuitSignals signals)
     {
         var clock = new ScriptedClock();
         var display = new DisplayInfo();
@@ -157,12 +182,13 @@ public static class DesktopHost
         {
             using var runtime = new GameRuntime(Runtime(options, next, folders, new ScriptedInputDevice(), new NullRenderer(), new SilentAudioDevice(), display, clock, new RecordingClipboard()));
             if (options.Offline) runtime.SetOnline(false);
+            runtime.AddService(signals);
             for (; ran < frames && !runtime.QuitRequested; ran++)
             {
                 clock.Advance(1.0 / 60.0);
                 runtime.Frame();
             }
-            next = Restart(runtime, game, ref options);
+            next = signals.Signal is null ? Restart(runtime, game, ref options) : null;
         }
         Log.Info($"parkwise: ran {ran} frames headless.");
         return 0;
@@ -188,7 +214,7 @@ public static class DesktopHost
         }
     }
 
-    static int RunWindow(LaunchOptions options, GameDefinition game, string? fixture, DataFolders folders)
+    static int RunWindow(LaunchOptions options, GameDefinition game, string? fixture, DataFolders folders, QuitSignals signals)
     {
         var problem = DisplayCheck.Problem();
         if (problem is not null)
@@ -216,6 +242,7 @@ public static class DesktopHost
             audio = new RaylibAudioDevice(enabled: !options.NoAudio);
             var started = new GameRuntime(Runtime(options, game, folders, input, new NullRenderer(), audio, display, new RealClock(), clipboard));
             if (options.Offline) started.SetOnline(false);
+            started.AddService(signals);
             started.Boot();
             started.Frame();
             return started;
@@ -251,12 +278,14 @@ public static class DesktopHost
             int ran = window.Run(runtime, frames, screenshot);
 
             // A run may ask to be restarted in another arrangement: the next starts here, in the same window.
-            for (var next = Restart(runtime, game, ref options); next is not null; next = Restart(runtime, game, ref options))
+            GameDefinition? Next() => signals.Signal is null ? Restart(runtime, game, ref options) : null;
+            for (var next = Next(); next is not null; next = Next())
             {
                 runtime.Dispose();
                 if (frames > 0) frames = Math.Max(1, frames - ran);
                 runtime = new GameRuntime(Runtime(options, next, folders, input, window.Renderer, audio!, display, new RealClock(), clipboard));
                 if (options.Offline) runtime.SetOnline(false);
+                runtime.AddService(signals);
                 ran = window.Run(runtime, frames, screenshot);
             }
             runtime.Dispose();

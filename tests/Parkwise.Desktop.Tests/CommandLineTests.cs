@@ -50,6 +50,10 @@ public class CommandLineTests
     [InlineData("--controls is buttons, wheel or tilt, not 'joystick'", "--controls", "joystick")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir", "--offline")]
+    [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--offline is given more than once", "--offline", "--offline")]
+    [InlineData("--help is given more than once", "--help", "-h")]
+    [InlineData("--data-dir is given more than once", "--data-dir=a", "--data-dir", "a")]
     public void Bad_command_lines_are_refused_with_one_clear_reason(string reason, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

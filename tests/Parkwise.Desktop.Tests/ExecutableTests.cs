@@ -85,19 +85,53 @@ public class ExecutableTests : IDisposable
         Assert.Contains(names, n => n!.StartsWith("E_MainMenu_V", StringComparison.Ordinal)); // the menu says it was shown
     }
 
-    [Fact]
-    public void A_log_on_a_full_disk_costs_one_console_line_and_the_game_still_exits_0()
+    [Theory]
+    [InlineData("a link to /dev/full", "not a plain file")] // a device is refused before it is written to
+    [InlineData("a named pipe", "not a plain file")] // opening it to write would wait for a reader for good
+    public void A_log_that_cannot_be_written_costs_one_console_line_and_the_game_still_exits_0(string kind, string said)
     {
-        if (!File.Exists("/dev/full")) return; // only Linux has a device that is always full
+        if (!File.Exists("/dev/full")) return; // Linux: its devices and mkfifo
         var state = Path.Combine(home.FullName, "state", "parkwise");
         Directory.CreateDirectory(state);
-        File.CreateSymbolicLink(Path.Combine(state, "log.txt"), "/dev/full");
-        var r = Executable.Run(["--headless", "--frames", "5", "--fixture"], Isolated());
+        var log = Path.Combine(state, "log.txt");
+        if (kind == "a named pipe") Assert.Equal(0, Executable.RunProgram("mkfifo", [log]).ExitCode);
+        else File.CreateSymbolicLink(log, "/dev/full");
+        var r = Executable.Run(["--headless", "--frames", "5", "--fixture"], Isolated(), timeoutSeconds: 60);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
         var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("log.txt", line);
-        Assert.Contains("No space left on device", line);
+        Assert.Contains(said, line);
         Assert.Contains("ran 5 frames headless", r.Out);
+    }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("/dev/null")]
+    [InlineData("/proc/self")]
+    [InlineData("a path of 5000 characters")]
+    [InlineData("a folder whose lock file is a named pipe")]
+    public void A_data_folder_that_cannot_hold_the_files_is_refused_at_start_with_one_line_and_exit_2(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return; // its /dev and /proc
+        string dir = kind switch
+        {
+            "a file" => Path.Combine(home.FullName, "saves.txt"),
+            "a path of 5000 characters" => Path.Combine(home.FullName, string.Join('/', Enumerable.Repeat(new string('d', 99), 50))),
+            _ => kind,
+        };
+        if (kind == "a file") File.WriteAllText(dir, "not a folder");
+        if (kind.EndsWith("named pipe", StringComparison.Ordinal))
+        {
+            dir = Path.Combine(home.FullName, "saves");
+            Directory.CreateDirectory(dir);
+            Assert.Equal(0, Executable.RunProgram("mkfifo", [Path.Combine(dir, "parkwise.lock")]).ExitCode);
+        }
+        var r = Executable.Run(["--headless", "--frames", "5", "--data-dir", dir], Isolated(), timeoutSeconds: 60);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}\n{r.Out}\n{r.Error}");
+        var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("parkwise: --data-dir ", line);
+        Assert.True(line.Length < 400, line);
+        Assert.Equal("", r.Out);
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed class PreferencesUnderKillTests(ITestOutputHelper output) : IDispo
                 "--car", car.ToString(CultureInfo.InvariantCulture), "--controls", Controls[controls], "--data-dir", data];
             string what = $"lane {lane} run {runs} (parkwise {string.Join(' ', args[..^2])}, killed after {killAfter.TotalMilliseconds} ms)";
 
-            using (var process = Start(args, env))
+            using (var process = Executable.Start(args, env))
             {
                 bool ended = process.WaitForExit(killAfter);
                 if (!ended)
@@ -156,25 +156,6 @@ public sealed class PreferencesUnderKillTests(ITestOutputHelper output) : IDispo
         Assert.Empty(Directory.GetFiles(data, "prefs.json.corrupt-*"));
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         return new Figures(runs, kills, midSave);
-    }
-
-    static Process Start(IEnumerable<string> args, Dictionary<string, string?> env)
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
-        start.ArgumentList.Add(Executable.Path);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (k, v) in env)
-        {
-            if (v is null) start.Environment.Remove(k);
-            else start.Environment[k] = v;
-        }
-        var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
     }
 
     [Fact]

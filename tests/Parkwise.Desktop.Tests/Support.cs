@@ -63,6 +63,38 @@ public static class Executable
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Starts <c>dotnet parkwise.dll args</c> and returns at once; its output is read and dropped.</summary>
+    public static Process Start(IEnumerable<string> args, Dictionary<string, string?> env)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
+        start.ArgumentList.Add(Executable.Path);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+        {
+            if (v is null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        }
+        var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    /// <summary>Waits until a started game holds its data folder (its id in the lock file): it has read its preferences and runs.</summary>
+    public static void WaitUntilHolding(Process game, string dataFolder)
+    {
+        var lockFile = System.IO.Path.Combine(dataFolder, "parkwise.lock");
+        // Read with another program: this runtime's own reads ask for a share of the holder's lock and are refused.
+        string Holder() => File.Exists(lockFile) ? RunProgram("cat", [lockFile]).Out.Trim() : "";
+        string id = game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited && Holder() != id) Thread.Sleep(50);
+        Assert.True(Holder() == id, $"the game (process {id}) never held {dataFolder}");
+    }
+
     /// <summary>Runs any program with an argument list (no shell in between) and environment changes.</summary>
     public static Result RunProgram(string program, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {

@@ -72,7 +72,7 @@ public class GameHarnessTests
             folder = game.DataDir;
             Assert.Equal(500f, game.Prefs.GetFloat("cash"));
             Assert.Equal(2, game.Prefs.GetInt("currentCar"));
-            Assert.Equal(0, game.Prefs.GetInt("cash")); // another type reads as the default
+            Assert.Equal(500, game.Prefs.GetInt("cash")); // another type reads where nothing is lost
             game.Prefs.SetInt("late", 7);
             Assert.True(File.Exists(Path.Combine(folder, "prefs.json")));
         }

@@ -8,8 +8,9 @@ namespace Parkwise.Engine;
 /// Some routines log the same line every frame, so a run of identical lines is written once and
 /// counted ("… repeated N times") when a different line comes or the log closes. The file turns
 /// over at a size: log.txt becomes log.1.txt, log.1.txt becomes log.2.txt, and older ones go.
-/// A file that cannot be written (a full disk) is given up with one line on the console; the log
-/// never throws at the game.
+/// Only a plain file is written: a named pipe or a device in its place is refused when the sink is
+/// made. A file that cannot be written (a full disk) is given up with one line on the console; the
+/// log never throws at the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -29,7 +30,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     DateTime lastRepeat;
 
     public FileLogSink(string path, long rotateAtBytes = DefaultRotateBytes)
-        : this(path, rotateAtBytes, p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { }
+        : this(path, rotateAtBytes, PlainFile.OpenAppend) { }
 
     /// <summary>Writes through <paramref name="open"/>, which opens the file at a path for appending.</summary>
     internal FileLogSink(string path, long rotateAtBytes, Func<string, Stream> open)

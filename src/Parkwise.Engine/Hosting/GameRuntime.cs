@@ -183,6 +183,7 @@ public sealed class GameRuntime : IDisposable
         Presentation.Advance(Clock.FrameDelta, Clock.UnscaledDelta);
         Presentation.Gui.BeginPass();
         Behaviours.RunGui();
+        SaveNotice.Place(this);
         Presentation.Gui.EndPass();
         try { Renderer.Render(this); }
         catch (Exception e) { Log.Exception(e); }

@@ -2,7 +2,8 @@ namespace Parkwise.Engine;
 
 /// <summary>
 /// The preference store: a persistent map from case-sensitive keys to int, float or string values.
-/// A read of an absent key, or of a key stored with another type, yields the default. Writes are
+/// A read of an absent key yields the default; a key stored with another type is read where that
+/// loses nothing and otherwise yields the default, its value kept aside when a write replaces it. Writes are
 /// kept in memory and written to disk as an atomic replace, either now by <see cref="Save"/> or by the
 /// store's writer thread after <see cref="SaveInBackground"/> (the engine asks for that at the end of
 /// every frame with a write, and flushes it on quit and on focus loss): the new file is written to a
@@ -39,20 +40,67 @@ public sealed partial class Preferences
     public string? FilePath { get; }
     public string? BackupPath => FilePath is null ? null : FilePath + ".bak";
 
+    /// <summary>
+    /// Why the last save was refused (a full disk, a folder that cannot be written), or null once a save
+    /// has gone through: the game tells the player while it is set, and the writer keeps trying.
+    /// </summary>
+    public string? SaveProblem
+    {
+        get => Volatile.Read(ref saveProblem);
+        private set => Volatile.Write(ref saveProblem, value);
+    }
+
+    string? saveProblem;
+
     /// <summary>True when something was written since the last save.</summary>
     public bool IsDirty { get; private set; }
 
     /// <summary>Test hook: called with the name of each step of a save ("temp-written", "backup-written", "replaced").</summary>
     internal Action<string>? SaveStep { get; set; }
 
+    // A value found in another type's section (a hand edit, an older file) is read where that loses
+    // nothing: 1800 in "int" is 1800.0 coins, "1" in "string" is the whole number 1. Anything else
+    // yields the default, once with a line, and a write of the asked type keeps the old value aside.
     public int GetInt(string key, int defaultValue = 0)
-        => values.TryGetValue(key, out var v) && v.Kind == ValueKind.Int ? v.Int : defaultValue;
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.TryAsInt(out int i)) return i;
+        Unreadable(key, v, "a whole number");
+        return defaultValue;
+    }
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => values.TryGetValue(key, out var v) && v.Kind == ValueKind.Float ? v.Float : defaultValue;
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.TryAsFloat(out float f)) return f;
+        Unreadable(key, v, "a number");
+        return defaultValue;
+    }
 
     public string GetString(string key, string defaultValue = "")
-        => values.TryGetValue(key, out var v) && v.Kind == ValueKind.String ? v.String! : defaultValue;
+        => values.TryGetValue(key, out var v) ? v.AsText() : defaultValue;
+
+    readonly HashSet<string> unreadableSaid = new(StringComparer.Ordinal);
+
+    void Unreadable(string key, StoredValue value, string wanted)
+    {
+        if (unreadableSaid.Add(key))
+            Log.Warning($"Preference \"{key}\" holds {value}, which cannot be read as {wanted}; the default is used and the value is kept.");
+    }
+
+    /// <summary>Values a write of another type replaced before they could be read, kept in the file's "aside" member.</summary>
+    internal IReadOnlyDictionary<string, StoredValue> Aside => aside;
+
+    Dictionary<string, StoredValue> aside = new(StringComparer.Ordinal);
+
+    void KeepAside(string key, StoredValue old, StoredValue value)
+    {
+        if (old.Kind == value.Kind || old.ReadsAs(value.Kind) || aside.ContainsKey(key)) return;
+        aside[key] = old;
+        // A fresh list, so that the writer thread rendering the last one never sees it change.
+        laterMembers = [.. laterMembers.Where(m => m.Key != PreferencesFile.AsideMember), new(PreferencesFile.AsideMember, PreferencesFile.RenderAside(aside))];
+        Log.Warning($"Preference \"{key}\" held {old}, which could not be read as what replaces it; it is kept in the file's \"{PreferencesFile.AsideMember}\" member.");
+    }
 
     public void SetInt(string key, int value) => Set(key, new StoredValue(ValueKind.Int, value, 0f, null));
     public void SetFloat(string key, float value) => Set(key, new StoredValue(ValueKind.Float, 0, value, null));
@@ -79,7 +127,11 @@ public sealed partial class Preferences
         ArgumentNullException.ThrowIfNull(key);
         // Writing what is stored already changes nothing on disk: no save for it (a trigger that
         // sets its flag on every entry would otherwise rewrite the file each time).
-        if (values.TryGetValue(key, out var old) && Same(old, value)) return;
+        if (values.TryGetValue(key, out var old))
+        {
+            if (Same(old, value)) return;
+            KeepAside(key, old, value);
+        }
         values[key] = value;
         IsDirty = true;
     }
@@ -114,12 +166,14 @@ public sealed partial class Preferences
             written = generation;
             if (saveFailed) Log.Info($"Preferences saved again to {FilePath}.");
             saveFailed = false;
+            SaveProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!saveFailed) Log.Error($"Preferences could not be saved to {FilePath}: {e.Message}. They are kept and saving is retried.");
             saveFailed = true;
+            SaveProblem = e.Message;
             return false;
         }
     }
@@ -128,14 +182,29 @@ public sealed partial class Preferences
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
-        var temp = path + TempSuffix;
-        WriteSynced(temp, content);
-        SaveStep?.Invoke("temp-written");
+        var temp = TempFor(path);
+        try
+        {
+            WriteSynced(temp, content);
+            SaveStep?.Invoke("temp-written");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temporary file (a full disk) is of no use and would only hold the room.
+            try
+            {
+                if (PlainFile.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
         // Only a file that reads whole becomes the backup: never one with entries dropped at start.
         var current = PreferencesFile.Read(path);
-        if (current.IsRead && current.Dropped.Count == 0)
+        // A backup name taken by something else (a folder with files in it) costs the backup, not the save.
+        bool backupFree = PlainFile.Refusal(BackupPath!) is null || PlainFile.MakeWay(BackupPath!);
+        if (current.IsRead && !current.IsDamaged && backupFree)
         {
-            var backupTemp = BackupPath + TempSuffix;
+            var backupTemp = TempFor(BackupPath!);
             WriteSynced(backupTemp, current.Bytes);
             File.Move(backupTemp, BackupPath!, overwrite: true);
             FileNode.SyncFolder(folder);
@@ -146,7 +215,25 @@ public sealed partial class Preferences
         SaveStep?.Invoke("replaced");
     }
 
-    const string TempSuffix = ".tmp";
+    const int TempNames = 5;
+
+    // prefs.json.tmp, then prefs.json.1.tmp … when a folder with files in it has the first name.
+    static string TempName(string path, int n) => n == 0 ? path + ".tmp" : $"{path}.{n}.tmp";
+
+    /// <summary>
+    /// The temporary name to write at: whatever stands at the first one is cleared away unopened (a pipe
+    /// or device would block the write or swallow it, an empty folder is removed), and a folder with
+    /// files in it is saved beside.
+    /// </summary>
+    static string TempFor(string path)
+    {
+        for (int n = 0; n < TempNames; n++)
+        {
+            var temp = TempName(path, n);
+            if (PlainFile.MakeWay(temp)) return temp;
+        }
+        throw new IOException($"every temporary name beside {path} is taken by a folder with files in it");
+    }
 
     static void WriteSynced(string path, byte[] content)
     {
@@ -164,7 +251,7 @@ public sealed partial class Preferences
         if (main.IsRead)
         {
             Take(main);
-            if (main.Dropped.Count > 0) ReportDropped(path, main);
+            if (main.IsDamaged) ReportDropped(path, main);
             return;
         }
         var restored = PreferencesFile.Read(backup);
@@ -180,7 +267,7 @@ public sealed partial class Preferences
         if (restored.IsRead)
         {
             Take(restored);
-            string partly = restored.Dropped.Count == 0 ? "" : $" without the entries of it that could not be read ({restored.DroppedList})";
+            string partly = restored.IsDamaged ? $" ({restored.Damage})" : "";
             Log.Error($"{what} and restored the backup {backup}{partly}.");
             IsDirty = true; // written back as the main file at the next save
             return;
@@ -195,6 +282,8 @@ public sealed partial class Preferences
         values.Clear();
         foreach (var (k, v) in file.Values) values[k] = v;
         laterMembers = file.Unknown;
+        aside = laterMembers.FirstOrDefault(m => m.Key == PreferencesFile.AsideMember).Value is { } raw
+            ? PreferencesFile.ReadAside(raw) : new(StringComparer.Ordinal);
     }
 
     /// <summary>Keeps the file as it was beside the kept entries, and names what was dropped, in one line.</summary>
@@ -209,9 +298,8 @@ public sealed partial class Preferences
         {
             aside = $"a copy of the file as it was could not be kept ({e.Message})";
         }
-        int n = file.Dropped.Count;
-        Log.Error($"Preferences file {path} has {n} {(n == 1 ? "entry" : "entries")} that could not be read, dropped: {file.DroppedList}; "
-            + $"the other {values.Count} were kept and {aside}.");
+        string kept = file.Dropped.Count > 0 ? $"the other {values.Count} were kept" : $"all {values.Count} entries were kept";
+        Log.Error($"Preferences file {path} is damaged: {file.Damage}; {kept} and {aside}.");
         IsDirty = true; // the kept entries replace the damaged file at the next save
     }
 
@@ -219,7 +307,7 @@ public sealed partial class Preferences
     static void RemoveLeftovers(string path, string backup)
     {
         var removed = new List<string>();
-        foreach (var temp in new[] { path + TempSuffix, backup + TempSuffix })
+        foreach (var temp in Enumerable.Range(0, TempNames).SelectMany(n => new[] { TempName(path, n), TempName(backup, n) }))
         {
             // Removing needs no opening, so a named pipe left there cannot block the start.
             if (!File.Exists(temp)) continue;

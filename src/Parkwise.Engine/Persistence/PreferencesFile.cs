@@ -8,7 +8,63 @@ namespace Parkwise.Engine;
 
 internal enum ValueKind { Int, Float, String }
 
-internal readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? String);
+internal readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? String)
+{
+    /// <summary>The value as a whole number, when it is one exactly (7, 7.0 or the text "7").</summary>
+    public bool TryAsInt(out int value)
+    {
+        value = 0;
+        switch (Kind)
+        {
+            case ValueKind.Int: value = Int; return true;
+            case ValueKind.Float:
+                if (!float.IsFinite(Float) || Float != MathF.Truncate(Float) || Float < int.MinValue || Float >= 2147483648f) return false;
+                value = (int)Float;
+                return true;
+            default:
+                return int.TryParse(String, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)
+                    && value.ToString(CultureInfo.InvariantCulture) == String;
+        }
+    }
+
+    /// <summary>The value as a float, when that loses nothing (a whole number a float holds exactly, or a number as text).</summary>
+    public bool TryAsFloat(out float value)
+    {
+        value = 0f;
+        switch (Kind)
+        {
+            case ValueKind.Float: value = Float; return true;
+            case ValueKind.Int:
+                value = Int;
+                return (long)value == Int;
+            default:
+                return float.TryParse(String, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        }
+    }
+
+    /// <summary>The value as text: a number is written as the store writes it.</summary>
+    public string AsText() => Kind switch
+    {
+        ValueKind.Int => Int.ToString(CultureInfo.InvariantCulture),
+        ValueKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => String!,
+    };
+
+    /// <summary>Whether a read of <paramref name="kind"/> yields this value without loss.</summary>
+    public bool ReadsAs(ValueKind kind) => kind switch
+    {
+        ValueKind.Int => TryAsInt(out _),
+        ValueKind.Float => TryAsFloat(out _),
+        _ => true,
+    };
+
+    public override string ToString() => Kind switch
+    {
+        ValueKind.Int => $"the whole number {Int.ToString(CultureInfo.InvariantCulture)}",
+        ValueKind.Float => $"the number {Float.ToString("R", CultureInfo.InvariantCulture)}",
+        _ => $"the text {JsonSerializer.Serialize(String!.Length <= 40 ? String : String[..40] + "…")}",
+    };
+}
 
 /// <summary>
 /// The preferences file: an object with "format", and "int", "float" and "string" objects of entries
@@ -33,6 +89,12 @@ internal sealed class PreferencesFile
     /// <summary>Each entry (or section) that could not be read, in words.</summary>
     public List<string> Dropped { get; } = [];
 
+    /// <summary>Damage read through all the same, in words: a section whose name lost a byte.</summary>
+    public List<string> Repaired { get; } = [];
+
+    /// <summary>Whether anything was dropped or read through damage: such a file is kept aside and never becomes the backup.</summary>
+    public bool IsDamaged => Dropped.Count > 0 || Repaired.Count > 0;
+
     /// <summary>The bytes read, for a copy set aside.</summary>
     public byte[] Bytes { get; private set; } = [];
 
@@ -49,6 +111,19 @@ internal sealed class PreferencesFile
     /// <summary>The dropped entries for a log line: the first ones by name, then how many more.</summary>
     public string DroppedList
         => string.Join(", ", Dropped.Take(MaxNamed)) + (Dropped.Count > MaxNamed ? $" and {Dropped.Count - MaxNamed} more" : "");
+
+    /// <summary>All that was wrong with a file that was read, for a log line.</summary>
+    public string Damage
+    {
+        get
+        {
+            int n = Dropped.Count;
+            var parts = new List<string>();
+            if (n > 0) parts.Add($"{n} {(n == 1 ? "entry" : "entries")} that could not be read, dropped: {DroppedList}");
+            parts.AddRange(Repaired);
+            return string.Join("; ", parts);
+        }
+    }
 
     /// <summary>Reads the file at <paramref name="path"/>; never throws for what is found there.</summary>
     public static PreferencesFile Read(string path)
@@ -99,6 +174,7 @@ internal sealed class PreferencesFile
         Values.Clear();
         Unknown.Clear();
         Dropped.Clear();
+        Repaired.Clear();
         return this;
     }
 
@@ -108,7 +184,9 @@ internal sealed class PreferencesFile
         if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
         try
         {
-            using var document = JsonDocument.Parse(text);
+            // Nesting is no reason to lose the file: it is read to any depth a file of its size can
+            // hold, and only a member nested deeper than other readers take is left out.
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxBytes });
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -116,28 +194,44 @@ internal sealed class PreferencesFile
                 return;
             }
             var members = new HashSet<string>(StringComparer.Ordinal);
+            var sections = new Dictionary<ValueKind, List<JsonElement>>();
+            var nearMisses = new List<(ValueKind Kind, string Name, JsonElement Value)>();
             foreach (var member in root.EnumerateObject())
             {
+                var raw = JsonMarshal.GetRawUtf8PropertyName(member);
+                // One changed byte in a section's name must not hide the whole section: it is read as that section.
+                if (NearMiss(raw) is { } meant && !raw.SequenceEqual(Encoding.UTF8.GetBytes(meant)))
+                {
+                    string shown = Shorten(Encoding.UTF8.GetString(raw));
+                    if (SectionKind(meant) is { } kind && member.Value.ValueKind == JsonValueKind.Object) nearMisses.Add((kind, shown, member.Value));
+                    else Dropped.Add($"\"{shown}\" (a damaged \"{meant}\")");
+                    continue;
+                }
                 if (!TryName(member, out var name))
                 {
                     Dropped.Add("a top-level member with an unreadable name");
                     continue;
                 }
-                if (!members.Add(name))
+                bool again = !members.Add(name);
+                if (SectionKind(name) is { } section)
                 {
-                    Fail($"the member {Quote(name)} appears twice");
-                    return;
+                    // A section twice: the entries of both are read, and a key in both is one key twice.
+                    if (again) Repaired.Add($"the section {Quote(name)} appears more than once; the entries of each were read");
+                    Add(sections, section, member.Value);
                 }
-                switch (name)
-                {
-                    case "format": break;
-                    case "int" or "float" or "string":
-                        var kind = name == "int" ? ValueKind.Int : name == "float" ? ValueKind.Float : ValueKind.String;
-                        if (!ReadSection(kind, name, member.Value)) return;
-                        break;
-                    default: Unknown.Add(new(name, Raw(member.Value).ToArray())); break;
-                }
+                else if (name == "format") continue;
+                else if (again) Dropped.Add($"{Quote(name)} (the member appears more than once; the first was kept)");
+                else if (Depth(member.Value) > MaxDepthKept) Dropped.Add($"{Quote(name)} (nested more than {MaxDepthKept} deep)");
+                else Unknown.Add(new(name, Raw(member.Value).ToArray()));
             }
+            foreach (var (kind, shown, value) in nearMisses)
+            {
+                string meant = SectionName(kind);
+                if (!sections.ContainsKey(kind) && Add(sections, kind, value)) Repaired.Add($"the section \"{shown}\" was read as \"{meant}\"");
+                else Dropped.Add($"\"{shown}\" (a damaged copy of the section \"{meant}\", which is there too)");
+            }
+            foreach (var kind in new[] { ValueKind.Int, ValueKind.Float, ValueKind.String })
+                if (sections.TryGetValue(kind, out var entries)) ReadSection(kind, SectionName(kind), entries);
         }
         catch (JsonException e)
         {
@@ -145,32 +239,81 @@ internal sealed class PreferencesFile
         }
     }
 
-    /// <summary>Takes the good entries of a section; false when the file turns out unreadable.</summary>
-    bool ReadSection(ValueKind kind, string section, JsonElement entries)
+    static readonly string[] KnownMembers = ["format", "int", "float", "string"];
+
+    static ValueKind? SectionKind(string name) => name switch { "int" => ValueKind.Int, "float" => ValueKind.Float, "string" => ValueKind.String, _ => null };
+
+    static string SectionName(ValueKind kind) => kind switch { ValueKind.Int => "int", ValueKind.Float => "float", _ => "string" };
+
+    /// <summary>The known member <paramref name="raw"/> is, or differs from in one byte; null when it is none of them.</summary>
+    static string? NearMiss(ReadOnlySpan<byte> raw)
     {
-        if (entries.ValueKind != JsonValueKind.Object)
+        foreach (var known in KnownMembers)
         {
-            Dropped.Add($"{Quote(section)} ({Describe(entries)}, not an object of entries)");
-            return true;
+            if (raw.Length != known.Length) continue;
+            int differ = 0;
+            for (int i = 0; i < raw.Length; i++) if (raw[i] != known[i]) differ++;
+            if (differ <= 1) return known;
         }
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var entry in entries.EnumerateObject())
+        return null;
+    }
+
+    /// <summary>Deeper than this, a member of a later version is not kept: most readers of JSON stop at 64.</summary>
+    const int MaxDepthKept = 64;
+
+    static bool Add(Dictionary<ValueKind, List<JsonElement>> sections, ValueKind kind, JsonElement value)
+    {
+        if (!sections.TryGetValue(kind, out var list)) sections[kind] = list = [];
+        list.Add(value);
+        return true;
+    }
+
+    /// <summary>How deep <paramref name="element"/> nests: 1 for a plain value, one more for each array or object around it.</summary>
+    static int Depth(JsonElement element)
+    {
+        if (element.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return 1;
+        var reader = new Utf8JsonReader(Raw(element), new JsonReaderOptions { MaxDepth = MaxBytes });
+        int deepest = 0;
+        while (reader.Read()) deepest = Math.Max(deepest, reader.CurrentDepth + 1);
+        return deepest;
+    }
+
+    /// <summary>Takes the good entries of a section (given more than once when the file repeats it).</summary>
+    void ReadSection(ValueKind kind, string section, List<JsonElement> parts)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entries in parts)
         {
-            if (!TryName(entry, out var key))
+            if (entries.ValueKind != JsonValueKind.Object) continue;
+            foreach (var entry in entries.EnumerateObject())
+                if (TryName(entry, out var key)) counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        foreach (var entries in parts)
+        {
+            if (entries.ValueKind != JsonValueKind.Object)
             {
-                Dropped.Add($"an entry with an unreadable name in {Quote(section)}");
+                Dropped.Add($"{Quote(section)} ({Describe(entries)}, not an object of entries)");
                 continue;
             }
-            // Which of two values under one key was meant cannot be told.
-            if (!keys.Add(key))
+            foreach (var entry in entries.EnumerateObject())
             {
-                Fail($"the key {Quote(key)} appears twice in {Quote(section)}");
-                return false;
+                if (!TryName(entry, out var key))
+                {
+                    Dropped.Add($"an entry with an unreadable name in {Quote(section)}");
+                    continue;
+                }
+                // Which of two values under one key was meant cannot be told: both go, named once.
+                if (counts[key] > 1)
+                {
+                    Dropped.Add($"{Quote(key)} in {Quote(section)} (the key appears {counts[key]} times)");
+                    counts[key] = -counts[key];
+                    continue;
+                }
+                if (counts[key] < 0) continue;
+                if (!TryRead(kind, entry.Value, out var value)) Dropped.Add($"{Quote(key)} in {Quote(section)} ({Describe(entry.Value)})");
+                else if (!Values.TryAdd(key, value)) Dropped.Add($"{Quote(key)} in {Quote(section)} (the key is in another section already)");
             }
-            if (!TryRead(kind, entry.Value, out var value)) Dropped.Add($"{Quote(key)} in {Quote(section)} ({Describe(entry.Value)})");
-            else if (!Values.TryAdd(key, value)) Dropped.Add($"{Quote(key)} in {Quote(section)} (the key is in another section already)");
         }
-        return true;
     }
 
     // A name with half a surrogate pair cannot be turned into text.
@@ -247,6 +390,60 @@ internal sealed class PreferencesFile
 
     static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 
+    /// <summary>The name of the member that keeps values a write of another type would have replaced unread.</summary>
+    public const string AsideMember = "aside";
+
+    /// <summary>The "aside" member for <paramref name="aside"/>: its own "int", "float" and "string" sections.</summary>
+    public static byte[] RenderAside(IEnumerable<KeyValuePair<string, StoredValue>> aside)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            WriteSections(json, aside.OrderBy(p => p.Key, StringComparer.Ordinal).ToList());
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>The values of an "aside" member as it was written; whatever does not read is left out.</summary>
+    public static Dictionary<string, StoredValue> ReadAside(byte[] raw)
+    {
+        var aside = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        try
+        {
+            using var document = JsonDocument.Parse(raw);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return aside;
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                if (SectionKind(section.Name) is not { } kind || section.Value.ValueKind != JsonValueKind.Object) continue;
+                foreach (var entry in section.Value.EnumerateObject())
+                    if (TryName(entry, out var key) && TryRead(kind, entry.Value, out var value)) aside.TryAdd(key, value);
+            }
+        }
+        catch (JsonException) { }
+        return aside;
+    }
+
+    static void WriteSections(Utf8JsonWriter json, List<KeyValuePair<string, StoredValue>> sorted)
+    {
+        foreach (var kind in new[] { ValueKind.Int, ValueKind.Float, ValueKind.String })
+        {
+            json.WriteStartObject(SectionName(kind));
+            foreach (var (key, v) in sorted)
+            {
+                if (v.Kind != kind) continue;
+                switch (kind)
+                {
+                    case ValueKind.Int: json.WriteNumber(key, v.Int); break;
+                    case ValueKind.Float: json.WriteString(key, v.Float.ToString("R", CultureInfo.InvariantCulture)); break;
+                    default: json.WriteString(key, v.String); break;
+                }
+            }
+            json.WriteEndObject();
+        }
+    }
+
     /// <summary>The file for <paramref name="values"/>, with the members of a later version after the sections.</summary>
     public static byte[] Render(IEnumerable<KeyValuePair<string, StoredValue>> values, IEnumerable<KeyValuePair<string, byte[]>> unknown)
     {
@@ -256,21 +453,7 @@ internal sealed class PreferencesFile
         {
             json.WriteStartObject();
             json.WriteNumber("format", 1);
-            foreach (var kind in new[] { ValueKind.Int, ValueKind.Float, ValueKind.String })
-            {
-                json.WriteStartObject(kind switch { ValueKind.Int => "int", ValueKind.Float => "float", _ => "string" });
-                foreach (var (key, v) in sorted)
-                {
-                    if (v.Kind != kind) continue;
-                    switch (kind)
-                    {
-                        case ValueKind.Int: json.WriteNumber(key, v.Int); break;
-                        case ValueKind.Float: json.WriteString(key, v.Float.ToString("R", CultureInfo.InvariantCulture)); break;
-                        default: json.WriteString(key, v.String); break;
-                    }
-                }
-                json.WriteEndObject();
-            }
+            WriteSections(json, sorted);
             foreach (var (name, raw) in unknown)
             {
                 json.WritePropertyName(name);

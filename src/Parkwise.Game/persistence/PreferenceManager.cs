@@ -27,8 +27,9 @@ public class PreferenceManager : Behaviour
     public static void saveCash(float value) => Prefs.SetFloat(cash, SoundBalance(value, "A new coin balance of"));
 
     /// <summary>
-    /// The balance, a finite amount of 0 or more: a saved NaN or negative balance counts as 0 and an
-    /// infinite one as the largest amount, put right in the store with one log line.
+    /// The balance, a finite amount of 0 or more: a saved NaN, negative or infinite balance counts as 0,
+    /// put right in the store with one log line. No play can earn an infinity, so it is damage, as a
+    /// number too large for the file is when the store reads it: both come to 0.
     /// </summary>
     public static float getCash()
     {
@@ -41,7 +42,7 @@ public class PreferenceManager : Behaviour
     static float SoundBalance(float value, string what)
     {
         if (float.IsFinite(value) && value >= 0f) return value;
-        float sound = float.IsPositiveInfinity(value) ? float.MaxValue : 0f;
+        const float sound = 0f;
         Log.Warning($"{what} {Text(value)} (\"{cash}\") is not a finite amount of 0 or more: put right to {Text(sound)}.");
         return sound;
     }

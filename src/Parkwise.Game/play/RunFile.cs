@@ -95,12 +95,18 @@ public static class RunFile
         int level = BinaryPrimitives.ReadUInt16LittleEndian(bytes[7..]);
         if (level > GameManager.LevelCap) throw new InvalidDataException($"level {level}");
 
+        // A checksum only says the bytes are as written, not that a run of this game wrote them.
+        int template = BinaryPrimitives.ReadUInt16LittleEndian(bytes[9..]);
+        if (template >= GameplayScene.Levels().Count) throw new InvalidDataException($"template {template}, the game has {GameplayScene.Levels().Count}");
+        int vehicle = bytes[11];
+        if (vehicle >= VehicleSpecs.All.Count) throw new InvalidDataException($"vehicle {vehicle}, the game has {VehicleSpecs.All.Count}");
+
         var run = new RunRecord
         {
             Mode = mode,
             Level = level,
-            Template = BinaryPrimitives.ReadUInt16LittleEndian(bytes[9..]),
-            Vehicle = bytes[11],
+            Template = template,
+            Vehicle = vehicle,
             Hits = bytes[12],
         };
         for (int i = 0, at = HeaderBytes; i < count; i++, at += FrameBytes)
@@ -126,16 +132,16 @@ public static class RunFile
         var path = Path.Combine(folder, FileName(mode, level));
         try
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path)) throw new InvalidDataException("not a plain file");
-            if (!info.Exists) return null;
-            // Only a plain file of a size a run can have is read.
-            if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0 || info.LinkTarget is not null)
-                throw new InvalidDataException("not a plain file");
-            if (info.Length > MaxBytes) throw new InvalidDataException($"{info.Length} bytes is more than a run can take");
-            var run = Decode(File.ReadAllBytes(path));
+            // Only a plain file of a size a run can have is read: never a pipe, a device or a link.
+            if (new FileInfo(path).LinkTarget is not null) throw new InvalidDataException("not a plain file");
+            var run = Decode(PlainFile.Read(path, MaxBytes));
             if (run.Mode != (mode == 1 ? 1 : 2) || run.Level != level) throw new InvalidDataException("it holds another level's run");
             return run;
+        }
+        catch (FileNotFoundException)
+        {
+            SayFolderProblem(folder);
+            return null;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -151,11 +157,14 @@ public static class RunFile
         if (folder is null || run.Frames.Count == 0 || run.Frames.Count > RunRecord.MaxFrames) return false;
         var best = LoadBest(run.Mode, run.Level);
         if (best is not null && !run.IsBetterThan(best)) return false;
+        if (SayFolderProblem(folder)) return false;
         var path = Path.Combine(folder, FileName(run.Mode, run.Level));
         var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
+            // Whatever a crash or a player left under the temporary name goes first, unopened.
+            if (!PlainFile.MakeWay(temp)) throw new IOException($"{Path.GetFileName(temp)} is a folder with files in it");
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(Encode(run));
@@ -193,6 +202,25 @@ public static class RunFile
             }
         }
         return deleted;
+    }
+
+    // Folders already said to be unusable, so each costs one line however often a run is looked for.
+    static readonly HashSet<string> FolderProblemsSaid = new(StringComparer.Ordinal);
+
+    /// <summary>True, with one line the first time, when the replays folder is there but cannot be used.</summary>
+    static bool SayFolderProblem(string folder)
+    {
+        string? why = null;
+        try
+        {
+            if (!Path.Exists(folder)) return false; // no run kept yet
+            if (!Directory.Exists(folder)) why = "it is not a folder";
+            else using (var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator()) entries.MoveNext();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = e.Message; }
+        if (why is null) return false;
+        if (FolderProblemsSaid.Add(folder)) Log.Warning($"The replays folder {folder} cannot be used ({why}): no replay is shown or kept.");
+        return true;
     }
 
     static short Unit(float v) => (short)MathF.Round(Math.Clamp(v, -1f, 1f) * 32767f);

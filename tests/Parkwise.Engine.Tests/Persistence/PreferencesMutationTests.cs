@@ -100,7 +100,7 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
         void Write(IEnumerable<Entry> all, string? extra = null, string? tail = null) => File.WriteAllBytes(path, Render([.. all], out _, extra, tail));
         IEnumerable<Entry> With(Entry hit, string json) => entries.Select(e => e == hit ? e with { Json = json } : e);
 
-        int roll = random.Next(100);
+        int roll = random.Next(120);
         switch (roll)
         {
             case < 5:
@@ -161,7 +161,7 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
                 {
                     int depth = random.Next(70, 2000);
                     Write(entries, extra: $"\"deep\": {Nested(depth)}");
-                    return new Mutant("a member nested too deep", Outcome.Unreadable, [], [], Detail: $"{depth} deep");
+                    return new Mutant("a member nested too deep", Outcome.Salvaged, entries, ["(the deep member)"], Detail: $"{depth} deep");
                 }
             case < 81:
                 {
@@ -176,12 +176,12 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
                 return new Mutant("a key that cannot be read", Outcome.Salvaged, entries, ["(a key that cannot be read)"]);
             case < 86:
                 {
-                    // The same key again in the string section: a duplicate when it is a string too, else
-                    // a second type for one key, which is dropped.
+                    // The same key again in the string section: a duplicate when it is a string too (both
+                    // go, the rest stays), else a second type for one key, which is dropped.
                     var hit = Pick();
                     Write(entries, tail: JsonSerializer.Serialize(hit.Key, Relaxed) + ": \"again\"");
                     return hit.Kind == Kind.String
-                        ? new Mutant("a key twice", Outcome.Unreadable, [], [])
+                        ? new Mutant("a key twice", Outcome.Salvaged, Others(hit), [hit.Key])
                         : new Mutant("a key in two sections", Outcome.Salvaged, entries, ["(the second of a key in two sections)"]);
                 }
             case < 89:
@@ -204,9 +204,42 @@ public sealed class PreferencesMutationTests(ITestOutputHelper output) : PrefsFo
             case < 99:
                 File.CreateSymbolicLink(path, "/dev/zero");
                 return new Mutant("a link to /dev/zero", Outcome.Unreadable, [], []);
-            default:
+            case < 100:
                 File.CreateSymbolicLink(path, PathOf("nowhere"));
                 return new Mutant("a link to nothing", Outcome.Unreadable, [], []);
+            case < 110:
+                {
+                    // One byte of a section's name changed: the section is read all the same.
+                    string section = new[] { "\"int\"", "\"float\"", "\"string\"" }[random.Next(3)];
+                    int at = whole.AsSpan().IndexOf(Encoding.UTF8.GetBytes(section)) + 1 + random.Next(section.Length - 2);
+                    var bytes = (byte[])whole.Clone();
+                    byte flipped = (byte)(bytes[at] ^ random.Next(1, 256));
+                    // A quote, a control character or a byte that is not text on its own breaks the JSON around it.
+                    bool breaks = flipped is (byte)'"' or (byte)'\\' or < 0x20 or >= 0x80;
+                    bytes[at] = flipped;
+                    File.WriteAllBytes(path, bytes);
+                    return new Mutant("a flipped byte in a section name", breaks ? Outcome.Either : Outcome.Salvaged, breaks ? [] : entries, breaks ? [] : ["(the section's name)"], Detail: $"at {at}");
+                }
+            default:
+                {
+                    // A value moved into another type's section, in a form that section reads: a whole
+                    // number among the floats or as text among the strings, a float's text among the
+                    // strings. Each reads back exactly through the getter of its own type.
+                    var movable = entries.Where(e => e.Kind == Kind.Float ? e.Json.StartsWith('"') : e.Kind == Kind.Int).ToList();
+                    if (movable.Count == 0)
+                    {
+                        File.WriteAllBytes(path, whole);
+                        return new Mutant("untouched", Outcome.Salvaged, entries, []);
+                    }
+                    var hit = movable[random.Next(movable.Count)];
+                    int i = hit.Kind == Kind.Int ? (int)hit.Value : 0;
+                    bool toFloat = hit.Kind == Kind.Int && Math.Abs((long)i) <= 1 << 24 && random.Next(2) == 0;
+                    var moved = toFloat ? hit with { Kind = Kind.Float, Json = hit.Json }
+                        : hit.Kind == Kind.Int ? hit with { Kind = Kind.String, Json = $"\"{hit.Json}\"" }
+                        : hit with { Kind = Kind.String };
+                    Write(entries.Select(e => e == hit ? moved : e));
+                    return new Mutant("a value in another type's section", Outcome.Salvaged, entries, [], Detail: $"{hit.Key} to {Section(moved.Kind)}");
+                }
         }
     }
 

@@ -65,6 +65,77 @@ public sealed class PreferencesSalvageTests : PrefsFolder
         Assert.Single(SetAside());
     }
 
+    [Theory]
+    // A section's name with one byte changed, as a flipped bit leaves it
+    [InlineData("\"int\"", "\"_nt\"")]
+    [InlineData("\"float\"", "\"flo\\t\"")]
+    [InlineData("\"string\"", "\"strinf\"")]
+    public void ASectionWhoseNameLostAByteIsReadAsThatSectionAndNeverBecomesTheBackup(string section, string damaged)
+    {
+        var path = PathOf();
+        var prefs = new Preferences(path);
+        prefs.SetInt("CareerUnlockedLevels", 12);
+        prefs.SetFloat("cash", 1800f);
+        prefs.SetString("name", "Ana");
+        prefs.Save();
+        prefs.SetInt("car1", 1);
+        prefs.Save();
+        var backup = File.ReadAllBytes(path + ".bak");
+        File.WriteAllText(path, File.ReadAllText(path).Replace(section, damaged, StringComparison.Ordinal));
+
+        prefs = new Preferences(path);
+
+        Assert.Equal((12, 1, 1800f, "Ana"), (prefs.GetInt("CareerUnlockedLevels"), prefs.GetInt("car1"), prefs.GetFloat("cash"), prefs.GetString("name")));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(section, line);
+        Assert.Single(SetAside());
+        prefs.SetInt("car2", 1);
+        prefs.Save();
+        Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
+        Assert.Equal(1800f, new Preferences(path).GetFloat("cash"));
+        Assert.DoesNotContain(damaged, File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    static string GoodEntries(int n) => string.Join(",", Enumerable.Range(0, n).Select(i => $"\"level{i}\":{i}"));
+
+    [Theory]
+    // the damage, what the one line names
+    [InlineData("\"int\":{\"twice\":1,GOOD,\"twice\":2}", "\"twice\"")]
+    [InlineData("\"int\":{GOOD},\"string\":{\"twice\":\"a\",\"twice\":\"b\"}", "\"twice\"")]
+    [InlineData("\"int\":{GOOD},\"deep\":DEEP", "\"deep\"")]
+    [InlineData("\"int\":{GOOD},\"float\":{\"deep\":DEEP}", "\"deep\"")]
+    public void ADuplicatedKeyOrDeepNestingLosesOnlyThatEntryEvenWithoutABackup(string damage, string said)
+    {
+        var path = PathOf();
+        File.WriteAllText(path, "{\"format\":1," + damage.Replace("GOOD", GoodEntries(27), StringComparison.Ordinal)
+            .Replace("DEEP", new string('[', 3000) + new string(']', 3000), StringComparison.Ordinal) + "}");
+
+        var prefs = new Preferences(path);
+
+        Assert.Equal(27, prefs.Keys.Count(k => k.StartsWith("level", StringComparison.Ordinal)));
+        Assert.Equal(26, prefs.GetInt("level26"));
+        Assert.False(prefs.HasKey("twice") || prefs.HasKey("deep"));
+        Assert.Contains(said, Assert.Single(log.Lines));
+        Assert.Single(SetAside());
+    }
+
+    [Fact]
+    public void ASectionTwiceIsReadWholeAndAMemberNestedAsDeepAsReadersGoIsKept()
+    {
+        var path = PathOf();
+        string deep = new string('[', 63) + "1" + new string(']', 63);
+        File.WriteAllText(path, "{\"int\":{\"a\":1},\"later\":" + deep + ",\"int\":{\"b\":2}}");
+
+        var prefs = new Preferences(path);
+        Assert.Equal((1, 2), (prefs.GetInt("a"), prefs.GetInt("b")));
+        Assert.Contains("\"int\"", Assert.Single(log.Lines));
+        prefs.Save();
+
+        Assert.Contains(deep, File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Equal((1, 2), (new Preferences(path).GetInt("a"), new Preferences(path).GetInt("b")));
+        Assert.Single(log.Lines);
+    }
+
     [Fact]
     public void MembersOfALaterVersionAreKeptAndWrittenBack()
     {

@@ -114,4 +114,49 @@ public sealed class PreferencesSpecialFileTests : PrefsFolder
         _ = LoadWithin(path, "a clean folder");
         Assert.Single(log.Lines);
     }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak.tmp")]
+    public void APipePutUnderATemporaryNameWhileTheGameRunsDoesNotBlockTheSave(string name)
+    {
+        var path = PathOf();
+        SaveTwice(path);
+        var prefs = new Preferences(path);
+        SpecialFiles.MakeFifo(PathOf(name));
+        prefs.SetInt("level", 3);
+
+        Assert.True(SpecialFiles.FinishesWithin(TimeSpan.FromSeconds(5), prefs.Save), "the save blocked on the pipe");
+
+        Assert.Equal(3, LoadWithin(path, "the saved file").GetInt("level"));
+        Assert.Equal(2, LoadWithin(path + ".bak", "the backup").GetInt("level"));
+        Assert.False(Path.Exists(PathOf(name)));
+    }
+    [Theory]
+    [InlineData("prefs.json.tmp", false)]
+    [InlineData("prefs.json.tmp", true)]
+    [InlineData("prefs.json.bak.tmp", true)]
+    [InlineData("prefs.json.bak", true)]
+    public void AFolderUnderATemporaryOrBackupNameNeverBlocksTheSave(string name, bool withFiles)
+    {
+        var path = PathOf();
+        SaveTwice(path);
+        if (name == "prefs.json.bak") File.Delete(path + ".bak");
+        Directory.CreateDirectory(PathOf(name));
+        if (withFiles) File.WriteAllText(Path.Combine(PathOf(name), "someone's.txt"), "kept");
+
+        for (int session = 3; session <= 4; session++)
+        {
+            var prefs = LoadWithin(path, $"session {session}");
+            prefs.SetInt("level", session);
+            prefs.Save();
+            Assert.False(prefs.IsDirty, $"session {session} could not save");
+            Assert.Equal(session, LoadWithin(path, "the saved file").GetInt("level"));
+        }
+
+        // A folder with files is left as it is, and saved beside; an empty one is cleared.
+        Assert.Equal(withFiles, Directory.Exists(PathOf(name)));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+    }
 }

@@ -77,7 +77,7 @@ public sealed class PreferencesTests : PrefsFolder
     }
 
     [Fact]
-    public void AReadOfAnotherTypeOrOfAnAbsentKeyYieldsTheDefault()
+    public void AReadOfAnotherTypeIsExactOrTheDefaultAndAnAbsentKeyYieldsTheDefault()
     {
         var path = PathOf();
         var prefs = new Preferences(path);
@@ -85,18 +85,19 @@ public sealed class PreferencesTests : PrefsFolder
         prefs.SetFloat("float", 2.5f);
         prefs.SetString("string", "7");
         prefs.SetInt("retyped", 1);
-        prefs.SetString("retyped", "now a string");
+        prefs.SetString("retyped", "now a string"); // a whole number reads as text exactly: nothing is kept aside
         prefs.Save();
 
         foreach (var p in new[] { prefs, new Preferences(path) })
         {
-            Assert.Equal((-1f, "d"), (p.GetFloat("int", -1f), p.GetString("int", "d")));
-            Assert.Equal((-1, "d"), (p.GetInt("float", -1), p.GetString("float", "d")));
-            Assert.Equal((-1, -1f), (p.GetInt("string", -1), p.GetFloat("string", -1f)));
+            Assert.Equal((5f, "5"), (p.GetFloat("int", -1f), p.GetString("int", "d")));
+            Assert.Equal((-1, "2.5"), (p.GetInt("float", -1), p.GetString("float", "d")));
+            Assert.Equal((7, 7f), (p.GetInt("string", -1), p.GetFloat("string", -1f)));
             Assert.Equal((-1, "now a string"), (p.GetInt("retyped", -1), p.GetString("retyped")));
             Assert.Equal((0, 0f, ""), (p.GetInt("absent"), p.GetFloat("absent"), p.GetString("absent")));
             Assert.Equal((5, 2.5f, "7"), (p.GetInt("int"), p.GetFloat("float"), p.GetString("string")));
         }
+        Assert.Empty(prefs.Aside);
     }
 
     [Theory]
@@ -154,8 +155,6 @@ public sealed class PreferencesTests : PrefsFolder
         Encoding.UTF8.GetBytes("[]"),
         Encoding.UTF8.GetBytes("\"just a string\""),
         Encoding.UTF8.GetBytes("{\"float\":{\"f\":NaN}}"),
-        Encoding.UTF8.GetBytes("{\"int\":{\"a\":1,\"a\":2}}"),
-        Encoding.UTF8.GetBytes("{\"int\":{},\"int\":{}}"),
     };
 
     [Theory]
@@ -233,18 +232,16 @@ public sealed class PreferencesTests : PrefsFolder
 
     [Theory]
     [InlineData("folder is a file")]
-    [InlineData("temporary file is a folder")]
+    [InlineData("the disk is full")]
     public void AFailedSaveKeepsTheValuesLogsOnceAndALaterSaveSucceeds(string cause)
     {
         var path = cause == "folder is a file" ? Path.Combine(folder, "blocked", "prefs.json") : PathOf();
-        var blocker = cause == "folder is a file" ? Path.Combine(folder, "blocked") : path + ".tmp";
+        var blocker = Path.Combine(folder, "blocked");
+        bool full = cause == "the disk is full";
         if (cause == "folder is a file") File.WriteAllText(blocker, "in the way");
-        else
-        {
-            SaveTwice(path, 1, 2);
-            Directory.CreateDirectory(blocker);
-        }
+        else SaveTwice(path, 1, 2);
         var prefs = new Preferences(path);
+        prefs.SaveStep = FullDisk(() => full);
         prefs.SetInt("level", 5);
         prefs.SetString("name", "kept");
 
@@ -257,7 +254,7 @@ public sealed class PreferencesTests : PrefsFolder
         if (cause != "folder is a file") Assert.Equal(2, new Preferences(path).GetInt("level")); // the old file is untouched
 
         if (cause == "folder is a file") File.Delete(blocker);
-        else Directory.Delete(blocker);
+        else full = false;
         prefs.Save();
 
         Assert.False(prefs.IsDirty);

@@ -65,8 +65,8 @@ public sealed class PreferencesWriterTests : PrefsFolder
         var path = PathOf();
         SaveTwice(path);
         var prefs = new Preferences(path);
-        var blocker = path + ".tmp";
-        Directory.CreateDirectory(blocker); // the temporary file cannot be made
+        bool full = true;
+        prefs.SaveStep = FullDisk(() => Volatile.Read(ref full));
 
         var game = Counting(prefs);
         game.RunFrames(20);
@@ -75,8 +75,18 @@ public sealed class PreferencesWriterTests : PrefsFolder
         Assert.False(new Preferences(path).HasKey("frame"));
         var line = Assert.Single(game.Log.Lines, l => l.Contains("could not be saved"));
         Assert.Contains(path, line);
+        // The player is told, on the screen, while it lasts.
+        game.RunFrames(1);
+        var notice = Assert.Single(Gui.Labels, l => l.Style.Color != Color.Black && l.Text.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
+        Assert.Contains("no space left on device", notice.Text);
+        Assert.Equal(Gui.Labels.Min(l => l.Depth), notice.Depth);
 
-        Directory.Delete(blocker);
+        Volatile.Write(ref full, false);
+        // The writer tries again with every new value (and a second after a refusal): no flush is needed for the notice to go.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (prefs.SaveProblem is not null && clock.Elapsed < TimeSpan.FromSeconds(10)) game.RunFrames(1);
+        game.RunFrames(1);
+        Assert.DoesNotContain(Gui.Labels, l => l.Text.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
         game.RunFrames(5);
         int last = prefs.GetInt("frame");
         game.Dispose();
@@ -92,15 +102,15 @@ public sealed class PreferencesWriterTests : PrefsFolder
     {
         var path = PathOf();
         var prefs = new Preferences(path);
-        var blocker = path + ".tmp";
-        Directory.CreateDirectory(blocker);
+        bool full = true;
+        prefs.SaveStep = FullDisk(() => Volatile.Read(ref full));
         prefs.SetInt("level", 7);
         prefs.SaveInBackground();
         prefs.Flush();
         Assert.False(File.Exists(path));
         Assert.False(prefs.IsDirty); // handed over: the writer holds it
 
-        Directory.Delete(blocker);
+        Volatile.Write(ref full, false);
         prefs.Flush();
 
         Assert.Equal(7, new Preferences(path).GetInt("level"));

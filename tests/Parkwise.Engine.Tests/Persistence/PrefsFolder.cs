@@ -37,6 +37,10 @@ public class PrefsFolder : IDisposable
         prefs.Save();
     }
 
+    /// <summary>A save step hook for a disk that refuses every write while <paramref name="full"/> says so, as a full one does.</summary>
+    protected static Action<string> FullDisk(Func<bool> full)
+        => step => { if (step == "temp-written" && full()) throw new IOException("No space left on device"); };
+
     /// <summary>Loads the store on another thread, failing the test when the load does not end within a few seconds.</summary>
     protected static Preferences LoadWithin(string path, string what)
     {

@@ -47,7 +47,7 @@ public class SavedValueTests
     [InlineData(float.NaN, 0f)]
     [InlineData(float.NegativeInfinity, 0f)]
     [InlineData(-250f, 0f)]
-    [InlineData(float.PositiveInfinity, float.MaxValue)]
+    [InlineData(float.PositiveInfinity, 0f)]
     public void A_balance_that_is_not_a_finite_amount_of_zero_or_more_is_put_right_with_one_line(float saved, float sound)
     {
         using var game = LevelRun.Start(0, prefs: new() { ["cash"] = saved });

@@ -184,6 +184,27 @@ public class ReplayTests
         finally { folder.Delete(recursive: true); }
     }
 
+    [Fact]
+    public void A_replays_folder_that_cannot_be_used_costs_one_line_for_the_whole_run()
+    {
+        var folder = Directory.CreateTempSubdirectory("parkwise-ghost-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "replays"), "a file where the folder belongs");
+            // No interstitial on the way to the panel.
+            using var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Gameplay, Preferences = Level1, DataDir = folder.FullName, AdFillRate = 0 });
+            game.RunSeconds(0.5);
+            game.HoldKey(Key.W, 0.5);
+            LevelRun.Park(game);
+            Assert.True(game.RunUntil(() => game.IsActive("replayRun"), 10), "the complete panel came");
+
+            var line = Assert.Single(game.Log, l => l.Contains("replays", StringComparison.Ordinal));
+            Assert.Contains("not a folder", line);
+            Assert.Null(UnityLike.Ghost().Run);
+        }
+        finally { folder.Delete(recursive: true); }
+    }
+
     static void Rehash(byte[] bytes) => SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32), bytes.AsSpan(bytes.Length - 32));
 
     [Fact]
@@ -206,6 +227,8 @@ public class ReplayTests
             (With(b => b.AsSpan(firstFrame + 12, 8).Clear()), "no rotation"),
             (With(b => BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(firstFrame + 20), 30000)), "steers"),
             (With(b => b[6] = 7), "mode 7"),
+            (With(b => b[11] = 250), "vehicle 250"),
+            (With(b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(9), 60000)), "template 60000"),
             (With(b => BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(13), 11)), "length does not match"),
             (With(b => BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(13), uint.MaxValue)), "length does not match"),
             (new byte[RunFile.MaxBytes + 1], "more than a run can take"),
