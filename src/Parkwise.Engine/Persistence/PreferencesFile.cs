@@ -239,7 +239,7 @@ internal sealed class PreferencesFile
         }
     }
 
-    static readonly string[] KnownMembers = ["format", "int", "float", "string"];
+    static readonly string[] knownMembers = ["format", "int", "float", "string"];
 
     static ValueKind? SectionKind(string name) => name switch { "int" => ValueKind.Int, "float" => ValueKind.Float, "string" => ValueKind.String, _ => null };
 
@@ -248,7 +248,7 @@ internal sealed class PreferencesFile
     /// <summary>The known member <paramref name="raw"/> is, or differs from in one byte; null when it is none of them.</summary>
     static string? NearMiss(ReadOnlySpan<byte> raw)
     {
-        foreach (var known in KnownMembers)
+        foreach (var known in knownMembers)
         {
             if (raw.Length != known.Length) continue;
             int differ = 0;

@@ -8,8 +8,8 @@ internal static class SaveNotice
 {
     public const string Head = "Progress cannot be saved";
 
-    static readonly GuiStyle Text = new() { FontSize = 16f, Bold = true, Color = new Color(1f, 0.78f, 0.2f), Alignment = TextAnchor.UpperCenter };
-    static readonly GuiStyle Shadow = Text with { Color = Color.Black };
+    static readonly GuiStyle text = new() { FontSize = 16f, Bold = true, Color = new Color(1f, 0.78f, 0.2f), Alignment = TextAnchor.UpperCenter };
+    static readonly GuiStyle shadow = text with { Color = Color.Black };
 
     static string? shownFor, line;
 
@@ -33,8 +33,8 @@ internal static class SaveNotice
         Gui.Depth = int.MinValue + 1; // over every label of the game
         float width = runtime.Display.Width;
         // In the strip above the HUD's top row, where nothing of the game is drawn.
-        Gui.Label(new GuiRect(1f, 3f, width, 20f), line!, Shadow);
-        Gui.Label(new GuiRect(0f, 2f, width, 20f), line!, Text);
+        Gui.Label(new GuiRect(1f, 3f, width, 20f), line!, shadow);
+        Gui.Label(new GuiRect(0f, 2f, width, 20f), line!, text);
         Gui.Depth = depth;
     }
 }
