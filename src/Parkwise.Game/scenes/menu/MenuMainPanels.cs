@@ -23,7 +23,7 @@ public static class MenuMainPanels
         // Under the corner: the name, PLAY, the tiles and the cross promotion in a centred column that
         // takes the room the links leave (a little larger on a tall window), and the links row at the bottom.
         var page = MenuUi.Page(stage, top: MenuUi.Margin + pill.SizeDelta.Y + MenuUi.Gap).Transform;
-        var menu = MenuUi.Body(page, "menu", spacing: 24f, grow: 1.25f).Transform;
+        var menu = MenuUi.Body(page, "menu", spacing: 24f, grow: 1.35f).Transform;
         var brand = GameplayHud.Flow("brand", menu, Ui.Center, Vector2.Zero, FlowDirection.Vertical, 0f).Transform;
         var logo = Ui.Label("logo", brand, Ui.Center, Vector2.Zero, new Vector2(460f, 88f), "PARKWISE", 64f, bold: true, color: Palette.SlotFree);
         logo.Shadow = true;
@@ -100,7 +100,7 @@ public static class MenuMainPanels
 
     static Button ModeCard(string name, Transform parent, Texture icon, string title, string body, Color color, Action onClick)
     {
-        var card = Ui.Button(name, parent, Ui.Center, Vector2.Zero, new Vector2(400f, 340f), "", color, onClick);
+        var card = Ui.Button(name, parent, Ui.Center, Vector2.Zero, new Vector2(440f, 360f), "", color, onClick);
         card.GetComponent<Image>()!.CornerRadius = 22f;
         var face = GameplayHud.Flow("face", card.Transform, Ui.Center, Vector2.Zero, FlowDirection.Vertical, 8f).Transform;
         Ui.Icon(face, icon, new Vector2(120f, 120f));
@@ -132,9 +132,10 @@ public static class MenuMainPanels
         var soundRow = MenuUi.Row("soundRow", s, 52f);
         var musicRow = MenuUi.Row("musicRow", s, 52f);
         MenuUi.RowLabel("soundLabel", soundRow, "Sound");
-        var soundSlider = Ui.Slider("SoundSlider", soundRow, Ui.Center, Vector2.Zero, new Vector2(260f, 22f), 0f, 10f);
+        // The name and the volume share what the switch leaves: a longer name takes from the slider, not from its neighbour.
+        var soundSlider = MenuUi.Grow(Ui.Slider("SoundSlider", soundRow, Ui.Center, Vector2.Zero, new Vector2(260f, 22f), 0f, 10f), 260f);
         MenuUi.RowLabel("musicLabel", musicRow, "Music");
-        var musicSlider = Ui.Slider("MusicSlider", musicRow, Ui.Center, Vector2.Zero, new Vector2(260f, 22f), 0f, 10f);
+        var musicSlider = MenuUi.Grow(Ui.Slider("MusicSlider", musicRow, Ui.Center, Vector2.Zero, new Vector2(260f, 22f), 0f, 10f), 260f);
         soundSlider.OnValueChanged.AddListener(_ => sound.SetSoundVolume());
         musicSlider.OnValueChanged.AddListener(_ => sound.SetMusicVolume());
         sound.soundVolumeSlider = m.SoundSlider = soundSlider;
@@ -192,7 +193,7 @@ public static class MenuMainPanels
     {
         var rate = new GameObject("RateUs").AddComponent<RateUs>();
         rate.inMenu = true;
-        var p = MenuUi.Sheet("RateUsPanel", canvas, 620f, "ENJOYING PARKWISE?", spacing: 20f).Transform;
+        var p = MenuUi.Sheet("RateUsPanel", canvas, 620f, "ENJOYING PARKWISE?", spacing: 24f).Transform;
         MenuUi.SheetText("body", p, "Tap a star to rate the game.", 32f);
         var stars = GameplayHud.Flow("stars", p, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 12f);
         RatingParts.Stars(stars.Transform, rate, 0f);
