@@ -187,12 +187,16 @@ public static class MenuUi
         return component;
     }
 
-    /// <summary>A text in a row that takes the row's free width, left-aligned, as tall as the row.</summary>
+    /// <summary>
+    /// A text in a row that takes the row's free width, left-aligned, as tall as the row: a longer
+    /// (translated) text wraps onto a second line in its own box instead of running into its neighbour.
+    /// </summary>
     public static Text RowLabel(string name, Transform row, string value, float size = Palette.Body, bool bold = true, Color? color = null)
     {
         var text = Ui.Label(name, row, Ui.Center, Vector2.Zero, new Vector2(0f, size * 1.6f), value, size, bold, color);
         text.Alignment = TextAnchor.MiddleLeft;
-        return Grow(text);
+        text.Wrap = true;
+        return Stretch(Grow(text));
     }
 
     public static Text Title(Transform parent, string text, Vector2 anchor, Vector2 position, float width = 640f, float size = Palette.Title)
