@@ -68,7 +68,8 @@ public static class PlaySettingsPanels
         var row = MenuUi.Stretch(GameplayHud.Flow(name + "Row", rows, Ui.Center, Vector2.Zero, FlowDirection.Vertical, 12f));
         var text = MenuUi.Stretch(Ui.Label(name + "Label", row.Transform, Ui.Center, Vector2.Zero, new Vector2(0f, 34f), "", Palette.Body));
         text.Alignment = TextAnchor.MiddleLeft;
-        var slider = MenuUi.Stretch(Ui.Slider(name, row.Transform, Ui.Center, Vector2.Zero, new Vector2(0f, 22f), range.Min / 5, range.Max / 5));
+        // Made at its wide size, so its handle takes the size it has on a wide window.
+        var slider = MenuUi.Stretch(Ui.Slider(name, row.Transform, Ui.Center, Vector2.Zero, new Vector2(560f, 22f), range.Min / 5, range.Max / 5));
         slider.OnValueChanged.AddListener(v => changed((int)MathF.Round(v) * 5));
         return (slider, text);
     }

@@ -100,7 +100,7 @@ public static class MenuMainPanels
 
     static Button ModeCard(string name, Transform parent, Texture icon, string title, string body, Color color, Action onClick)
     {
-        var card = Ui.Button(name, parent, Ui.Center, Vector2.Zero, new Vector2(440f, 360f), "", color, onClick);
+        var card = Ui.Button(name, parent, Ui.Center, Vector2.Zero, new Vector2(460f, 380f), "", color, onClick);
         card.GetComponent<Image>()!.CornerRadius = 22f;
         var face = GameplayHud.Flow("face", card.Transform, Ui.Center, Vector2.Zero, FlowDirection.Vertical, 8f).Transform;
         Ui.Icon(face, icon, new Vector2(120f, 120f));
