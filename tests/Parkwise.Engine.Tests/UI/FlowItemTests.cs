@@ -151,4 +151,36 @@ public class FlowItemTests
         Assert.Equal(expected, fit.Factor, 3);
         Assert.Equal(400f * expected, group.GetScreenRect().Width, 1);
     }
+
+    [Fact]
+    public void The_layout_follows_a_window_resize_at_once_so_the_next_frames_touches_meet_it_and_stops_once_disabled()
+    {
+        using var game = new TestGame();
+        var canvas = Ui.Canvas();
+        // A stage as wide as the window, with a column whose bar stretches across it.
+        var stage = UiBuild.Placed(canvas, "stage", new Vector2(0.5f), Vector2.Zero, new Vector2(10, 400));
+        stage.GameObject.AddComponent<FitWidth>().Width = 100_000;
+        var column = stage.GameObject.AddComponent<FlowLayout>();
+        column.Direction = FlowDirection.Vertical;
+        var bar = Ui.Box(stage, "bar", 0, 0, 10, 50);
+        Item(bar, stretch: true);
+        game.RunFrames(1);
+        Assert.Equal(new ScreenRect(0, 360 - 25, 1280, 50), bar.GetScreenRect());
+
+        // No frame runs between the resize and the question, and the next frame's layout changes nothing.
+        game.Runtime.Display.Resize(800, 600);
+        var settled = bar.GetScreenRect();
+        Assert.Equal(0f, settled.X, 2);
+        Assert.Equal(800f, settled.Width, 2);
+        game.RunFrames(1);
+        Assert.Equal(settled, bar.GetScreenRect());
+
+        // A hidden layout does not follow; shown again, it does.
+        stage.GameObject.SetActive(false);
+        var hidden = stage.SizeDelta;
+        game.Runtime.Display.Resize(1280, 720);
+        Assert.Equal(hidden, stage.SizeDelta);
+        stage.GameObject.SetActive(true);
+        Assert.Equal(1280f, bar.GetScreenRect().Width, 2);
+    }
 }

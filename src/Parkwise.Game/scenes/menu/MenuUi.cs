@@ -372,7 +372,16 @@ public sealed class ShapeSwitch : Behaviour
 
     public Action<bool>? Apply { get; set; }
 
-    protected override void OnEnable() => Check();
+    ResizeHook? resize;
+
+    protected override void OnEnable()
+    {
+        // At the resize itself, before the layouts under it follow.
+        (resize ??= new ResizeHook(this, Check)).Start();
+        Check();
+    }
+
+    protected override void OnDisable() => resize?.Stop();
 
     protected override void Update() => Check();
 
