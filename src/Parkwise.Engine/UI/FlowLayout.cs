@@ -52,43 +52,6 @@ public sealed class FlowItem : Component
 }
 
 /// <summary>
-/// Calls a layout again the moment the window changes size, not only in the next frame's layout
-/// pass: the frame after a resize routes its touches through the re-flowed layout, so a press and
-/// its release meet the same element. Start it when its behaviour is enabled, stop it when disabled.
-/// </summary>
-public sealed class ResizeHook
-{
-    readonly Behaviour owner;
-    readonly Action apply;
-    readonly Action<int, int> onResize;
-    DisplayInfo? display;
-
-    public ResizeHook(Behaviour owner, Action apply)
-    {
-        this.owner = owner;
-        this.apply = apply;
-        onResize = (_, _) =>
-        {
-            if (this.owner == null || !this.owner.IsActiveAndEnabled) Stop();
-            else this.apply();
-        };
-    }
-
-    public void Start()
-    {
-        Stop();
-        display = GameRuntime.Current?.Display;
-        if (display is not null) display.Resized += onResize;
-    }
-
-    public void Stop()
-    {
-        if (display is not null) display.Resized -= onResize;
-        display = null;
-    }
-}
-
-/// <summary>
 /// Keeps an element as wide as it asks, or as its parent less the margins where the parent is
 /// narrower: a layout designed for a wide window takes a narrow window's whole width instead of
 /// running off its sides. The element's horizontal anchors must meet at a point.
@@ -101,15 +64,7 @@ public sealed class FitWidth : Behaviour
     /// <summary>Space kept free at the parent's left and right edges, canvas units.</summary>
     public float Margin { get; set; }
 
-    ResizeHook? resize;
-
-    protected override void OnEnable()
-    {
-        (resize ??= new ResizeHook(this, Apply)).Start();
-        Apply();
-    }
-
-    protected override void OnDisable() => resize?.Stop();
+    protected override void OnEnable() => Apply();
 
     // Before the layouts of the frame, which measure this element.
     protected override void Update() => Apply();
@@ -166,15 +121,7 @@ public sealed class FlowLayout : Behaviour
     /// <summary>The children's extent with spacing and padding, from the last layout.</summary>
     public Vector2 ContentSize { get; private set; }
 
-    ResizeHook? resize;
-
-    protected override void OnEnable()
-    {
-        (resize ??= new ResizeHook(this, Apply)).Start();
-        Apply();
-    }
-
-    protected override void OnDisable() => resize?.Stop();
+    protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
 

@@ -19,15 +19,7 @@ public sealed class FitInParent : Behaviour
     /// <summary>The factor from the last fit (1 when it fits as designed).</summary>
     public float Factor { get; private set; } = 1f;
 
-    ResizeHook? resize;
-
-    protected override void OnEnable()
-    {
-        (resize ??= new ResizeHook(this, Apply)).Start();
-        Apply();
-    }
-
-    protected override void OnDisable() => resize?.Stop();
+    protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
 

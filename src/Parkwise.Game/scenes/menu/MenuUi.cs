@@ -366,22 +366,16 @@ public readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Ve
 }
 
 /// <summary>Re-flows its object when it is shown and whenever the window turns between wide and tall.</summary>
-public sealed class ShapeSwitch : Behaviour
+public sealed class ShapeSwitch : Behaviour, IFollowsScreenSize
 {
     bool? tall;
 
     public Action<bool>? Apply { get; set; }
 
-    ResizeHook? resize;
+    protected override void OnEnable() => Check();
 
-    protected override void OnEnable()
-    {
-        // At the resize itself, before the layouts under it follow.
-        (resize ??= new ResizeHook(this, Check)).Start();
-        Check();
-    }
-
-    protected override void OnDisable() => resize?.Stop();
+    // At the resize itself, before the layouts under it follow.
+    void IFollowsScreenSize.FollowScreenSize() => Check();
 
     protected override void Update() => Check();
 
