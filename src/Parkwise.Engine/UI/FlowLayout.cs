@@ -134,13 +134,9 @@ public sealed class FlowLayout : Behaviour
         flex.Clear();
         bool row = Direction == FlowDirection.Horizontal;
         bool wrapped = row && Wrap;
-        // A child that stretches across takes its size from the box as it stands now.
-        float stretchTo = 0f;
-        if (!wrapped)
-        {
-            var before = OwnSize(self);
-            stretchTo = row ? before.Y - Padding.Vertical : before.X - Padding.Horizontal;
-        }
+        // A child that stretches across takes its size from the box as it stands now (measured only
+        // when a child asks: measuring walks up to the canvas).
+        float stretchTo = float.NaN;
         float weights = 0f;
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -149,6 +145,11 @@ public sealed class FlowLayout : Behaviour
             if (!child.ActiveSelf || child.GetComponent<LayoutIgnore>() is not null) continue;
             if (child.GetComponent<RectTransform>() is not { } rt) continue;
             var item = wrapped ? null : child.GetComponent<FlowItem>();
+            if (item is { Stretch: true } && float.IsNaN(stretchTo))
+            {
+                var before = OwnSize(self);
+                stretchTo = row ? before.Y - Padding.Vertical : before.X - Padding.Horizontal;
+            }
             if (item is not null) Resize(rt, item, row, stretchTo);
             // A nested group that fits its content settles its size before this one measures it.
             if (child.GetComponent<FlowLayout>() is { FitToContent: true } inner) inner.Apply();
