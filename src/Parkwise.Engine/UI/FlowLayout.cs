@@ -33,19 +33,67 @@ public sealed class LayoutIgnore : Component;
 public sealed class LineBreak : Component;
 
 /// <summary>
+/// How a child of a row or column (not a wrapping row) takes the group's room instead of keeping its
+/// own size: <see cref="Grow"/> shares out the space the other children leave along the flow, by
+/// weight, on top of <see cref="Basis"/>; <see cref="Stretch"/> takes the group's inner size across
+/// the flow. A screen's header, body and footer make a column this way: the body takes what the
+/// header and footer leave, each as wide as the screen.
+/// </summary>
+public sealed class FlowItem : Component
+{
+    /// <summary>Weight of the child's share of the free space along the flow; 0 keeps its own size.</summary>
+    public float Grow { get; set; }
+
+    /// <summary>A growing child's size along the flow before its share is added.</summary>
+    public float Basis { get; set; }
+
+    /// <summary>The child takes the group's inner width (in a column) or height (in a row).</summary>
+    public bool Stretch { get; set; }
+}
+
+/// <summary>
+/// Keeps an element as wide as it asks, or as its parent less the margins where the parent is
+/// narrower: a layout designed for a wide window takes a narrow window's whole width instead of
+/// running off its sides. The element's horizontal anchors must meet at a point.
+/// </summary>
+public sealed class FitWidth : Behaviour
+{
+    /// <summary>The width the element asks for, canvas units.</summary>
+    public float Width { get; set; } = 100f;
+
+    /// <summary>Space kept free at the parent's left and right edges, canvas units.</summary>
+    public float Margin { get; set; }
+
+    protected override void OnEnable() => Apply();
+
+    // Before the layouts of the frame, which measure this element.
+    protected override void Update() => Apply();
+
+    public void Apply()
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt is null || !UiLayout.TryComputeParent(GameObject, out var parent)) return;
+        float room = MathF.Max(0f, parent.Rect.Width - 2f * Margin);
+        rt.SizeDelta = new Vector2(MathF.Min(Width, room), rt.SizeDelta.Y);
+    }
+}
+
+/// <summary>
 /// Lines up the active children of its element in a row or a column: each child keeps its size,
 /// the children stand <see cref="Spacing"/> apart inside the <see cref="Padding"/>, and the run is
 /// aligned in the element along both axes. With <see cref="FitToContent"/> the element takes the size
 /// of its content (on each axis whose anchors meet at a point). Inactive children and those with a
 /// <see cref="LayoutIgnore"/> take no place, so hiding a button closes its gap. The layout is
 /// applied when the element is enabled and again every frame, so children shown or resized during
-/// a frame are in place before it is drawn; <see cref="Apply"/> does it at once.
+/// a frame are in place before it is drawn; <see cref="Apply"/> does it at once. A child with a
+/// <see cref="FlowItem"/> may grow along the flow or stretch across it.
 /// </summary>
 public sealed class FlowLayout : Behaviour
 {
     // Kept between layouts, with room for a row of controls from the start: the layout runs every
     // frame and must not allocate, not even when a hidden child first shows.
     readonly List<RectTransform> items = new(16);
+    readonly List<FlowItem?> flex = new(16);
     readonly List<(int From, int To, float Width, float Height)> lines = new(4);
 
     public FlowDirection Direction { get; set; } = FlowDirection.Horizontal;
@@ -83,19 +131,34 @@ public sealed class FlowLayout : Behaviour
         var self = GetComponent<RectTransform>();
         if (self is null) return;
         items.Clear();
+        flex.Clear();
+        bool row = Direction == FlowDirection.Horizontal;
+        bool wrapped = row && Wrap;
+        // A child that stretches across takes its size from the box as it stands now (measured only
+        // when a child asks: measuring walks up to the canvas).
+        float stretchTo = float.NaN;
+        float weights = 0f;
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             if (!child.ActiveSelf || child.GetComponent<LayoutIgnore>() is not null) continue;
             if (child.GetComponent<RectTransform>() is not { } rt) continue;
+            var item = wrapped ? null : child.GetComponent<FlowItem>();
+            if (item is { Stretch: true } && float.IsNaN(stretchTo))
+            {
+                var before = OwnSize(self);
+                stretchTo = row ? before.Y - Padding.Vertical : before.X - Padding.Horizontal;
+            }
+            if (item is not null) Resize(rt, item, row, stretchTo);
             // A nested group that fits its content settles its size before this one measures it.
             if (child.GetComponent<FlowLayout>() is { FitToContent: true } inner) inner.Apply();
             items.Add(rt);
+            flex.Add(item);
+            if (item is { Grow: > 0f }) weights += item.Grow;
         }
 
-        bool row = Direction == FlowDirection.Horizontal;
-        if (row && Wrap)
+        if (wrapped)
         {
             ApplyWrapped(self);
             return;
@@ -122,10 +185,19 @@ public sealed class FlowLayout : Behaviour
         // The inner box, as offsets from the element's bottom-left corner.
         float innerMain = row ? box.X - Padding.Horizontal : box.Y - Padding.Vertical;
         float innerCross = row ? box.Y - Padding.Vertical : box.X - Padding.Horizontal;
+        // The growing children share out what the others leave along the flow; they then fill the run.
+        float free = innerMain - main;
+        if (weights > 0f && free > 0f) main = innerMain;
         float at = Offset(MainAlign, innerMain - main);
-        foreach (var rt in items)
+        for (int i = 0; i < items.Count; i++)
         {
+            var rt = items[i];
             var size = SizeOf(rt);
+            if (weights > 0f && free > 0f && flex[i] is { Grow: > 0f } grows)
+            {
+                float share = free * grows.Grow / weights;
+                size = row ? size with { X = size.X + share } : size with { Y = size.Y + share };
+            }
             float along = row ? size.X : size.Y, across = row ? size.Y : size.X;
             float c = Offset(CrossAlign, innerCross - across);
             Vector2 min = row
@@ -186,6 +258,18 @@ public sealed class FlowLayout : Behaviour
             }
             top -= line.Height + lineGap;
         }
+    }
+
+    // A flow item's size before the run is measured: its basis along the flow when it grows, the
+    // group's inner size across it when it stretches. The flow places it by a point anchor, as every child.
+    static void Resize(RectTransform rt, FlowItem item, bool row, float stretchTo)
+    {
+        if (item.Grow <= 0f && !item.Stretch) return;
+        var size = SizeOf(rt);
+        if (item.Grow > 0f) size = row ? size with { X = item.Basis } : size with { Y = item.Basis };
+        if (item.Stretch) size = row ? size with { Y = MathF.Max(0f, stretchTo) } : size with { X = MathF.Max(0f, stretchTo) };
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.SizeDelta = size;
     }
 
     // Start is the left of a row and the top of a column; both measure from that edge.

@@ -3,14 +3,18 @@ using System.Numerics;
 namespace Parkwise.Engine;
 
 /// <summary>
-/// Shrinks an element evenly, never grows it, so that it fits inside its parent with a margin on
-/// every side: a panel designed for a wide window still shows whole in a narrow or a short one.
-/// Touches follow the drawn size. Works with a <see cref="PopIn"/> on the same element.
+/// Shrinks an element evenly so that it fits inside its parent with a margin on every side: a panel
+/// designed for a wide window still shows whole in a narrow or a short one. It grows the element
+/// only up to <see cref="MaxFactor"/> (by default not at all), so a group can take the room a tall
+/// window gives it. Touches follow the drawn size. Works with a <see cref="PopIn"/> on the same element.
 /// </summary>
 public sealed class FitInParent : Behaviour
 {
     /// <summary>Space kept free at each edge of the parent, canvas units.</summary>
     public float Margin { get; set; } = 16f;
+
+    /// <summary>The largest factor the fit may enlarge the element by; 1 only ever shrinks it.</summary>
+    public float MaxFactor { get; set; } = 1f;
 
     /// <summary>The factor from the last fit (1 when it fits as designed).</summary>
     public float Factor { get; private set; } = 1f;
@@ -25,7 +29,7 @@ public sealed class FitInParent : Behaviour
         if (rt is null || !UiLayout.TryComputeParent(GameObject, out var parent)) return;
         var size = rt.RectIn(parent.Rect).Size;
         var room = parent.Rect.Size - new Vector2(2f * Margin);
-        float f = 1f;
+        float f = MathF.Max(1f, MaxFactor);
         if (size.X > 0f && room.X > 0f) f = MathF.Min(f, room.X / size.X);
         if (size.Y > 0f && room.Y > 0f) f = MathF.Min(f, room.Y / size.Y);
         Factor = MathF.Max(0.05f, f);

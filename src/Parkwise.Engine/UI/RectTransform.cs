@@ -18,6 +18,9 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>On a canvas: the screen size its layouts were last settled for (see <see cref="UiLayout"/>).</summary>
+    internal (int Width, int Height) SettledFor;
+
     /// <summary>Lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {

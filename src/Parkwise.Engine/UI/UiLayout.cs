@@ -39,12 +39,22 @@ internal readonly struct UiNode(ScreenRect rect, Vector2 pivot, Matrix3x2 toScre
     public float AngleDegrees => MathF.Atan2(ToScreen.M12, ToScreen.M11) / MathUtil.Deg2Rad;
 }
 
+/// <summary>
+/// A component that re-lays its element out when its canvas's screen changes size (as a row or a
+/// column does); it is called at once, before anything asks where an element is.
+/// </summary>
+public interface IFollowsScreenSize
+{
+    void FollowScreenSize();
+}
+
 /// <summary>Computes where UI elements are, from their canvas down.</summary>
 internal static class UiLayout
 {
     /// <summary>The canvas's own node: the whole screen in canvas units.</summary>
     public static UiNode Root(Canvas canvas, int screenWidth, int screenHeight)
     {
+        Settle(canvas, screenWidth, screenHeight);
         float s = canvas.ScaleFactorFor(screenWidth, screenHeight);
         return new UiNode(new ScreenRect(0f, 0f, screenWidth / s, screenHeight / s), new Vector2(0.5f), Matrix3x2.CreateScale(s));
     }
@@ -63,6 +73,33 @@ internal static class UiLayout
         if (MathF.Abs(turned.Y) > 1e-7f || turned.X < 0f)
             local *= Matrix3x2.CreateRotation(MathF.Atan2(turned.Y, turned.X), pivot);
         return new UiNode(rect, rt.Pivot, local * parent.ToScreen);
+    }
+
+    /// <summary>
+    /// When the screen a canvas draws on has changed size since its layouts last ran, runs them again
+    /// now, parents before children: the frame after a resize routes its touches through the
+    /// re-flowed layout (a press and its release meet the same element), not through the layout of
+    /// the old size. Each frame's own layout pass follows as before.
+    /// </summary>
+    static void Settle(Canvas canvas, int width, int height)
+    {
+        var rt = canvas.GameObject.GetComponent<RectTransform>();
+        if (rt is null || rt.SettledFor == (width, height)) return;
+        bool first = rt.SettledFor == default;
+        rt.SettledFor = (width, height);
+        // The first sight of a canvas finds its layouts just applied by their own enabling.
+        if (!first) SettleTree(canvas.GameObject);
+    }
+
+    static void SettleTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<IFollowsScreenSize>() is Behaviour { IsActiveAndEnabled: true } follower) ((IFollowsScreenSize)follower).FollowScreenSize();
+        if (go.GetComponent<FitWidth>() is { IsActiveAndEnabled: true } width) width.Apply();
+        if (go.GetComponent<FlowLayout>() is { IsActiveAndEnabled: true } flow) flow.Apply();
+        if (go.GetComponent<FitInParent>() is { IsActiveAndEnabled: true } fit) fit.Apply();
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) SettleTree(children[i].GameObject);
     }
 
     /// <summary>The root canvas an object draws in: the highest enabled canvas above it (or on it).</summary>

@@ -25,65 +25,62 @@ public static class PlaySettingsPanels
 
     static GameObject BuildKeys(PlaySettingsMenu menu, Transform canvas)
     {
-        var p = MenuUi.Dialog("keysPanel", canvas, new Vector2(1040f, 600f), "KEYS");
-        // A tall window: one column of keys, so the type keeps its size.
-        MenuUi.Tall(p, Ui.Center, Vector2.Zero, new Vector2(660f, 1060f));
-        var t = p.Transform;
+        var t = MenuUi.Sheet("keysPanel", canvas, 1040f, "KEYS", spacing: 24f).Transform;
+        // The keys in reading order, two to a line on a wide window and one on a narrow one.
+        var keys = MenuUi.WrapRow("keys", t, 24f, 6f);
         var actions = KeyBindings.Actions;
-        int perColumn = (actions.Length + 1) / 2;
         menu.keyLabels = new Text[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
-            float x = i < perColumn ? -260f : 250f;
-            float y = 180f - (i % perColumn) * 46f;
-            var label = Ui.Label("label " + action, t, Ui.Center, new Vector2(x - 110f, y), new Vector2(260f, 40f), KeyBindings.Label(action), Palette.Body);
-            label.Alignment = TextAnchor.MiddleLeft;
-            var button = Ui.Button($"bind({action})", t, Ui.Center, new Vector2(x + 140f, y), new Vector2(170f, 40f), KeyBindings.Name(KeyBindings.Default(action)), Palette.Neutral, Ui.Call(menu, m => m.Listen(action)));
-            float tallY = 400f - i * 50f;
-            MenuUi.Tall(label, Ui.Center, new Vector2(-110f, tallY));
-            MenuUi.Tall(button, Ui.Center, new Vector2(170f, tallY));
+            var row = Ui.Element("key " + action, keys, Ui.Center, Vector2.Zero, new Vector2(480f, 40f));
+            var line = row.GameObject.AddComponent<FlowLayout>();
+            line.Spacing = MenuUi.Gap;
+            MenuUi.RowLabel("label " + action, row.Transform, KeyBindings.Label(action), bold: false);
+            var button = Ui.Button($"bind({action})", row.Transform, Ui.Center, Vector2.Zero, new Vector2(170f, 40f), KeyBindings.Name(KeyBindings.Default(action)), Palette.Neutral, Ui.Call(menu, m => m.Listen(action)));
             menu.keyLabels[i] = button.GetComponentInChildren<Text>(true)!;
         }
-        var status = Ui.Label("keyStatus", t, Ui.BottomCenter, new Vector2(0f, 100f), new Vector2(900f, 36f), "Click a key to change it.", Palette.Body, color: Palette.TextMuted);
-        MenuUi.Tall(status, Ui.BottomCenter, new Vector2(0f, 100f), new Vector2(612f, 36f), Ui.Center);
-        MenuUi.Tall(t.Find("title")!.GetComponent<RectTransform>()!, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(612f, 60f), Ui.Center);
-        menu.keyStatus = status;
-        Ui.Button("resetKeys", t, Ui.BottomCenter, new Vector2(-130f, 36f), new Vector2(220f, 60f), "DEFAULT KEYS", Palette.Secondary, Ui.Call(menu, m => m.ResetKeys()))
+        menu.keyStatus = MenuUi.SheetText("keyStatus", t, "Click a key to change it.", 36f);
+        var buttons = MenuUi.Buttons(t);
+        Ui.Button("resetKeys", buttons, Ui.Center, Vector2.Zero, new Vector2(220f, 60f), "DEFAULT KEYS", Palette.Secondary, Ui.Call(menu, m => m.ResetKeys()))
             .GetComponentInChildren<Text>(true)!.FontSize = Palette.Small;
-        Ui.Button("closeKeysPanel", t, Ui.BottomCenter, new Vector2(130f, 36f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(menu, m => m.CloseKeys()));
+        Ui.Button("closeKeysPanel", buttons, Ui.Center, Vector2.Zero, new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(menu, m => m.CloseKeys()));
         menu.keysPanel = t.Parent!.GameObject;
         return menu.keysPanel;
     }
 
     static GameObject BuildFeel(PlaySettingsMenu menu, Transform canvas)
     {
-        var p = MenuUi.Dialog("feelPanel", canvas, new Vector2(760f, 460f), "SENSITIVITY");
-        var t = p.Transform;
-        (menu.steerSlider, menu.steerText) = Row(t, "steerSpeed", 66f, PlaySettings.SteerSpeedRange, v => menu.SetSteer(v));
-        (menu.tiltSlider, menu.tiltText) = Row(t, "tiltSensitivity", -16f, PlaySettings.TiltSensitivityRange, v => menu.SetTilt(v));
-        (menu.dragSlider, menu.dragText) = Row(t, "cameraDrag", -98f, PlaySettings.CameraDragRange, v => menu.SetDrag(v));
-        Ui.Button("closeFeelPanel", t, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(menu, m => m.CloseFeel()));
+        var t = MenuUi.Sheet("feelPanel", canvas, 760f, "SENSITIVITY").Transform;
+        // Each setting is its reading over its slider; the column keeps them in from the panel's sides.
+        var rows = MenuUi.Stretch(GameplayHud.Flow("rows", t, Ui.Center, Vector2.Zero, FlowDirection.Vertical, 24f));
+        rows.Padding = Padding.Symmetric(40f, 0f);
+        (menu.steerSlider, menu.steerText) = Row(rows.Transform, "steerSpeed", PlaySettings.SteerSpeedRange, v => menu.SetSteer(v));
+        (menu.tiltSlider, menu.tiltText) = Row(rows.Transform, "tiltSensitivity", PlaySettings.TiltSensitivityRange, v => menu.SetTilt(v));
+        (menu.dragSlider, menu.dragText) = Row(rows.Transform, "cameraDrag", PlaySettings.CameraDragRange, v => menu.SetDrag(v));
+        Ui.Button("closeFeelPanel", MenuUi.Buttons(t), Ui.Center, Vector2.Zero, new Vector2(220f, 60f), "BACK", Palette.Primary, Ui.Call(menu, m => m.CloseFeel()));
         menu.feelPanel = t.Parent!.GameObject;
         return menu.feelPanel;
     }
 
-    static (Slider, Text) Row(Transform t, string name, float y, (int Min, int Max) range, Action<int> changed)
+    static (Slider, Text) Row(Transform rows, string name, (int Min, int Max) range, Action<int> changed)
     {
-        var text = Ui.Label(name + "Label", t, Ui.Center, new Vector2(0f, y + 22f), new Vector2(560f, 34f), "", Palette.Body);
+        var row = MenuUi.Stretch(GameplayHud.Flow(name + "Row", rows, Ui.Center, Vector2.Zero, FlowDirection.Vertical, 12f));
+        var text = MenuUi.Stretch(Ui.Label(name + "Label", row.Transform, Ui.Center, Vector2.Zero, new Vector2(0f, 34f), "", Palette.Body));
         text.Alignment = TextAnchor.MiddleLeft;
-        var slider = Ui.Slider(name, t, Ui.Center, new Vector2(0f, y - 14f), new Vector2(560f, 22f), range.Min / 5, range.Max / 5);
+        // Made at its wide size, so its handle takes the size it has on a wide window.
+        var slider = MenuUi.Stretch(Ui.Slider(name, row.Transform, Ui.Center, Vector2.Zero, new Vector2(560f, 22f), range.Min / 5, range.Max / 5));
         slider.OnValueChanged.AddListener(v => changed((int)MathF.Round(v) * 5));
         return (slider, text);
     }
 
     static GameObject BuildReset(PlaySettingsMenu menu, Transform canvas)
     {
-        var p = MenuUi.Dialog("resetProgressPanel", canvas, new Vector2(640f, 360f), "RESET PROGRESS?");
-        var t = p.Transform;
-        Ui.Label("body", t, Ui.Center, new Vector2(0f, 20f), new Vector2(560f, 120f), ProgressReset.WhatIsLost, Palette.Body, color: Palette.TextMuted);
-        Ui.Button("keepProgress", t, Ui.BottomCenter, new Vector2(-130f, 40f), new Vector2(220f, 64f), "KEEP", Palette.Primary, Ui.Call(menu, m => m.CloseReset()));
-        Ui.Button("resetProgress", t, Ui.BottomCenter, new Vector2(130f, 40f), new Vector2(220f, 64f), "RESET", Palette.Danger, Ui.Call(menu, m => m.ResetProgress()));
+        var t = MenuUi.Sheet("resetProgressPanel", canvas, 640f, "RESET PROGRESS?", spacing: 20f).Transform;
+        MenuUi.SheetText("body", t, ProgressReset.WhatIsLost, 120f);
+        var buttons = MenuUi.Buttons(t);
+        Ui.Button("keepProgress", buttons, Ui.Center, Vector2.Zero, new Vector2(220f, 64f), "KEEP", Palette.Primary, Ui.Call(menu, m => m.CloseReset()));
+        Ui.Button("resetProgress", buttons, Ui.Center, Vector2.Zero, new Vector2(220f, 64f), "RESET", Palette.Danger, Ui.Call(menu, m => m.ResetProgress()));
         menu.resetPanel = t.Parent!.GameObject;
         return menu.resetPanel;
     }

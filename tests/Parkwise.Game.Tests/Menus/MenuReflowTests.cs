@@ -5,76 +5,69 @@ using Parkwise.Testing;
 namespace Parkwise.Game.Tests.Menus;
 
 /// <summary>
-/// The store, the garage and the level selection re-flow by the room they have: what stands side by
-/// side on a wide window wraps onto a line of its own on an upright one, and comes back when the
-/// window turns back; more cards make more lines, not a pile.
+/// The main menu and its dialogs re-flow instead of overlapping when what they hold grows, as a
+/// translation makes it grow (texts up to 40 % longer): at every window shape the layout audit holds.
 /// </summary>
 public class MenuReflowTests
 {
-    static readonly Dictionary<string, Action<GameHarness>> Openers = new()
-    {
-        ["store"] = g => g.Click("storeTile"),
-        ["garage"] = g => { g.Click("showGaragePanelDirect"); g.RunFrames(3); },
-        ["level selection"] = g => { g.Click("Play"); g.Click("modeSelection(1)"); },
-    };
+    static readonly (int W, int H)[] Sizes = [(1280, 720), (800, 600), (720, 1280), (1080, 2340)];
 
-    static ScreenRect RectOf(GameHarness game, string name)
+    static List<string> Audit(GameHarness game)
     {
-        Assert.True(UiQuery.TryGetScreenRect(game.Find(name)!, out var rect), $"{name} has no rectangle");
-        return rect;
+        var problems = new List<string>();
+        foreach (var (w, h) in Sizes)
+        {
+            game.Resize(w, h);
+            game.RunFrames(2);
+            problems.AddRange(LayoutAudit.Check().Select(p => $"{w} x {h}: {p}"));
+        }
+        return problems;
     }
 
-    // Side by side: their heights overlap and the second stands to the right; wrapped: the second lies wholly below.
-    static string Relation(GameHarness game, string first, string second)
+    static string Longer(string text) => text + " " + new string('m', (int)MathF.Ceiling(text.Length * 0.4f) - 1);
+
+    [Theory]
+    [InlineData("showAidsSettingPanel", "aidsSettingPanel", new[] { "aidGuideLinesLabel", "aidGuideLinesForwardLabel", "aidSensorLabel", "aidGradeLabel" })]
+    [InlineData("showSoundSettingPanel", "soundSettingPanel", new[] { "soundLabel", "musicLabel" })]
+    public void A_longer_label_in_a_settings_row_takes_its_rows_free_width_and_wraps_in_its_box(string open, string panel, string[] labels)
     {
-        var (a, b) = (RectOf(game, first), RectOf(game, second));
-        if (b.YMax <= a.YMin + 1f) return "below";
-        return b.XMin >= a.XMax - 1f && b.YMin < a.YMax && b.YMax > a.YMin ? "beside" : $"neither ({a} and {b})";
+        using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
+        game.Click("showSettingPanel");
+        game.Click(open);
+        game.RunSeconds(0.5);
+        foreach (var name in labels)
+        {
+            var text = game.Find(name)!.GetComponent<Text>()!;
+            text.Value = Longer(text.Value);
+        }
+        var problems = Audit(game);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.True(game.IsActive(panel));
     }
 
     [Theory]
-    [InlineData("store", "gold1Card", "freeCoins")]
-    [InlineData("store", "freeCoins", "videoPack2")]
-    [InlineData("garage", "specs", "selectVehileButton")]
-    [InlineData("level selection", "topBarLevelSelection/cash", "unlockall")]
-    public void What_stands_beside_on_a_wide_window_wraps_below_on_an_upright_one_and_comes_back(string screen, string first, string second)
+    // The main menu's links: the two text buttons 40 % wider push the row onto a second line on a narrow window.
+    [InlineData(null, new[] { "showMoreGames", "classicArrangement" }, "showQuitDialog2")]
+    // A dialog's two buttons 40 % wider no longer fit side by side on a narrow dialog: the second wraps under the first.
+    [InlineData("showQuitDialog2", new[] { "quitNo", "quitYes" }, "quitYes")]
+    public void Wider_buttons_wrap_their_row_onto_another_line_instead_of_overlapping(string? open, string[] buttons, string last)
     {
         using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
-        Openers[screen](game);
+        if (open is not null) game.Click(open);
         game.RunSeconds(0.5);
-        // The video packs always start a line of their own.
-        string wide = second == "videoPack2" ? "below" : "beside";
-        foreach (var (w, h, expected) in new[] { (1280, 720, wide), (800, 600, wide), (720, 1280, "below"), (1080, 2340, "below"), (1920, 1080, wide) })
+        foreach (var name in buttons)
         {
-            game.Resize(w, h);
-            game.RunFrames(2);
-            Assert.True(Relation(game, first, second) == expected, $"{w} x {h}: {second} is {Relation(game, first, second)} {first}, not {expected}");
+            var rect = game.Find(name)!.GetComponent<RectTransform>()!;
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X * 1.4f, rect.SizeDelta.Y);
+            var label = game.Find(name)!.GetComponentInChildren<Text>(true)!;
+            label.Value = Longer(label.Value);
         }
-        Assert.Empty(LayoutAudit.Check());
-    }
+        var problems = Audit(game);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
 
-    [Fact]
-    public void More_cards_in_a_store_tab_wrap_into_more_lines_and_the_screen_still_holds()
-    {
-        using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
-        var tab = game.Find("GoldPackagesPanel")!.Transform;
-        for (int i = 0; i < 3; i++)
-        {
-            var card = MenuLayoutParts.Card($"extraCard{i}", tab, new Vector2(212f, 196f), 8f).Transform;
-            MenuLayoutParts.Label("amount", card, new Vector2(184f, 40f), "9,000", Palette.ButtonText, bold: true);
-            Ui.Button($"extraBuy{i}", card, Ui.Center, Vector2.Zero, new Vector2(170f, 48f), "$9.99", Palette.Primary);
-        }
-        game.Click("storeTile");
-        game.RunSeconds(0.5);
-        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (800, 600), (1080, 2340) })
-        {
-            game.Resize(w, h);
-            game.RunFrames(2);
-            // A line of their own under the video packs, all in view.
-            Assert.Equal("below", Relation(game, "videoPack5", "extraCard0"));
-            Assert.True(LayoutAudit.VisibleElements().Any(d => d.Path.EndsWith("extraBuy2", StringComparison.Ordinal)), $"{w} x {h}: the last extra card is not drawn");
-            var problems = LayoutAudit.Check();
-            Assert.True(problems.Count == 0, $"{w} x {h}:\n" + string.Join("\n", problems));
-        }
+        // On the upright phone the row no longer fits one line: its last button drops below the first.
+        game.Resize(720, 1280);
+        game.RunFrames(2);
+        Assert.True(game.CenterOf(last).Y < game.CenterOf(buttons[0]).Y - 30f, $"{last} stayed on the first line");
     }
 }

@@ -14,25 +14,20 @@ public static class MenuAidsPanel
         ("aidGrade", "Parking grade", () => AidSettings.Grade, v => AidSettings.Grade = v),
     ];
 
-    /// <summary>Width of a switch's row: its label at the left, the switch at the right.</summary>
-    const float RowWidth = 590f;
-
     /// <summary>The panel, hidden; it opens over the settings and its BACK closes it.</summary>
     public static GameObject Build(Transform canvas)
     {
-        var p = MenuUi.Dialog("aidsSettingPanel", canvas, new Vector2(700f, 480f), "DRIVING AIDS");
-        var t = p.Transform;
+        var t = MenuUi.Sheet("aidsSettingPanel", canvas, 700f, "DRIVING AIDS").Transform;
         var panel = t.Parent!.GameObject;
-        // The switches make a column under the title; the panel grows with it, like the settings' rows.
-        var rows = GameplayHud.Flow("rows", t, Ui.TopCenter, new Vector2(0f, -MenuMainPanels.SettingsTop), FlowDirection.Vertical, 20f);
-        p.GameObject.AddComponent<GrowsWithColumn>().Init(rows, MenuMainPanels.SettingsTop, MenuMainPanels.SettingsBottom);
-        for (int i = 0; i < Switches.Length; i++)
+        // The switches make a column under the title, each row its label and, at its end, the switch; the panel grows with the column.
+        var rows = MenuUi.Stretch(GameplayHud.Flow("rows", t, Ui.Center, Vector2.Zero, FlowDirection.Vertical, 20f));
+        rows.Padding = Padding.Symmetric(31f, 0f);
+        foreach (var (name, label, get, set) in Switches)
         {
-            var (name, label, get, set) = Switches[i];
-            var row = Ui.Element(name + "Row", rows.Transform, Ui.Center, Vector2.Zero, new Vector2(RowWidth, 52f)).Transform;
-            Ui.Label(name + "Label", row, Ui.Left, Vector2.Zero, new Vector2(RowWidth - 130f, 40f), label, Palette.Body, bold: true).Alignment = TextAnchor.MiddleLeft;
-            var on = Ui.Button(name + "On", row, Ui.Right, Vector2.Zero, new Vector2(110f, 52f), "ON", Palette.Primary);
-            var off = Ui.Button(name + "Off", row, Ui.Right, Vector2.Zero, new Vector2(110f, 52f), "OFF", Palette.Neutral);
+            var row = MenuUi.Row(name + "Row", rows.Transform, 52f);
+            MenuUi.RowLabel(name + "Label", row, label);
+            var on = Ui.Button(name + "On", row, Ui.Center, Vector2.Zero, new Vector2(110f, 52f), "ON", Palette.Primary);
+            var off = Ui.Button(name + "Off", row, Ui.Center, Vector2.Zero, new Vector2(110f, 52f), "OFF", Palette.Neutral);
             void Show(bool value)
             {
                 on.GameObject.SetActive(value);
@@ -42,7 +37,7 @@ public static class MenuAidsPanel
             off.OnClick.AddListener(() => { set(true); Show(true); });
             panel.AddComponent<SwitchFace>().Refresh = () => Show(get());
         }
-        Ui.Button("closeAidsSettingPanel", t, Ui.BottomCenter, new Vector2(0f, 36f), new Vector2(220f, 60f), "BACK", Palette.Primary, () => panel.SetActive(false));
+        Ui.Button("closeAidsSettingPanel", MenuUi.Buttons(t), Ui.Center, Vector2.Zero, new Vector2(220f, 60f), "BACK", Palette.Primary, () => panel.SetActive(false));
         return panel;
     }
 

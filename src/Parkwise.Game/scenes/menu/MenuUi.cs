@@ -98,11 +98,105 @@ public static class MenuUi
     /// </summary>
     public static RectTransform Stage(Transform screen)
     {
-        var stage = Ui.Element("stage", screen, Ui.Center, Vector2.Zero, new Vector2(1280f, 0f));
+        var stage = Ui.Element("stage", screen, Ui.Center, Vector2.Zero, new Vector2(WideReference.X, 0f));
         stage.AnchorMin = new Vector2(0.5f, 0f);
         stage.AnchorMax = new Vector2(0.5f, 1f);
-        // On a tall window the stage is the 720-wide column of the tall reference.
-        return Tall(stage, Placement.Of(stage) with { Size = new Vector2(TallReference.X, 0f) });
+        // On a tall window the stage is the window's width: the 720-wide column of the tall reference.
+        stage.GameObject.AddComponent<FitWidth>().Width = WideReference.X;
+        return stage;
+    }
+
+    /// <summary>Room kept around a page's content, and between its parts.</summary>
+    public const float Margin = 24f, Gap = 16f;
+
+    /// <summary>
+    /// A screen's page over its stage: a column of parts as wide as the stage, from the top (below
+    /// <paramref name="top"/>, the room the corner buttons take) to the bottom. A part made with
+    /// <see cref="Body"/> takes the height the others leave.
+    /// </summary>
+    public static RectTransform Page(Transform stage, float top = Margin)
+    {
+        var page = Ui.Stretched("page", stage);
+        var column = page.GameObject.AddComponent<FlowLayout>();
+        column.Direction = FlowDirection.Vertical;
+        column.Spacing = Gap;
+        column.Padding = new Padding(Margin, Margin, top, Margin);
+        return page;
+    }
+
+    /// <summary>
+    /// The middle of a page: it takes the height the page's other parts leave, and its content (a
+    /// centred column) shrinks to fit it, or grows up to <paramref name="grow"/> where a tall window
+    /// leaves room.
+    /// </summary>
+    public static FlowLayout Body(Transform page, string name = "body", float spacing = 20f, float grow = 1f)
+    {
+        var body = Ui.Element(name, page, Ui.Center, Vector2.Zero, Vector2.Zero);
+        var item = body.GameObject.AddComponent<FlowItem>();
+        (item.Grow, item.Stretch) = (1f, true);
+        var content = GameplayHud.Flow("content", body.Transform, Ui.Center, Vector2.Zero, FlowDirection.Vertical, spacing);
+        var fit = content.GameObject.AddComponent<FitInParent>();
+        (fit.Margin, fit.MaxFactor) = (0f, grow);
+        return content;
+    }
+
+    /// <summary>
+    /// A row that lines up its children centred across its parent's width and wraps onto further
+    /// lines where they do not fit (its height follows); in a page or a sheet it is as wide as they are.
+    /// </summary>
+    public static Transform WrapRow(string name, Transform parent, float spacing = Gap, float lineSpacing = Gap)
+    {
+        var rect = Ui.Element(name, parent, Ui.Center, Vector2.Zero, new Vector2(0f, 0f));
+        Stretch(rect);
+        var flow = rect.GameObject.AddComponent<FlowLayout>();
+        flow.Direction = FlowDirection.Horizontal;
+        flow.Wrap = flow.FitToContent = true;
+        flow.Spacing = spacing;
+        flow.LineSpacing = lineSpacing;
+        return rect.Transform;
+    }
+
+    /// <summary>A row across its sheet or page: children at its start, and a <see cref="Grow"/> child takes what they leave.</summary>
+    public static Transform Row(string name, Transform parent, float height, float spacing = Gap)
+    {
+        var rect = Ui.Element(name, parent, Ui.Center, Vector2.Zero, new Vector2(0f, height));
+        Stretch(rect);
+        var flow = rect.GameObject.AddComponent<FlowLayout>();
+        flow.Direction = FlowDirection.Horizontal;
+        flow.Spacing = spacing;
+        flow.MainAlign = FlowAlign.Start;
+        return rect.Transform;
+    }
+
+    /// <summary>An empty part of a page that takes a share of the height its neighbours leave: two of them centre what lies between.</summary>
+    public static RectTransform Spacer(Transform page, string name = "spacer")
+        => Grow(Ui.Element(name, page, Ui.Center, Vector2.Zero, Vector2.Zero));
+
+    /// <summary>Makes a child of a row or column as wide (in a column) or tall (in a row) as the group's inside.</summary>
+    public static T Stretch<T>(T component) where T : Component
+    {
+        (component.GetComponent<FlowItem>() ?? component.GameObject.AddComponent<FlowItem>()).Stretch = true;
+        return component;
+    }
+
+    /// <summary>Makes a child of a row or column take the room its neighbours leave along the flow (a label beside its switch).</summary>
+    public static T Grow<T>(T component, float basis = 0f) where T : Component
+    {
+        var item = component.GetComponent<FlowItem>() ?? component.GameObject.AddComponent<FlowItem>();
+        (item.Grow, item.Basis) = (1f, basis);
+        return component;
+    }
+
+    /// <summary>
+    /// A text in a row that takes the row's free width, left-aligned, as tall as the row: a longer
+    /// (translated) text wraps onto a second line in its own box instead of running into its neighbour.
+    /// </summary>
+    public static Text RowLabel(string name, Transform row, string value, float size = Palette.Body, bool bold = true, Color? color = null)
+    {
+        var text = Ui.Label(name, row, Ui.Center, Vector2.Zero, new Vector2(0f, size * 1.6f), value, size, bold, color);
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.Wrap = true;
+        return Stretch(Grow(text));
     }
 
     public static Text Title(Transform parent, string text, Vector2 anchor, Vector2 position, float width = 640f, float size = Palette.Title)
@@ -189,6 +283,46 @@ public static class MenuUi
         return row.Transform;
     }
 
+    /// <summary>
+    /// A dialog that lays itself out: a centred panel that is a column, its title first, then what
+    /// the caller adds in order (rows, texts, and last a <see cref="Buttons"/> row), on a dim layer
+    /// that takes every touch; hidden. The panel is as tall as its column and as wide as asked, or as
+    /// the window less a margin where that is narrower; children made with <see cref="Stretch"/> take
+    /// its inner width, so a row re-flows instead of running off a narrow window.
+    /// </summary>
+    public static RectTransform Sheet(string name, Transform parent, float width, string title, float spacing = 28f)
+    {
+        var dim = Ui.HiddenCover(name, parent, Color.FromHex("#0F1218", 0.7f));
+        var panel = Ui.Element("panel", dim.Transform, Ui.Center, Vector2.Zero, new Vector2(width, 0f));
+        panel.GameObject.AddComponent<ClearOfBanners>();
+        var image = Ui.Panel(panel);
+        image.Color = Palette.Panel.WithAlpha(1f);
+        image.RaycastTarget = true;
+        var fit = panel.GameObject.AddComponent<FitWidth>();
+        (fit.Width, fit.Margin) = (width, 16f);
+        var column = panel.GameObject.AddComponent<FlowLayout>();
+        column.Direction = FlowDirection.Vertical;
+        column.Spacing = spacing;
+        column.Padding = new Padding(Margin, Margin, 16f, 36f);
+        column.FitToContent = true;
+        Enter(panel.GameObject);
+        var heading = Ui.Text(Ui.Element("title", panel.Transform, Ui.Center, Vector2.Zero, new Vector2(0f, 60f)), title, Palette.Heading, bold: true);
+        heading.Shadow = true;
+        Stretch(heading);
+        return panel;
+    }
+
+    /// <summary>A sheet's row of buttons, centred; the buttons that are shown close up, and wrap onto a second line where they do not fit.</summary>
+    public static Transform Buttons(Transform sheet, float spacing = 40f) => WrapRow("buttons", sheet, spacing, Gap);
+
+    /// <summary>A text of a sheet as wide as the sheet's inside; a long text wraps onto further lines of its box.</summary>
+    public static Text SheetText(string name, Transform sheet, string value, float height, float size = Palette.Body, bool bold = false, Color? color = null)
+    {
+        var text = Ui.Label(name, sheet, Ui.Center, Vector2.Zero, new Vector2(0f, height), value, size, bold, color ?? Palette.TextMuted);
+        text.Wrap = true;
+        return Stretch(text);
+    }
+
     /// <summary>A dialog: a centred panel with a title, on a dim layer that takes every touch; hidden.</summary>
     public static RectTransform Dialog(string name, Transform parent, Vector2 size, string title, Vector2? tallSize = null)
     {
@@ -232,13 +366,16 @@ public readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Ve
 }
 
 /// <summary>Re-flows its object when it is shown and whenever the window turns between wide and tall.</summary>
-public sealed class ShapeSwitch : Behaviour
+public sealed class ShapeSwitch : Behaviour, IFollowsScreenSize
 {
     bool? tall;
 
     public Action<bool>? Apply { get; set; }
 
     protected override void OnEnable() => Check();
+
+    // At the resize itself, before the layouts under it follow.
+    void IFollowsScreenSize.FollowScreenSize() => Check();
 
     protected override void Update() => Check();
 
