@@ -34,36 +34,6 @@ public static class MenuUi
         return shape;
     }
 
-    /// <summary>
-    /// Gives an element a second place for tall windows; the place it has now is its place on wide
-    /// ones. The scale, when given, enlarges the element with everything in it.
-    /// </summary>
-    public static RectTransform Tall(RectTransform rect, Vector2 anchor, Vector2 position, Vector2? size = null, Vector2? pivot = null, float scale = 1f)
-        => Tall(rect, Placement.Of(rect) with { AnchorMin = anchor, AnchorMax = anchor, Pivot = pivot ?? anchor, Position = position, Size = size ?? rect.SizeDelta, Scale = scale });
-
-    /// <inheritdoc cref="Tall(RectTransform, Vector2, Vector2, Vector2?, Vector2?, float)"/>
-    public static RectTransform Tall(RectTransform rect, Placement tall)
-    {
-        var wide = Placement.Of(rect);
-        OnShape(rect.GameObject, t => (t ? tall : wide).ApplyTo(rect));
-        return rect;
-    }
-
-    /// <inheritdoc cref="Tall(RectTransform, Vector2, Vector2, Vector2?, Vector2?, float)"/>
-    public static T Tall<T>(T component, Vector2 anchor, Vector2 position, Vector2? size = null, Vector2? pivot = null, float scale = 1f) where T : Component
-    {
-        Tall(component.GetComponent<RectTransform>()!, anchor, position, size, pivot, scale);
-        return component;
-    }
-
-    /// <summary>A text that takes another size on a tall window (its wide size is the one it has now).</summary>
-    public static Text TallFont(Text text, float size)
-    {
-        float wide = text.FontSize;
-        OnShape(text.GameObject, t => text.FontSize = t ? size : wide);
-        return text;
-    }
-
     /// <summary>A full-screen panel with the menu backdrop behind its content, taking every touch.</summary>
     public static RectTransform Screen(string name, Transform parent, bool active = false)
     {
@@ -324,7 +294,7 @@ public static class MenuUi
     }
 
     /// <summary>A dialog: a centred panel with a title, on a dim layer that takes every touch; hidden.</summary>
-    public static RectTransform Dialog(string name, Transform parent, Vector2 size, string title, Vector2? tallSize = null)
+    public static RectTransform Dialog(string name, Transform parent, Vector2 size, string title)
     {
         var dim = Ui.HiddenCover(name, parent, Color.FromHex("#0F1218", 0.7f));
         var panel = Ui.Element("panel", dim.Transform, Ui.Center, Vector2.Zero, size);
@@ -337,31 +307,7 @@ public static class MenuUi
         Enter(panel.GameObject);
         var heading = Ui.Text(Ui.Element("title", panel.Transform, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(size.X - 48f, 60f)), title, Palette.Heading, bold: true);
         heading.Shadow = true;
-        if (tallSize is { } tall)
-        {
-            // A dialog too wide for a tall window takes the window's width and a height that holds its rows.
-            Tall(panel, Ui.Center, Vector2.Zero, tall);
-            Tall(heading, Ui.TopCenter, new Vector2(0f, -46f), new Vector2(tall.X - 48f, 60f));
-        }
         return panel;
-    }
-}
-
-/// <summary>Where an element sits in its parent: anchors, pivot, position, size and an even scale.</summary>
-public readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size, float Scale = 1f)
-{
-    public static Placement Of(RectTransform rect)
-        => new(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta, rect.Transform.LocalScale.X);
-
-    public void ApplyTo(RectTransform rect)
-    {
-        rect.AnchorMin = AnchorMin;
-        rect.AnchorMax = AnchorMax;
-        rect.Pivot = Pivot;
-        rect.AnchoredPosition = Position;
-        rect.SizeDelta = Size;
-        // A panel that fits itself to the window keeps the scale it works out.
-        if (rect.GetComponent<FitInParent>() is null) rect.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
     }
 }
 
