@@ -41,6 +41,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         loaded = true;
         gpu.Load();
         fonts.Load(preparedFonts);
+        // From here on the UI sizes its texts by the font it draws them in.
+        TextMeasure.Current = new RaylibTextMeasurer(fonts);
         LoadWorld();
     }
 
