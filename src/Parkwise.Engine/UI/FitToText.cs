@@ -8,7 +8,7 @@ namespace Parkwise.Engine;
 /// group it sits in); past that the text wraps and the box grows taller instead. It runs before the
 /// layout groups of the frame, so a group places the box at its new size and pushes its neighbours
 /// along or onto a new line. The text is the element's own or its first child's (a button's label).
-/// The box must be placed by a point anchor (as a group's children are).
+/// A box stretched by its anchors, or growing or stretching in its group, is left as it is.
 /// </summary>
 public sealed class FitToText : Behaviour
 {
@@ -36,7 +36,9 @@ public sealed class FitToText : Behaviour
     {
         var rt = GetComponent<RectTransform>();
         var text = Target ??= GetComponent<Text>() ?? GetComponentInChildren<Text>(includeInactive: true);
-        if (rt is null || text is null) return;
+        if (rt is null || text is null || rt.AnchorMin != rt.AnchorMax) return;
+        // A box that takes its group's room (grows or stretches) is sized by the group, not by its text.
+        if (GetComponent<FlowItem>() is { Grow: > 0f } or { Stretch: true }) return;
         // A size someone else gave the box (its builder, a re-flow for the window's shape) is the least it keeps.
         if (rt.SizeDelta != lastSet) made = rt.SizeDelta;
         var size = Fit(text, made, Room());
@@ -62,12 +64,35 @@ public sealed class FitToText : Behaviour
         return new Vector2(width, MathF.Max(least.Y, height));
     }
 
-    // The inside of the group the box sits in; unbounded outside a group.
+    // The width the group leaves this box: the inside of the nearest box that does not follow its
+    // content, less what the box's neighbours take in a row that does not wrap; unbounded outside a group.
     float Room()
     {
         var parent = Transform.Parent;
-        if (parent?.GetComponent<FlowLayout>() is not { } flow || parent.GetComponent<RectTransform>() is not { } prt) return float.PositiveInfinity;
-        float inner = prt.Size.X - flow.Padding.Horizontal;
-        return inner > 0f ? inner : float.PositiveInfinity;
+        if (parent?.GetComponent<FlowLayout>() is not { } flow) return float.PositiveInfinity;
+        float room = Inner(parent, 0);
+        if (flow.Direction == FlowDirection.Horizontal && !flow.Wrap)
+        {
+            var children = parent.ChildList;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i].GameObject;
+                if (child == GameObject || !child.ActiveSelf || child.GetComponent<LayoutIgnore>() is not null) continue;
+                if (child.GetComponent<RectTransform>() is not { } rt) continue;
+                room -= rt.SizeDelta.X + flow.Spacing;
+            }
+        }
+        return room > 0f ? room : float.PositiveInfinity;
+    }
+
+    // A group that sizes itself to its content has only the room of the box around it.
+    static float Inner(Transform group, int depth)
+    {
+        if (group.GetComponent<RectTransform>() is not { } rt) return float.PositiveInfinity;
+        var flow = group.GetComponent<FlowLayout>();
+        float padding = flow?.Padding.Horizontal ?? 0f;
+        bool follows = flow is { FitToContent: true, Wrap: false } && rt.AnchorMin.X == rt.AnchorMax.X;
+        if (follows && depth < 8 && group.Parent is { } outer) return Inner(outer, depth + 1) - padding;
+        return rt.Size.X - padding;
     }
 }
