@@ -100,7 +100,7 @@ public static class Ui
         {
             var text = Text(Stretched("label", rect.Transform), label, Palette.ButtonText, bold: true);
             text.Shadow = true;
-            FitText(rect, 18f);
+            FitText(rect, 12f);
         }
         return button;
     }
