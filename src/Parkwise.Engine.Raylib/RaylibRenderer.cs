@@ -41,6 +41,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         loaded = true;
         gpu.Load();
         fonts.Load(preparedFonts);
+        // From here on the UI sizes its texts by the font it draws them in.
+        TextMeasure.Current = new RaylibTextMeasurer(fonts);
         LoadWorld();
     }
 
@@ -134,6 +136,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!loaded) return;
         loaded = false;
         UnloadWorld();
+        // Texts are measured headless again once the fonts are gone.
+        if (TextMeasure.Current is RaylibTextMeasurer) TextMeasure.Current = GlyphTableMeasurer.Instance;
         fonts.Dispose();
         gpu.Dispose();
         if (sceneTarget.Id != 0) UnloadRenderTexture(sceneTarget);

@@ -63,7 +63,7 @@ internal sealed unsafe class UiFonts : IDisposable
     }
 
     /// <summary>The glyphs and their atlas, as raylib's font loading makes them, without touching GL.</summary>
-    static Prepared? PrepareOne(string? path)
+    internal static Prepared? PrepareOne(string? path)
     {
         if (path is null) return null;
         byte[] data;
@@ -90,6 +90,23 @@ internal sealed unsafe class UiFonts : IDisposable
         // The atlas's smaller sizes too, here rather than by the GL driver on the window's thread.
         ImageMipmaps(&atlas);
         return new Prepared { Path = path, Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+    }
+
+    /// <summary>Width of a text in a prepared font's glyphs, before any texture is made (the tests compare it).</summary>
+    internal static float Measure(Prepared prepared, string text, float fontSize)
+    {
+        var font = new Font { BaseSize = BaseSize, GlyphCount = prepared.Count, Glyphs = prepared.Glyphs, Recs = prepared.Recs };
+        return TextBlock.Measure(text, font, fontSize, 0f);
+    }
+
+    /// <summary>Frees a prepared font that is not going to be finished.</summary>
+    internal static void Release(Prepared prepared)
+    {
+        if (prepared.Glyphs is null) return;
+        UnloadFontData(prepared.Glyphs, prepared.Count);
+        MemFree(prepared.Recs);
+        UnloadImage(prepared.Atlas);
+        prepared.Glyphs = null;
     }
 
     static (Font Font, bool Owned) Finish(Prepared? prepared)
@@ -232,7 +249,12 @@ internal sealed unsafe class TextBlock
 
     /// <summary>Width in pixels of s[from..to) as raylib would draw it.</summary>
     internal static float Measure(string s, int from, int to, Font font, float fontSize, float spacing)
+        => Measure(s.AsSpan(from, Math.Max(0, to - from)), font, fontSize, spacing);
+
+    /// <summary>Width in pixels of <paramref name="s"/> as raylib would draw it.</summary>
+    internal static float Measure(ReadOnlySpan<char> s, Font font, float fontSize, float spacing)
     {
+        int from = 0, to = s.Length;
         if (to <= from || font.BaseSize <= 0) return 0f;
         float scale = fontSize / font.BaseSize;
         float width = 0f;

@@ -69,7 +69,11 @@ public static class ScreenFlow
 
     /// <summary>A text for a group, in a box of its own size.</summary>
     public static Text Label(string name, Transform parent, Vector2 size, string value, float fontSize = Palette.Body, bool bold = false, Color? color = null)
-        => Ui.Label(name, parent, Ui.Center, Vector2.Zero, size, value, fontSize, bold, color);
+    {
+        var text = Ui.Label(name, parent, Ui.Center, Vector2.Zero, size, value, fontSize, bold, color);
+        Ui.FitText(text.GetComponent<RectTransform>()!, 4f);
+        return text;
+    }
 
     static FlowLayout Wrapping(GameObject go, float spacing, float lineSpacing = -1f)
     {

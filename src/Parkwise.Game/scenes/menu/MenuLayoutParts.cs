@@ -76,7 +76,11 @@ public static class MenuLayoutParts
 
     /// <summary>A text in a box of its own, for a group to place.</summary>
     public static Text Label(string name, Transform parent, Vector2 box, string value, float size, bool bold = false, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
-        => Ui.Text(Ui.Element(name, parent, Ui.Center, Vector2.Zero, box), value, size, bold, color, align);
+    {
+        var text = Ui.Text(Ui.Element(name, parent, Ui.Center, Vector2.Zero, box), value, size, bold, color, align);
+        Ui.FitText(text.GetComponent<RectTransform>()!, 4f);
+        return text;
+    }
 }
 
 /// <summary>

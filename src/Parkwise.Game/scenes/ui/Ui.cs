@@ -100,8 +100,20 @@ public static class Ui
         {
             var text = Text(Stretched("label", rect.Transform), label, Palette.ButtonText, bold: true);
             text.Shadow = true;
+            FitText(rect, 12f);
         }
         return button;
+    }
+
+    /// <summary>
+    /// Lets a button or a label box grow with its text (a longer translation): never smaller than it
+    /// was made, up to twice as wide (or its group's inside), then taller with the text wrapped.
+    /// </summary>
+    public static FitToText FitText(RectTransform box, float padding)
+    {
+        var fit = box.GameObject.AddComponent<FitToText>();
+        (fit.Padding, fit.MaxWidth) = (padding, 2f * box.SizeDelta.X);
+        return fit;
     }
 
     /// <summary>
