@@ -19,14 +19,7 @@ public class ClassicLayoutTests : IDisposable
     static void HoldsEverywhere(GameHarness game, string seen)
     {
         var problems = new List<string>();
-        foreach (var (w, h) in Sizes)
-        {
-            game.Resize(w, h);
-            game.RunFrames(2);
-            if (!LayoutAudit.VisibleElements().Any(d => d.Path.Contains(seen, StringComparison.Ordinal)))
-                problems.Add($"{w} x {h}: nothing of '{seen}' is visible");
-            problems.AddRange(LayoutAudit.Check().Select(p => $"{w} x {h}: {p}"));
-        }
+        foreach (var (w, h) in Sizes) problems.AddRange(Menus.MenuLayoutTests.ProblemsAt(game, w, h, seen));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

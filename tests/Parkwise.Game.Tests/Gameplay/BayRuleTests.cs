@@ -70,10 +70,10 @@ public class BayRuleTests
     /// <summary>Uniform over the slack and a band beyond it on both sides.</summary>
     static float Spread(Random random, float slack, float beyond) => Uniform(random, MathF.Max(0f, slack) + beyond);
 
-    static float Uniform(Random random, float half) => (float)(random.NextDouble() * 2.0 - 1.0) * half;
+    internal static float Uniform(Random random, float half) => (float)(random.NextDouble() * 2.0 - 1.0) * half;
 
     /// <summary>The least distance of a body corner inside the bay's lines; negative when a corner is outside.</summary>
-    static float Margin(Transform slot, Transform car, VehicleSpec spec, Vector2 bay)
+    internal static float Margin(Transform slot, Transform car, VehicleSpec spec, Vector2 bay)
     {
         float least = float.MaxValue;
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })

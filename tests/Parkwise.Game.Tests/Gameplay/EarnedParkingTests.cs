@@ -207,19 +207,10 @@ public class BayRulePropertyTests
     static (float Margin, float Kmh) Measure()
     {
         var slot = LevelComplete.instance;
-        var spec = VehicleSpecs.All[0];
-        var car = GameManager.Instance.currentVehicle!.Transform;
-        float least = float.MaxValue;
-        foreach (var (x, z) in Corners)
-        {
-            var local = slot.Transform.InverseTransformPoint(car.TransformPoint(new Vector3(x * spec.Width / 2f, 0f, z * spec.Length / 2f)));
-            least = MathF.Min(least, MathF.Min(slot.PaintedInside.X / 2f - MathF.Abs(local.X), slot.PaintedInside.Y / 2f - MathF.Abs(local.Z)));
-        }
+        float margin = BayRuleTests.Margin(slot.Transform, GameManager.Instance.currentVehicle!.Transform, VehicleSpecs.All[0], slot.PaintedInside);
         var v = LevelRun.Body.Velocity;
-        return (least, new Vector2(v.X, v.Z).Length() * 3.6f);
+        return (margin, new Vector2(v.X, v.Z).Length() * 3.6f);
     }
 
-    static readonly (float X, float Z)[] Corners = [(-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f)];
-
-    static float Uniform(Random random, float half) => (float)(random.NextDouble() * 2.0 - 1.0) * half;
+    static float Uniform(Random random, float half) => BayRuleTests.Uniform(random, half);
 }

@@ -47,14 +47,22 @@ public class MenuLayoutTests
         var problems = new List<string>();
         foreach (var (w, h) in Sizes)
         {
-            game.Resize(w, h);
-            game.RunFrames(2);
-            if (!LayoutAudit.VisibleElements().Any(d => d.Path.Contains(seen, StringComparison.Ordinal)))
-                problems.Add($"{w} x {h}: nothing of '{seen}' is visible");
-            problems.AddRange(LayoutAudit.Check().Select(p => $"{w} x {h}: {p}"));
+            problems.AddRange(ProblemsAt(game, w, h, seen));
             if (h > w) problems.AddRange(TooSmall().Select(p => $"{w} x {h}: {p}"));
         }
         Assert.True(problems.Count == 0, $"{screen}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>The window at a size, and what the audit finds wrong there, or that nothing of <paramref name="seen"/> shows.</summary>
+    internal static IEnumerable<string> ProblemsAt(GameHarness game, int w, int h, string seen)
+    {
+        game.Resize(w, h);
+        game.RunFrames(2);
+        var problems = new List<string>();
+        if (!LayoutAudit.VisibleElements().Any(d => d.Path.Contains(seen, StringComparison.Ordinal)))
+            problems.Add($"{w} x {h}: nothing of '{seen}' is visible");
+        problems.AddRange(LayoutAudit.Check().Select(p => $"{w} x {h}: {p}"));
+        return problems;
     }
 
     // The ad network's banners keep their size in pixels, as real banners do: they are not the game's text.
