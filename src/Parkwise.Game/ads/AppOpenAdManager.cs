@@ -50,7 +50,8 @@ public class AppOpenAdManager
     {
         if (loaded is null) return;
         ad = loaded;
-        ShowAdIfAvailable();
+        // On the menu the card waits until no panel holds the screen.
+        MainMenuManager.ShowWelcomeBack(ShowAdIfAvailable);
         Log.Info("TAOADS NO ERRORS.");
     });
 

@@ -17,6 +17,8 @@ namespace Parkwise.Game;
 /// <item>"TimedRewardsTime" (string): the date the next card opens: the day after the claim, or the
 /// claim's own day once an advance has opened the card early. An advance never costs the player the
 /// row: the card it opened stays claimable through the day it would have opened anyway.</item>
+/// <item>"DailyRewardGreeted" (string): the date the panel last greeted the player as the menu
+/// opened; it greets at most once a day.</item>
 /// </list>
 /// A clock that reads earlier than the last claim grants nothing and changes nothing; an unreadable
 /// or out-of-range saved value counts as nothing claimed yet.
@@ -73,6 +75,14 @@ public class DailyReward : Behaviour
 
     /// <summary>Whether a card can be claimed now.</summary>
     public bool CanClaim => !HasClaim || (!ClockBehind && (Missed || Today >= opensOn));
+
+    /// <summary>Whether the panel greets the player as the menu opens: a card is open to claim and it has not greeted today.</summary>
+    public bool GreetsToday => CanClaim && Prefs.GetString(PrefKeys.RewardGreeted) != DateText(Today);
+
+    /// <summary>Notes that the panel greeted the player today.</summary>
+    public void MarkGreeted() => Prefs.SetString(PrefKeys.RewardGreeted, DateText(Today));
+
+    static string DateText(DateTime date) => date.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     /// <summary>Index (0–6) of today's card: the one open to claim, or the one already claimed today.</summary>
     public int TodayIndex => CanClaim ? NextIndex : lastIndex;

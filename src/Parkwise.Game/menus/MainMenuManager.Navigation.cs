@@ -146,12 +146,13 @@ public partial class MainMenuManager
 
     // ---- Rate us --------------------------------------------------------------------------------------
 
-    public void showRateUspanel()
+    /// <summary>Opens the rating panel, with the large banner in place of the small one, when no other modal holds the screen.</summary>
+    public void showRateUspanel() => Modals.Ask(MenuModal.RateUs, () =>
     {
         RateUsPanel?.SetActive(true);
         Ad?.HideSmallBanner();
         Ad?.ShowLargeOrvidBanner();
-    }
+    });
 
     public void rateUs()
     {

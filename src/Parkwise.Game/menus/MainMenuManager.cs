@@ -8,8 +8,9 @@ namespace Parkwise.Game;
 /// sub-panels, quit dialog, rate us, store with three tabs, mode selection, daily reward, the ad
 /// cover), the coin texts, the store's grants and the short ad sequences that cover the screen while
 /// an interstitial shows. Mode and level choice belong to the level selection, vehicles to the garage.
-/// This file holds its fields, its start and the coins; navigation, the store and the ad sequences
-/// live beside it.
+/// It owns the one queue its modals open through (the welcome-back card, the daily reward, rate us,
+/// the unlock offer), so they come one after another and never stack. This file holds its fields,
+/// its start, the coins and the daily reward; navigation, the store and the ad sequences live beside it.
 /// </summary>
 public partial class MainMenuManager : Behaviour
 {
@@ -40,6 +41,9 @@ public partial class MainMenuManager : Behaviour
     public GameObject? DailyRewardPanel;
     public GameObject? RateUsPanel;
 
+    /// <summary>The unlock-everything offer's panel.</summary>
+    public GameObject? OfferPanel;
+
     /// <summary>Coins-rewarded notice shown by the reward grants.</summary>
     public GameObject? CoinsReward;
 
@@ -67,6 +71,11 @@ public partial class MainMenuManager : Behaviour
     /// <summary>Large banner after a store or settings interstitial.</summary>
     public bool ExitAds;
 
+    /// <summary>The queue every modal of the menu opens through.</summary>
+    public ModalQueue Modals { get; }
+
+    public MainMenuManager() => Modals = new ModalQueue(ScreenTaken);
+
     protected override void Awake()
     {
         if (Instance != null && !ReferenceEquals(Instance, this)) Destroy(Instance);
@@ -92,7 +101,30 @@ public partial class MainMenuManager : Behaviour
             Ad?.ShowSmallOrvidBanner();
         }
         VersionCode.Instance?.E_MainMenu();
+        GreetWithDailyReward();
     }
+
+    protected override void Update() => Modals.Pump();
+
+    /// <summary>The live menu, or null outside the menu scene.</summary>
+    public static MainMenuManager? Live => Instance != null ? Instance : null;
+
+    /// <summary>
+    /// Shows the app-open card: while the menu is up it waits its turn with the menu's modals, so it
+    /// never lands on a panel; anywhere else it shows at once.
+    /// </summary>
+    public static void ShowWelcomeBack(Action show)
+    {
+        if (Live is { } menu) menu.Modals.Ask(MenuModal.WelcomeBack, show);
+        else show();
+    }
+
+    /// <summary>Whether something holds the screen that a modal must not land on: another modal, a dialog, a cover or the store's card.</summary>
+    bool ScreenTaken()
+        => Shown(DailyRewardPanel) || Shown(RateUsPanel) || Shown(OfferPanel) || Shown(quitPanel) || Shown(settingPanel)
+        || Shown(CoinsReward) || Shown(AdPanel) || Shown(loadingPanel) || Store.Current is { IsShowing: true };
+
+    static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
     /// <summary>The ad mediator, when one is alive.</summary>
     static VantrixAd? Ad => VantrixAd.Live;
@@ -167,8 +199,24 @@ public partial class MainMenuManager : Behaviour
         StartRoutine(DailyRewardBack());
     }
 
-    /// <summary>Opens the daily-reward panel from the main menu's button.</summary>
-    public void showDailyRewardPanel() => DailyRewardPanel?.SetActive(true);
+    /// <summary>Opens the daily-reward panel from the main menu's button, at any time a card is open or not.</summary>
+    public void showDailyRewardPanel() => Modals.Ask(MenuModal.DailyReward, () => DailyRewardPanel?.SetActive(true));
+
+    /// <summary>
+    /// The daily reward greets a player past the tutorial as the menu opens: at most once a day, and
+    /// only while a card can be claimed. Returning to the menu later that day, or with today's card
+    /// claimed, it stays closed (the DAILY tile still opens it).
+    /// </summary>
+    void GreetWithDailyReward()
+    {
+        var calendar = DailyReward.instance;
+        if (Prefs.GetInt(PrefKeys.FirstTime, 1) == 1 || calendar == null || !calendar.GreetsToday) return;
+        Modals.Ask(MenuModal.DailyReward, () =>
+        {
+            calendar.MarkGreeted();
+            DailyRewardPanel?.SetActive(true);
+        });
+    }
 
     internal static void ResetStatics() => Instance = null!;
 }

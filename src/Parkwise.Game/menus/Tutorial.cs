@@ -32,7 +32,8 @@ public class Tutorial : Behaviour
         topBarLevelSelection?.SetActive(!tutorial);
         if (TimeMode is not null) TimeMode.Interactable = !tutorial;
         foreach (var panel in firstTimePanel) panel?.SetActive(tutorial);
-        DailyRewardPanel?.SetActive(!tutorial);
+        // Held back on the first visit; afterwards the menu greets with it, once a day (see MainMenuManager).
+        if (tutorial) DailyRewardPanel?.SetActive(false);
         if (unlockall is not null) unlockall.Interactable = !tutorial;
         if (LevelScroll is not null) LevelScroll.Horizontal = !tutorial;
         DailyRewardButton?.SetActive(!tutorial);

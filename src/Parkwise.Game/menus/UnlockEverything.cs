@@ -2,7 +2,10 @@ using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
-/// <summary>The unlock-everything offer: shown when its scene starts, by default once per run of the game.</summary>
+/// <summary>
+/// The unlock-everything offer: shown when its scene starts, by default once per run of the game. In
+/// the menu it waits its turn behind the menu's other modals (the welcome-back card, the daily reward).
+/// </summary>
 public class UnlockEverything : Behaviour
 {
     public static UnlockEverything instance = null!;
@@ -23,7 +26,8 @@ public class UnlockEverything : Behaviour
             if (hasShown) return;
             hasShown = true;
         }
-        IAP_Panel?.SetActive(true);
+        if (MainMenuManager.Live is { } menu) menu.Modals.Ask(MenuModal.Offer, () => IAP_Panel?.SetActive(true));
+        else IAP_Panel?.SetActive(true);
     }
 
     /// <summary>The panel's unlock action; the offer's buy button goes through the store's whole-game bundle instead.</summary>

@@ -130,6 +130,9 @@ public static class PrefKeys
 
     /// <summary>The date the next daily reward opens, "yyyy-MM-dd".</summary>
     public const string RewardOpens = "TimedRewardsTime";
+
+    /// <summary>The date the daily reward last greeted the player as the menu opened, "yyyy-MM-dd"; it greets once a day.</summary>
+    public const string RewardGreeted = "DailyRewardGreeted";
 }
 
 /// <summary>

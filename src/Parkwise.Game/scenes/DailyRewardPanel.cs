@@ -5,8 +5,8 @@ namespace Parkwise.Game;
 
 /// <summary>
 /// The menu's daily-reward panel: a title and status line, the row of seven day cards, claim and
-/// advance-day buttons and a close button. Hidden until the menu shows it; the calendar and the
-/// button binder sit on the panel itself.
+/// advance-day buttons and a close button. Hidden until the menu shows it; the button binder sits
+/// on the panel, the calendar on an object of its own that is always awake.
 /// </summary>
 public static class DailyRewardPanel
 {
@@ -41,7 +41,8 @@ public static class DailyRewardPanel
         close.GetComponent<Image>()!.Shape = ImageShape.Circle;
         close.GameObject.AddComponent<LayoutIgnore>();
 
-        var calendar = panel.GameObject.AddComponent<DailyReward>();
+        // The calendar wakes with the scene, not with the panel, so the menu can ask it whether to greet.
+        var calendar = new GameObject("DailyReward").AddComponent<DailyReward>();
         calendar.statusText = status;
         calendar.days = new DailyRewardCard?[calendar.rewards.Length];
         for (int i = 0; i < calendar.days.Length; i++)

@@ -213,7 +213,7 @@ public static class MenuMainPanels
         m.RateUsPanel = p.Parent!.GameObject;
     }
 
-    /// <summary>The unlock-everything offer, shown when the menu opens, once per run; buying goes through the store.</summary>
+    /// <summary>The unlock-everything offer, shown when the menu opens (after any other greeting), once per run; buying goes through the store.</summary>
     public static GameObject BuildUnlockEverything(MainMenuManager m, Transform canvas)
     {
         var offer = new GameObject("UnlockEverything").AddComponent<UnlockEverything>();
@@ -239,6 +239,7 @@ public static class MenuMainPanels
         });
         Ui.Button("closeUnlockEverything", buttons, Ui.Center, Vector2.Zero, new Vector2(240f, 64f), "NO THANKS", Palette.Neutral, () => panel.SetActive(false));
         offer.IAP_Panel = panel;
+        m.OfferPanel = panel;
         return panel;
     }
 

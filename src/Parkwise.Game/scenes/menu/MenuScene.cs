@@ -35,7 +35,6 @@ public static class MenuScene
         MenuMainPanels.BuildQuit(menu, dialogs);
         MenuMainPanels.BuildRateUs(menu, dialogs);
         menu.DailyRewardPanel = DailyRewardPanel.Build(dialogs, menu);
-        // Built after the daily reward, so the offer lies above it when both greet the player.
         var offer = MenuMainPanels.BuildUnlockEverything(menu, dialogs);
         MenuMainPanels.BuildCovers(menu, packs, covers);
         menu.cashTexts = [.. cash];
