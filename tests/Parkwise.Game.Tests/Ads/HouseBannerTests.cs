@@ -17,8 +17,7 @@ public class HouseBannerTests
         using var game = GameHarness.Start(new HarnessOptions { Dpi = dpi, Preferences = MenuGame.Prefs(("isFirstTimeAdallow", 1)) });
         Assert.True(game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 10));
         game.RunFrames(2);
-        if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
-        if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
+        MenuGame.CloseGreetings(game);
         MenuGame.Settle(game, 3);
         game.Click("showQuitDialog2");
         Assert.True(game.RunUntil(() => game.Ads.LargeBannerVisible, 3), "the quit dialog shows the large banner");

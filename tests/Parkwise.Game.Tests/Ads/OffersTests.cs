@@ -46,8 +46,7 @@ public class OffersTests
             {
                 Assert.True(game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 10));
                 game.RunFrames(2);
-                game.Click("closeUnlockEverything");
-                game.Click("onDailyRewardBack");
+                MenuGame.CloseGreetings(game);
                 MenuGame.Settle(game, 3);
                 game.Click("storeTile");
                 Assert.Equal("2", game.TextOf("Gold3Text"));

@@ -85,9 +85,13 @@ public class RewardedScreensTests
                         ("LastReward", 0), ("LastRewardTime", "2026-03-02"), ("TimedRewardsTime", "2026-03-03"));
                     game = MenuGame.Start(prefs, online, adFillRate: fill);
                     game.RunSeconds(1); // the rewarded video loads
-                    if (screen == "menu daily reward") return game; // it greets the player
-                    game.Click("onDailyRewardBack");
-                    MenuGame.Settle(game, 3); // closing it may run an interstitial
+                    // Today's card is claimed, so the daily reward does not greet: its tile opens it.
+                    if (screen == "menu daily reward")
+                    {
+                        game.Click("DailyRewardButton");
+                        return game;
+                    }
+                    MenuGame.Settle(game, 3);
                     if (screen == "menu store") game.Click("storeTile");
                     else
                     {

@@ -260,8 +260,7 @@ public class ListeningTests(ITestOutputHelper output) : IDisposable
             Preferences = new Dictionary<string, object>(Menus.MenuGame.VeteranPrefs) { ["Music"] = 0 },
         });
         game.RunSeconds(1);
-        if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
-        if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
+        Menus.MenuGame.CloseGreetings(game);
         game.RunSeconds(0.5);
         // The way there: the settings, then the sound panel.
         foreach (var step in (string[])["showSettingPanel", "showSoundSettingPanel"])

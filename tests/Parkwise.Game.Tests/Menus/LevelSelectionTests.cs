@@ -149,7 +149,7 @@ public class LevelSelectionTests
     public void On_an_upright_window_the_list_runs_in_rows_of_five_that_scroll_to_the_frontier_and_turn_back_sideways()
     {
         using var game = MenuGame.Start(MenuGame.Prefs(("CareerUnlockedLevels", 62), ("CareercurrentLevel", 62), ("isFirstTimeAdallow", 1)), width: 720, height: 1280);
-        if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
+        MenuGame.CloseGreetings(game);
         MenuGame.Settle(game, 3);
         OpenMode(game, 1);
 

@@ -125,7 +125,7 @@ public class MainMenuTests
     public void The_mode_screen_sequence_reports_the_screen_once_with_or_without_an_ad(bool online)
     {
         using var game = MenuGame.Start(MenuGame.VeteranPrefs, online);
-        game.Find("DailyRewardPanel")!.SetActive(false);
+        MenuGame.CloseGreetings(game);
         game.RunSeconds(1);
         int before = game.Ads.Shown(AdKind.Interstitial);
         game.Click("Play");

@@ -46,13 +46,30 @@ static class MenuGame
         }
     }
 
-    /// <summary>A returning player's menu, with the daily reward that greets them closed again.</summary>
+    /// <summary>A returning player's menu, with the daily reward and the offer that greet them closed again.</summary>
     public static GameHarness Veteran(params (string Key, object Value)[] more)
     {
         var game = Start(Prefs(more));
-        if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
-        Settle(game, 3); // closing it may run an interstitial
+        CloseGreetings(game);
+        Settle(game, 3); // closing them may run an interstitial
         return game;
+    }
+
+    /// <summary>
+    /// Closes what greets the player as the menu opens, one after another as each comes (the daily
+    /// reward, then the unlock offer), tapping away full-screen ads, until none waits any more.
+    /// </summary>
+    public static void CloseGreetings(GameHarness game)
+    {
+        bool Greeting() => game.IsActive("DailyRewardPanel") || game.IsActive("IAP_Panel");
+        bool done = game.RunUntil(() =>
+        {
+            if (game.Ads.Showing != AdKind.None) game.Ads.FinishShowing();
+            else if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
+            else if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
+            return !Greeting() && Menu.Modals.IsEmpty;
+        }, 10);
+        Assert.True(done, "the greetings never ended: " + string.Join(", ", Menu.Modals.Waiting));
     }
 
     public static Dictionary<string, object> Prefs(params (string Key, object Value)[] more)

@@ -101,14 +101,14 @@ public class PlayerWalkTests
         });
         var walk = new Walk(game);
         walk.Until(() => game.ActiveScene == GameScenes.Menu, 10, "the menu never opened");
-        walk.Tap("closeUnlockEverything");
 
-        // The daily reward greets the player: day 1 pays 100.
+        // The daily reward greets the player: day 1 pays 100. Then the run's offer takes its turn.
         walk.Until(() => game.IsActive("DailyRewardPanel"), 2, "the daily reward did not greet the player");
         walk.Tap("claimbtn");
         Assert.Equal(100f, game.Prefs.GetFloat("cash"));
         Assert.False(UiQuery.IsInteractable(game.Find("claimbtn")!), "one claim a day");
         walk.Tap("onDailyRewardBack");
+        walk.Tap("closeUnlockEverything");
 
         // Timed mode, level 1: the countdown runs after the intro.
         walk.Tap("Play");

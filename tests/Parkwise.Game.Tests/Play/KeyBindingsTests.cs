@@ -95,14 +95,15 @@ public class KeyBindingsTests
     {
         using var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Menu, Preferences = new Dictionary<string, object> { ["FirstTime"] = 0 } });
         game.RunSeconds(1);
-        if (game.IsActive("closeUnlockEverything")) game.Click("closeUnlockEverything");
-        game.RunSeconds(1);
-        // The daily reward greets a returning player: B closes it.
-        Assert.True(game.IsActive("DailyRewardPanel"));
-        game.PressGamepadButton(GamepadButton.East);
-        game.RunSeconds(0.5);
-        Assert.False(game.IsActive("DailyRewardPanel"));
-        Assert.False(game.IsActive("settingPanel"));
+        // The daily reward greets a returning player, then the run's offer: B closes each.
+        foreach (var greeting in new[] { "DailyRewardPanel", "IAP_Panel" })
+        {
+            Assert.True(game.IsActive(greeting), greeting);
+            game.PressGamepadButton(GamepadButton.East);
+            game.RunSeconds(0.5);
+            Assert.False(game.IsActive(greeting), greeting);
+        }
+        Assert.True(game.IsActive("mainMenuPanel") && !game.IsActive("quitPanel") && !game.IsActive("settingPanel"));
 
         game.SetGamepadButton(GamepadButton.DpadDown, true);
         game.RunFrames(1);

@@ -76,11 +76,7 @@ public class ProgressResetTests
     {
         using var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Menu, Preferences = Settings.Concat(Progress).ToDictionary() });
         game.RunSeconds(1);
-        foreach (var cover in new[] { "closeUnlockEverything" })
-            if (game.IsActive(cover)) game.Click(cover);
-        if (game.IsActive("DailyRewardPanel")) game.KeyDown(Key.Escape);
-        game.RunFrames(2);
-        game.KeyUp(Key.Escape);
+        Menus.MenuGame.CloseGreetings(game);
         game.RunSeconds(0.5);
 
         game.Click("showSettingPanel");

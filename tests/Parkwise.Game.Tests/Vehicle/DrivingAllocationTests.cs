@@ -160,8 +160,7 @@ public class DrivingAllocationTests
         });
         Assert.True(game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 10), "the menu never came");
         game.RunSeconds(2);
-        if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
-        game.Find("DailyRewardPanel")!.SetActive(false);
+        Menus.MenuGame.CloseGreetings(game);
 
         foreach (var where in new[] { "main menu", "garage" })
         {

@@ -18,8 +18,7 @@ public class VehicleCountTests
         VehicleSpecs.Use(set); // the splash is up; the menu and the level are built from this file
         Assert.True(game.RunUntil(() => game.ActiveScene == GameScenes.Menu, 10), "the menu never opened");
         game.RunFrames(2);
-        if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
-        if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
+        MenuGame.CloseGreetings(game);
         MenuGame.Settle(game, 3);
         game.Click("showGaragePanelDirect");
         return game;
