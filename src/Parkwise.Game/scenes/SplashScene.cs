@@ -36,9 +36,10 @@ public static class SplashScene
 
         var loader = new GameObject("LoadingAssets");
         loader.AddComponent<LoadingAssets>();
-        // The menu opens six seconds after launch.
+        // The menu opens six game seconds after launch, so the bar counts the same seconds (a welcome-back card holds both).
         var progress = loader.AddComponent<ProgressFill>();
         progress.Fill = fill;
         progress.Seconds = 6f;
+        progress.GameSeconds = true;
     }
 }

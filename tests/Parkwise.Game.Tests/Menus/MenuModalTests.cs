@@ -80,6 +80,26 @@ public class MenuModalTests
     }
 
     [Fact]
+    public void Over_the_splash_the_welcome_back_card_holds_the_loading_bar_with_the_splash()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Preferences = Returning() });
+        Assert.True(game.RunUntil(() => game.Ads.Showing == AdKind.AppOpen, 2), "no welcome-back card at launch");
+        game.RunSeconds(3);
+        game.Ads.FinishShowing();
+        game.RunFrames(2);
+        var fill = game.Find("loadingFill")!.GetComponent<Image>()!;
+        Assert.InRange(fill.FillAmount, 0f, 0.25f); // the three seconds behind the card did not count
+        float last = 0f;
+        Assert.True(game.RunUntil(() =>
+        {
+            if (game.ActiveScene != GameScenes.Splash) return true;
+            last = fill.FillAmount;
+            return false;
+        }, 8), "the menu never opened");
+        Assert.InRange(last, 0.95f, 1f); // and the bar filled just as the menu came
+    }
+
+    [Fact]
     public void A_return_to_the_app_while_a_panel_is_open_brings_the_welcome_back_card_once_it_closes()
     {
         // This launch only loaded the app-open ad; coming back to the app shows one.
