@@ -146,9 +146,10 @@ public partial class MainMenuManager
 
     // ---- Rate us --------------------------------------------------------------------------------------
 
-    /// <summary>Opens the rating panel, with the large banner in place of the small one, when no other modal holds the screen.</summary>
+    /// <summary>Opens the rating panel afresh (no star lit), with the large banner in place of the small one, when no other modal holds the screen.</summary>
     public void showRateUspanel() => Modals.Ask(MenuModal.RateUs, () =>
     {
+        if (RateUs.instance != null) RateUs.instance.showRateUsPanel();
         RateUsPanel?.SetActive(true);
         Ad?.HideSmallBanner();
         Ad?.ShowLargeOrvidBanner();

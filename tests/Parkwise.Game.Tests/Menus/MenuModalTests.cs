@@ -132,6 +132,19 @@ public class MenuModalTests
     }
 
     [Fact]
+    public void The_rating_panel_opens_afresh_each_time()
+    {
+        using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
+        game.Click("showRateUspanel");
+        game.Click("starClick(4)");
+        Assert.True(game.IsActive("rateUs"));
+        game.Click("closeRateUs");
+        game.Click("showRateUspanel");
+        Assert.False(game.IsActive("rateUs"), "RATE NOW waits for a new rating");
+        Assert.All(RateUs.instance.stars, star => Assert.NotEqual(Palette.Coin, star!.Color));
+    }
+
+    [Fact]
     public void The_daily_reward_greets_at_most_once_a_day()
     {
         var data = Directory.CreateTempSubdirectory("parkwise-greet-");
