@@ -199,7 +199,7 @@ public partial class MainMenuManager : Behaviour
         StartRoutine(DailyRewardBack());
     }
 
-    /// <summary>Opens the daily-reward panel from the main menu's button, at any time a card is open or not.</summary>
+    /// <summary>Opens the daily-reward panel from the main menu's button, whether or not a card can be claimed today.</summary>
     public void showDailyRewardPanel() => Modals.Ask(MenuModal.DailyReward, () => DailyRewardPanel?.SetActive(true));
 
     /// <summary>
