@@ -118,6 +118,25 @@ public partial class MainMenuManager
     }
 
     public void _unlockAllGame() => unlockAllGame();
+
+    /// <summary>
+    /// Whether the player already has what the whole-game bundle grants: no ads, every vehicle of
+    /// the garage and the last level of both modes. Such a player is not offered it again.
+    /// </summary>
+    public bool OwnsEverything
+    {
+        get
+        {
+            if (!AdsOff.Now) return false;
+            var garage = Garage;
+            var levels = LevelsManager.Instance;
+            if (garage == null || levels == null) return false;
+            for (int i = 0; i < garage.vehicles.Length; i++)
+                if (!PreferenceManager.getCarUnlock(i)) return false;
+            int last = levels.levelBottons.Length - 1;
+            return PreferenceManager.getUnlockedLevels(1) >= last && PreferenceManager.getUnlockedLevels(2) >= last;
+        }
+    }
 }
 
 /// <summary>A product of the store panel.</summary>

@@ -4,7 +4,8 @@ namespace Parkwise.Game;
 
 /// <summary>
 /// The unlock-everything offer: shown when its scene starts, by default once per run of the game. In
-/// the menu it waits its turn behind the menu's other modals (the welcome-back card, the daily reward).
+/// the menu it waits its turn behind the menu's other modals (the welcome-back card, the daily reward),
+/// and a player who already has everything it unlocks is not offered it.
 /// </summary>
 public class UnlockEverything : Behaviour
 {
@@ -26,8 +27,8 @@ public class UnlockEverything : Behaviour
             if (hasShown) return;
             hasShown = true;
         }
-        if (MainMenuManager.Live is { } menu) menu.Modals.Ask(MenuModal.Offer, () => IAP_Panel?.SetActive(true));
-        else IAP_Panel?.SetActive(true);
+        if (MainMenuManager.Live is not { } menu) IAP_Panel?.SetActive(true);
+        else if (!menu.OwnsEverything) menu.Modals.Ask(MenuModal.Offer, () => IAP_Panel?.SetActive(true));
     }
 
     /// <summary>The panel's unlock action; the offer's buy button goes through the store's whole-game bundle instead.</summary>

@@ -131,6 +131,23 @@ public class MenuModalTests
         Assert.Equal("daily reward, rate us, offer", string.Join(", ", Watch(game, 12)));
     }
 
+    // What the player owns → whether the whole-game offer still comes.
+    [Theory]
+    [InlineData(true, 99, true, false)]
+    [InlineData(false, 99, true, true)]
+    [InlineData(true, 98, true, true)]
+    [InlineData(true, 99, false, true)]
+    public void The_whole_game_offer_comes_only_while_something_is_left_to_unlock(bool noAds, int unlocked, bool allCars, bool offered)
+    {
+        var prefs = MenuGame.Prefs(("isFirstTimeAdallow", 1), ("CareerUnlockedLevels", 99), ("TimerUnlockedLevels", unlocked));
+        if (noAds) prefs["removeAds"] = 1;
+        for (int car = 1; car < (allCars ? 6 : 5); car++) prefs["car" + car] = 1;
+        using var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Menu, Preferences = prefs });
+        game.RunFrames(2);
+        var order = Watch(game, 5);
+        Assert.Equal(offered, order.Contains("offer"));
+    }
+
     [Fact]
     public void The_rating_panel_opens_afresh_each_time()
     {
