@@ -1,3 +1,4 @@
+using System.Numerics;
 using Parkwise.Engine;
 using Parkwise.Testing;
 
@@ -91,6 +92,29 @@ public class LevelListTests
         Assert.True(midway > start && Cut(70, firstThree: false).Count > 0, $"the list jumped (bar {start} → {midway})");
         game.RunSeconds(0.9);
         Assert.Empty(Cut(70, firstThree: false));
+    }
+
+    [Fact]
+    public void A_drag_moves_the_bar_with_the_list_and_a_turn_of_the_window_keeps_the_level_in_the_middle_in_view()
+    {
+        using var game = MenuGame.Veteran(("CareerUnlockedLevels", 99), ("isFirstTimeAdallow", 1));
+        OpenCareer(game);
+        var bar = LevelsManager.Instance.scrollbar!;
+        Assert.Equal(1f, bar.Value, 2); // the last level's frontier: the far end
+
+        game.Drag("scrool", Vector2.Zero, new Vector2(700f, 0f), 12);
+        game.RunSeconds(2); // the glide comes to rest
+        Assert.True(bar.Value < 0.9f, $"the bar stayed at {bar.Value}");
+        Assert.Equal(LevelsManager.Instance.scrool!.HorizontalNormalizedPosition, bar.Value, 3);
+
+        // The level nearest the middle of the view stays in view when the window turns upright.
+        var view = View;
+        var buttons = LevelsManager.Instance.levelBottons;
+        int middle = Enumerable.Range(0, buttons.Length).MinBy(i => Vector2.Distance(Rect(buttons[i]).Center, view.Center));
+        game.Resize(720, 1280);
+        game.RunFrames(2);
+        Assert.True(Within(Rect(buttons[middle]), View), $"level {middle + 1} {Rect(buttons[middle])} left the list {View}");
+        Assert.Equal(1f - LevelsManager.Instance.scrool!.VerticalNormalizedPosition, bar.Value, 3);
     }
 
     [Fact]
