@@ -29,7 +29,7 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// <summary>Keeps an element out of the layout of the group it sits in (an overlay, a badge in a corner).</summary>
 public sealed class LayoutIgnore : Component;
 
-/// <summary>In a wrapping row, starts a new line at this element.</summary>
+/// <summary>In a wrapping row or column, starts a new line at this element.</summary>
 public sealed class LineBreak : Component;
 
 /// <summary>
@@ -94,7 +94,7 @@ public sealed class FlowLayout : Behaviour
     // frame and must not allocate, not even when a hidden child first shows.
     readonly List<RectTransform> items = new(16);
     readonly List<FlowItem?> flex = new(16);
-    readonly List<(int From, int To, float Width, float Height)> lines = new(4);
+    readonly List<(int From, int To, float Length, float Thickness)> lines = new(4);
 
     public FlowDirection Direction { get; set; } = FlowDirection.Horizontal;
 
@@ -112,10 +112,13 @@ public sealed class FlowLayout : Behaviour
     /// <summary>Resizes the element to its content plus padding.</summary>
     public bool FitToContent { get; set; }
 
-    /// <summary>A row that wraps into lines of the element's width.</summary>
+    /// <summary>
+    /// Wraps into lines: a row into lines of the element's width, stacked downwards; a column into
+    /// columns of the element's height, side by side from the left.
+    /// </summary>
     public bool Wrap { get; set; }
 
-    /// <summary>Gap between the lines of a wrapping row; negative uses <see cref="Spacing"/>.</summary>
+    /// <summary>Gap between the lines of a wrapping row (or column); negative uses <see cref="Spacing"/>.</summary>
     public float LineSpacing { get; set; } = -1f;
 
     /// <summary>The children's extent with spacing and padding, from the last layout.</summary>
@@ -133,7 +136,7 @@ public sealed class FlowLayout : Behaviour
         items.Clear();
         flex.Clear();
         bool row = Direction == FlowDirection.Horizontal;
-        bool wrapped = row && Wrap;
+        bool wrapped = Wrap;
         // A child that stretches across takes its size from the box as it stands now (measured only
         // when a child asks: measuring walks up to the canvas).
         float stretchTo = float.NaN;
@@ -160,7 +163,7 @@ public sealed class FlowLayout : Behaviour
 
         if (wrapped)
         {
-            ApplyWrapped(self);
+            ApplyWrapped(self, row);
             return;
         }
         float main = 0f, cross = 0f;
@@ -210,55 +213,72 @@ public sealed class FlowLayout : Behaviour
         }
     }
 
-    void ApplyWrapped(RectTransform self)
+    // Lines run along the flow (a row's lines stack downwards, a column's lines stand side by side
+    // from the left); each line is as thick as its thickest child.
+    void ApplyWrapped(RectTransform self, bool row)
     {
-        float inner = OwnSize(self).X - Padding.Horizontal;
+        var own = OwnSize(self);
+        float inner = row ? own.X - Padding.Horizontal : own.Y - Padding.Vertical;
         float lineGap = LineSpacing < 0f ? Spacing : LineSpacing;
         lines.Clear();
         int from = 0;
-        float width = 0f, height = 0f;
+        float length = 0f, thickness = 0f;
         for (int i = 0; i < items.Count; i++)
         {
-            var size = SizeOf(items[i]);
-            bool newLine = i > from && (items[i].GetComponent<LineBreak>() is not null || width + Spacing + size.X > inner);
+            var (along, across) = Axes(SizeOf(items[i]), row);
+            bool newLine = i > from && (items[i].GetComponent<LineBreak>() is not null || length + Spacing + along > inner);
             if (newLine)
             {
-                lines.Add((from, i, width, height));
-                (from, width, height) = (i, 0f, 0f);
+                lines.Add((from, i, length, thickness));
+                (from, length, thickness) = (i, 0f, 0f);
             }
-            width += (i > from ? Spacing : 0f) + size.X;
-            height = MathF.Max(height, size.Y);
+            length += (i > from ? Spacing : 0f) + along;
+            thickness = MathF.Max(thickness, across);
         }
-        if (items.Count > from) lines.Add((from, items.Count, width, height));
+        if (items.Count > from) lines.Add((from, items.Count, length, thickness));
 
-        float total = 0f, widest = 0f;
+        float total = 0f, longest = 0f;
         foreach (var line in lines)
         {
-            total += line.Height;
-            widest = MathF.Max(widest, line.Width);
+            total += line.Thickness;
+            longest = MathF.Max(longest, line.Length);
         }
         if (lines.Count > 1) total += lineGap * (lines.Count - 1);
-        ContentSize = new Vector2(widest + Padding.Horizontal, total + Padding.Vertical);
-        if (FitToContent && self.AnchorMin.Y == self.AnchorMax.Y) self.SizeDelta = new Vector2(self.SizeDelta.X, ContentSize.Y);
+        ContentSize = row
+            ? new Vector2(longest + Padding.Horizontal, total + Padding.Vertical)
+            : new Vector2(total + Padding.Horizontal, longest + Padding.Vertical);
+        if (FitToContent)
+        {
+            // A row grows downwards with its lines, a column sideways with its own.
+            if (row && self.AnchorMin.Y == self.AnchorMax.Y) self.SizeDelta = new Vector2(self.SizeDelta.X, ContentSize.Y);
+            if (!row && self.AnchorMin.X == self.AnchorMax.X) self.SizeDelta = new Vector2(ContentSize.X, self.SizeDelta.Y);
+        }
 
         var box = OwnSize(self);
-        float top = box.Y - Padding.Top;
+        float lineAt = 0f;
         foreach (var line in lines)
         {
-            float at = Padding.Left + Offset(MainAlign, inner - line.Width);
+            float at = Offset(MainAlign, inner - line.Length);
             for (int i = line.From; i < line.To; i++)
             {
                 var rt = items[i];
                 var size = SizeOf(rt);
-                float c = Offset(CrossAlign, line.Height - size.Y);
+                var (along, across) = Axes(size, row);
+                float c = lineAt + Offset(CrossAlign, line.Thickness - across);
+                Vector2 min = row
+                    ? new Vector2(Padding.Left + at, box.Y - Padding.Top - c - size.Y)
+                    : new Vector2(Padding.Left + c, box.Y - Padding.Top - at - size.Y);
                 rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
                 rt.SizeDelta = size;
-                rt.AnchoredPosition = new Vector2(at, top - c - size.Y) + size * rt.Pivot;
-                at += size.X + Spacing;
+                rt.AnchoredPosition = min + size * rt.Pivot;
+                at += along + Spacing;
             }
-            top -= line.Height + lineGap;
+            lineAt += line.Thickness + lineGap;
         }
     }
+
+    // A size split into its length along the flow and its thickness across it.
+    static (float Along, float Across) Axes(Vector2 size, bool row) => row ? (size.X, size.Y) : (size.Y, size.X);
 
     // A flow item's size before the run is measured: its basis along the flow when it grows, the
     // group's inner size across it when it stretches. The flow places it by a point anchor, as every child.

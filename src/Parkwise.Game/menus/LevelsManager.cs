@@ -61,13 +61,15 @@ public class LevelsManager : Behaviour
         if (unlockedLevels >= 100) unlockedLevels = 99;
         PlaceFocus(unlockedLevels);
         Log.Info("currentLevel: " + currentLevel);
-        if (currentLevelFocus != null && scrool is not null)
-        {
-            var at = currentLevelFocus.GetComponent<RectTransform>()?.Position ?? Vector2.Zero;
-            var direction = at == Vector2.Zero ? Vector3.Zero : Vector3.Normalize(new Vector3(at, 0f));
-            scrool.HorizontalNormalizedPosition = direction.Y + 0.13f;
-        }
+        // The list opens on the frontier (laid out by the list once it shows).
+        List?.Reveal(Frontier, slideThere: false);
     }
+
+    /// <summary>The list that lays the level buttons out, or null.</summary>
+    LevelList? List => scrool is null ? null : scrool.GetComponent<LevelList>();
+
+    // The furthest level the mode may play, as an index into the list.
+    int Frontier => Math.Clamp(PreferenceManager.getUnlockedLevels(mode), 0, Math.Max(0, levelBottons.Length - 1));
 
     /// <summary>Chooses the mode (1 career, anything else timed) and opens its levels.</summary>
     public void modeSelection(int modeNumber)
@@ -79,8 +81,8 @@ public class LevelsManager : Behaviour
             VersionCode.Instance?.C_ClassicMode();
         }
         else Prefs.SetInt(PrefKeys.CurrentMode, 2);
+        // It opens with the frontier in view (not scrolled by the level last played).
         Instance.gotoLevelSelection();
-        if (scrool is not null) scrool.HorizontalNormalizedPosition = currentLevel / 100f;
         if (MainMenuManager.Instance != null) MainMenuManager.Instance.ModesSelectionPanel?.SetActive(false);
     }
 
@@ -95,6 +97,8 @@ public class LevelsManager : Behaviour
             garage.garageRoot?.SetActive(false);
         }
         setLevelSelectionPanel();
+        // Opening, the list is already on the frontier: it slides only when the frontier moves while it is open.
+        List?.Reveal(Frontier, slideThere: false);
         levelSelectionPanel?.SetActive(true);
         VersionCode.Instance?.E_LevelScreen();
     }
@@ -112,13 +116,11 @@ public class LevelsManager : Behaviour
         focus();
     }
 
-    /// <summary>Slides the list toward the frontier over one second.</summary>
+    /// <summary>Slides the list over one second until the frontier stands in the middle of the view (or as near as the list's ends allow).</summary>
     public void focus()
     {
-        if (scrollbar is null || levelLocks.Length == 0) return;
-        float to = PreferenceManager.getUnlockedLevels(mode) / (float)levelLocks.Length;
-        var bar = scrollbar;
-        Tween.Float(bar.Value, to, 1f, v => bar.Value = v, this);
+        if (levelLocks.Length == 0) return;
+        List?.Reveal(Frontier, slideThere: true);
     }
 
     /// <summary>Starts level <paramref name="levelIndex"/> (0-based) of the current mode.</summary>
@@ -203,25 +205,15 @@ public class LevelsManager : Behaviour
         if (rect is not null) rect.LocalPosition = Vector2.Zero;
     }
 
-    // The marker is a sibling of the buttons, drawn behind them: it takes its button's place, plus
-    // the anchor's offset and the marker's own offset along the up axis.
+    // The marker stands behind the frontier's button, on the button's second child (its centre),
+    // moved along the up axis by the marker's own offset; it follows the button as the list lays out.
     void PlaceFocus(int index)
     {
-        if (currentLevelFocus == null || index < 0 || index >= levelBottons.Length) return;
-        var button = levelBottons[index].GetComponent<RectTransform>();
-        var marker = currentLevelFocus.GetComponent<RectTransform>();
-        if (button is null || marker is null || levelBottons[index].Transform.ChildCount < 2) return;
-        var anchor = levelBottons[index].Transform.GetChild(1).GameObject.GetComponent<RectTransform>();
-        if (anchor is null) return;
-        if (currentLevelFocus.Transform.Parent != levelBottons[index].Transform.Parent)
-            currentLevelFocus.Transform.SetParent(levelBottons[index].Transform.Parent, worldPositionStays: false);
-        currentLevelFocus.Transform.SetAsFirstSibling();
-        marker.AnchorMin = button.AnchorMin;
-        marker.AnchorMax = button.AnchorMax;
-        var half = new Vector2(0.5f, 0.5f);
-        var buttonCentre = button.AnchoredPosition + (half - button.Pivot) * button.SizeDelta;
-        var anchorCentre = (anchor.AnchorMin - half) * button.SizeDelta + anchor.AnchoredPosition + (half - anchor.Pivot) * anchor.SizeDelta;
-        marker.AnchoredPosition = buttonCentre + anchorCentre + (marker.Pivot - half) * marker.SizeDelta + Vector2.UnitY * focusImagePositionOffset;
+        if (currentLevelFocus == null || index < 0 || index >= levelBottons.Length || levelBottons[index] == null) return;
+        var button = levelBottons[index].Transform;
+        if (button.ChildCount < 2 || button.GetChild(1).GameObject.GetComponent<RectTransform>() is not { } anchor) return;
+        var stand = currentLevelFocus.GetComponent<StandOn>() ?? currentLevelFocus.AddComponent<StandOn>();
+        stand.Place(anchor, Vector2.UnitY * focusImagePositionOffset);
     }
 
     internal static void ResetStatics()

@@ -4,7 +4,7 @@ namespace Parkwise.Game;
 
 /// <summary>
 /// The level selection's first-run layout: on the very first visit only the guidance shows, with
-/// the daily reward, unlock-all, sideways scrolling and the timed mode held back.
+/// the daily reward, unlock-all, scrolling and the timed mode held back (the way back stays).
 /// </summary>
 public class Tutorial : Behaviour
 {
@@ -35,7 +35,12 @@ public class Tutorial : Behaviour
         // Held back on the first visit; afterwards the menu greets with it, once a day (see MainMenuManager).
         if (tutorial) DailyRewardPanel?.SetActive(false);
         if (unlockall is not null) unlockall.Interactable = !tutorial;
-        if (LevelScroll is not null) LevelScroll.Horizontal = !tutorial;
+        if (LevelScroll is not null)
+        {
+            LevelScroll.Horizontal = !tutorial;
+            // The list keeps its own scrolling axis (sideways, or up and down on a tall window): it holds still as a whole.
+            if (LevelScroll.GetComponent<LevelList>() is { } list) list.Held = tutorial;
+        }
         DailyRewardButton?.SetActive(!tutorial);
     }
 

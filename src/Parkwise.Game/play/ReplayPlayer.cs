@@ -68,7 +68,7 @@ public class ReplayPlayer : Behaviour
             foreach (var panel in new[] { level.completePanel, level.LevelCompleteTutorial, level.LevelCompleteFade, level.handLevelComplete, level.nextButton, level.restartButton, level.claimPanel })
                 if (panel != null && panel.ActiveSelf) { stepAside.Add(panel); panel.SetActive(false); }
         var ghost = FindObjectOfType<GhostCar>();
-        if (ghost != null && ghost.Model != null) ghost.Model.SetActive(false);
+        if (ghost != null) ghost.Held = true;
         replayCanvas.SetActive(true);
         chaseCamera.Enabled = true;
         Show();
@@ -88,7 +88,7 @@ public class ReplayPlayer : Behaviour
             if (panel != null) panel.SetActive(true);
         stepAside.Clear();
         var ghost = FindObjectOfType<GhostCar>();
-        if (ghost != null && ghost.Model != null) ghost.Model.SetActive(true);
+        if (ghost != null) ghost.Held = false;
     }
 
     protected override void Update()

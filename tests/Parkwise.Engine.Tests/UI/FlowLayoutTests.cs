@@ -131,6 +131,45 @@ public class FlowLayoutTests
     }
 
     [Fact]
+    public void A_wrapping_column_fills_columns_of_its_height_from_the_left_and_fits_its_width()
+    {
+        using var game = new TestGame();
+        var canvas = Ui.Canvas();
+        // A strip 300 tall at the top-left, 20 padding: 260 of room per column, spacing 10.
+        var strip = UiBuild.Placed(canvas, "strip", new Vector2(0, 1), Vector2.Zero, new Vector2(10, 300));
+        strip.Pivot = new Vector2(0, 1);
+        var flow = strip.GameObject.AddComponent<FlowLayout>();
+        flow.Direction = FlowDirection.Vertical;
+        flow.Wrap = true;
+        flow.Spacing = 10;
+        flow.LineSpacing = 30;
+        flow.Padding = Padding.All(20);
+        flow.MainAlign = FlowAlign.Start;
+        flow.FitToContent = true;
+        // Three 80-tall cells fill a column (3 × 80 + 2 × 10 = 260); the fourth starts the next.
+        var cells = Enumerable.Range(0, 7).Select(i => Ui.Box(strip, $"cell{i}", 0, 0, i == 4 ? 60 : 80, 80)).ToArray();
+        cells[6].GameObject.AddComponent<LineBreak>();
+        game.RunFrames(1);
+
+        float top = 720 - 20;
+        Assert.Equal(new Vector2(20, top - 80), Min(cells[0]));
+        Assert.Equal(new Vector2(20, top - 80 - 90 - 90), Min(cells[2]));
+        Assert.Equal(new Vector2(20 + 80 + 30, top - 80), Min(cells[3]));
+        // The narrower cell is centred across its column.
+        Assert.Equal(new Vector2(20 + 80 + 30 + 10, top - 170), Min(cells[4]));
+        // A line break starts a third column even with room left in the second.
+        Assert.Equal(new Vector2(20 + 2 * (80 + 30), top - 80), Min(cells[6]));
+        // The strip takes the three columns' width and keeps its height.
+        Assert.Equal(new Vector2(20 + 3 * 80 + 2 * 30 + 20, 300), strip.GetScreenRect().Size);
+
+        // A taller strip holds four to a column.
+        strip.SizeDelta = new Vector2(strip.SizeDelta.X, 390);
+        game.RunFrames(1);
+        Assert.Equal(new Vector2(20, top - 4 * 80 - 3 * 10), Min(cells[3]));
+        Assert.Equal(new Vector2(20 + 110, top - 80), Min(cells[4]) - new Vector2(10, 0));
+    }
+
+    [Fact]
     public void A_panel_too_big_for_its_window_shrinks_evenly_to_fit_and_one_that_fits_keeps_its_size()
     {
         using var game = new TestGame();

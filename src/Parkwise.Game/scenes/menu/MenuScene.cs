@@ -42,11 +42,11 @@ public static class MenuScene
         tutorial.DailyRewardPanel = menu.DailyRewardPanel;
         tutorial.DailyRewardButton = dailyButton;
         tutorial.TimeMode = menu.TimeMode;
-        BuildBackKey(menu, levels, garage, tutorial, offer, aids, play);
+        BuildBackKey(menu, levels, garage, offer, aids, play);
         ButtonClicks.AddTo(canvas, dialogs, covers);
     }
 
-    static void BuildBackKey(MainMenuManager m, LevelsManager levels, VehicleManager garage, Tutorial tutorial, GameObject offer, GameObject aids, PlaySettingsPanels.Panels play)
+    static void BuildBackKey(MainMenuManager m, LevelsManager levels, VehicleManager garage, GameObject offer, GameObject aids, PlaySettingsPanels.Panels play)
     {
         var key = new GameObject("MenuBackKey").AddComponent<MenuBackKey>();
         key.Blockers = [m.loadingPanel, m.AdPanel];
@@ -69,11 +69,8 @@ public static class MenuScene
         Add(m.DailyRewardPanel, m.onDailyRewardBack);
         Add(m.inapStorePanel, m.closeInapPanel);
         Add(garage.garagePanel, garage.backFromGarage);
-        // On the first visit the way back is held back with the top bar.
-        Add(levels.levelSelectionPanel, () =>
-        {
-            if (tutorial.topBarLevelSelection is not { ActiveSelf: false }) levels.backFromLevelSelection();
-        });
+        // The first visit too: its guidance has a back button of its own.
+        Add(levels.levelSelectionPanel, levels.backFromLevelSelection);
         Add(m.ModesSelectionPanel, m.closeModeSelection);
     }
 }
