@@ -158,7 +158,7 @@ public class DailyReward : Behaviour
         if (advanceButton != null) advanceButton.Interactable = !open && !ClockBehind;
         if (statusText != null)
         {
-            statusText.Value = open ? $"Day {next + 1} is ready: claim {rewards[next]} coins!"
+            statusText.Value = open ? $"Day {next + 1} is ready: claim {CoinFormat.Text(rewards[next])} coins!"
                 : ClockBehind ? "Your device's date is before your last claim."
                 : $"Come back tomorrow for day {next + 1}, or watch a video to open it now.";
         }

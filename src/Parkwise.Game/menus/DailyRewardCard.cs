@@ -23,7 +23,7 @@ public class DailyRewardCard : Behaviour
             dayText.Value = $"DAY {day}";
             dayText.Color = today ? Palette.Accent : Palette.TextMuted;
         }
-        if (amountText != null) amountText.Value = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (amountText != null) amountText.Value = CoinFormat.Text(coins);
         if (face != null)
         {
             face.OutlineColor = today ? Palette.Accent : Palette.PanelBorder;

@@ -76,7 +76,7 @@ public class DailyRewardTests
             got.Add(ClaimNow(game));
         }
         Assert.Equal(expected, got);
-        Assert.Equal(expected.Sum().ToString(CultureInfo.InvariantCulture), game.TextOf("cash"));
+        Assert.Equal(CoinFormat.Text(expected.Sum()), game.TextOf("cash"));
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class DailyRewardTests
     {
         using var game = StartMenu();
         Assert.Equal("DAY 7", game.TextOf("day7/dayLabel"));
-        Assert.Equal("1000", game.TextOf("day7/amount"));
+        Assert.Equal("1,000", game.TextOf("day7/amount"));
         Assert.True(game.IsActive("day1/glow"));
         Assert.False(game.IsActive("day1/locked"));
         Assert.True(game.IsActive("day2/locked"));
