@@ -33,6 +33,8 @@ public static class LoadingScene
         var flow = stage.GameObject.AddComponent<FlowLayout>();
         (flow.Direction, flow.Spacing, flow.MainAlign) = (FlowDirection.Vertical, 8f, FlowAlign.Center);
         flow.Padding = new Padding(0f, 0f, 20f, 90f);
+        // Above a banner at the foot (the large one follows the loading ad), shrunk to the room it leaves.
+        stage.GameObject.AddComponent<LoadingRoom>();
         var column = stage.Transform;
         var title = ScreenFlow.Label("title", column, new Vector2(680f, 100f), "PARKWISE", Palette.Title + 24f, bold: true, color: Palette.SlotFree);
         title.Shadow = true;

@@ -52,8 +52,8 @@ public class ClearOfBanners : Behaviour
             Math.Clamp(vertical, margin - y, MathF.Max(margin - y, room.Y - margin - size.Y - y)));
     }
 
-    // A banner showing now, in the canvas's units (origin bottom-left).
-    static bool Banner(IBannerView? view, Canvas canvas, Vector2 room, out ScreenRect rect)
+    /// <summary>A banner showing now, in a canvas's units (origin bottom-left) over a room of that canvas's size.</summary>
+    public static bool Banner(IBannerView? view, Canvas canvas, Vector2 room, out ScreenRect rect)
     {
         rect = default;
         if (view is not { IsVisible: true }) return false;
