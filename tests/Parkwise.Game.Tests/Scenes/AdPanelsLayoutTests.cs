@@ -31,7 +31,7 @@ public class AdPanelsLayoutTests
                 var o = d.Shown.Intersect(b.Rect);
                 if (o.Width > 1f && o.Height > 1f && !Covers(d.Rect, game)) problems.Add($"'{d.Path}' {d.Rect} runs under the banner {b.Rect}");
             }
-        return [.. problems.Select(p => $"{game.Options.ScreenWidth} x {game.Options.ScreenHeight}: {p}")];
+        return [.. problems.Select(p => $"{game.Options.ScreenWidth} x {game.Options.ScreenHeight} at {game.Options.Dpi} dpi: {p}")];
     }
 
     // A full-window cover (a panel's backdrop) lies under the banners by design.
@@ -42,11 +42,11 @@ public class AdPanelsLayoutTests
 
     static void Holds(List<string> problems, string what) => Assert.True(problems.Count == 0, $"{what}:\n" + string.Join("\n", problems));
 
-    static GameHarness Returning(int width, int height, Dictionary<string, object>? more = null, int? scene = null)
+    static GameHarness Returning(int width, int height, Dictionary<string, object>? more = null, int? scene = null, float dpi = 160f)
     {
         var prefs = MenuGame.Prefs(("isFirstTimeAdallow", 1));
         if (more is not null) foreach (var (k, v) in more) prefs[k] = v;
-        return GameHarness.Start(new HarnessOptions { StartScene = scene, Preferences = prefs, ScreenWidth = width, ScreenHeight = height });
+        return GameHarness.Start(new HarnessOptions { StartScene = scene, Preferences = prefs, ScreenWidth = width, ScreenHeight = height, Dpi = dpi });
     }
 
     [Theory]
@@ -79,11 +79,22 @@ public class AdPanelsLayoutTests
         Assert.True(tip.Element.GetComponent<Text>()!.FontSize * tip.PixelScale >= 10f, $"the tip is drawn at {tip.PixelScale * 22f:0.0} px");
     }
 
-    [Theory]
-    [MemberData(nameof(Sizes))]
-    public void The_complete_panel_and_the_large_banner_stand_apart_inside_the_window(int width, int height)
+    public static TheoryData<int, int, float> SizesAndDensities()
     {
-        using var game = LevelRunAt(width, height);
+        var all = new TheoryData<int, int, float>();
+        foreach (var row in Sizes) all.Add((int)row[0], (int)row[1], 160f);
+        // A dense screen draws the banner half as large again, or twice as large: in a small window it takes
+        // most of the room, and the panel shrinks into what the banner leaves.
+        all.Add(800, 600, 240f);
+        all.Add(1280, 720, 320f);
+        return all;
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndDensities))]
+    public void The_complete_panel_and_the_large_banner_stand_apart_inside_the_window(int width, int height, float dpi)
+    {
+        using var game = LevelRunAt(width, height, dpi);
         LevelRun.Park(game);
         Assert.True(game.RunUntil(() => game.IsActive("completePanel") || game.Ads.Showing == AdKind.Interstitial, 8));
         if (game.Ads.Showing == AdKind.Interstitial) game.Ads.FinishShowing();
@@ -119,9 +130,9 @@ public class AdPanelsLayoutTests
     }
 
     // A returning player's level 3 (with the first-run hints done), driving once the intro has handed over.
-    static GameHarness LevelRunAt(int width, int height)
+    static GameHarness LevelRunAt(int width, int height, float dpi = 160f)
     {
-        var game = Returning(width, height, new() { ["currentMode"] = 1, ["CareercurrentLevel"] = 2, ["LevelCompleteNext"] = 1 }, GameScenes.Gameplay);
+        var game = Returning(width, height, new() { ["currentMode"] = 1, ["CareercurrentLevel"] = 2, ["LevelCompleteNext"] = 1 }, GameScenes.Gameplay, dpi);
         Assert.True(game.RunUntil(() => game.IsActive("controlForFirstTime"), 20), "the intro never handed over");
         return game;
     }
