@@ -116,6 +116,20 @@ public class AdPanelsLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void Driving_keeps_the_hud_and_its_promotion_badges_clear_of_the_small_banner(int width, int height)
+    {
+        using var game = LevelRunAt(width, height);
+        // Reached through the menu the banner is up from the level's start; started here, the network comes up first.
+        Assert.True(game.RunUntil(() => VantrixAd.Instance.isInterstitialLoaded(), 5), "the ads never came up");
+        VantrixAd.Instance.ShowSmallOrvidBanner();
+        game.Find("keepPressing")!.SetActive(true);
+        game.RunSeconds(0.5);
+        Assert.True(game.Ads.SmallBannerVisible && game.IsActive("CrossAd"), "the banner or the promotion badge is not up");
+        Holds(Problems(game, "GamePlayCanvas"), "driving with the small banner");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void A_rewarded_video_card_fits_every_window(int width, int height)
     {
         using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
