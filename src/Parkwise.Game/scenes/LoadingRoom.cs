@@ -26,16 +26,18 @@ public sealed class LoadingRoom : Behaviour
         float below = 0f, above = 0f;
         // The stage's own span across the window: a banner beside it (a wide window's corner) leaves it alone.
         float left = (room.X - stage.SizeDelta.X) / 2f, right = left + stage.SizeDelta.X;
+        void Reserve(IBannerView? view)
+        {
+            if (!ClearOfBanners.Banner(view, canvas, room, out var banner) || banner.XMax <= left || banner.XMin >= right) return;
+            // A banner at the foot takes the band up to its top edge, one at the top the band down to its lower edge.
+            if (banner.Center.Y < room.Y / 2f) below = MathF.Max(below, banner.YMax + MenuUi.Gap);
+            else above = MathF.Max(above, room.Y - banner.YMin + MenuUi.Gap);
+        }
         var ads = VantrixAd.Instance;
         if (ads != null)
         {
-            foreach (var view in new[] { ads.smallBannerView, ads.largeBannerView })
-            {
-                if (!ClearOfBanners.Banner(view, canvas, room, out var banner) || banner.XMax <= left || banner.XMin >= right) continue;
-                // A banner at the foot takes the band up to its top edge, one at the top the band down to its lower edge.
-                if (banner.Center.Y < room.Y / 2f) below = MathF.Max(below, banner.YMax + MenuUi.Gap);
-                else above = MathF.Max(above, room.Y - banner.YMin + MenuUi.Gap);
-            }
+            Reserve(ads.smallBannerView);
+            Reserve(ads.largeBannerView);
         }
         float band = MathF.Max(1f, room.Y - below - above);
         column?.Apply();
