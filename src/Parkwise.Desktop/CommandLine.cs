@@ -76,7 +76,7 @@ public static class CommandLine
     [
         Number("--scene", "N", "start at build index N (0 splash, 1 menu, 2 loading, 3 gameplay)", 0, 1000,
             "a build index (a whole number 0 or more)", (o, n) => o with { Scene = n }),
-        new("--size", "WxH", "window size in pixels (default 1280x720)", ValueUse.Required, (o, v) =>
+        new("--size", "WxH", "window size in pixels (default 1280x720); one larger than the\nscreen opens at the largest size of its shape that fits", ValueUse.Required, (o, v) =>
             TrySize(v, out int w, out int h) ? o with { Width = w, Height = h } : Result.Fail($"--size needs WIDTHxHEIGHT in pixels (each 64 to 16384), got {Show(v)}")),
         Flag("--fullscreen", "start full screen (F11 switches at any time)", o => o with { Fullscreen = true }),
         Flag("--no-audio", "run without sound", o => o with { NoAudio = true }),

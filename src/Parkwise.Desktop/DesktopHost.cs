@@ -260,6 +260,8 @@ public static class DesktopHost
                 Lighting = options.Lighting,
             });
             AppIcon.ApplyToWindow();
+            // A window larger than its screen would keep part of the game out of sight.
+            if (!options.Fullscreen) MonitorRoom.FitWindow(options.Width, options.Height);
             window.Renderer.FinishEachPart = options.GpuFinish;
             FrameReport? report = null;
             int frames = options.Frames ?? 0;

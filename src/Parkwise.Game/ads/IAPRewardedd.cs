@@ -56,7 +56,7 @@ public class IAPRewardedd : Behaviour
         if (MainMenuManager.Instance != null) MainMenuManager.Instance.GiveCoins(coins);
         else PreferenceManager.saveCash(PreferenceManager.getCash() + coins);
         WatchAgain?.SetActive(false);
-        SetText(CoinsRewardedText, "GONGRATULATIONS " + coins + " COINS HAS BEEN REWARDED");
+        SetText(CoinsRewardedText, "GONGRATULATIONS " + CoinFormat.Text(coins) + " COINS HAS BEEN REWARDED");
     }
 
     static void SetText(Text? target, string value)

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Parkwise.Engine;
 
 namespace Parkwise.Game;
@@ -84,7 +83,7 @@ public partial class GameManager
     {
         int amount = 100 * currentlevel + 100;
         AddCoins(amount);
-        if (lCPanelScoreText != null) lCPanelScoreText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (lCPanelScoreText != null) lCPanelScoreText.Value = CoinFormat.Text(amount);
     }
 
     IEnumerator WinSequence()

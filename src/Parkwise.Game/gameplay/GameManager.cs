@@ -1,4 +1,3 @@
-using System.Globalization;
 using Parkwise.Engine;
 
 namespace Parkwise.Game;
@@ -132,13 +131,11 @@ public partial class GameManager : Behaviour
         PreferenceManager.saveCash(PreferenceManager.getCash() + x);
         button2xReward?.SetActive(false);
         if (CoinsRewardedText != null)
-            CoinsRewardedText.Value = "Congratulations your reward has been doubled \n" + Format(x) + " *  2  = " + Format(2 * x);
+            CoinsRewardedText.Value = "Congratulations your reward has been doubled \n" + CoinFormat.Text((long)x) + " *  2  = " + CoinFormat.Text((long)(2 * x));
     }
 
     /// <summary>The grant behind the skip button: counts the level as passed and runs the skip sequence.</summary>
     public void _SkipLevel() => RunSkipSequence();
-
-    static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     internal static void ResetStatics() => Instance = null!;
 }

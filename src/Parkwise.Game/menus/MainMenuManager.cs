@@ -1,4 +1,3 @@
-using System.Globalization;
 using Parkwise.Engine;
 
 namespace Parkwise.Game;
@@ -133,10 +132,7 @@ public partial class MainMenuManager : Behaviour
 
     // ---- Coins ----------------------------------------------------------------------------------------
 
-    /// <summary>
-    /// Shows the saved balance in every cash text in a float's general form of at most seven digits:
-    /// 1500 reads "1500", and from ten million on the amount switches to exponent form ("1E+07").
-    /// </summary>
+    /// <summary>Shows the saved balance in every cash text, written as every amount of coins is ("1,500").</summary>
     public void updateAllCashTexts()
     {
         var cash = CashText(PreferenceManager.getCash());
@@ -144,7 +140,8 @@ public partial class MainMenuManager : Behaviour
             if (text != null) text.Value = cash;
     }
 
-    public static string CashText(float cash) => cash.ToString("G7", CultureInfo.InvariantCulture);
+    /// <summary>The balance in whole coins, grouped by thousands; a part of a coin is not shown as one.</summary>
+    public static string CashText(float cash) => CoinFormat.Text(cash >= 9e18f ? long.MaxValue : (long)MathF.Floor(MathF.Max(0f, cash)));
 
     /// <summary>Adds coins to the balance (the daily reward's claim) and refreshes the cash texts.</summary>
     public void getCash(float cash) => AddCash(cash);

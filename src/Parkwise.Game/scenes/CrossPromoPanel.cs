@@ -135,8 +135,10 @@ public static class CrossPromoPanel
             dash.RaycastTarget = false;
         }
         // The vehicle stands on the road: its wheels end a quarter of the picture's height above its bottom.
-        var picture = Ui.Icon(art.Transform, game.Picture, new Vector2(120f, 120f), "picture", game.Colour).GetComponent<RectTransform>()!;
-        picture.Place(Ui.BottomCenter, Ui.BottomCenter, new Vector2(0f, -12f), new Vector2(120f, 120f));
+        // The picture is as tall as the art, so nothing of it reaches past the card's picture.
+        float side = 90f;
+        var picture = Ui.Icon(art.Transform, game.Picture, new Vector2(side, side), "picture", game.Colour).GetComponent<RectTransform>()!;
+        picture.Place(Ui.BottomCenter, Ui.BottomCenter, Vector2.Zero, new Vector2(side, side));
 
         ScreenFlow.NewLine(Ui.Text(Ui.Element("name", c, Ui.Center, Vector2.Zero, new Vector2(inner, 28f)), game.Name, Palette.Body, bold: true));
         ScreenFlow.NewLine(Ui.Text(Ui.Element("line", c, Ui.Center, Vector2.Zero, new Vector2(inner, 24f)), game.Line, Palette.Small, color: Palette.TextMuted));

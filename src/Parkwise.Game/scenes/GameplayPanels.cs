@@ -218,10 +218,7 @@ public static class GameplayPanels
         Body("rewardLabel", p, "Reward", 30f);
         var reward = GameplayHud.Flow("reward", p, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 12f, pivot: Ui.Center);
         reward.GameObject.AddComponent<LineBreak>();
-        var coin = Ui.Image(Ui.Element("coin", reward.Transform, Ui.Center, Vector2.Zero, new Vector2(40f, 40f)), Palette.Coin, ImageShape.Circle);
-        coin.OutlineColor = Palette.Coin.Darker(0.35f);
-        coin.OutlineWidth = 4f;
-        coin.RaycastTarget = false;
+        MenuUi.Coin(reward.Transform, Ui.Center, Vector2.Zero, 40f);
         var score = Ui.Text(Ui.Element("lCPanelScoreText", reward.Transform, Ui.Center, Vector2.Zero, new Vector2(160f, 50f)), "0", Palette.Heading, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
         m.lCPanelScoreText = score;
         m.button2xReward = Action("show2XrewardedVideo", p, new Vector2(300f, 64f), "2X REWARD", Palette.Accent, Ui.Call(m, x => x.show2XrewardedVideo()), newLine: true).GameObject;

@@ -33,6 +33,8 @@ public static class LoadingScene
         var flow = stage.GameObject.AddComponent<FlowLayout>();
         (flow.Direction, flow.Spacing, flow.MainAlign) = (FlowDirection.Vertical, 8f, FlowAlign.Center);
         flow.Padding = new Padding(0f, 0f, 20f, 90f);
+        // Above a banner at the foot (the large one follows the loading ad), shrunk to the room it leaves.
+        var keepClear = stage.GameObject.AddComponent<LoadingRoom>();
         var column = stage.Transform;
         var title = ScreenFlow.Label("title", column, new Vector2(680f, 100f), "PARKWISE", Palette.Title + 24f, bold: true, color: Palette.SlotFree);
         title.Shadow = true;
@@ -51,6 +53,7 @@ public static class LoadingScene
         (tipRect.AnchorMin, tipRect.AnchorMax) = (Vector2.Zero, Ui.BottomRight);
         tip.Wrap = true;
         tip.GameObject.AddComponent<LayoutIgnore>();
+        keepClear.Tip = tipRect;
 
         // The ad cover on a canvas of its own above the house banners, as every cover is.
         var ad = Ui.HiddenCover("LoadingAd_Panel", MenuUi.Canvas("LoadingCoverCanvas", sortOrder: 30).Transform);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Parkwise.Engine;
 
@@ -123,7 +122,7 @@ public class VehicleManager : Behaviour
         if (source is not null) source.Volume = 0f;
         currentVehicleGarage = model;
 
-        if (carPriceText is not null) carPriceText.Value = prices[index].ToString(CultureInfo.InvariantCulture);
+        if (carPriceText is not null) carPriceText.Value = CoinFormat.Text((long)prices[index]);
         if (carNameText is not null && index < carNames.Length) carNameText.Value = carNames[index];
         SetFill(enginSpecImage, engines[index]);
         SetFill(brakeSpecImage, brakes[index]);

@@ -56,9 +56,9 @@ public class OffersTests
                 Assert.Equal(2100f, game.Prefs.GetFloat("cash"));
                 Assert.Equal(0, game.Prefs.GetInt("Gold3"));
                 Assert.Equal("0", game.TextOf("Gold3Text"));
-                Assert.Equal("GONGRATULATIONS 2000 COINS HAS BEEN REWARDED", game.TextOf("CoinsRewardedText"));
+                Assert.Equal("GONGRATULATIONS 2,000 COINS HAS BEEN REWARDED", game.TextOf("CoinsRewardedText"));
                 Assert.False(game.IsActive("watcAgain"));
-                Assert.Equal("2100", game.TextOf("inapStorePanel/stage/cash/cashText"));
+                Assert.Equal("2,100", game.TextOf("inapStorePanel/stage/cash/cashText"));
             }
         }
         finally

@@ -11,7 +11,7 @@ namespace Parkwise.Game.Tests.Classic;
 /// </summary>
 public class ClassicLayoutTests : IDisposable
 {
-    static readonly (int W, int H)[] Sizes = [(1280, 720), (800, 600), (2560, 1080), (720, 1280), (1080, 2340)];
+    static readonly (int W, int H)[] Sizes = [(1280, 720), (800, 600), (1920, 1080), (2560, 1080), (720, 1280), (1080, 2340)];
     GameHarness? game;
 
     public void Dispose() => game?.Dispose();

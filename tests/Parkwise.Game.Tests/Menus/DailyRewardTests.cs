@@ -76,7 +76,7 @@ public class DailyRewardTests
             got.Add(ClaimNow(game));
         }
         Assert.Equal(expected, got);
-        Assert.Equal(expected.Sum().ToString(CultureInfo.InvariantCulture), game.TextOf("cash"));
+        Assert.Equal(CoinFormat.Text(expected.Sum()), game.TextOf("cash"));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class GarageTests
         game.Click("previousVehicle");
         Assert.Equal("VAN", Name(game));
         Assert.True(game.IsActive("buyButton") && !game.IsActive("selectVehileButton"));
-        Assert.Equal("20000", game.TextOf("carPriceText"));
+        Assert.Equal("20,000", game.TextOf("carPriceText"));
         game.Click("nextVehicle");
         game.Click("nextVehicle");
         Assert.Equal("SEDAN", Name(game));

@@ -38,7 +38,7 @@ public class MainMenuTests
     public void A_confirmed_coin_pack_adds_its_coins_to_every_cash_text(string pack, float coins)
     {
         using var game = MenuGame.Veteran(("cash", 1500f), ("isFirstTimeAdallow", 1));
-        Assert.Equal("1500", game.TextOf("mainMenuPanel/stage/cash/cashText"));
+        Assert.Equal("1,500", game.TextOf("mainMenuPanel/stage/cash/cashText"));
         game.Click("showInapStorePanel");
         game.Click($"BuyProduct({pack})");
         Assert.Equal(pack, game.Store.Showing);
@@ -75,12 +75,13 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(1500f, "1500")]
-    [InlineData(1750.5f, "1750.5")]
-    [InlineData(9999999f, "9999999")]
-    [InlineData(10000000f, "1E+07")]
-    [InlineData(123456789f, "1.234568E+08")]
-    public void Cash_texts_print_the_balance_in_seven_digits(float cash, string text)
+    [InlineData(0f, "0")]
+    [InlineData(999f, "999")]
+    [InlineData(1500f, "1,500")]
+    [InlineData(1750.5f, "1,750")]
+    [InlineData(10000000f, "10,000,000")]
+    [InlineData(1e30f, "9,223,372,036,854,775,807")]
+    public void Cash_texts_print_the_balance_in_whole_coins_grouped_by_thousands(float cash, string text)
         => Assert.Equal(text, MainMenuManager.CashText(cash));
 
     // saved scheme (null: none), then the scheme chosen (null: none) → saved value, marks (buttons, wheel, tilt) shown

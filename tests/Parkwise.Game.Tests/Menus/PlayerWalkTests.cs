@@ -54,7 +54,7 @@ public class PlayerWalkTests
         // The menu shows the new total; the daily reward greets a player past the tutorial.
         float earned = game.Prefs.GetFloat("cash");
         Assert.True(earned >= 300f, $"two levels pay 100 + 200 coins (and an interstitial on the way may add more), saved {earned}");
-        walk.Until(() => game.TextOf("mainMenuPanel/stage/cash/cashText") == earned.ToString(System.Globalization.CultureInfo.InvariantCulture), 1, "the menu does not show the new total");
+        walk.Until(() => game.TextOf("mainMenuPanel/stage/cash/cashText") == CoinFormat.Text((long)earned), 1, "the menu does not show the new total");
         if (game.IsActive("DailyRewardPanel")) walk.Tap("onDailyRewardBack");
         walk.Run(2);
 
@@ -75,7 +75,7 @@ public class PlayerWalkTests
         walk.Tap("buyButton");
         Assert.Equal(cash - price, game.Prefs.GetFloat("cash"));
         Assert.Equal(1, game.Prefs.GetInt("car" + index));
-        Assert.Equal((cash - price).ToString(System.Globalization.CultureInfo.InvariantCulture), game.TextOf("garagePanel/stage/cash/cashText"));
+        Assert.Equal(CoinFormat.Text((long)(cash - price)), game.TextOf("garagePanel/stage/cash/cashText"));
         walk.Tap("selectVehileButton");
         Assert.Equal(index, game.Prefs.GetInt("currentCar"));
         walk.Run(2);

@@ -13,7 +13,7 @@ namespace Parkwise.Game.Tests.Scenes;
 /// </summary>
 public class GameplayLayoutTests
 {
-    public static readonly TheoryData<int, int> Sizes = new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 2560, 1080 }, { 720, 1280 } };
+    public static readonly TheoryData<int, int> Sizes = new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 2560, 1080 }, { 720, 1280 }, { 1080, 2340 } };
 
     static GameHarness Start(int width, int height, int level = 1, int mode = 1, Dictionary<string, object>? prefs = null)
     {

@@ -6,7 +6,7 @@ namespace Parkwise.Game;
 /// <summary>
 /// The garage: a small showroom (a lit turntable on a polished floor, a curved back wall of panels
 /// and studio lamps) seen by the garage camera with its touch orbit, and the garage panel over it
-/// (name, four stat bars, price and buy or select, the arrows, the refusal panel).
+/// (name, four stat bars from the vehicle's data, price and buy or select, the arrows, the refusal panel).
 /// </summary>
 public static class MenuGarage
 {
@@ -22,7 +22,8 @@ public static class MenuGarage
         garage.engines = Scale(specs, s => s.Acceleration / s.Mass);
         garage.brakes = Scale(specs, s => 1f / s.Mass);
         garage.controls = Scale(specs, s => s.SidewaysGrip / s.Wheelbase);
-        garage.gasTanks = Scale(specs, s => s.Mass);
+        // The fourth bar is the body's length (the game has no fuel): the longer the car, the tighter every bay.
+        garage.gasTanks = Scale(specs, s => s.Length);
         garage.carNames = [.. specs.Select(s => s.DisplayName.ToUpperInvariant())];
         garage.SpwanPosition = Spot;
 
@@ -156,7 +157,7 @@ public static class MenuGarage
         garage.enginSpecImage = MenuUi.Bar("enginSpecImage", card.Transform, Vector2.Zero, "ENGINE", Palette.Primary);
         garage.brakeSpecImage = MenuUi.Bar("brakeSpecImage", card.Transform, Vector2.Zero, "BRAKES", Palette.Secondary);
         garage.controlSpecImage = MenuUi.Bar("controlSpecImage", card.Transform, Vector2.Zero, "HANDLING", Palette.Accent);
-        garage.gasTankSpecImage = MenuUi.Bar("gasTankSpecImage", card.Transform, Vector2.Zero, "FUEL", Palette.Danger);
+        garage.gasTankSpecImage = MenuUi.Bar("gasTankSpecImage", card.Transform, Vector2.Zero, "LENGTH", Palette.Danger);
 
         // Buy (with the price and a coin) for a locked vehicle, select for an owned one; one of them shows.
         var buttonSize = new Vector2(320f, 84f);

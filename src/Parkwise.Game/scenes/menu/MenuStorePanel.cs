@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Parkwise.Engine;
 
@@ -71,7 +70,7 @@ public static class MenuStorePanel
         MenuLayoutParts.Label("title", free, new Vector2(184f, 32f), "FREE", Palette.Body, bold: true, color: Palette.Primary);
         var reward = MenuLayoutParts.Row("reward", free, 8f).Transform;
         MenuUi.Coin(reward, Ui.Center, Vector2.Zero, 48f);
-        MenuLayoutParts.Label("amount", reward, new Vector2(80f, 48f), "500", Palette.ButtonText, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
+        MenuLayoutParts.Label("amount", reward, new Vector2(80f, 48f), CoinFormat.Text(500), Palette.ButtonText, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
         Ui.Button("showRewardedVideo", free, Ui.Center, Vector2.Zero, new Vector2(170f, 48f), "WATCH AD", Palette.Primary, Ui.Call(m, x => x.showRewardedVideo()));
 
         // Video packs: 2, 3, 4 or 5 videos, counted across visits, pay 1,000 to 4,000 coins; they start a line of their own.
@@ -86,7 +85,7 @@ public static class MenuStorePanel
             if (i == 0) card.GameObject.AddComponent<LineBreak>();
             var head = MenuLayoutParts.Row("head", card, 10f).Transform;
             MenuUi.Coin(head, Ui.Center, Vector2.Zero, 44f);
-            MenuLayoutParts.Label("amount", head, new Vector2(130f, 48f), coins.ToString("N0", CultureInfo.InvariantCulture), Palette.Heading - 4f, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft).Shadow = true;
+            MenuLayoutParts.Label("amount", head, new Vector2(130f, 48f), CoinFormat.Text(coins), Palette.Heading - 4f, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft).Shadow = true;
             MenuLayoutParts.Label("label", card, new Vector2(242f, 30f), $"Watch {videos} videos", Palette.Small, color: Palette.TextMuted);
             var progressRow = MenuLayoutParts.Row("progressRow", card, 6f).Transform;
             var progress = Ui.Element("progress", progressRow, Ui.Center, Vector2.Zero, new Vector2(84f, 40f));

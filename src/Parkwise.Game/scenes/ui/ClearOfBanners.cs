@@ -6,12 +6,19 @@ namespace Parkwise.Game;
 /// <summary>
 /// Moves a panel out of the way of the banners the ad network shows over the game (they keep their
 /// size in pixels, so in a small window they take a large share of it): left where there is room,
-/// else up, else both as far as they go. The panel returns when the banners go.
+/// else up, else both as far as they go. Where a banner is so large beside the window (a small window
+/// on a dense screen) that no move clears it, the panel shrinks into the larger room the banner
+/// leaves, beside it or above it, so every one of its buttons stays in sight and takes taps. The
+/// panel returns, at its size, when the banners go.
 /// </summary>
 public class ClearOfBanners : Behaviour
 {
     Vector2 home;
     bool homeKnown;
+
+    // The scale this panel was given the last frame and the one it had before: a panel whose scale no
+    // one else sets (no fit to its parent) is not shrunk again on every frame.
+    float shrunkTo = float.NaN, shrunkFrom = 1f;
 
     protected override void LateUpdate()
     {
@@ -22,17 +29,52 @@ public class ClearOfBanners : Behaviour
         if (!homeKnown) (home, homeKnown) = (rect.AnchoredPosition, true);
         rect.AnchoredPosition = home;
         var room = parent.Size;
+        if (Transform.LocalScale.X == shrunkTo) Transform.LocalScale = new Vector3(shrunkFrom, shrunkFrom, 1f);
+        shrunkTo = float.NaN;
         float scale = Transform.LocalScale.X;
         var size = rect.SizeDelta * scale;
         var min = room * rect.AnchorMin + home - size * rect.Pivot;
         var shift = Vector2.Zero;
         var ads = VantrixAd.Instance;
-        if (ads != null)
-        {
-            if (Banner(ads.smallBannerView, canvas, room, out var small)) shift = Clear(small, min, size, shift, room);
-            if (Banner(ads.largeBannerView, canvas, room, out var large)) shift = Clear(large, min, size, shift, room);
-        }
+        if (ads == null) return;
+        bool hasSmall = Banner(ads.smallBannerView, canvas, room, out var small);
+        bool hasLarge = Banner(ads.largeBannerView, canvas, room, out var large);
+        if (hasSmall) shift = Clear(small, min, size, shift, room);
+        if (hasLarge) shift = Clear(large, min, size, shift, room);
         rect.AnchoredPosition = home + shift;
+
+        // Still under a banner after every move: smaller, in the room the banner leaves.
+        var at = new ScreenRect(min.X + shift.X, min.Y + shift.Y, size.X, size.Y);
+        var blocking = hasLarge && Overlaps(at, large) ? large : hasSmall && Overlaps(at, small) ? small : (ScreenRect?)null;
+        if (blocking is not { } banner || size.X <= 0f || size.Y <= 0f) return;
+        var (free, fit) = Beside(banner, room, size);
+        var shrunk = size * fit;
+        var centre = free.Center;
+        rect.AnchoredPosition = centre - shrunk / 2f - room * rect.AnchorMin + shrunk * rect.Pivot;
+        (shrunkFrom, shrunkTo) = (scale, scale * fit);
+        Transform.LocalScale = new Vector3(shrunkTo, shrunkTo, 1f);
+    }
+
+    static bool Overlaps(ScreenRect a, ScreenRect b)
+    {
+        var o = a.Intersect(b);
+        return o.Width > 1f && o.Height > 1f;
+    }
+
+    // Of the rooms a banner leaves inside the margins (the side band beside it, the band above or below
+    // it), the one that holds a panel of that size at the larger scale, and that scale (1 at most).
+    static (ScreenRect Room, float Fit) Beside(ScreenRect banner, Vector2 room, Vector2 size)
+    {
+        const float margin = GameplayHud.Gap;
+        bool right = banner.Center.X > room.X / 2f, below = banner.Center.Y < room.Y / 2f;
+        float sideX = right ? margin : banner.XMax + margin;
+        float sideW = (right ? banner.XMin - margin : room.X - margin) - sideX;
+        var side = new ScreenRect(sideX, margin, MathF.Max(0f, sideW), room.Y - 2f * margin);
+        float bandY = below ? banner.YMax + margin : margin;
+        float bandH = (below ? room.Y - margin : banner.YMin - margin) - bandY;
+        var band = new ScreenRect(margin, bandY, room.X - 2f * margin, MathF.Max(0f, bandH));
+        float Fit(ScreenRect r) => MathF.Min(1f, MathF.Min(r.Width / size.X, r.Height / size.Y));
+        return Fit(side) >= Fit(band) ? (side, Fit(side)) : (band, Fit(band));
     }
 
     // The shift that moves a panel at min (size) plus shift off a banner, as in the rules above.
@@ -52,8 +94,8 @@ public class ClearOfBanners : Behaviour
             Math.Clamp(vertical, margin - y, MathF.Max(margin - y, room.Y - margin - size.Y - y)));
     }
 
-    // A banner showing now, in the canvas's units (origin bottom-left).
-    static bool Banner(IBannerView? view, Canvas canvas, Vector2 room, out ScreenRect rect)
+    /// <summary>A banner showing now, in a canvas's units (origin bottom-left) over a room of that canvas's size.</summary>
+    public static bool Banner(IBannerView? view, Canvas canvas, Vector2 room, out ScreenRect rect)
     {
         rect = default;
         if (view is not { IsVisible: true }) return false;
