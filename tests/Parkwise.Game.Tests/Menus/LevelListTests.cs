@@ -64,7 +64,7 @@ public class LevelListTests
 
         // A returning player, coming back to the list as the frontier moves on.
         using var game = MenuGame.Start(MenuGame.Prefs(("isFirstTimeAdallow", 1)), width: w, height: h, adFillRate: 0);
-        if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
+        MenuGame.CloseGreetings(game);
         MenuGame.Settle(game, 1);
         game.Click("Play");
         foreach (int frontier in new[] { 1, 2, 40, 99 })
