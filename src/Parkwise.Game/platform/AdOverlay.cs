@@ -5,33 +5,41 @@ namespace Parkwise.Game;
 
 /// <summary>
 /// What the simulated network puts on screen: house banners at their corners and the full-screen
-/// interstitial, rewarded video and app-open card above everything. The network drives it every
-/// frame, also while the game is suspended behind a full-screen ad, and it takes the player's taps on
-/// its own buttons there (no game frame runs to route them). Escape closes an ad early; Enter claims
-/// a finished video.
+/// interstitial, rewarded video and app-open card above everything. Every full-screen ad is a card
+/// for one of the house's games (its picture, its name, its line, PLAY to its store page), one game
+/// after another. The network drives it every frame, also while the game is suspended behind a
+/// full-screen ad, and it takes the player's taps on its own buttons there (no game frame runs to
+/// route them). Escape closes an ad early; Enter claims a finished video.
 /// </summary>
 public sealed class AdOverlay
 {
-    readonly GameObject root;
-    readonly RectTransform smallBanner, largeBanner, cover, closeButton, claimButton, progressFill;
-    readonly Text title, body, countdown;
-    readonly Image progressBack;
+    /// <summary>The card's buttons: one width, one gap, in a row centred under the card.</summary>
+    const float ButtonWidth = 200f, ButtonGap = 20f, ProgressWidth = 560f;
 
-    AdOverlay(GameObject root, RectTransform smallBanner, RectTransform largeBanner, RectTransform cover, Text title, Text body, Text countdown,
-        Image progressBack, RectTransform progressFill, RectTransform closeButton, RectTransform claimButton)
+    readonly GameObject root;
+    readonly RectTransform smallBanner, largeBanner, cover, playButton, closeButton, claimButton, progressFill;
+    readonly Text caption, title, body, countdown, closeLabel;
+    readonly Image progressBack, art, picture, playBack;
+    int drawnSerial = -1, gameIndex = -1;
+
+    AdOverlay(GameObject root, RectTransform smallBanner, RectTransform largeBanner, RectTransform cover, HouseCard card)
     {
         this.root = root;
         this.smallBanner = smallBanner;
         this.largeBanner = largeBanner;
         this.cover = cover;
-        this.title = title;
-        this.body = body;
-        this.countdown = countdown;
-        this.progressBack = progressBack;
-        this.progressFill = progressFill;
-        this.closeButton = closeButton;
-        this.claimButton = claimButton;
+        (caption, title, body, countdown, art, picture, progressBack, progressFill) =
+            (card.Caption, card.Title, card.Body, card.Countdown, card.Art, card.Picture, card.ProgressBack, card.ProgressFill);
+        (playButton, closeButton, claimButton) = (card.Play, card.Close, card.Claim);
+        closeLabel = closeButton.GetComponentInChildren<Text>()!;
+        playBack = playButton.GetComponent<Image>()!;
     }
+
+    /// <summary>The house game on the card now (the last one drawn), or null before the first full-screen ad.</summary>
+    public HouseGame? Game => gameIndex < 0 ? null : HouseGames.All[gameIndex];
+
+    sealed record HouseCard(Text Caption, Text Title, Text Body, Text Countdown, Image Art, Image Picture, Image ProgressBack,
+        RectTransform ProgressFill, RectTransform Play, RectTransform Close, RectTransform Claim);
 
     /// <summary>Builds the overlay as an object kept across scene loads (call inside the start sequence).</summary>
     public static AdOverlay Build()
@@ -48,24 +56,52 @@ public sealed class AdOverlay
         var large = LargeBanner(banners.Transform);
 
         var cover = Ui.Cover("adCover", t).GetComponent<RectTransform>()!;
-        var card = Ui.Element("adCard", cover.Transform, Ui.Center, Vector2.Zero, new Vector2(720, 480));
-        Ui.Panel(card).Color = CardColor;
-        card.GameObject.AddComponent<FitInParent>();
-        AdMark(card.Transform, new Vector2(16f, -16f), 1.6f);
-        var title = Ui.Label("adTitle", card.Transform, Ui.TopCenter, new Vector2(0, -28), new Vector2(600, 52), "Advertisement", Palette.Heading, bold: true);
-        Illustration(card.Transform, Ui.TopCenter, new Vector2(0f, -92f), new Vector2(320f, 124f));
-        var body = Ui.Label("adBody", card.Transform, Ui.TopCenter, new Vector2(0, -226), new Vector2(640, 60), "", Palette.Body, color: Palette.TextMuted);
-        body.Wrap = true;
-        var countdown = Ui.Label("adCountdown", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(660, 40), "", Palette.Small, color: Palette.TextMuted);
-        var back = Ui.Image(Ui.Element("adProgress", card.Transform, Ui.BottomCenter, new Vector2(0, 128), new Vector2(560, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
-        var fill = Ui.Element("adProgressFill", back.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 12));
-        Ui.Image(fill, Palette.Coin, ImageShape.RoundedRectangle, 6f);
-        var close = Ui.Button("adClose", card.Transform, Ui.BottomCenter, new Vector2(-150, 50), new Vector2(240, 64), "Close", Palette.Neutral).GetComponent<RectTransform>()!;
-        var claim = Ui.Button("adClaim", card.Transform, Ui.BottomCenter, new Vector2(150, 50), new Vector2(240, 64), "Claim reward", Palette.Primary).GetComponent<RectTransform>()!;
+        // Made while everything is active, so the buttons' labels are found.
+        var overlay = new AdOverlay(canvas, small, large, cover, FullScreenCard(cover.Transform));
         cover.GameObject.SetActive(false);
         small.GameObject.SetActive(false);
         large.GameObject.SetActive(false);
-        return new AdOverlay(canvas, small, large, cover, title, body, countdown, back, fill, close, claim);
+        return overlay;
+    }
+
+    /// <summary>
+    /// The full-screen card: the Ad mark, a caption, the game's picture on a stretch of road, its name
+    /// and line, the video's progress and countdown, and the row of PLAY, Close and Claim.
+    /// </summary>
+    static HouseCard FullScreenCard(Transform cover)
+    {
+        var card = Ui.Element("adCard", cover, Ui.Center, Vector2.Zero, new Vector2(720, 520));
+        var back = Ui.Panel(card);
+        back.Color = CardColor;
+        card.GameObject.AddComponent<FitInParent>();
+        var c = card.Transform;
+        AdMark(c, new Vector2(16f, -16f), 1.6f);
+        var caption = Ui.Label("adCaption", c, Ui.TopCenter, new Vector2(0, -22), new Vector2(520, 30), "", Palette.Small, bold: true, color: Palette.TextMuted);
+
+        var art = Ui.Image(Ui.Element("art", c, Ui.TopCenter, new Vector2(0f, -64f), new Vector2(660f, 180f), Ui.TopCenter), Palette.Neutral, ImageShape.RoundedRectangle, 14f);
+        art.RaycastTarget = false;
+        var road = Ui.Image(Ui.Element("road", art.Transform, Ui.BottomCenter, Vector2.Zero, new Vector2(660f, 44f), Ui.BottomCenter), Palette.Asphalt, ImageShape.RoundedRectangle, 10f);
+        road.RaycastTarget = false;
+        for (int d = 0; d < 6; d++)
+            Ui.Image(Ui.Element("dash", road.Transform, Ui.Center, new Vector2(-275f + d * 110f, 0f), new Vector2(60f, 6f)), Palette.Paint.WithAlpha(0.8f)).RaycastTarget = false;
+        // The vehicle stands on the road: its wheels end a quarter of the picture's height above its bottom.
+        var picture = Ui.Icon(art.Transform, MenuArt.Car, new Vector2(200f, 200f), "picture");
+        picture.GetComponent<RectTransform>()!.Place(Ui.BottomCenter, Ui.BottomCenter, new Vector2(0f, -24f), new Vector2(200f, 200f));
+
+        var title = Ui.Label("adTitle", c, Ui.TopCenter, new Vector2(0, -276), new Vector2(620, 48), "", Palette.Heading, bold: true);
+        title.Shadow = true;
+        var body = Ui.Label("adBody", c, Ui.TopCenter, new Vector2(0, -326), new Vector2(620, 32), "", Palette.Body, color: Palette.TextMuted);
+
+        var countdown = Ui.Label("adCountdown", c, Ui.BottomCenter, new Vector2(0, 150), new Vector2(660, 32), "", Palette.Small, color: Palette.TextMuted);
+        var progress = Ui.Image(Ui.Element("adProgress", c, Ui.BottomCenter, new Vector2(0, 124), new Vector2(ProgressWidth, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
+        var fill = Ui.Element("adProgressFill", progress.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 12));
+        Ui.Image(fill, Palette.Coin, ImageShape.RoundedRectangle, 6f);
+
+        var size = new Vector2(ButtonWidth, 64);
+        var play = Ui.Button("adPlay", c, Ui.BottomCenter, new Vector2(0, 50), size, "PLAY", Palette.Primary).GetComponent<RectTransform>()!;
+        var close = Ui.Button("adClose", c, Ui.BottomCenter, new Vector2(0, 50), size, "Close", Palette.Neutral).GetComponent<RectTransform>()!;
+        var claim = Ui.Button("adClaim", c, Ui.BottomCenter, new Vector2(0, 50), size, "Claim reward", Palette.Primary).GetComponent<RectTransform>()!;
+        return new HouseCard(caption, title, body, countdown, art, picture, progress, fill, play, close, claim);
     }
 
     /// <summary>Where the house banners are drawn: above the screens and dialogs, below the covers (30 and up).</summary>
@@ -145,41 +181,13 @@ public sealed class AdOverlay
         if (root.IsDestroyed) return;
         PlaceBanner(smallBanner, Newest(network.Banners, AdSize.Banner));
         PlaceBanner(largeBanner, Newest(network.Banners, AdSize.MediumRectangle));
+        if (!Draw(network)) return;
 
         var kind = network.Showing;
-        cover.GameObject.SetActive(kind != AdKind.None);
-        if (kind == AdKind.None) return;
-
         double seconds = network.ShowingSeconds;
-        bool rewarded = kind == AdKind.Rewarded;
-        bool videoDone = rewarded && seconds >= network.RewardedVideoSeconds;
+        bool videoDone = kind == AdKind.Rewarded && seconds >= network.RewardedVideoSeconds;
         bool canClose = kind != AdKind.Interstitial || seconds >= network.InterstitialCloseDelaySeconds;
-        title.Value = kind switch
-        {
-            AdKind.Rewarded => "Rewarded video",
-            AdKind.AppOpen => "Welcome back to Parkwise",
-            _ => "Advertisement",
-        };
-        body.Value = kind switch
-        {
-            AdKind.Rewarded => videoDone ? "Thanks for watching! Your reward is ready." : "Watch to the end to earn your reward.",
-            AdKind.AppOpen => "Your lots are waiting. Ready to park?",
-            _ => "PARKWISE PRO: tighter bays, bigger lots and not one cone out of place.",
-        };
-        progressBack.GameObject.SetActive(rewarded);
-        float share = rewarded ? (float)Math.Clamp(seconds / network.RewardedVideoSeconds, 0, 1) : 0f;
-        progressFill.SizeDelta = new Vector2(560f * share, 12f);
-        ShowCountdown(kind == AdKind.Interstitial && !canClose ? CountdownKind.CloseIn
-            : rewarded && !videoDone ? CountdownKind.SecondsLeft : CountdownKind.None,
-            (int)Math.Ceiling((kind == AdKind.Interstitial ? network.InterstitialCloseDelaySeconds : network.RewardedVideoSeconds) - seconds));
-        closeButton.GameObject.SetActive(canClose);
-        claimButton.GameObject.SetActive(videoDone);
-        // One button stands in the middle of the card; two share the row.
-        closeButton.AnchoredPosition = new Vector2(videoDone ? -150f : 0f, closeButton.AnchoredPosition.Y);
-        claimButton.AnchoredPosition = new Vector2(canClose ? 150f : 0f, claimButton.AnchoredPosition.Y);
-        var closeLabel = closeButton.GetComponentInChildren<Text>();
-        if (closeLabel is not null) closeLabel.Value = kind == AdKind.AppOpen ? "Continue" : "Close";
-
+        if (Tapped(playButton) && Game is { } game) Application.OpenURL(game.StoreLink);
         if (videoDone && (Tapped(claimButton) || Input.GetKeyDown(KeyBindings.KeyOf(PlayAction.Confirm)))) network.FinishShowing();
         else if (canClose && (Tapped(closeButton) || Input.GetKeyDown(KeyBindings.KeyOf(PlayAction.Back)) || PadInput.BackDown))
         {
@@ -188,7 +196,66 @@ public sealed class AdOverlay
         }
     }
 
-    enum CountdownKind { None, CloseIn, SecondsLeft }
+    /// <summary>Draws the full-screen card for the ad on screen (a new ad brings the next house game); false when none shows.</summary>
+    internal bool Draw(SimulatedAdNetwork network)
+    {
+        if (root.IsDestroyed) return false;
+        var kind = network.Showing;
+        cover.GameObject.SetActive(kind != AdKind.None);
+        if (kind == AdKind.None) return false;
+        if (network.ShowingSerial != drawnSerial)
+        {
+            drawnSerial = network.ShowingSerial;
+            ShowGame(HouseGames.All[gameIndex = (gameIndex + 1) % HouseGames.All.Count], kind);
+        }
+
+        double seconds = network.ShowingSeconds;
+        bool rewarded = kind == AdKind.Rewarded;
+        bool videoDone = rewarded && seconds >= network.RewardedVideoSeconds;
+        bool canClose = kind != AdKind.Interstitial || seconds >= network.InterstitialCloseDelaySeconds;
+        progressBack.GameObject.SetActive(rewarded);
+        float share = rewarded ? (float)Math.Clamp(seconds / network.RewardedVideoSeconds, 0, 1) : 0f;
+        progressFill.SizeDelta = new Vector2(ProgressWidth * share, 12f);
+        ShowCountdown(kind == AdKind.Interstitial && !canClose ? CountdownKind.CloseIn
+            : rewarded && !videoDone ? CountdownKind.SecondsLeft
+            : videoDone ? CountdownKind.RewardReady : CountdownKind.None,
+            (int)Math.Ceiling((kind == AdKind.Interstitial ? network.InterstitialCloseDelaySeconds : network.RewardedVideoSeconds) - seconds));
+        closeButton.GameObject.SetActive(canClose);
+        claimButton.GameObject.SetActive(videoDone);
+        Row(playButton, closeButton, claimButton);
+        return true;
+    }
+
+    // A new ad: the next house game's picture, name and line, and the caption and close word of the kind of ad.
+    void ShowGame(HouseGame game, AdKind kind)
+    {
+        art.Color = Color.Lerp(game.Colour, CoverTint, 0.62f);
+        picture.Texture = game.Picture;
+        picture.Color = game.Colour;
+        title.Value = game.Name;
+        body.Value = game.Line;
+        playBack.Color = game.Colour;
+        caption.Value = kind == AdKind.Rewarded ? "REWARDED VIDEO" : "FROM THE MAKERS OF PARKWISE";
+        closeLabel.Value = kind == AdKind.AppOpen ? "Continue" : "Close";
+    }
+
+    static readonly Color CoverTint = Color.FromHex("#0F1218");
+
+    // The buttons on show stand side by side, the row centred under the card.
+    static void Row(params ReadOnlySpan<RectTransform> buttons)
+    {
+        int shown = 0;
+        foreach (var b in buttons) if (b.GameObject.ActiveSelf) shown++;
+        float x = -(shown - 1) * (ButtonWidth + ButtonGap) / 2f;
+        foreach (var b in buttons)
+        {
+            if (!b.GameObject.ActiveSelf) continue;
+            b.AnchoredPosition = new Vector2(x, b.AnchoredPosition.Y);
+            x += ButtonWidth + ButtonGap;
+        }
+    }
+
+    enum CountdownKind { None, CloseIn, SecondsLeft, RewardReady }
 
     CountdownKind shownKind = CountdownKind.None;
     int shownSeconds = int.MinValue;
@@ -196,14 +263,15 @@ public sealed class AdOverlay
     // The countdown's text is built only when its whole second changes, not on every frame of the ad.
     void ShowCountdown(CountdownKind what, int wholeSeconds)
     {
-        if (what == CountdownKind.None) wholeSeconds = 0;
+        if (what is CountdownKind.None or CountdownKind.RewardReady) wholeSeconds = 0;
         if (what == shownKind && wholeSeconds == shownSeconds) return;
         shownKind = what;
         shownSeconds = wholeSeconds;
         countdown.Value = what switch
         {
             CountdownKind.CloseIn => $"Close in {wholeSeconds}",
-            CountdownKind.SecondsLeft => $"{wholeSeconds} s left",
+            CountdownKind.SecondsLeft => $"{wholeSeconds} s left  ·  watch to the end for your reward",
+            CountdownKind.RewardReady => "Thanks for watching! Your reward is ready.",
             _ => "",
         };
     }

@@ -60,7 +60,7 @@ public class HouseBannerTests
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(720, 1280)]
-    public void A_rewarded_video_card_fits_the_window_with_its_ad_mark_and_centred_buttons(int width, int height)
+    public void A_rewarded_video_card_fits_the_window_with_its_ad_mark_and_its_row_of_buttons_centred(int width, int height)
     {
         using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
         game.Resize(width, height);
@@ -68,17 +68,18 @@ public class HouseBannerTests
         game.Click("showRewardedVideo");
         Assert.True(game.RunUntil(() => game.Ads.Showing == AdKind.Rewarded, 3), "no video started");
         game.RunFrames(2);
-        Assert.True(Seen("adCard/adMark/label") && Seen("adCard/art/car"));
+        Assert.True(Seen("adCard/adMark/label") && Seen("adCard/art/picture"));
         Assert.Empty(LayoutAudit.Check());
 
-        // While it plays only Close shows, in the middle of the card; at the end Claim joins it on the right.
+        // While it plays, PLAY and Close share the row under the card's middle; at the end Claim joins them on the right.
         float middle = game.CenterOf("adCard").X;
         Assert.False(game.IsActive("adClaim"));
-        Assert.Equal(middle, game.CenterOf("adClose").X, 1f);
+        Assert.True(game.CenterOf("adPlay").X < middle && game.CenterOf("adClose").X > middle);
+        Assert.Equal(middle, (game.CenterOf("adPlay").X + game.CenterOf("adClose").X) / 2f, 1f);
         Assert.True(game.RunUntil(() => game.IsActive("adClaim"), 40), "the video never finished");
         game.RunFrames(1);
-        Assert.True(game.CenterOf("adClose").X < middle && game.CenterOf("adClaim").X > middle);
-        Assert.Equal(middle, (game.CenterOf("adClose").X + game.CenterOf("adClaim").X) / 2f, 1f);
+        Assert.Equal(middle, game.CenterOf("adClose").X, 1f);
+        Assert.True(game.CenterOf("adPlay").X < middle && game.CenterOf("adClaim").X > middle);
         Assert.Empty(LayoutAudit.Check());
     }
 }
