@@ -14,7 +14,7 @@ namespace Parkwise.Game;
 public sealed class AdOverlay
 {
     /// <summary>The card's buttons: one width, one gap, in a row centred under the card.</summary>
-    const float ButtonWidth = 200f, ButtonGap = 20f, ProgressWidth = 560f;
+    const float ButtonWidth = 212f, ButtonGap = 16f, ProgressWidth = 560f;
 
     readonly GameObject root;
     readonly RectTransform smallBanner, largeBanner, cover, playButton, closeButton, claimButton, progressFill;
@@ -70,7 +70,7 @@ public sealed class AdOverlay
     /// </summary>
     static HouseCard FullScreenCard(Transform cover)
     {
-        var card = Ui.Element("adCard", cover, Ui.Center, Vector2.Zero, new Vector2(720, 520));
+        var card = Ui.Element("adCard", cover, Ui.Center, Vector2.Zero, new Vector2(720, 560));
         var back = Ui.Panel(card);
         back.Color = CardColor;
         card.GameObject.AddComponent<FitInParent>();
@@ -92,15 +92,15 @@ public sealed class AdOverlay
         title.Shadow = true;
         var body = Ui.Label("adBody", c, Ui.TopCenter, new Vector2(0, -326), new Vector2(620, 32), "", Palette.Body, color: Palette.TextMuted);
 
-        var countdown = Ui.Label("adCountdown", c, Ui.BottomCenter, new Vector2(0, 150), new Vector2(660, 32), "", Palette.Small, color: Palette.TextMuted);
-        var progress = Ui.Image(Ui.Element("adProgress", c, Ui.BottomCenter, new Vector2(0, 124), new Vector2(ProgressWidth, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
+        var countdown = Ui.Label("adCountdown", c, Ui.BottomCenter, new Vector2(0, 156), new Vector2(660, 32), "", Palette.Small, color: Palette.TextMuted);
+        var progress = Ui.Image(Ui.Element("adProgress", c, Ui.BottomCenter, new Vector2(0, 132), new Vector2(ProgressWidth, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
         var fill = Ui.Element("adProgressFill", progress.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 12));
         Ui.Image(fill, Palette.Coin, ImageShape.RoundedRectangle, 6f);
 
         var size = new Vector2(ButtonWidth, 64);
-        var play = Ui.Button("adPlay", c, Ui.BottomCenter, new Vector2(0, 50), size, "PLAY", Palette.Primary).GetComponent<RectTransform>()!;
-        var close = Ui.Button("adClose", c, Ui.BottomCenter, new Vector2(0, 50), size, "Close", Palette.Neutral).GetComponent<RectTransform>()!;
-        var claim = Ui.Button("adClaim", c, Ui.BottomCenter, new Vector2(0, 50), size, "Claim reward", Palette.Primary).GetComponent<RectTransform>()!;
+        var play = Ui.Button("adPlay", c, Ui.BottomCenter, new Vector2(0, 40), size, "PLAY", Palette.Primary).GetComponent<RectTransform>()!;
+        var close = Ui.Button("adClose", c, Ui.BottomCenter, new Vector2(0, 40), size, "Close", Palette.Neutral).GetComponent<RectTransform>()!;
+        var claim = Ui.Button("adClaim", c, Ui.BottomCenter, new Vector2(0, 40), size, "Claim reward", Palette.Primary).GetComponent<RectTransform>()!;
         return new HouseCard(caption, title, body, countdown, art, picture, progress, fill, play, close, claim);
     }
 
