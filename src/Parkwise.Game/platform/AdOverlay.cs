@@ -17,12 +17,13 @@ public sealed class AdOverlay
     const float ButtonWidth = 212f, ButtonGap = 16f, ProgressWidth = 560f;
 
     readonly GameObject root;
-    readonly RectTransform smallBanner, largeBanner, cover, playButton, closeButton, claimButton, progressFill;
+    readonly BannerCard smallBanner, largeBanner;
+    readonly RectTransform cover, playButton, closeButton, claimButton, progressFill;
     readonly Text caption, title, body, countdown, closeLabel;
     readonly Image progressBack, art, picture, playBack;
-    int drawnSerial = -1, gameIndex = -1;
+    int drawnSerial = -1, gameIndex = -1, bannerGames = -1;
 
-    AdOverlay(GameObject root, RectTransform smallBanner, RectTransform largeBanner, RectTransform cover, HouseCard card)
+    AdOverlay(GameObject root, BannerCard smallBanner, BannerCard largeBanner, RectTransform cover, HouseCard card)
     {
         this.root = root;
         this.smallBanner = smallBanner;
@@ -59,8 +60,8 @@ public sealed class AdOverlay
         // Made while everything is active, so the buttons' labels are found.
         var overlay = new AdOverlay(canvas, small, large, cover, FullScreenCard(cover.Transform));
         cover.GameObject.SetActive(false);
-        small.GameObject.SetActive(false);
-        large.GameObject.SetActive(false);
+        small.Rect.GameObject.SetActive(false);
+        large.Rect.GameObject.SetActive(false);
         return overlay;
     }
 
@@ -78,15 +79,7 @@ public sealed class AdOverlay
         AdMark(c, new Vector2(16f, -16f), 1.6f);
         var caption = Ui.Label("adCaption", c, Ui.TopCenter, new Vector2(0, -22), new Vector2(520, 30), "", Palette.Small, bold: true, color: Palette.TextMuted);
 
-        var art = Ui.Image(Ui.Element("art", c, Ui.TopCenter, new Vector2(0f, -64f), new Vector2(660f, 180f), Ui.TopCenter), Palette.Neutral, ImageShape.RoundedRectangle, 14f);
-        art.RaycastTarget = false;
-        var road = Ui.Image(Ui.Element("road", art.Transform, Ui.BottomCenter, Vector2.Zero, new Vector2(660f, 44f), Ui.BottomCenter), Palette.Asphalt, ImageShape.RoundedRectangle, 10f);
-        road.RaycastTarget = false;
-        for (int d = 0; d < 6; d++)
-            Ui.Image(Ui.Element("dash", road.Transform, Ui.Center, new Vector2(-275f + d * 110f, 0f), new Vector2(60f, 6f)), Palette.Paint.WithAlpha(0.8f)).RaycastTarget = false;
-        // The vehicle stands on the road: its wheels end a quarter of the picture's height above its bottom.
-        var picture = Ui.Icon(art.Transform, MenuArt.Car, new Vector2(200f, 200f), "picture");
-        picture.GetComponent<RectTransform>()!.Place(Ui.BottomCenter, Ui.BottomCenter, new Vector2(0f, -24f), new Vector2(200f, 200f));
+        var (art, picture) = GameArt(c, Ui.TopCenter, new Vector2(0f, -64f), new Vector2(660f, 180f));
 
         var title = Ui.Label("adTitle", c, Ui.TopCenter, new Vector2(0, -276), new Vector2(620, 48), "", Palette.Heading, bold: true);
         title.Shadow = true;
@@ -128,51 +121,84 @@ public sealed class AdOverlay
         Ui.Text(Ui.Stretched("label", mark.Transform), "Ad", 10f * scale, bold: true, color: Palette.TextMuted);
     }
 
-    // A car parked in a bay, drawn from the game's own shapes: asphalt, yellow bay lines, the compact in its blue.
-    static void Illustration(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A house game's picture: its vehicle standing on a stretch of road, on a panel of the game's colour.</summary>
+    static (Image Art, Image Picture) GameArt(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var lot = Ui.Image(Ui.Element("art", parent, anchor, position, size, anchor), Palette.Asphalt, ImageShape.RoundedRectangle, MathF.Min(size.X, size.Y) * 0.16f);
-        lot.RaycastTarget = false;
-        float line = MathF.Max(2f, size.Y * 0.05f), bayWidth = size.Y * 1.05f, bayDepth = size.Y * 0.78f;
-        void Paint(string name, Vector2 at, Vector2 extent)
-            => Ui.Image(Ui.Element(name, lot.Transform, Ui.Center, at, extent), Palette.SlotFree).RaycastTarget = false;
-        Paint("bayLeft", new Vector2(-bayWidth / 2f, -size.Y * 0.06f), new Vector2(line, bayDepth));
-        Paint("bayRight", new Vector2(bayWidth / 2f, -size.Y * 0.06f), new Vector2(line, bayDepth));
-        Paint("bayEnd", new Vector2(0f, size.Y * 0.33f), new Vector2(bayWidth + line, line));
-        Ui.Icon(lot.Transform, MenuArt.Car, new Vector2(size.Y * 0.8f, size.Y * 0.8f), "car", Palette.Compact).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -size.Y * 0.04f);
+        var art = Ui.Image(Ui.Element("art", parent, anchor, position, size, anchor), Palette.Neutral, ImageShape.RoundedRectangle, MathF.Min(14f, size.Y * 0.16f));
+        art.RaycastTarget = false;
+        float roadHeight = size.Y * 0.24f;
+        var road = Ui.Image(Ui.Element("road", art.Transform, Ui.BottomCenter, Vector2.Zero, new Vector2(size.X, roadHeight), Ui.BottomCenter), Palette.Asphalt, ImageShape.RoundedRectangle, MathF.Min(10f, roadHeight * 0.4f));
+        road.RaycastTarget = false;
+        int dashes = (int)(size.X / 110f);
+        for (int d = 0; d < dashes; d++)
+        {
+            var at = new Vector2((d - (dashes - 1) / 2f) * size.X / dashes, 0f);
+            Ui.Image(Ui.Element("dash", road.Transform, Ui.Center, at, new Vector2(size.X / dashes * 0.55f, MathF.Max(2f, roadHeight * 0.14f))), Palette.Paint.WithAlpha(0.8f)).RaycastTarget = false;
+        }
+        // The wheels end an eighth of the picture's height above its bottom: they stand on the road.
+        float side = size.Y * 1.1f;
+        var picture = Ui.Icon(art.Transform, MenuArt.Car, new Vector2(side, side), "picture");
+        picture.GetComponent<RectTransform>()!.Place(Ui.BottomCenter, Ui.BottomCenter, new Vector2(0f, -side * 0.12f), new Vector2(side, side));
+        return (art, picture);
     }
 
-    static void CallToAction(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, float fontSize)
+    static Image CallToAction(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, float fontSize)
     {
         var pill = Ui.Image(Ui.Element("cta", parent, anchor, position, size, anchor), Palette.Primary, ImageShape.RoundedRectangle, size.Y / 2f);
         pill.RaycastTarget = false;
         Ui.Text(Ui.Stretched("label", pill.Transform), label, fontSize, bold: true).Shadow = true;
+        return pill;
     }
 
-    /// <summary>The 320 × 50 house banner: the picture, the game's name and line, a PLAY pill.</summary>
-    static RectTransform SmallBanner(Transform parent)
+    /// <summary>A house banner's parts that change with the game it shows; a tap on it opens that game's store page.</summary>
+    sealed class BannerCard(RectTransform rect, Image art, Image picture, Text title, Text body, Image cta)
+    {
+        public RectTransform Rect { get; } = rect;
+        public HouseGame? Game { get; private set; }
+        public bool WasVisible { get; set; }
+
+        public void Show(HouseGame game)
+        {
+            Game = game;
+            ShowArt(art, picture, game);
+            title.Value = game.Name;
+            body.Value = game.Line;
+            cta.Color = game.Colour;
+        }
+    }
+
+    static void ShowArt(Image art, Image picture, HouseGame game)
+    {
+        art.Color = Color.Lerp(game.Colour, CoverTint, 0.62f);
+        picture.Texture = game.Picture;
+        picture.Color = game.Colour;
+    }
+
+    /// <summary>The 320 × 50 house banner: the game's picture, its name and line, a PLAY pill.</summary>
+    static BannerCard SmallBanner(Transform parent)
     {
         var card = Card("houseBannerSmall", parent, new Vector2(320f, 50f), 10f);
         var t = card.Transform;
-        Illustration(t, Ui.Left, new Vector2(5f, 0f), new Vector2(62f, 40f));
-        Ui.Text(Ui.Element("title", t, Ui.Left, new Vector2(74f, 9f), new Vector2(164f, 20f), Ui.Left), "PARKWISE PRO", 15f, bold: true, align: TextAnchor.MiddleLeft);
-        Ui.Text(Ui.Element("body", t, Ui.Left, new Vector2(74f, -10f), new Vector2(164f, 16f), Ui.Left), "Tighter bays, bigger lots", 11f, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
-        CallToAction(t, Ui.Right, new Vector2(-8f, 0f), new Vector2(66f, 30f), "PLAY", 14f);
+        var (art, picture) = GameArt(t, Ui.Left, new Vector2(5f, 0f), new Vector2(62f, 40f));
+        var title = Ui.Text(Ui.Element("title", t, Ui.Left, new Vector2(74f, 9f), new Vector2(164f, 20f), Ui.Left), "", 15f, bold: true, align: TextAnchor.MiddleLeft);
+        var body = Ui.Text(Ui.Element("body", t, Ui.Left, new Vector2(74f, -10f), new Vector2(164f, 16f), Ui.Left), "", 11f, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
+        var cta = CallToAction(t, Ui.Right, new Vector2(-8f, 0f), new Vector2(66f, 30f), "PLAY", 14f);
         AdMark(t, new Vector2(3f, -3f));
-        return card;
+        return new BannerCard(card, art, picture, title, body, cta);
     }
 
-    /// <summary>The 300 × 250 house card: a wide picture, the name, its promise and a call to action.</summary>
-    static RectTransform LargeBanner(Transform parent)
+    /// <summary>The 300 × 250 house card: a wide picture, the game's name, its line and a call to action.</summary>
+    static BannerCard LargeBanner(Transform parent)
     {
         var card = Card("houseBannerLarge", parent, new Vector2(300f, 250f), 12f);
         var t = card.Transform;
-        Illustration(t, Ui.TopCenter, new Vector2(0f, -10f), new Vector2(280f, 116f));
-        Ui.Text(Ui.Element("title", t, Ui.TopCenter, new Vector2(0f, -132f), new Vector2(270f, 30f)), "PARKWISE PRO", 24f, bold: true).Shadow = true;
-        Ui.Text(Ui.Element("body", t, Ui.TopCenter, new Vector2(0f, -164f), new Vector2(270f, 22f)), "50 new lots  ·  no ads", 15f, color: Palette.TextMuted);
-        CallToAction(t, Ui.BottomCenter, new Vector2(0f, 12f), new Vector2(180f, 38f), "PLAY FREE", 18f);
+        var (art, picture) = GameArt(t, Ui.TopCenter, new Vector2(0f, -10f), new Vector2(280f, 116f));
+        var title = Ui.Text(Ui.Element("title", t, Ui.TopCenter, new Vector2(0f, -132f), new Vector2(270f, 30f)), "", 24f, bold: true);
+        title.Shadow = true;
+        var body = Ui.Text(Ui.Element("body", t, Ui.TopCenter, new Vector2(0f, -164f), new Vector2(270f, 22f)), "", 15f, color: Palette.TextMuted);
+        var cta = CallToAction(t, Ui.BottomCenter, new Vector2(0f, 12f), new Vector2(180f, 38f), "PLAY FREE", 18f);
         AdMark(t, new Vector2(14f, -14f));
-        return card;
+        return new BannerCard(card, art, picture, title, body, cta);
     }
 
     /// <summary>Brings the overlay up to date with the network and takes taps and keys on its buttons.</summary>
@@ -181,7 +207,13 @@ public sealed class AdOverlay
         if (root.IsDestroyed) return;
         PlaceBanner(smallBanner, Newest(network.Banners, AdSize.Banner));
         PlaceBanner(largeBanner, Newest(network.Banners, AdSize.MediumRectangle));
-        if (!Draw(network)) return;
+        if (!Draw(network))
+        {
+            // A tap on a banner is a tap on its ad: the game's store page opens.
+            foreach (var banner in (ReadOnlySpan<BannerCard>)[smallBanner, largeBanner])
+                if (Tapped(banner.Rect) && banner.Game is { } shown) Application.OpenURL(shown.StoreLink);
+            return;
+        }
 
         var kind = network.Showing;
         double seconds = network.ShowingSeconds;
@@ -229,9 +261,7 @@ public sealed class AdOverlay
     // A new ad: the next house game's picture, name and line, and the caption and close word of the kind of ad.
     void ShowGame(HouseGame game, AdKind kind)
     {
-        art.Color = Color.Lerp(game.Colour, CoverTint, 0.62f);
-        picture.Texture = game.Picture;
-        picture.Color = game.Colour;
+        ShowArt(art, picture, game);
         title.Value = game.Name;
         body.Value = game.Line;
         playBack.Color = game.Colour;
@@ -283,10 +313,14 @@ public sealed class AdOverlay
         return null;
     }
 
-    void PlaceBanner(RectTransform view, IBannerView? banner)
+    void PlaceBanner(BannerCard card, IBannerView? banner)
     {
+        var view = card.Rect;
         bool visible = banner is { IsVisible: true };
         view.GameObject.SetActive(visible);
+        // Each time a banner comes on screen it shows the next house game.
+        if (visible && !card.WasVisible) card.Show(HouseGames.All[bannerGames = (bannerGames + 1) % HouseGames.All.Count]);
+        card.WasVisible = visible;
         if (!visible) return;
         var (anchor, pivot) = banner!.Position switch
         {

@@ -25,7 +25,7 @@ public class HouseBannerTests
         game.RunFrames(2);
 
         // The card is whole, in the corner, scaled with the density, its mark and call to action readable, over the dialog.
-        Assert.True(Seen("houseBannerLarge/adMark/label") && Seen("houseBannerLarge/cta/label") && Seen("houseBannerLarge/art/car"));
+        Assert.True(Seen("houseBannerLarge/adMark/label") && Seen("houseBannerLarge/cta/label") && Seen("houseBannerLarge/art/picture"));
         var card = LayoutAudit.VisibleElements().Single(d => d.Element.Name == "houseBannerLarge");
         Assert.Equal(300f * dpi / 160f, card.Rect.Width, 0.5f);
         Assert.Equal(1280f, card.Rect.XMax, 0.5f);
@@ -37,6 +37,27 @@ public class HouseBannerTests
         Assert.True(game.Ads.LargeBannerVisible);
         Assert.False(Seen("houseBannerLarge"), "the banner shows through the loading cover");
         Assert.True(Seen("loadingPanel/stage/loadingText"));
+    }
+
+    [Fact]
+    public void A_banner_shows_a_house_game_opens_its_store_page_when_tapped_and_the_next_game_when_it_comes_back()
+    {
+        using var game = MenuGame.Veteran();
+        Assert.True(game.RunUntil(() => game.Ads.SmallBannerVisible, 3), "the menu shows the small banner");
+        game.RunFrames(1);
+        string? first = game.TextOf("houseBannerSmall/title");
+        var shown = HouseGames.All.Single(g => g.Name == first);
+        Assert.Equal(shown.Line, game.TextOf("houseBannerSmall/body"));
+
+        game.Click("houseBannerSmall");
+        Assert.Equal(shown.StoreLink, game.OpenedUrls[^1]);
+
+        VantrixAd.Instance.HideSmallBanner();
+        game.RunFrames(1);
+        VantrixAd.Instance.ShowSmallOrvidBanner();
+        game.RunFrames(1);
+        Assert.NotEqual(first, game.TextOf("houseBannerSmall/title"));
+        Assert.Contains(game.TextOf("houseBannerSmall/title"), HouseGames.All.Select(g => g.Name));
     }
 
     [Fact]
