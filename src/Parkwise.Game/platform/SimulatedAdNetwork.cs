@@ -7,7 +7,9 @@ namespace Parkwise.Game;
 /// the machine. Loads finish after <see cref="LoadSeconds"/> of real time; they fill with the share
 /// <see cref="FillRate"/> while <see cref="Online"/>, and fail otherwise. Every callback is delivered
 /// on the main thread at a later frame. A full-screen ad suspends the game behind it until the
-/// player closes it; a rewarded video pays only when watched to the end.
+/// player closes it; a rewarded video pays only when watched to the end. The frequency cap of
+/// <see cref="Settings"/> holds a loaded interstitial back, reading as not loaded, between the
+/// moments it allows one.
 /// </summary>
 public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
 {
