@@ -21,7 +21,7 @@ public sealed class AdOverlay
     readonly RectTransform cover, playButton, closeButton, claimButton, progressFill;
     readonly Text caption, title, body, countdown, closeLabel;
     readonly Image progressBack, art, picture, playBack;
-    int drawnSerial = -1, gameIndex = -1, bannerGames = -1;
+    int drawnSerial = -1, gameIndex = -1, bannerGames; // the banners begin one game on from the full-screen card
 
     AdOverlay(GameObject root, BannerCard smallBanner, BannerCard largeBanner, RectTransform cover, HouseCard card)
     {
