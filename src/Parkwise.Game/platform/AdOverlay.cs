@@ -21,6 +21,8 @@ public sealed class AdOverlay
     readonly RectTransform cover, playButton, closeButton, claimButton, progressFill;
     readonly Text caption, title, body, countdown, closeLabel;
     readonly Image progressBack, art, picture, playBack;
+    readonly RectTransform card;
+    readonly FitInParent fit;
     int drawnSerial = -1, gameIndex = -1, bannerGames; // the banners begin one game on from the full-screen card
 
     AdOverlay(GameObject root, BannerCard smallBanner, BannerCard largeBanner, RectTransform cover, HouseCard card)
@@ -32,6 +34,8 @@ public sealed class AdOverlay
         (caption, title, body, countdown, art, picture, progressBack, progressFill) =
             (card.Caption, card.Title, card.Body, card.Countdown, card.Art, card.Picture, card.ProgressBack, card.ProgressFill);
         (playButton, closeButton, claimButton) = (card.Play, card.Close, card.Claim);
+        this.card = card.Card;
+        fit = this.card.GetComponent<FitInParent>()!;
         closeLabel = closeButton.GetComponentInChildren<Text>()!;
         playBack = playButton.GetComponent<Image>()!;
     }
@@ -39,7 +43,7 @@ public sealed class AdOverlay
     /// <summary>The house game on the card now (the last one drawn), or null before the first full-screen ad.</summary>
     public HouseGame? Game => gameIndex < 0 ? null : HouseGames.All[gameIndex];
 
-    sealed record HouseCard(Text Caption, Text Title, Text Body, Text Countdown, Image Art, Image Picture, Image ProgressBack,
+    sealed record HouseCard(RectTransform Card, Text Caption, Text Title, Text Body, Text Countdown, Image Art, Image Picture, Image ProgressBack,
         RectTransform ProgressFill, RectTransform Play, RectTransform Close, RectTransform Claim);
 
     /// <summary>Builds the overlay as an object kept across scene loads (call inside the start sequence).</summary>
@@ -71,13 +75,13 @@ public sealed class AdOverlay
     /// </summary>
     static HouseCard FullScreenCard(Transform cover)
     {
-        var card = Ui.Element("adCard", cover, Ui.Center, Vector2.Zero, new Vector2(720, 560));
+        var card = Ui.Element("adCard", cover, Ui.Center, Vector2.Zero, new Vector2(CardWidth, VideoCardHeight));
         var back = Ui.Panel(card);
         back.Color = CardColor;
         card.GameObject.AddComponent<FitInParent>();
         var c = card.Transform;
         AdMark(c, new Vector2(16f, -16f), 1.6f);
-        var caption = Ui.Label("adCaption", c, Ui.TopCenter, new Vector2(0, -22), new Vector2(520, 30), "", Palette.Small, bold: true, color: Palette.TextMuted);
+        var caption = Ui.Label("adCaption", c, Ui.TopCenter, new Vector2(0, -22), new Vector2(400, 30), "", Palette.Small, bold: true, color: Palette.TextMuted);
 
         var (art, picture) = GameArt(c, Ui.TopCenter, new Vector2(0f, -64f), new Vector2(660f, 180f));
 
@@ -94,7 +98,7 @@ public sealed class AdOverlay
         var play = Ui.Button("adPlay", c, Ui.BottomCenter, new Vector2(0, 40), size, "PLAY", Palette.Primary).GetComponent<RectTransform>()!;
         var close = Ui.Button("adClose", c, Ui.BottomCenter, new Vector2(0, 40), size, "Close", Palette.Neutral).GetComponent<RectTransform>()!;
         var claim = Ui.Button("adClaim", c, Ui.BottomCenter, new Vector2(0, 40), size, "Claim reward", Palette.Primary).GetComponent<RectTransform>()!;
-        return new HouseCard(caption, title, body, countdown, art, picture, progress, fill, play, close, claim);
+        return new HouseCard(card, caption, title, body, countdown, art, picture, progress, fill, play, close, claim);
     }
 
     /// <summary>Where the house banners are drawn: above the screens and dialogs, below the covers (30 and up).</summary>
@@ -258,9 +262,19 @@ public sealed class AdOverlay
         return true;
     }
 
-    // A new ad: the next house game's picture, name and line, and the caption and close word of the kind of ad.
+    const float CardWidth = 720f, VideoCardHeight = 560f, CardHeight = 500f;
+
+    // A new ad: the next house game's picture, name and line, and the caption, size, countdown place
+    // and close word of the kind of ad.
     void ShowGame(HouseGame game, AdKind kind)
     {
+        bool video = kind == AdKind.Rewarded;
+        card.SizeDelta = new Vector2(CardWidth, video ? VideoCardHeight : CardHeight);
+        var clock = countdown.GetComponent<RectTransform>()!;
+        if (video) clock.Place(Ui.BottomCenter, Ui.BottomCenter, new Vector2(0f, 156f), new Vector2(660f, 32f));
+        else clock.Place(Ui.TopRight, Ui.TopRight, new Vector2(-20f, -22f), new Vector2(130f, 30f));
+        countdown.Alignment = video ? TextAnchor.MiddleCenter : TextAnchor.MiddleRight;
+        fit.Apply();
         ShowArt(art, picture, game);
         title.Value = game.Name;
         body.Value = game.Line;
