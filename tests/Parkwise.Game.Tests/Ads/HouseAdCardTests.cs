@@ -37,8 +37,10 @@ public class HouseAdCardTests
         Assert.Same(shown.Picture, game.Find("adCard/art/picture")!.GetComponent<Image>()!.Texture);
         Assert.Empty(LayoutAudit.Check());
 
-        // Close comes after the delay, beside PLAY, and the card still fits.
+        // Close comes after the delay, counted down in the card's corner, beside PLAY, and the card still fits.
         Assert.False(game.IsActive("adClose"));
+        Assert.Equal("Close in 3", game.TextOf("adCountdown"));
+        Assert.True(game.CenterOf("adCountdown").X > game.CenterOf("adTitle").X);
         game.RunSeconds(game.Ads.InterstitialCloseDelaySeconds + 0.1);
         Assert.True(game.IsActive("adClose"));
         Assert.True(game.CenterOf("adPlay").X < game.CenterOf("adClose").X);
