@@ -16,6 +16,9 @@ public sealed class AdOverlay
     /// <summary>The card's buttons: one width, one gap, in a row centred under the card.</summary>
     const float ButtonWidth = 212f, ButtonGap = 16f, ProgressWidth = 560f;
 
+    /// <summary>The full-screen card's size: a video's is taller, for its progress bar.</summary>
+    const float CardWidth = 720f, VideoCardHeight = 560f, CardHeight = 500f;
+
     readonly GameObject root;
     readonly BannerCard smallBanner, largeBanner;
     readonly RectTransform cover, playButton, closeButton, claimButton, progressFill;
@@ -71,7 +74,8 @@ public sealed class AdOverlay
 
     /// <summary>
     /// The full-screen card: the Ad mark, a caption, the game's picture on a stretch of road, its name
-    /// and line, the video's progress and countdown, and the row of PLAY, Close and Claim.
+    /// and line, the video's progress and countdown, and the row of PLAY, Close and Claim. A video's card
+    /// stands taller, for its progress; an interstitial counts down to its Close in the top-right corner.
     /// </summary>
     static HouseCard FullScreenCard(Transform cover)
     {
@@ -261,8 +265,6 @@ public sealed class AdOverlay
         Row(playButton, closeButton, claimButton);
         return true;
     }
-
-    const float CardWidth = 720f, VideoCardHeight = 560f, CardHeight = 500f;
 
     // A new ad: the next house game's picture, name and line, and the caption, size, countdown place
     // and close word of the kind of ad.
