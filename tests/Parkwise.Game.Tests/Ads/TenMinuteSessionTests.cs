@@ -92,6 +92,7 @@ public class TenMinuteSessionTests(ITestOutputHelper output)
         Assert.All(eyes.FullScreen, a => Assert.True(a.Designed, $"an empty card: {story}"));
         Assert.DoesNotContain(interstitials, a => a.InTutorial);
         Assert.Empty(eyes.EmptyLayers);
+        Assert.True(eyes.CoversSeen >= interstitials.Count, $"every interstitial comes behind its cover; {eyes.CoversSeen} seen"); // the eyes were open
         Assert.True(eyes.FullScreen.Count(a => a.Kind == AdKind.Rewarded) >= 1, story);
         for (int i = 1; i < interstitials.Count; i++)
             Assert.True(interstitials[i].At - interstitials[i - 1].At >= AdNetworkSettings.Standard.InterstitialCapSeconds, story);
@@ -187,8 +188,12 @@ public class TenMinuteSessionTests(ITestOutputHelper output)
             }
         }
 
+        /// <summary>How many times an ad cover came down, with or without an ad behind it.</summary>
+        public int CoversSeen { get; private set; }
+
         void CoverDown(GameObject cover, string note)
         {
+            CoversSeen++;
             if (Interstitials == coverUpAt[cover]) EmptyLayers.Add($"{cover.Name} came down at {Now:0.0} s with no ad behind it {note}");
             coverUpAt.Remove(cover);
         }
