@@ -83,7 +83,7 @@ public sealed partial class GameHarness : IDisposable
             Boot = game =>
             {
                 // The platform services are there for every scene; the game's start sequence only for its own scenes.
-                network = GamePlatform.Start(game, new PlatformSettings { AdFillRate = options.AdFillRate, AdLoadSeconds = options.AdLoadSeconds, Seed = options.Seed, WallClock = wallClock });
+                network = GamePlatform.Start(game, new PlatformSettings { Ads = options.AdNetwork ?? AdNetworkSettings.Uncapped with { FillRate = options.AdFillRate, LoadSeconds = options.AdLoadSeconds }, Seed = options.Seed, WallClock = wallClock });
                 if (options.SceneBuilders is not null) return;
                 if (arrangement is not null) arrangement.Boot?.Invoke(game);
                 else GameScenes.Boot(game);

@@ -1,4 +1,5 @@
 using Parkwise.Engine;
+using Parkwise.Game;
 
 namespace Parkwise.Testing;
 
@@ -22,6 +23,13 @@ public sealed record HarnessOptions
 
     /// <summary>Real seconds a simulated ad load takes.</summary>
     public double AdLoadSeconds { get; init; } = 0.5;
+
+    /// <summary>
+    /// The ad network's fill and pacing whole, the game's own being <see cref="AdNetworkSettings.Standard"/>. Null
+    /// (the default) fills with <see cref="AdFillRate"/> after <see cref="AdLoadSeconds"/> and shows every loaded
+    /// interstitial, so a test of one screen's ad path is not paced by the ads before it.
+    /// </summary>
+    public AdNetworkSettings? AdNetwork { get; init; }
 
     /// <summary>The calendar time the game sees at launch (local time); it moves only when a test moves it.</summary>
     public DateTime Now { get; init; } = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Local);

@@ -19,7 +19,7 @@ public static class AdsScene
         ["Ads"],
         runtime =>
         {
-            GamePlatform.Start(runtime, new PlatformSettings { AdLoadSeconds = 0.5 });
+            GamePlatform.Start(runtime, new PlatformSettings { Ads = AdNetworkSettings.Uncapped });
             GameScenes.Boot(runtime);
         });
 

@@ -171,10 +171,10 @@ public partial class GameManager
         failedPanel?.SetActive(false);
     }
 
-    /// <summary>Puts up the tap-to-continue layer when an interstitial may follow, or goes on at once.</summary>
+    /// <summary>Puts up the tap-to-continue layer when the interstitial will follow it, or goes on at once.</summary>
     public void NextForTap()
     {
-        if (currentlevel > 0 && currentlevel % 2 == 1 && AdBreak.InterstitialReady) TapToContinueNext?.SetActive(true);
+        if (ShowNextAdInterstital && currentlevel > 0 && currentlevel % 2 == 1 && AdBreak.InterstitialReady) TapToContinueNext?.SetActive(true);
         else next();
     }
 
@@ -236,7 +236,8 @@ public partial class GameManager
 
     public void OpenTapToRestart()
     {
-        if (AdBreak.InterstitialReady) TapToContinueRestart?.SetActive(true);
+        // The layer promises an ad: only where the restart's break will show one.
+        if (ShowRestartAdInterstital && PreferenceManager.InterstitialsAllowed && AdBreak.InterstitialReady) TapToContinueRestart?.SetActive(true);
         else restart();
     }
 
@@ -285,7 +286,7 @@ public partial class GameManager
 
     public void OpenTapToHome()
     {
-        if (AdBreak.InterstitialReady) TapToContinueHome?.SetActive(true);
+        if (ShowHomeAdInterstital && PreferenceManager.InterstitialsAllowed && AdBreak.InterstitialReady) TapToContinueHome?.SetActive(true);
         else menu();
     }
 

@@ -5,33 +5,49 @@ namespace Parkwise.Game;
 
 /// <summary>
 /// What the simulated network puts on screen: house banners at their corners and the full-screen
-/// interstitial, rewarded video and app-open card above everything. The network drives it every
-/// frame, also while the game is suspended behind a full-screen ad, and it takes the player's taps on
-/// its own buttons there (no game frame runs to route them). Escape closes an ad early; Enter claims
-/// a finished video.
+/// interstitial, rewarded video and app-open card above everything. Every full-screen ad is a card
+/// for one of the house's games (its picture, its name, its line, PLAY to its store page), one game
+/// after another. The network drives it every frame, also while the game is suspended behind a
+/// full-screen ad, and it takes the player's taps on its own buttons there (no game frame runs to
+/// route them). Escape closes an ad early; Enter claims a finished video.
 /// </summary>
 public sealed class AdOverlay
 {
-    readonly GameObject root;
-    readonly RectTransform smallBanner, largeBanner, cover, closeButton, claimButton, progressFill;
-    readonly Text title, body, countdown;
-    readonly Image progressBack;
+    /// <summary>The card's buttons: one width, one gap, in a row centred under the card.</summary>
+    const float ButtonWidth = 212f, ButtonGap = 16f, ProgressWidth = 560f;
 
-    AdOverlay(GameObject root, RectTransform smallBanner, RectTransform largeBanner, RectTransform cover, Text title, Text body, Text countdown,
-        Image progressBack, RectTransform progressFill, RectTransform closeButton, RectTransform claimButton)
+    /// <summary>The full-screen card's size: a video's is taller, for its progress bar.</summary>
+    const float CardWidth = 720f, VideoCardHeight = 560f, CardHeight = 500f;
+
+    readonly GameObject root;
+    readonly BannerCard smallBanner, largeBanner;
+    readonly RectTransform cover, playButton, closeButton, claimButton, progressFill;
+    readonly Text caption, title, body, countdown, closeLabel;
+    readonly Image progressBack, art, picture, playBack;
+    readonly RectTransform card;
+    readonly FitInParent fit;
+    int drawnSerial = -1, gameIndex = -1, bannerGames; // the banners begin one game on from the full-screen card
+
+    AdOverlay(GameObject root, BannerCard smallBanner, BannerCard largeBanner, RectTransform cover, HouseCard card)
     {
         this.root = root;
         this.smallBanner = smallBanner;
         this.largeBanner = largeBanner;
         this.cover = cover;
-        this.title = title;
-        this.body = body;
-        this.countdown = countdown;
-        this.progressBack = progressBack;
-        this.progressFill = progressFill;
-        this.closeButton = closeButton;
-        this.claimButton = claimButton;
+        (caption, title, body, countdown, art, picture, progressBack, progressFill) =
+            (card.Caption, card.Title, card.Body, card.Countdown, card.Art, card.Picture, card.ProgressBack, card.ProgressFill);
+        (playButton, closeButton, claimButton) = (card.Play, card.Close, card.Claim);
+        this.card = card.Card;
+        fit = this.card.GetComponent<FitInParent>()!;
+        closeLabel = closeButton.GetComponentInChildren<Text>()!;
+        playBack = playButton.GetComponent<Image>()!;
     }
+
+    /// <summary>The house game on the card now (the last one drawn), or null before the first full-screen ad.</summary>
+    public HouseGame? Game => gameIndex < 0 ? null : HouseGames.All[gameIndex];
+
+    sealed record HouseCard(RectTransform Card, Text Caption, Text Title, Text Body, Text Countdown, Image Art, Image Picture, Image ProgressBack,
+        RectTransform ProgressFill, RectTransform Play, RectTransform Close, RectTransform Claim);
 
     /// <summary>Builds the overlay as an object kept across scene loads (call inside the start sequence).</summary>
     public static AdOverlay Build()
@@ -48,24 +64,45 @@ public sealed class AdOverlay
         var large = LargeBanner(banners.Transform);
 
         var cover = Ui.Cover("adCover", t).GetComponent<RectTransform>()!;
-        var card = Ui.Element("adCard", cover.Transform, Ui.Center, Vector2.Zero, new Vector2(720, 480));
-        Ui.Panel(card).Color = CardColor;
-        card.GameObject.AddComponent<FitInParent>();
-        AdMark(card.Transform, new Vector2(16f, -16f), 1.6f);
-        var title = Ui.Label("adTitle", card.Transform, Ui.TopCenter, new Vector2(0, -28), new Vector2(600, 52), "Advertisement", Palette.Heading, bold: true);
-        Illustration(card.Transform, Ui.TopCenter, new Vector2(0f, -92f), new Vector2(320f, 124f));
-        var body = Ui.Label("adBody", card.Transform, Ui.TopCenter, new Vector2(0, -226), new Vector2(640, 60), "", Palette.Body, color: Palette.TextMuted);
-        body.Wrap = true;
-        var countdown = Ui.Label("adCountdown", card.Transform, Ui.BottomCenter, new Vector2(0, 150), new Vector2(660, 40), "", Palette.Small, color: Palette.TextMuted);
-        var back = Ui.Image(Ui.Element("adProgress", card.Transform, Ui.BottomCenter, new Vector2(0, 128), new Vector2(560, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
-        var fill = Ui.Element("adProgressFill", back.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 12));
-        Ui.Image(fill, Palette.Coin, ImageShape.RoundedRectangle, 6f);
-        var close = Ui.Button("adClose", card.Transform, Ui.BottomCenter, new Vector2(-150, 50), new Vector2(240, 64), "Close", Palette.Neutral).GetComponent<RectTransform>()!;
-        var claim = Ui.Button("adClaim", card.Transform, Ui.BottomCenter, new Vector2(150, 50), new Vector2(240, 64), "Claim reward", Palette.Primary).GetComponent<RectTransform>()!;
+        // Made while everything is active, so the buttons' labels are found.
+        var overlay = new AdOverlay(canvas, small, large, cover, FullScreenCard(cover.Transform));
         cover.GameObject.SetActive(false);
-        small.GameObject.SetActive(false);
-        large.GameObject.SetActive(false);
-        return new AdOverlay(canvas, small, large, cover, title, body, countdown, back, fill, close, claim);
+        small.Rect.GameObject.SetActive(false);
+        large.Rect.GameObject.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>
+    /// The full-screen card: the Ad mark, a caption, the game's picture on a stretch of road, its name
+    /// and line, the video's progress and countdown, and the row of PLAY, Close and Claim. A video's card
+    /// stands taller, for its progress; an interstitial counts down to its Close in the top-right corner.
+    /// </summary>
+    static HouseCard FullScreenCard(Transform cover)
+    {
+        var card = Ui.Element("adCard", cover, Ui.Center, Vector2.Zero, new Vector2(CardWidth, VideoCardHeight));
+        var back = Ui.Panel(card);
+        back.Color = CardColor;
+        card.GameObject.AddComponent<FitInParent>();
+        var c = card.Transform;
+        AdMark(c, new Vector2(16f, -16f), 1.6f);
+        var caption = Ui.Label("adCaption", c, Ui.TopCenter, new Vector2(0, -22), new Vector2(400, 30), "", Palette.Small, bold: true, color: Palette.TextMuted);
+
+        var (art, picture) = GameArt(c, Ui.TopCenter, new Vector2(0f, -64f), new Vector2(660f, 180f));
+
+        var title = Ui.Label("adTitle", c, Ui.TopCenter, new Vector2(0, -276), new Vector2(620, 48), "", Palette.Heading, bold: true);
+        title.Shadow = true;
+        var body = Ui.Label("adBody", c, Ui.TopCenter, new Vector2(0, -326), new Vector2(620, 32), "", Palette.Body, color: Palette.TextMuted);
+
+        var countdown = Ui.Label("adCountdown", c, Ui.BottomCenter, new Vector2(0, 156), new Vector2(660, 32), "", Palette.Small, color: Palette.TextMuted);
+        var progress = Ui.Image(Ui.Element("adProgress", c, Ui.BottomCenter, new Vector2(0, 132), new Vector2(ProgressWidth, 12)), Palette.Neutral, ImageShape.RoundedRectangle, 6f);
+        var fill = Ui.Element("adProgressFill", progress.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, 12));
+        Ui.Image(fill, Palette.Coin, ImageShape.RoundedRectangle, 6f);
+
+        var size = new Vector2(ButtonWidth, 64);
+        var play = Ui.Button("adPlay", c, Ui.BottomCenter, new Vector2(0, 40), size, "PLAY", Palette.Primary).GetComponent<RectTransform>()!;
+        var close = Ui.Button("adClose", c, Ui.BottomCenter, new Vector2(0, 40), size, "Close", Palette.Neutral).GetComponent<RectTransform>()!;
+        var claim = Ui.Button("adClaim", c, Ui.BottomCenter, new Vector2(0, 40), size, "Claim reward", Palette.Primary).GetComponent<RectTransform>()!;
+        return new HouseCard(card, caption, title, body, countdown, art, picture, progress, fill, play, close, claim);
     }
 
     /// <summary>Where the house banners are drawn: above the screens and dialogs, below the covers (30 and up).</summary>
@@ -92,51 +129,84 @@ public sealed class AdOverlay
         Ui.Text(Ui.Stretched("label", mark.Transform), "Ad", 10f * scale, bold: true, color: Palette.TextMuted);
     }
 
-    // A car parked in a bay, drawn from the game's own shapes: asphalt, yellow bay lines, the compact in its blue.
-    static void Illustration(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A house game's picture: its vehicle standing on a stretch of road, on a panel of the game's colour.</summary>
+    static (Image Art, Image Picture) GameArt(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var lot = Ui.Image(Ui.Element("art", parent, anchor, position, size, anchor), Palette.Asphalt, ImageShape.RoundedRectangle, MathF.Min(size.X, size.Y) * 0.16f);
-        lot.RaycastTarget = false;
-        float line = MathF.Max(2f, size.Y * 0.05f), bayWidth = size.Y * 1.05f, bayDepth = size.Y * 0.78f;
-        void Paint(string name, Vector2 at, Vector2 extent)
-            => Ui.Image(Ui.Element(name, lot.Transform, Ui.Center, at, extent), Palette.SlotFree).RaycastTarget = false;
-        Paint("bayLeft", new Vector2(-bayWidth / 2f, -size.Y * 0.06f), new Vector2(line, bayDepth));
-        Paint("bayRight", new Vector2(bayWidth / 2f, -size.Y * 0.06f), new Vector2(line, bayDepth));
-        Paint("bayEnd", new Vector2(0f, size.Y * 0.33f), new Vector2(bayWidth + line, line));
-        Ui.Icon(lot.Transform, MenuArt.Car, new Vector2(size.Y * 0.8f, size.Y * 0.8f), "car", Palette.Compact).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -size.Y * 0.04f);
+        var art = Ui.Image(Ui.Element("art", parent, anchor, position, size, anchor), Palette.Neutral, ImageShape.RoundedRectangle, MathF.Min(14f, size.Y * 0.16f));
+        art.RaycastTarget = false;
+        float roadHeight = size.Y * 0.24f;
+        var road = Ui.Image(Ui.Element("road", art.Transform, Ui.BottomCenter, Vector2.Zero, new Vector2(size.X, roadHeight), Ui.BottomCenter), Palette.Asphalt, ImageShape.RoundedRectangle, MathF.Min(10f, roadHeight * 0.4f));
+        road.RaycastTarget = false;
+        int dashes = (int)(size.X / 110f);
+        for (int d = 0; d < dashes; d++)
+        {
+            var at = new Vector2((d - (dashes - 1) / 2f) * size.X / dashes, 0f);
+            Ui.Image(Ui.Element("dash", road.Transform, Ui.Center, at, new Vector2(size.X / dashes * 0.55f, MathF.Max(2f, roadHeight * 0.14f))), Palette.Paint.WithAlpha(0.8f)).RaycastTarget = false;
+        }
+        // The wheels end an eighth of the picture's height above its bottom: they stand on the road.
+        float side = size.Y * 1.1f;
+        var picture = Ui.Icon(art.Transform, MenuArt.Car, new Vector2(side, side), "picture");
+        picture.GetComponent<RectTransform>()!.Place(Ui.BottomCenter, Ui.BottomCenter, new Vector2(0f, -side * 0.12f), new Vector2(side, side));
+        return (art, picture);
     }
 
-    static void CallToAction(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, float fontSize)
+    static Image CallToAction(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, float fontSize)
     {
         var pill = Ui.Image(Ui.Element("cta", parent, anchor, position, size, anchor), Palette.Primary, ImageShape.RoundedRectangle, size.Y / 2f);
         pill.RaycastTarget = false;
         Ui.Text(Ui.Stretched("label", pill.Transform), label, fontSize, bold: true).Shadow = true;
+        return pill;
     }
 
-    /// <summary>The 320 × 50 house banner: the picture, the game's name and line, a PLAY pill.</summary>
-    static RectTransform SmallBanner(Transform parent)
+    /// <summary>A house banner's parts that change with the game it shows; a tap on it opens that game's store page.</summary>
+    sealed class BannerCard(RectTransform rect, Image art, Image picture, Text title, Text body, Image cta)
+    {
+        public RectTransform Rect { get; } = rect;
+        public HouseGame? Game { get; private set; }
+        public bool WasVisible { get; set; }
+
+        public void Show(HouseGame game)
+        {
+            Game = game;
+            ShowArt(art, picture, game);
+            title.Value = game.Name;
+            body.Value = game.Line;
+            cta.Color = game.Colour;
+        }
+    }
+
+    static void ShowArt(Image art, Image picture, HouseGame game)
+    {
+        art.Color = Color.Lerp(game.Colour, CoverTint, 0.62f);
+        picture.Texture = game.Picture;
+        picture.Color = game.Colour;
+    }
+
+    /// <summary>The 320 × 50 house banner: the game's picture, its name and line, a PLAY pill.</summary>
+    static BannerCard SmallBanner(Transform parent)
     {
         var card = Card("houseBannerSmall", parent, new Vector2(320f, 50f), 10f);
         var t = card.Transform;
-        Illustration(t, Ui.Left, new Vector2(5f, 0f), new Vector2(62f, 40f));
-        Ui.Text(Ui.Element("title", t, Ui.Left, new Vector2(74f, 9f), new Vector2(164f, 20f), Ui.Left), "PARKWISE PRO", 15f, bold: true, align: TextAnchor.MiddleLeft);
-        Ui.Text(Ui.Element("body", t, Ui.Left, new Vector2(74f, -10f), new Vector2(164f, 16f), Ui.Left), "Tighter bays, bigger lots", 11f, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
-        CallToAction(t, Ui.Right, new Vector2(-8f, 0f), new Vector2(66f, 30f), "PLAY", 14f);
+        var (art, picture) = GameArt(t, Ui.Left, new Vector2(5f, 0f), new Vector2(62f, 40f));
+        var title = Ui.Text(Ui.Element("title", t, Ui.Left, new Vector2(74f, 9f), new Vector2(164f, 20f), Ui.Left), "", 15f, bold: true, align: TextAnchor.MiddleLeft);
+        var body = Ui.Text(Ui.Element("body", t, Ui.Left, new Vector2(74f, -10f), new Vector2(164f, 16f), Ui.Left), "", 11f, color: Palette.TextMuted, align: TextAnchor.MiddleLeft);
+        var cta = CallToAction(t, Ui.Right, new Vector2(-8f, 0f), new Vector2(66f, 30f), "PLAY", 14f);
         AdMark(t, new Vector2(3f, -3f));
-        return card;
+        return new BannerCard(card, art, picture, title, body, cta);
     }
 
-    /// <summary>The 300 × 250 house card: a wide picture, the name, its promise and a call to action.</summary>
-    static RectTransform LargeBanner(Transform parent)
+    /// <summary>The 300 × 250 house card: a wide picture, the game's name, its line and a call to action.</summary>
+    static BannerCard LargeBanner(Transform parent)
     {
         var card = Card("houseBannerLarge", parent, new Vector2(300f, 250f), 12f);
         var t = card.Transform;
-        Illustration(t, Ui.TopCenter, new Vector2(0f, -10f), new Vector2(280f, 116f));
-        Ui.Text(Ui.Element("title", t, Ui.TopCenter, new Vector2(0f, -132f), new Vector2(270f, 30f)), "PARKWISE PRO", 24f, bold: true).Shadow = true;
-        Ui.Text(Ui.Element("body", t, Ui.TopCenter, new Vector2(0f, -164f), new Vector2(270f, 22f)), "50 new lots  ·  no ads", 15f, color: Palette.TextMuted);
-        CallToAction(t, Ui.BottomCenter, new Vector2(0f, 12f), new Vector2(180f, 38f), "PLAY FREE", 18f);
+        var (art, picture) = GameArt(t, Ui.TopCenter, new Vector2(0f, -10f), new Vector2(280f, 116f));
+        var title = Ui.Text(Ui.Element("title", t, Ui.TopCenter, new Vector2(0f, -132f), new Vector2(270f, 30f)), "", 24f, bold: true);
+        title.Shadow = true;
+        var body = Ui.Text(Ui.Element("body", t, Ui.TopCenter, new Vector2(0f, -164f), new Vector2(270f, 22f)), "", 15f, color: Palette.TextMuted);
+        var cta = CallToAction(t, Ui.BottomCenter, new Vector2(0f, 12f), new Vector2(180f, 38f), "PLAY FREE", 18f);
         AdMark(t, new Vector2(14f, -14f));
-        return card;
+        return new BannerCard(card, art, picture, title, body, cta);
     }
 
     /// <summary>Brings the overlay up to date with the network and takes taps and keys on its buttons.</summary>
@@ -145,41 +215,19 @@ public sealed class AdOverlay
         if (root.IsDestroyed) return;
         PlaceBanner(smallBanner, Newest(network.Banners, AdSize.Banner));
         PlaceBanner(largeBanner, Newest(network.Banners, AdSize.MediumRectangle));
+        if (!Draw(network))
+        {
+            // A tap on a banner is a tap on its ad: the game's store page opens.
+            foreach (var banner in (ReadOnlySpan<BannerCard>)[smallBanner, largeBanner])
+                if (Tapped(banner.Rect) && banner.Game is { } shown) Application.OpenURL(shown.StoreLink);
+            return;
+        }
 
         var kind = network.Showing;
-        cover.GameObject.SetActive(kind != AdKind.None);
-        if (kind == AdKind.None) return;
-
         double seconds = network.ShowingSeconds;
-        bool rewarded = kind == AdKind.Rewarded;
-        bool videoDone = rewarded && seconds >= network.RewardedVideoSeconds;
+        bool videoDone = kind == AdKind.Rewarded && seconds >= network.RewardedVideoSeconds;
         bool canClose = kind != AdKind.Interstitial || seconds >= network.InterstitialCloseDelaySeconds;
-        title.Value = kind switch
-        {
-            AdKind.Rewarded => "Rewarded video",
-            AdKind.AppOpen => "Welcome back to Parkwise",
-            _ => "Advertisement",
-        };
-        body.Value = kind switch
-        {
-            AdKind.Rewarded => videoDone ? "Thanks for watching! Your reward is ready." : "Watch to the end to earn your reward.",
-            AdKind.AppOpen => "Your lots are waiting. Ready to park?",
-            _ => "PARKWISE PRO: tighter bays, bigger lots and not one cone out of place.",
-        };
-        progressBack.GameObject.SetActive(rewarded);
-        float share = rewarded ? (float)Math.Clamp(seconds / network.RewardedVideoSeconds, 0, 1) : 0f;
-        progressFill.SizeDelta = new Vector2(560f * share, 12f);
-        ShowCountdown(kind == AdKind.Interstitial && !canClose ? CountdownKind.CloseIn
-            : rewarded && !videoDone ? CountdownKind.SecondsLeft : CountdownKind.None,
-            (int)Math.Ceiling((kind == AdKind.Interstitial ? network.InterstitialCloseDelaySeconds : network.RewardedVideoSeconds) - seconds));
-        closeButton.GameObject.SetActive(canClose);
-        claimButton.GameObject.SetActive(videoDone);
-        // One button stands in the middle of the card; two share the row.
-        closeButton.AnchoredPosition = new Vector2(videoDone ? -150f : 0f, closeButton.AnchoredPosition.Y);
-        claimButton.AnchoredPosition = new Vector2(canClose ? 150f : 0f, claimButton.AnchoredPosition.Y);
-        var closeLabel = closeButton.GetComponentInChildren<Text>();
-        if (closeLabel is not null) closeLabel.Value = kind == AdKind.AppOpen ? "Continue" : "Close";
-
+        if (Tapped(playButton) && Game is { } game) Application.OpenURL(game.StoreLink);
         if (videoDone && (Tapped(claimButton) || Input.GetKeyDown(KeyBindings.KeyOf(PlayAction.Confirm)))) network.FinishShowing();
         else if (canClose && (Tapped(closeButton) || Input.GetKeyDown(KeyBindings.KeyOf(PlayAction.Back)) || PadInput.BackDown))
         {
@@ -188,7 +236,72 @@ public sealed class AdOverlay
         }
     }
 
-    enum CountdownKind { None, CloseIn, SecondsLeft }
+    /// <summary>Draws the full-screen card for the ad on screen (a new ad brings the next house game); false when none shows.</summary>
+    internal bool Draw(SimulatedAdNetwork network)
+    {
+        if (root.IsDestroyed) return false;
+        var kind = network.Showing;
+        cover.GameObject.SetActive(kind != AdKind.None);
+        if (kind == AdKind.None) return false;
+        if (network.ShowingSerial != drawnSerial)
+        {
+            drawnSerial = network.ShowingSerial;
+            ShowGame(HouseGames.All[gameIndex = (gameIndex + 1) % HouseGames.All.Count], kind);
+        }
+
+        double seconds = network.ShowingSeconds;
+        bool rewarded = kind == AdKind.Rewarded;
+        bool videoDone = rewarded && seconds >= network.RewardedVideoSeconds;
+        bool canClose = kind != AdKind.Interstitial || seconds >= network.InterstitialCloseDelaySeconds;
+        progressBack.GameObject.SetActive(rewarded);
+        float share = rewarded ? (float)Math.Clamp(seconds / network.RewardedVideoSeconds, 0, 1) : 0f;
+        progressFill.SizeDelta = new Vector2(ProgressWidth * share, 12f);
+        ShowCountdown(kind == AdKind.Interstitial && !canClose ? CountdownKind.CloseIn
+            : rewarded && !videoDone ? CountdownKind.SecondsLeft
+            : videoDone ? CountdownKind.RewardReady : CountdownKind.None,
+            (int)Math.Ceiling((kind == AdKind.Interstitial ? network.InterstitialCloseDelaySeconds : network.RewardedVideoSeconds) - seconds));
+        closeButton.GameObject.SetActive(canClose);
+        claimButton.GameObject.SetActive(videoDone);
+        Row(playButton, closeButton, claimButton);
+        return true;
+    }
+
+    // A new ad: the next house game's picture, name and line, and the caption, size, countdown place
+    // and close word of the kind of ad.
+    void ShowGame(HouseGame game, AdKind kind)
+    {
+        bool video = kind == AdKind.Rewarded;
+        card.SizeDelta = new Vector2(CardWidth, video ? VideoCardHeight : CardHeight);
+        var clock = countdown.GetComponent<RectTransform>()!;
+        if (video) clock.Place(Ui.BottomCenter, Ui.BottomCenter, new Vector2(0f, 156f), new Vector2(660f, 32f));
+        else clock.Place(Ui.TopRight, Ui.TopRight, new Vector2(-20f, -22f), new Vector2(130f, 30f));
+        countdown.Alignment = video ? TextAnchor.MiddleCenter : TextAnchor.MiddleRight;
+        fit.Apply();
+        ShowArt(art, picture, game);
+        title.Value = game.Name;
+        body.Value = game.Line;
+        playBack.Color = game.Colour;
+        caption.Value = kind == AdKind.Rewarded ? "REWARDED VIDEO" : "FROM THE MAKERS OF PARKWISE";
+        closeLabel.Value = kind == AdKind.AppOpen ? "Continue" : "Close";
+    }
+
+    static readonly Color CoverTint = Color.FromHex("#0F1218");
+
+    // The buttons on show stand side by side, the row centred under the card.
+    static void Row(params ReadOnlySpan<RectTransform> buttons)
+    {
+        int shown = 0;
+        foreach (var b in buttons) if (b.GameObject.ActiveSelf) shown++;
+        float x = -(shown - 1) * (ButtonWidth + ButtonGap) / 2f;
+        foreach (var b in buttons)
+        {
+            if (!b.GameObject.ActiveSelf) continue;
+            b.AnchoredPosition = new Vector2(x, b.AnchoredPosition.Y);
+            x += ButtonWidth + ButtonGap;
+        }
+    }
+
+    enum CountdownKind { None, CloseIn, SecondsLeft, RewardReady }
 
     CountdownKind shownKind = CountdownKind.None;
     int shownSeconds = int.MinValue;
@@ -196,14 +309,15 @@ public sealed class AdOverlay
     // The countdown's text is built only when its whole second changes, not on every frame of the ad.
     void ShowCountdown(CountdownKind what, int wholeSeconds)
     {
-        if (what == CountdownKind.None) wholeSeconds = 0;
+        if (what is CountdownKind.None or CountdownKind.RewardReady) wholeSeconds = 0;
         if (what == shownKind && wholeSeconds == shownSeconds) return;
         shownKind = what;
         shownSeconds = wholeSeconds;
         countdown.Value = what switch
         {
             CountdownKind.CloseIn => $"Close in {wholeSeconds}",
-            CountdownKind.SecondsLeft => $"{wholeSeconds} s left",
+            CountdownKind.SecondsLeft => $"{wholeSeconds} s left  ·  watch to the end for your reward",
+            CountdownKind.RewardReady => "Thanks for watching! Your reward is ready.",
             _ => "",
         };
     }
@@ -215,10 +329,14 @@ public sealed class AdOverlay
         return null;
     }
 
-    void PlaceBanner(RectTransform view, IBannerView? banner)
+    void PlaceBanner(BannerCard card, IBannerView? banner)
     {
+        var view = card.Rect;
         bool visible = banner is { IsVisible: true };
         view.GameObject.SetActive(visible);
+        // Each time a banner comes on screen it shows the next house game.
+        if (visible && !card.WasVisible) card.Show(HouseGames.All[bannerGames = (bannerGames + 1) % HouseGames.All.Count]);
+        card.WasVisible = visible;
         if (!visible) return;
         var (anchor, pivot) = banner!.Position switch
         {

@@ -6,11 +6,8 @@ namespace Parkwise.Game;
 /// <summary>How the platform services behave on this machine.</summary>
 public sealed record PlatformSettings
 {
-    /// <summary>Share of ad loads that fill while online.</summary>
-    public double AdFillRate { get; init; } = 1.0;
-
-    /// <summary>Real seconds an ad load takes.</summary>
-    public double AdLoadSeconds { get; init; } = 0.5;
+    /// <summary>How the simulated ad network fills and paces its ads.</summary>
+    public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Standard;
 
     /// <summary>Seeds the ad network's fill draws.</summary>
     public int Seed { get; init; } = 1;
@@ -41,7 +38,8 @@ public static class GamePlatform
         Store.Current = new SimulatedStore();
         var network = new SimulatedAdNetwork(
             () => Application.InternetReachability != NetworkReachability.NotReachable,
-            settings.Seed, settings.AdFillRate, settings.AdLoadSeconds);
+            settings.Seed, settings.Ads,
+            tutorialRunning: () => runtime.Preferences.GetInt(PrefKeys.FirstTime, 1) == 1);
         network.Attach(runtime);
         started.AddOrUpdate(runtime, new PlatformServices(network));
         return network;

@@ -7,7 +7,9 @@ namespace Parkwise.Game;
 /// the machine. Loads finish after <see cref="LoadSeconds"/> of real time; they fill with the share
 /// <see cref="FillRate"/> while <see cref="Online"/>, and fail otherwise. Every callback is delivered
 /// on the main thread at a later frame. A full-screen ad suspends the game behind it until the
-/// player closes it; a rewarded video pays only when watched to the end.
+/// player closes it; a rewarded video pays only when watched to the end. The frequency cap of
+/// <see cref="Settings"/> holds a loaded interstitial back, reading as not loaded, between the
+/// moments it allows one.
 /// </summary>
 public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
 {
@@ -25,12 +27,16 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
 
     /// <param name="online">The network's reachability, read at every load.</param>
     /// <param name="seed">Seeds the fill draws, so a run replays exactly.</param>
-    public SimulatedAdNetwork(Func<bool> online, int seed = 1, double fillRate = 1.0, double loadSeconds = 0.5)
+    /// <param name="settings">Fill, load time and the interstitial cap; the game's pacing when null.</param>
+    /// <param name="tutorialRunning">Whether the game's tutorial runs now (the cap holds interstitials back through it); never, when null.</param>
+    public SimulatedAdNetwork(Func<bool> online, int seed = 1, AdNetworkSettings? settings = null, Func<bool>? tutorialRunning = null)
     {
         reachability = online;
         fill = new System.Random(seed);
-        FillRate = fillRate;
-        LoadSeconds = loadSeconds;
+        Settings = (settings ?? AdNetworkSettings.Standard).Validated();
+        FillRate = Settings.FillRate;
+        LoadSeconds = Settings.LoadSeconds;
+        this.tutorialRunning = tutorialRunning ?? (() => false);
     }
 
     /// <summary>Overrides the reachability the network sees; null follows the device.</summary>
@@ -62,6 +68,9 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
     /// <summary>The full-screen ad on screen now.</summary>
     public AdKind Showing => showing?.Kind ?? AdKind.None;
 
+    /// <summary>Counts every full-screen ad that has begun, so a screen can tell a new ad from the one it drew last.</summary>
+    public int ShowingSerial { get; private set; }
+
     /// <summary>Real seconds the full-screen ad on screen has been showing.</summary>
     public double ShowingSeconds => showing is null ? 0 : now - showing.Since;
 
@@ -85,7 +94,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
     /// <summary>True when the newest ad of a kind has loaded and has not been shown.</summary>
     public bool IsLoaded(AdKind kind) => kind switch
     {
-        AdKind.Interstitial => lastInterstitial?.IsLoaded ?? false,
+        AdKind.Interstitial => lastInterstitial?.IsLoaded ?? false, // false while the cap holds it back
         AdKind.Rewarded => lastRewarded?.IsLoaded ?? false,
         AdKind.AppOpen => lastAppOpenLoaded,
         _ => false,
@@ -105,6 +114,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
     {
         runtime = game;
         now = game.RealTimeSinceStart;
+        WatchTutorial(); // a launch past the tutorial owes it no pause
         game.AddService(this);
         game.BackgroundChanged += background => Deliver(() => AppStateChanged?.Invoke(background ? AppState.Background : AppState.Foreground));
     }
@@ -112,6 +122,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
     void IFrameService.OnFrame(GameRuntime game)
     {
         now = game.RealTimeSinceStart;
+        WatchTutorial();
         // Deliver what is due, in the order it was sent; callbacks may queue more for later frames.
         // (Reused lists and plain loops: this runs every frame and allocates nothing when idle.)
         if (pending.Count > 0)
@@ -138,10 +149,10 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
     /// <summary>Delivers a callback at the next frame (after a delay in real seconds).</summary>
     void Deliver(Action callback, double delay = 0) => pending.Add((now + Math.Max(delay, 1e-9), callback));
 
-    /// <summary>Decides a load now; the outcome arrives after the load time.</summary>
     /// <summary>Why a simulated load fails: no ad to give, or no network.</summary>
     public const string NoFill = "No fill.", Unreachable = "Network error: the network is not reachable.";
 
+    /// <summary>Decides a load now; the outcome arrives after the load time.</summary>
     void Load(Action loaded, Action<string> failed)
     {
         bool online = Online;
@@ -201,6 +212,10 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
         }
         showing = new ShowingAd(kind, now, close);
         shown[kind] = Shown(kind) + 1;
+        ShowingSerial++;
+        // The card is up in the frame the ad starts, before the game behind it stops.
+        try { Overlay?.Draw(this); }
+        catch (Exception e) { Log.Exception(e); }
         if (runtime is not null) runtime.Suspended = true;
     }
 
@@ -214,6 +229,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
     {
         var ad = showing ?? throw new InvalidOperationException("No full-screen ad is showing.");
         showing = null;
+        Ended(ad.Kind);
         if (runtime is not null) runtime.Suspended = false;
         ad.Close(watched);
     }

@@ -41,18 +41,21 @@ public sealed partial class SimulatedAdNetwork
         public event Action? Loaded;
         public event Action<string>? FailedToLoad;
         public event Action? Closed;
-        public bool IsLoaded { get; private set; }
+        bool loaded;
+
+        /// <summary>Loaded and not held back by the network's frequency cap.</summary>
+        public bool IsLoaded => loaded && !network.InterstitialHeld;
 
         public void Load(AdRequest request)
         {
             network.Count(AdKind.Interstitial);
-            network.Load(() => { IsLoaded = true; Loaded?.Invoke(); }, e => FailedToLoad?.Invoke(e));
+            network.Load(() => { loaded = true; Loaded?.Invoke(); }, e => FailedToLoad?.Invoke(e));
         }
 
         public void Show()
         {
-            if (!IsLoaded) throw new InvalidOperationException("The interstitial is not loaded.");
-            IsLoaded = false;
+            if (!IsLoaded) throw new InvalidOperationException(loaded ? "The interstitial is held back: " + network.InterstitialHold + "." : "The interstitial is not loaded.");
+            loaded = false;
             network.BeginShowing(AdKind.Interstitial, _ => network.Deliver(() => Closed?.Invoke()));
         }
     }

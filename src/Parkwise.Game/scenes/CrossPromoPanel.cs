@@ -16,42 +16,6 @@ public static class CrossPromoPanel
 
     static readonly Vector2 CardSize = new(320f, 220f);
 
-    // The pictures come before the list of games that uses them (static fields start in order).
-    /// <summary>A city bus from the side: a long body with a row of windows and two wheels.</summary>
-    static readonly Texture Bus = Icons.Paint("bus", 96, (x, y) =>
-    {
-        bool body = RoundedBox(x, y - 0.04f, 0.9f, 0.34f, 0.1f);
-        bool window = y > 0.04f && y < 0.26f && x > -0.8f && x < 0.8f && MathF.Abs((x + 0.8f) % 0.32f - 0.16f) < 0.12f;
-        bool wheel = Disc(x + 0.52f, y + 0.32f, 0.17f) || Disc(x - 0.52f, y + 0.32f, 0.17f);
-        bool hub = Disc(x + 0.52f, y + 0.32f, 0.07f) || Disc(x - 0.52f, y + 0.32f, 0.07f);
-        return ((body && !window) || wheel) && !hub ? 1f : 0f;
-    });
-
-    /// <summary>A lorry from the side: a tall trailer, a cab with a window, and three wheels.</summary>
-    static readonly Texture Truck = Icons.Paint("truck", 96, (x, y) =>
-    {
-        bool trailer = RoundedBox(x + 0.3f, y - 0.08f, 0.62f, 0.38f, 0.05f);
-        bool cab = RoundedBox(x - 0.62f, y + 0.02f, 0.28f, 0.28f, 0.08f);
-        bool window = x > 0.5f && x < 0.82f && y > 0.06f && y < 0.24f;
-        float[] wheels = [-0.66f, -0.3f, 0.6f];
-        bool wheel = false, hub = false;
-        foreach (var w in wheels)
-        {
-            wheel |= Disc(x - w, y + 0.32f, 0.16f);
-            hub |= Disc(x - w, y + 0.32f, 0.065f);
-        }
-        return ((trailer || (cab && !window)) || wheel) && !hub ? 1f : 0f;
-    });
-
-    sealed record PromotedGame(string Package, string Name, string Line, Color Colour, Texture Picture);
-
-    static readonly PromotedGame[] Games =
-    [
-        new(CrossPromoConfig.HighwayCar, "HIGHWAY CAR", "Weave through traffic", Palette.Secondary, MenuArt.Car),
-        new(CrossPromoConfig.CityBus, "CITY BUS", "Every stop on time", Palette.Primary, Bus),
-        new(CrossPromoConfig.TruckDriver, "TRUCK DRIVER", "Heavy loads, tight docks", Palette.Danger, Truck),
-    ];
-
     static readonly Color CardColour = Color.FromHex("#232938");
 
     /// <summary>
@@ -103,9 +67,9 @@ public static class CrossPromoPanel
         shareButton.OnClick.AddListener(Ui.Call(share, x => x.shareText()));
 
         // ---- The promoted games, side by side as far as the panel's width allows ----
-        for (int i = 0; i < Games.Length; i++)
+        for (int i = 0; i < HouseGames.All.Count; i++)
         {
-            var card = Card(p, utm, Games[i]);
+            var card = Card(p, utm, HouseGames.All[i]);
             if (i == 0) ScreenFlow.NewLine(card);
         }
 
@@ -114,7 +78,7 @@ public static class CrossPromoPanel
     }
 
     // A game's card: its picture on a stretch of road, its name and line, and the button to its store page.
-    static RectTransform Card(Transform panel, UTMManager utm, PromotedGame game)
+    static RectTransform Card(Transform panel, UTMManager utm, HouseGame game)
     {
         var card = Ui.Image(Ui.Element($"promoCard({game.Package})", panel, Ui.Center, Vector2.Zero, new Vector2(CardSize.X, 0f)), CardColour, ImageShape.RoundedRectangle, 12f);
         card.OutlineColor = Palette.PanelBorder;
@@ -144,14 +108,5 @@ public static class CrossPromoPanel
         ScreenFlow.NewLine(Ui.Text(Ui.Element("line", c, Ui.Center, Vector2.Zero, new Vector2(inner, 24f)), game.Line, Palette.Small, color: Palette.TextMuted));
         ScreenFlow.NewLine(ScreenFlow.Button($"UTM({game.Package})", c, new Vector2(200f, 44f), "GET IT", game.Colour, Ui.Call(utm, x => x.UTM(game.Package))));
         return card.GetComponent<RectTransform>()!;
-    }
-
-    static bool Disc(float x, float y, float r) => x * x + y * y < r * r;
-
-    static bool RoundedBox(float x, float y, float halfWidth, float halfHeight, float radius)
-    {
-        float qx = MathF.Abs(x) - (halfWidth - radius), qy = MathF.Abs(y) - (halfHeight - radius);
-        if (qx > radius || qy > radius) return false;
-        return qx <= 0f || qy <= 0f || qx * qx + qy * qy <= radius * radius;
     }
 }

@@ -24,7 +24,7 @@ public class HouseBannerTests
         game.RunFrames(2);
 
         // The card is whole, in the corner, scaled with the density, its mark and call to action readable, over the dialog.
-        Assert.True(Seen("houseBannerLarge/adMark/label") && Seen("houseBannerLarge/cta/label") && Seen("houseBannerLarge/art/car"));
+        Assert.True(Seen("houseBannerLarge/adMark/label") && Seen("houseBannerLarge/cta/label") && Seen("houseBannerLarge/art/picture"));
         var card = LayoutAudit.VisibleElements().Single(d => d.Element.Name == "houseBannerLarge");
         Assert.Equal(300f * dpi / 160f, card.Rect.Width, 0.5f);
         Assert.Equal(1280f, card.Rect.XMax, 0.5f);
@@ -36,6 +36,27 @@ public class HouseBannerTests
         Assert.True(game.Ads.LargeBannerVisible);
         Assert.False(Seen("houseBannerLarge"), "the banner shows through the loading cover");
         Assert.True(Seen("loadingPanel/stage/loadingText"));
+    }
+
+    [Fact]
+    public void A_banner_shows_a_house_game_opens_its_store_page_when_tapped_and_the_next_game_when_it_comes_back()
+    {
+        using var game = MenuGame.Veteran();
+        Assert.True(game.RunUntil(() => game.Ads.SmallBannerVisible, 3), "the menu shows the small banner");
+        game.RunFrames(1);
+        string? first = game.TextOf("houseBannerSmall/title");
+        var shown = HouseGames.All.Single(g => g.Name == first);
+        Assert.Equal(shown.Line, game.TextOf("houseBannerSmall/body"));
+
+        game.Click("houseBannerSmall");
+        Assert.Equal(shown.StoreLink, game.OpenedUrls[^1]);
+
+        VantrixAd.Instance.HideSmallBanner();
+        game.RunFrames(1);
+        VantrixAd.Instance.ShowSmallOrvidBanner();
+        game.RunFrames(1);
+        Assert.NotEqual(first, game.TextOf("houseBannerSmall/title"));
+        Assert.Contains(game.TextOf("houseBannerSmall/title"), HouseGames.All.Select(g => g.Name));
     }
 
     [Fact]
@@ -59,7 +80,7 @@ public class HouseBannerTests
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(720, 1280)]
-    public void A_rewarded_video_card_fits_the_window_with_its_ad_mark_and_centred_buttons(int width, int height)
+    public void A_rewarded_video_card_fits_the_window_with_its_ad_mark_and_its_row_of_buttons_centred(int width, int height)
     {
         using var game = MenuGame.Veteran(("isFirstTimeAdallow", 1));
         game.Resize(width, height);
@@ -67,17 +88,18 @@ public class HouseBannerTests
         game.Click("showRewardedVideo");
         Assert.True(game.RunUntil(() => game.Ads.Showing == AdKind.Rewarded, 3), "no video started");
         game.RunFrames(2);
-        Assert.True(Seen("adCard/adMark/label") && Seen("adCard/art/car"));
+        Assert.True(Seen("adCard/adMark/label") && Seen("adCard/art/picture"));
         Assert.Empty(LayoutAudit.Check());
 
-        // While it plays only Close shows, in the middle of the card; at the end Claim joins it on the right.
+        // While it plays, PLAY and Close share the row under the card's middle; at the end Claim joins them on the right.
         float middle = game.CenterOf("adCard").X;
         Assert.False(game.IsActive("adClaim"));
-        Assert.Equal(middle, game.CenterOf("adClose").X, 1f);
+        Assert.True(game.CenterOf("adPlay").X < middle && game.CenterOf("adClose").X > middle);
+        Assert.Equal(middle, (game.CenterOf("adPlay").X + game.CenterOf("adClose").X) / 2f, 1f);
         Assert.True(game.RunUntil(() => game.IsActive("adClaim"), 40), "the video never finished");
         game.RunFrames(1);
-        Assert.True(game.CenterOf("adClose").X < middle && game.CenterOf("adClaim").X > middle);
-        Assert.Equal(middle, (game.CenterOf("adClose").X + game.CenterOf("adClaim").X) / 2f, 1f);
+        Assert.Equal(middle, game.CenterOf("adClose").X, 1f);
+        Assert.True(game.CenterOf("adPlay").X < middle && game.CenterOf("adClaim").X > middle);
         Assert.Empty(LayoutAudit.Check());
     }
 }

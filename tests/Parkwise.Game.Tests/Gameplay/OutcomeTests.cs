@@ -175,15 +175,13 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Home_with_the_defaults_asks_for_a_tap_then_shows_the_large_banner_for_six_seconds_and_asks_for_the_menu()
+    public void Home_with_the_defaults_goes_on_without_a_tap_layer_then_shows_the_large_banner_for_six_seconds_and_asks_for_the_menu()
     {
         using var game = LevelRun.Start(0);
         Assert.True(game.RunUntil(() => VantrixAd.Instance.isInterstitialLoaded(), 10));
         GameManager.Instance.failed();
-        // An interstitial is ready, so a tap layer comes first; its tap goes home.
+        // An interstitial is ready, but HOME shows none by default: no layer promises one.
         game.Click("failedPanel/OpenTapToHome");
-        Assert.True(game.IsActive("TapToContinueHome"));
-        game.Click("TapToContinueHome/tapToContinue");
         Assert.False(game.IsActive("TapToContinueHome"));
         Assert.True(game.IsActive("loadingPanel"));
         Assert.False(game.IsActive("failedPanel"));
