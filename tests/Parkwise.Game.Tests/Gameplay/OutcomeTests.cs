@@ -32,7 +32,7 @@ public class OutcomeTests
         using var game = LevelRun.Start(level, prefs: new() { ["cash"] = 50f });
         ParkAndComplete(game);
         Assert.Equal(50f + reward, LevelRun.Cash(game));
-        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), GameManager.Instance.lCPanelScoreText!.Value);
+        Assert.Equal(CoinFormat.Text(reward), GameManager.Instance.lCPanelScoreText!.Value);
         Assert.Contains(game.Analytics, a => a.Sink == "sdk" && a.Name == "E_ClassicLevelEnd_V10" && (int)a.Parameters["level"] == level + 1);
         Assert.False(GameManager.Instance.currentVehicle!.ActiveSelf);
         Assert.True(GameManager.Instance.button2xReward!.ActiveSelf);
