@@ -218,7 +218,7 @@ public static class GameplayPanels
         GradeLines(p);
         var coin = Ui.Icon(p, MenuIcons.Coin, new Vector2(40f, 40f), "coin");
         coin.GameObject.AddComponent<LineBreak>();
-        var score = Ui.Text(Ui.Element("lCPanelScoreText", p, Ui.Center, Vector2.Zero, new Vector2(150f, 50f)), "0", Palette.Heading, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
+        var score = Ui.Text(Ui.Element("lCPanelScoreText", p, Ui.Center, Vector2.Zero, new Vector2(120f, 50f)), "0", Palette.Heading, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
         m.lCPanelScoreText = score;
         // Beside the amount it doubles.
         m.button2xReward = Action("show2XrewardedVideo", p, new Vector2(260f, 56f), "2X REWARD", Palette.Accent, Ui.Call(m, x => x.show2XrewardedVideo())).GameObject;
