@@ -50,6 +50,22 @@ public class ClassicDrivingTests : IDisposable
     }
 
     [Fact]
+    public void The_hud_with_its_camera_button_and_the_hint_holds_at_every_window_shape()
+    {
+        var level = Level1();
+        Place(level, -2.6f, 0f);
+        game!.RunSeconds(0.5);
+        foreach (var (w, h) in new[] { (1280, 720), (800, 600), (2560, 1080), (720, 1280), (1080, 2340) })
+        {
+            game!.Resize(w, h);
+            game.RunSeconds(0.3);
+            Assert.True(game.IsActive("outsidePaint") && game.IsActive("changeCamera"), $"at {w} x {h} the hint or the camera button is missing");
+            var problems = LayoutAudit.Check();
+            Assert.True(problems.Count == 0, $"at {w} x {h}:\n" + string.Join("\n", problems));
+        }
+    }
+
+    [Fact]
     public void The_hint_keeps_quiet_while_the_car_drives_through_the_bay()
     {
         var level = Level1();
