@@ -37,7 +37,7 @@ public sealed class KeepPressingHint : Behaviour
         bool standing = car != null && car.rigid != null && Flat(car.rigid.Velocity) < Standing && (input == null || !input.Accelerate);
         stillFor = standing ? stillFor + Time.DeltaTime : 0f;
         bool show = stillFor >= StillSeconds;
-        if (show && Label != null) Label.Value = Text(KeyBindings.KeyOf(PlayAction.Accelerate), CarController.reverse);
+        if (show && Label != null) Label.Value = WordsFor(KeyBindings.KeyOf(PlayAction.Accelerate), CarController.reverse);
         if (Words != null && Words.ActiveSelf != show) Words.SetActive(show);
         // The first level has its own hand at GO.
         bool ownHand = show && (FirstLevelHand == null || !FirstLevelHand.ActiveSelf);
@@ -54,6 +54,17 @@ public sealed class KeepPressingHint : Behaviour
     {
         string way = reverse ? "reverse" : "drive";
         return key == Key.None ? $"Hold GO to {way}" : $"Hold GO ({KeyBindings.Name(key)}) to {way}";
+    }
+
+    // The words for both gears are made again only when the key changes: the hint stays up frame after
+    // frame while the car stands, and neither that nor a shift allocates.
+    Key wordsKey = Key.None;
+    string? drive, reverse;
+
+    string WordsFor(Key key, bool inReverse)
+    {
+        if (drive is null || reverse is null || key != wordsKey) (drive, reverse, wordsKey) = (Text(key, false), Text(key, true), key);
+        return inReverse ? reverse : drive;
     }
 
     static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
