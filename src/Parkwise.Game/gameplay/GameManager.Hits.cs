@@ -10,6 +10,9 @@ public partial class GameManager
     /// <summary>The ring's share of the fixed step added each frame.</summary>
     const float RespawnRingRate = 0.07f;
 
+    /// <summary>The ring's fill at which the offer runs out.</summary>
+    const float RespawnRingFull = 0.97f;
+
     /// <summary>Runs the hit sequence, as a barrier contact does.</summary>
     public void hit() => StartRoutine(HitSequence());
 
@@ -58,7 +61,7 @@ public partial class GameManager
         float fill = 0f;
         while (true)
         {
-            if (fill > 0.97f)
+            if (fill > RespawnRingFull)
             {
                 respawnDialog?.SetActive(false);
                 failed();

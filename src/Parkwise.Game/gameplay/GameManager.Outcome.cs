@@ -86,45 +86,58 @@ public partial class GameManager
         if (lCPanelScoreText != null) lCPanelScoreText.Value = CoinFormat.Text(amount);
     }
 
+    // The panel comes up whether or not the level asks for an ad first (without the ad the panel would
+    // never show, only its buttons); NEXT and RESTART follow it by two seconds, in places the panel
+    // keeps for them, so a tap meant for the ad's close button does not land on them.
     IEnumerator WinSequence()
     {
-        if (ShowWinAdInterstital)
+        bool withAd = ShowWinAdInterstital;
+        if (withAd)
         {
             nextButton?.SetActive(false);
             restartButton?.SetActive(false);
             Ads?.HideSmallBanner();
             Log.Info("Level complete: interstitial check");
             yield return InterstitialBreak(new AdBreak { Announcement = AdMightAppear, OnShown = () => Log.Info("Level complete: interstitial shown") });
-
             LoadingAd_Panel?.SetActive(false);
-            if (Prefs.GetInt(PrefKeys.LevelCompleteNext, 0) != 0)
-            {
-                completePanel?.SetActive(true);
-                ShowStars();
-            }
-            else
-            {
-                Prefs.SetInt(PrefKeys.LevelCompleteNext, 1);
-                LevelCompleteTutorial?.SetActive(true);
-                handLevelComplete?.SetActive(true);
-                LevelCompleteFade?.SetActive(true);
-                nextButton?.SetActive(true);
-                restartButton?.SetActive(true);
-            }
-            if (ShowWinAdInterstital) Ads?.ShowLargeOrvidBanner();
-            ShowWinAdInterstital = false;
         }
+        ShowWinPanel();
+        if (withAd) Ads?.ShowLargeOrvidBanner();
+        ShowWinAdInterstital = false;
         yield return new WaitForSecondsRealtime(2f);
         // At the last level of a mode there is no next level to offer.
         nextButton?.SetActive(!AtLevelCap);
         restartButton?.SetActive(true);
     }
 
+    /// <summary>The complete panel, or on the first completion ever its first-time variant with NEXT and RESTART at once.</summary>
+    void ShowWinPanel()
+    {
+        if (Prefs.GetInt(PrefKeys.LevelCompleteNext, 0) != 0)
+        {
+            completePanel?.SetActive(true);
+        }
+        else
+        {
+            Prefs.SetInt(PrefKeys.LevelCompleteNext, 1);
+            LevelCompleteTutorial?.SetActive(true);
+            handLevelComplete?.SetActive(true);
+            LevelCompleteFade?.SetActive(true);
+            nextButton?.SetActive(!AtLevelCap);
+            restartButton?.SetActive(true);
+        }
+        ShowStars();
+    }
+
     // ---- Failure ---------------------------------------------------------------------------------
+
+    /// <summary>What ended this run, as the failed panel names it; set as the level fails.</summary>
+    public FailCause failCause { get; private set; }
 
     /// <summary>Freezes the vehicle and the game and shows the failed panel.</summary>
     public void failed()
     {
+        failCause = WhyFailed();
         Application.SleepTimeout = -2;
         Application.TargetFrameRate = 30;
         ReverseBeep?.SetActive(false);
@@ -145,6 +158,15 @@ public partial class GameManager
 
         Log.Info("Level failed; career levels unlocked: " + campaignUnlockedLevel);
         if (AtLevelCap) skipLevelButton?.SetActive(false);
+    }
+
+    // Read off the state the level fails in: the clock at zero, the hit limit reached, or else the
+    // last-chance offer, whose ring is full when it ran out and short of full when it was refused.
+    FailCause WhyFailed()
+    {
+        if (!Mode.IsCareer && isMode2 && RemainingTime <= 0f) return FailCause.TimeUp;
+        if (hitCount >= hitLimit) return FailCause.Hits;
+        return respawnTimerFilledImage != null && respawnTimerFilledImage.FillAmount > RespawnRingFull ? FailCause.ChanceExpired : FailCause.ChanceDeclined;
     }
 
     IEnumerator FailedSequence()

@@ -259,10 +259,22 @@ public static class GameplayHud
         // On the row, which stays up while the tip comes and goes, so the words are ready before the tip shows.
         tips.GameObject.AddComponent<ControlsHint>().label = tip.Transform.Find("label")!.GetComponent<Text>()!;
         manager.controlForFirstTime = tip;
-        // Above the pedals in a wide window, under the tips in a tall one: never over the car.
-        var keep = Ui.Element("keepPressing", t, Ui.TopCenter, Vector2.Zero, new Vector2(210f, 56f));
-        Ui.Panel(keep).RaycastTarget = false;
-        Ui.Text(Ui.Stretched("label", keep.Transform), "Keep pressing", Palette.Body, bold: true, color: Palette.SlotFree);
+        // Above GO with a hand under them pointing down at the pedal they name (the first level's own hand
+        // does the pointing there). The words show only once the car has stood still a while with GO up.
+        var keep = Ui.Element("keepPressing", t, Ui.BottomRight, Vector2.Zero, new Vector2(KeepPressingHint.Width, 56f));
+        var words = Ui.Stretched("words", keep.Transform);
+        Ui.Panel(words).RaycastTarget = false;
+        var label = Ui.Text(Ui.Stretched("label", words.Transform, 8f), "", Palette.Body, bold: true, color: Palette.SlotFree);
+        label.Wrap = false;
+        // The words' hand stands on the canvas, where the first level's hand would be: in a tall window the words go up out of the car's way, the hand stays at GO.
+        var atGo = Ui.Image(Ui.Element("keepPressingHand", t, Ui.BottomRight, Vector2.Zero, new Vector2(72f, 72f)), Color.White);
+        atGo.Texture = Icons.HandDown;
+        atGo.RaycastTarget = false;
+        atGo.GameObject.AddComponent<HintBob>();
+        atGo.GameObject.SetActive(false);
+        var hint = keep.GameObject.AddComponent<KeepPressingHint>();
+        (hint.Words, hint.Label, hint.Pointer, hint.FirstLevelHand) = (words.GameObject, label, atGo.GameObject, manager.hand);
+        words.GameObject.SetActive(false);
         keep.GameObject.SetActive(false);
         general.keepPressing = keep.GameObject;
         layout.KeepPressing = keep;
@@ -404,7 +416,7 @@ public class HudLayout : Behaviour
                 if (promoShown && w / 2f - tipsHalf < Promotion.AnchoredPosition.X + Promotion.SizeDelta.X + gap)
                     tipsTop = MathF.Max(tipsTop, -Promotion.AnchoredPosition.Y + Promotion.SizeDelta.Y + gap);
             }
-            // In a tall window the car fills the lower half: the hint stands at the left, under the promotion badges.
+            // In a tall window the car fills the lower half: the words stand at the left, under the promotion badges.
             if (KeepPressing is not null && h > w)
             {
                 float below = Promotion is not null && Promotion.SizeDelta.Y > 0.5f ? -Promotion.AnchoredPosition.Y + Promotion.SizeDelta.Y : topRowBottom;
@@ -435,6 +447,12 @@ public class HudLayout : Behaviour
             var handAt = new Vector2(goCentre + Hand.SizeDelta.X / 2f, m + Accelerate.SizeDelta.Y * s + gap);
             if (Hand.GetComponent<HintBob>() is { } bob) bob.PlaceAt(handAt);
             else Hand.AnchoredPosition = handAt;
+            // The reminder's hand where the first level's hand is; its words above it in a wide window.
+            if (KeepPressing?.GetComponent<KeepPressingHint>() is { Pointer: { } pointer } && pointer.GetComponent<RectTransform>() is { } keepHand)
+            {
+                if (keepHand.GetComponent<HintBob>() is { } keepBob) keepBob.PlaceAt(handAt);
+                else keepHand.AnchoredPosition = handAt;
+            }
             if (KeepPressing is not null && h <= w)
             {
                 KeepPressing.AnchorMin = KeepPressing.AnchorMax = KeepPressing.Pivot = Ui.BottomRight;

@@ -130,8 +130,9 @@ public static class GameplayPanels
         congrats.Pivot = Ui.TopCenter;
         congrats.AnchoredPosition = new Vector2(0f, -(GameplayHud.BannerCorner.Y + 2f * GameplayHud.Gap));
         congrats.GetComponent<Image>()!.RaycastTarget = false;
-        Title(congrats.Transform, "PERFECT PARKING!", Palette.SlotParked);
-        Body("body", congrats.Transform, "Nicely done.", 30f);
+        var words = congrats.GameObject.AddComponent<ParkingHeadline>();
+        words.Label = Title(congrats.Transform, "PARKED!", Palette.SlotParked);
+        words.Summary = Body("body", congrats.Transform, "", 30f);
         m.congratsPanel = congrats.GameObject;
     }
 
@@ -204,52 +205,61 @@ public static class GameplayPanels
 
     static void BuildComplete(GameManager m, Transform t)
     {
-        // The complete panel (or its first-time variant) with the next and restart row under it, all kept in the window together.
-        var stack = GameplayHud.Flow("completeStack", t, Ui.Center, Vector2.Zero, FlowDirection.Vertical, Gap, pivot: Ui.Center);
-        stack.GameObject.AddComponent<FitInParent>().Margin = Gap;
-        stack.GameObject.AddComponent<ClearOfBanners>();
-
-        var card = Card("completePanel", stack.Transform, 620f, fit: false);
-        var p = card.Transform;
+        // Two cards in one place: the complete panel and its first-time variant. Each holds the whole
+        // outcome from its first frame: the headline, the stars, the grade, the reward and the way on
+        // (RESTART, NEXT, HOME). The parts both show are made once, in the complete panel, and go
+        // with whichever card is shown.
+        var p = Card("completePanel", t, 620f).Transform;
         Backdrop(t, p.GameObject, hidesWorld: true);
-        BuildStars(p);
-        Title(p, "LEVEL COMPLETE", Palette.SlotParked).GameObject.AddComponent<LineBreak>();
+        var headline = Title(p, "LEVEL COMPLETE", Palette.SlotParked);
+        headline.GameObject.AddComponent<LineBreak>();
+        headline.GameObject.AddComponent<ParkingHeadline>().Label = headline;
+        var stars = BuildStars(p);
         GradeLines(p);
-        Body("rewardLabel", p, "Reward", 30f);
-        var reward = GameplayHud.Flow("reward", p, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 12f, pivot: Ui.Center);
-        reward.GameObject.AddComponent<LineBreak>();
-        MenuUi.Coin(reward.Transform, Ui.Center, Vector2.Zero, 40f);
-        var score = Ui.Text(Ui.Element("lCPanelScoreText", reward.Transform, Ui.Center, Vector2.Zero, new Vector2(160f, 50f)), "0", Palette.Heading, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
+        var coin = Ui.Icon(p, MenuIcons.Coin, new Vector2(40f, 40f), "coin");
+        coin.GameObject.AddComponent<LineBreak>();
+        var score = Ui.Text(Ui.Element("lCPanelScoreText", p, Ui.Center, Vector2.Zero, new Vector2(120f, 50f)), "0", Palette.Heading, bold: true, color: Palette.Coin, align: TextAnchor.MiddleLeft);
         m.lCPanelScoreText = score;
-        m.button2xReward = Action("show2XrewardedVideo", p, new Vector2(300f, 64f), "2X REWARD", Palette.Accent, Ui.Call(m, x => x.show2XrewardedVideo()), newLine: true).GameObject;
-        Action("OpenTapToHome", p, new Vector2(180f, 64f), "HOME", Palette.Neutral, Ui.Call(m, x => x.OpenTapToHome()));
+        // Beside the amount it doubles.
+        m.button2xReward = Action("show2XrewardedVideo", p, new Vector2(260f, 56f), "2X REWARD", Palette.Accent, Ui.Call(m, x => x.show2XrewardedVideo())).GameObject;
         m.button2xReward.SetActive(false);
+        var restart = DelayedButton(m, p, "restartButton", new Vector2(180f, 64f), "RESTART", Palette.Secondary, Ui.Call(m, x => x.OpenTapToRestart()));
+        restart.Slot.GameObject.AddComponent<LineBreak>();
+        var next = DelayedButton(m, p, "nextButton", new Vector2(200f, 64f), "NEXT", Palette.Primary, Ui.Call(m, x => x.NextForTap()));
+        var home = Action("OpenTapToHome", p, new Vector2(160f, 64f), "HOME", Palette.Neutral, Ui.Call(m, x => x.OpenTapToHome()));
+        m.restartButton = restart.Button;
+        m.nextButton = next.Button;
         BuildCarOffer(m, p);
         m.completePanel = p.GameObject;
+        // The complete panel comes at once: it fades in where it stands instead of growing into place.
+        p.GetComponent<PopIn>()!.StartScale = 1f;
 
-        var tutorial = Card("LevelCompleteTutorial", stack.Transform, 620f, fit: false).Transform;
+        var tutorial = Card("LevelCompleteTutorial", t, 620f).Transform;
         Backdrop(t, tutorial.GameObject, hidesWorld: true);
+        tutorial.GetComponent<PopIn>()!.StartScale = 1f;
         Title(tutorial, "YOUR FIRST PARK!", Palette.SlotParked).GameObject.AddComponent<LineBreak>();
-        GradeLines(tutorial);
-        Body("body", tutorial, "Every level pays 100 coins times its number. Tap NEXT for the next one.", 64f, Palette.TextWhite);
+        var lesson = Body("body", tutorial, "Every level pays 100 coins times its number. Tap NEXT for the next one.", 64f, Palette.TextWhite);
+        // Room under NEXT for the hand that points up at it.
+        var handRoom = Ui.Element("handRoom", tutorial, Ui.Center, Vector2.Zero, new Vector2(Inner(tutorial), 56f));
+        handRoom.GameObject.AddComponent<LineBreak>();
         m.LevelCompleteTutorial = tutorial.GameObject;
+
+        var grade = p.Find("precisionGrade")!.GameObject;
+        var gaps = p.Find("precisionGaps")!.GameObject;
+        var readout = tutorial.GameObject.AddComponent<GradeReadout>();
+        (readout.Headline, readout.Details) = (grade.GetComponent<Text>(), gaps.GetComponent<Text>());
+        p.GameObject.AddComponent<SharedCardParts>().Init(headline.GameObject, stars.GameObject, grade, gaps, coin.GameObject, score.GameObject,
+            m.button2xReward, restart.Slot.GameObject, next.Slot.GameObject, home.GameObject);
+        tutorial.GameObject.AddComponent<SharedCardParts>().Init(tutorial.Find("title")!.GameObject, stars.GameObject, grade, gaps, coin.GameObject, score.GameObject,
+            lesson.GameObject, restart.Slot.GameObject, next.Slot.GameObject, home.GameObject, handRoom.GameObject);
 
         var fade = Ui.HiddenCover("LevelCompleteFade", t, Color.FromHex("#0F1218", 0.55f));
         fade.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        fade.Transform.SetSiblingIndex(stack.Transform.GetSiblingIndex());
+        fade.Transform.SetSiblingIndex(tutorial.GetSiblingIndex());
         m.LevelCompleteFade = fade.GameObject;
 
-        // Next and restart stand under the card, so both the panel and its first-time variant use them;
-        // the row keeps room below for the hand that points at NEXT.
-        var row = GameplayHud.Flow("outcomeButtons", stack.Transform, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, Gap, FlowAlign.Start, pivot: Ui.Center);
-        row.Padding = new Padding(0f, 0f, 0f, 76f);
-        m.restartButton = Action("restartButton", row.Transform, new Vector2(200f, 64f), "RESTART", Palette.Secondary, Ui.Call(m, x => x.OpenTapToRestart())).GameObject;
-        m.nextButton = Action("nextButton", row.Transform, new Vector2(200f, 64f), "NEXT", Palette.Primary, Ui.Call(m, x => x.NextForTap())).GameObject;
-        m.nextButton.SetActive(false);
-        m.restartButton.SetActive(false);
-
         // Under NEXT, pointing up at it.
-        var hand = Ui.Image(Ui.Element("handLevelComplete", m.nextButton.Transform, Ui.BottomCenter, new Vector2(0f, -8f), new Vector2(64f, 64f), Ui.TopCenter), Color.White);
+        var hand = Ui.Image(Ui.Element("handLevelComplete", m.nextButton.Transform, Ui.BottomCenter, new Vector2(0f, -8f), new Vector2(56f, 56f), Ui.TopCenter), Color.White);
         hand.Texture = Icons.Hand;
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<HintBob>();
@@ -264,6 +274,22 @@ public static class GameplayPanels
         m.totalScorePanel = total.GameObject;
         // Last, so the rating lies above the panel and its buttons.
         BuildRateUs(m, t, p);
+    }
+
+    /// <summary>
+    /// A button the game may hold back for a moment (NEXT and RESTART wait after an ad): its place in the
+    /// card is kept by a slot that shows the button's dimmed face while the button itself is hidden, so
+    /// nothing moves when it comes.
+    /// </summary>
+    static (RectTransform Slot, GameObject Button) DelayedButton(GameManager m, Transform card, string name, Vector2 size, string label, Color color, Action call)
+    {
+        var slot = Ui.Element(name + "Slot", card, Ui.Center, Vector2.Zero, size);
+        var face = Ui.Image(Ui.Stretched("waiting", slot.Transform), color.WithAlpha(0.45f), ImageShape.RoundedRectangle, 14f);
+        face.RaycastTarget = false;
+        Ui.Text(Ui.Stretched("label", face.Transform), label, Palette.ButtonText, bold: true, color: Palette.TextWhite.WithAlpha(0.45f));
+        var button = Action(name, slot.Transform, size, label, color, call);
+        button.GameObject.SetActive(false);
+        return (slot, button.GameObject);
     }
 
     // The car offer, a strip at the foot of the complete panel: a video gives the next vehicle not yet owned.
@@ -319,7 +345,7 @@ public static class GameplayPanels
     }
 
     // Three stars at the top of the panel: slate places, each with its lit gold star (star1..star3) shown by the reveal; the middle one larger.
-    static void BuildStars(Transform panel)
+    static RectTransform BuildStars(Transform panel)
     {
         var row = GameplayHud.Flow("stars", panel, Ui.Center, Vector2.Zero, FlowDirection.Horizontal, 14f, FlowAlign.End, pivot: Ui.Center);
         var reveal = row.GameObject.AddComponent<StarsManager>();
@@ -340,6 +366,8 @@ public static class GameplayPanels
             lit[i] = star.GameObject;
         }
         (reveal.star1, reveal.star2, reveal.star3) = (lit[0], lit[1], lit[2]);
+        row.GameObject.AddComponent<LineBreak>();
+        return row.GetComponent<RectTransform>()!;
     }
 
     static void BuildFailed(GameManager m, Transform t)
@@ -348,7 +376,11 @@ public static class GameplayPanels
         var p = card.Transform;
         Backdrop(t, p.GameObject, hidesWorld: true);
         Title(p, "LEVEL FAILED", Palette.Danger);
-        Body("body", p, "Too many hits, or the clock ran out.");
+        var reason = p.GameObject.AddComponent<FailReason>();
+        reason.Reason = Body("failReason", p, "", 44f, Palette.TextWhite);
+        reason.Reason.FontSize = Palette.Heading;
+        reason.Reason.Bold = true;
+        reason.Advice = Body("body", p, "", 32f);
         Action("OpenTapToRestart", p, new Vector2(200f, 64f), "RESTART", Palette.Primary, Ui.Call(m, x => x.OpenTapToRestart()), newLine: true);
         Action("OpenTapToHome", p, new Vector2(200f, 64f), "HOME", Palette.Neutral, Ui.Call(m, x => x.OpenTapToHome()));
         m.skipLevelButton = Action("skipLevelButton", p, new Vector2(300f, 64f), "SKIP LEVEL (AD)", Palette.Accent, Ui.Call(m, x => x.SkipLevel()), newLine: true).GameObject;
@@ -445,6 +477,20 @@ public static class GameplayPanels
         var layer = BackdropCover(name, parent);
         Ui.Button("tapToContinue", layer.Transform, Ui.Center, Vector2.Zero, new Vector2(360f, 72f), "TAP TO CONTINUE", Palette.Primary, call);
         return layer.GameObject;
+    }
+}
+
+/// <summary>Names on the failed panel what ended the run, and what to do differently.</summary>
+public class FailReason : Behaviour
+{
+    public Text? Reason, Advice;
+
+    protected override void OnEnable()
+    {
+        var level = GameManager.Instance;
+        if (level == null) return;
+        if (Reason != null) Reason.Value = OutcomeWords.Reason(level.failCause, level.hitLimit);
+        if (Advice != null) Advice.Value = OutcomeWords.Advice(level.failCause);
     }
 }
 

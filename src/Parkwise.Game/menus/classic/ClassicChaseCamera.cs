@@ -3,10 +3,26 @@ using Parkwise.Engine;
 
 namespace Parkwise.Game;
 
-/// <summary>The classic game's camera: behind and above the live car, easing after it.</summary>
+/// <summary>
+/// The classic game's camera: behind and above the live car, easing after it. The camera button
+/// steps through its views: the chase, a close chase, and high over the car looking down on the bay.
+/// </summary>
 public class ClassicChaseCamera : Behaviour
 {
     public float Distance = 7f, Height = 3.2f, Ease = 4f;
+
+    /// <summary>The views' distance behind the car and height above it, the first being the chase.</summary>
+    static readonly (float Back, float Up)[] Views = [(7f, 3.2f), (4.2f, 1.9f), (2.5f, 14f)];
+
+    /// <summary>The view in use (0 the chase).</summary>
+    public int View { get; private set; }
+
+    /// <summary>The next view of the car, after the last the chase again.</summary>
+    public void NextView()
+    {
+        View = (View + 1) % Views.Length;
+        (Distance, Height) = Views[View];
+    }
 
     protected override void LateUpdate()
     {

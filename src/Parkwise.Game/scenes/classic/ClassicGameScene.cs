@@ -24,7 +24,7 @@ public static class ClassicGameScene
         menuCamera.FarClip = 600f;
 
         var carCamera = GameplayScene.DrivingCamera("ToskMainCamera", new Vector3(0f, 4f, -8f), MathUtil.Euler(20f, 0f, 0f));
-        carCamera.AddComponent<ClassicChaseCamera>();
+        var chase = carCamera.AddComponent<ClassicChaseCamera>();
         carCamera.SetActive(false);
 
         var car = new GameObject("PlayerCar");
@@ -64,11 +64,12 @@ public static class ClassicGameScene
         restart.Levels = levelObjects;
 
         var locks = new GameObject("LevelsLockCode").AddComponent<LevelsLockCode>();
-        ClassicHud.Build(canvas, buttons, general);
+        var hud = ClassicHud.Build(canvas, buttons, general, chase);
         ClassicPanels.Build(canvas, buttons, select, locks, complete);
-        // The complete panel was made before the driving controls; it is drawn over them, so its dim
-        // layer keeps the pedals and the lever out of reach while it shows.
-        complete.Panel.Transform.SetSiblingIndex(canvas.Find("ClassicHud")!.GetSiblingIndex() + 1);
+        // The complete panel was made before the driving controls; it is drawn over them, and the
+        // controls step away while it shows, so nothing of them reaches over the panel.
+        complete.Panel.Transform.SetSiblingIndex(hud.Transform.GetSiblingIndex() + 1);
+        complete.Panel.AddComponent<HidesWhileShown>().Target = hud.GameObject;
         new GameObject("ScreenResolution").AddComponent<ScreenResolution>();
     }
 

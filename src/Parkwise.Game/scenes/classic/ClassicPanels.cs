@@ -175,6 +175,19 @@ public sealed class ClassicNextChoice : Behaviour
     }
 }
 
+/// <summary>Hides another object while this one shows, and brings it back when this one hides.</summary>
+public sealed class HidesWhileShown : Behaviour
+{
+    public GameObject? Target;
+
+    protected override void OnEnable() => Target?.SetActive(false);
+
+    protected override void OnDisable()
+    {
+        if (Target is not null && !Target.IsDestroyed) Target.SetActive(true);
+    }
+}
+
 /// <summary>A lock laid over a level button as its sibling, so it takes the touch until the level opens.</summary>
 public static class ClassicLock
 {
