@@ -21,8 +21,7 @@ public class FrequencyCapTests
         var game = GameHarness.Start(new HarnessOptions { AdNetwork = Paced, Preferences = prefs });
         Assert.True(game.RunUntil(() => game.IsActive("mainMenuPanel"), 12), "the menu never opened");
         game.RunFrames(2);
-        if (game.IsActive("IAP_Panel")) game.Click("closeUnlockEverything");
-        if (game.IsActive("DailyRewardPanel")) game.Click("onDailyRewardBack");
+        MenuGame.CloseGreetings(game);
         MenuGame.Settle(game, 2);
         // Closing the daily reward may have shown an ad: each case starts once the cap has let go.
         if (prefs.ContainsKey("FirstTime")) Assert.True(game.RunUntil(() => AdBreak.InterstitialReady, Paced.InterstitialCapSeconds + 3), "no interstitial came free");
