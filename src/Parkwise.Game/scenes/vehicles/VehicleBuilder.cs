@@ -88,6 +88,11 @@ public static class VehicleBuilder
         load.PlayOnAwake = true;
         load.Volume = 0f;
 
+        // The beams on the road ahead; a night lot switches them on (see NightLights).
+        var beam = GroundLight.Lay(NightLights.BeamName, t, new Vector3(0f, GroundLight.Lift, spec.Length / 2f + BeamLength / 2f - 0.4f), 0f,
+            new Vector2(BeamWidth, BeamLength), GroundLight.Beam, Color.FromHex("#7A7260"));
+        beam.GameObject.SetActive(false);
+
         root.AddComponent<CheckObstacles>();
         var car = root.AddComponent<CarController>();
         car.engineLoadSound = load;
@@ -119,6 +124,9 @@ public static class VehicleBuilder
         car.antiRollVertical = spec.AntiRoll * 0.5f;
         return root;
     }
+
+    /// <summary>The headlights' reach on the ground ahead of the bumper and their spread at its far end, in metres.</summary>
+    const float BeamLength = 13f, BeamWidth = 6f;
 
     /// <summary>Height of the top view's anchor: raising it widens the stretch of ground the steep view shows.</summary>
     const float TopViewHeight = 2.5f;
