@@ -156,7 +156,8 @@ public sealed partial class LevelBuilder(LevelLook look)
         }
         var slot = level.Slot;
         var route = level.Route;
-        for (int i = 1; i < route.Count - 1; i += 2)
+        var placed = new List<Vector2>();
+        for (int i = 1; i < route.Count; i++)
         {
             var a = route[i - 1].Position;
             var along = route[i].Position - a;
@@ -170,6 +171,8 @@ public sealed partial class LevelBuilder(LevelLook look)
                 var (min, max) = FlatBox(at, size, heading, Margin);
                 if (pieces.Any(p => p.Min.X < max.X && p.Max.X > min.X && p.Min.Y < max.Y && p.Max.Y > min.Y)) continue;
                 if (Vector2.Distance(at, slot.Pose.Position) < slot.Size.Length() / 2f + size.Length() / 2f) continue;
+                if (placed.Any(p => Vector2.Distance(p, at) < PuddleSpacing)) continue;
+                placed.Add(at);
                 var sprite = GroundLight.Lay("Puddle", parent, new Vector3(at.X, level.FloorAt(at) + 0.03f, at.Y), heading, size, look.Puddle, Color.White);
                 sprite.AddsLight = false;
                 break;
@@ -179,7 +182,7 @@ public sealed partial class LevelBuilder(LevelLook look)
 
     // Where a puddle may go across the route, nearest first; and the room it keeps from any piece.
     static readonly float[] PuddleOffsets = [0f, 1.5f, -1.5f, 3f, -3f];
-    const float Margin = 0.3f;
+    const float Margin = 0.3f, PuddleSpacing = 6f;
 
     /// <summary>The flat box around a rectangle of <paramref name="size"/> turned to <paramref name="heading"/>, grown by <paramref name="margin"/>.</summary>
     internal static (Vector2 Min, Vector2 Max) FlatBox(Vector2 center, Vector2 size, float heading, float margin)
