@@ -53,7 +53,7 @@ public sealed partial class LevelBuilder(LevelLook look)
 
         var props = Group("Props", t);
         // Lamps are lit at night only: by day a lit pool would not show, and each light costs every pixel.
-        foreach (var prop in level.Props) Prop(prop, level.FloorAt(prop.Pose.Position), level.Theme == LevelTheme.Night && prop.Lit, props);
+        foreach (var prop in level.Props) Prop(prop, level.FloorAt(prop.Pose.Position), level.Theme == LevelTheme.Night && prop.Lit, props, level.Spawn);
         Dress(level, Group("Scenery", t));
         // Wet patches go down last, on ground that none of the pieces above stands on.
         if (level.Theme == LevelTheme.Rain) Puddles(level, root, t);
@@ -304,7 +304,7 @@ public sealed partial class LevelBuilder(LevelLook look)
         Part("Cone band", go.Transform, ConeBand, look.White, new Vector3(0f, 0.3f, 0f)).GetComponent<MeshRenderer>()!.DetailPixels = VehicleBuilder.DetailPixels;
     }
 
-    void Prop(PropData prop, float floor, bool lit, Transform parent)
+    void Prop(PropData prop, float floor, bool lit, Transform parent, PlanPose spawn)
     {
         var pose = prop.Pose;
         switch (prop.Kind)
@@ -324,7 +324,7 @@ public sealed partial class LevelBuilder(LevelLook look)
                     }
                     // The beam stands well above the roofs: it frames the way through without touching a car.
                     Part("Gate beam", gate.Transform, Mesh.RoundedBox(new Vector3(prop.Width + 0.8f, 0.3f, 0.35f), 0.06f), look.Barrier, new Vector3(0f, 2.95f, 0f));
-                    if (prop.Kind == PropKind.LiftGate) LiftGateArm(gate.Transform, prop.Width, x);
+                    if (prop.Kind == PropKind.LiftGate) LiftGateArm(gate.Transform, prop.Width, x, StartsInApproach(pose, prop.Width, spawn));
                     break;
                 }
             case PropKind.SwingArm:
@@ -368,13 +368,32 @@ public sealed partial class LevelBuilder(LevelLook look)
     /// <summary>The warm light a lamp's pool adds at its centre, as lit asphalt gives it back: about four times the dark lot's own.</summary>
     static readonly Color LampPoolColor = Color.FromHex("#8A6535");
 
+    /// <summary>How far a lifted gate arm turns up about its post, in degrees.</summary>
+    const float LiftedRoll = 82f;
+
     static readonly Mesh LampPostMesh = Mesh.Cylinder(0.08f, 4.2f, 8), LampHeadMesh = Mesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.3f), 0.05f, 1);
+
+    // The approach zone in front of a gate, in the gate's own plan (across, along): a car entering it lifts the arm.
+    const float ApproachCentre = -7f, ApproachLength = 6f;
+
+    /// <summary>
+    /// Whether a car standing at <paramref name="spawn"/> is already in the gate's approach zone (any
+    /// part of the longest vehicle): it would lift the arm at once, and the lowered arm would stand
+    /// across the car in the opening picture, so such a gate stands open from the start.
+    /// </summary>
+    internal static bool StartsInApproach(PlanPose gate, float width, PlanPose spawn)
+    {
+        var local = gate.ToLocal(spawn.Position);
+        float reach = VehicleSpecs.All.Max(s => s.Length) / 2f;
+        return MathF.Abs(local.X) < (width + 0.4f) / 2f + reach && MathF.Abs(local.Y - ApproachCentre) < ApproachLength / 2f + reach;
+    }
 
     /// <summary>
     /// A striped arm across the way that lifts when the vehicle comes within a few metres: a
     /// trigger in front of the gate starts the arm's animation; striking the arm stops it where it is.
+    /// A gate the car starts in front of stands open, its arm raised and no trigger.
     /// </summary>
-    void LiftGateArm(Transform gate, float width, float postX)
+    void LiftGateArm(Transform gate, float width, float postX, bool open)
     {
         var pivot = new GameObject("Gate arm pivot");
         pivot.Transform.SetParent(gate, worldPositionStays: false);
@@ -386,15 +405,20 @@ public sealed partial class LevelBuilder(LevelLook look)
         var lift = pivot.AddComponent<TransformAnimator>();
         lift.Clip = new TransformClip(ClipWrapMode.Once,
             new TransformKeyframe(0f, pivot.Transform.LocalPosition, Vector3.Zero),
-            new TransformKeyframe(1.2f, pivot.Transform.LocalPosition, new Vector3(0f, 0f, 82f), Ease: Ease.OutQuad));
+            new TransformKeyframe(1.2f, pivot.Transform.LocalPosition, new Vector3(0f, 0f, LiftedRoll), Ease: Ease.OutQuad));
         lift.Enabled = false;
         arm.AddComponent<CheckBarrier>();
+        if (open)
+        {
+            pivot.Transform.LocalRotation = MathUtil.Euler(0f, 0f, LiftedRoll);
+            return;
+        }
 
         var approach = new GameObject("Gate trigger");
         approach.Transform.SetParent(gate, worldPositionStays: false);
-        approach.Transform.LocalPosition = new Vector3(0f, 1f, -7f);
+        approach.Transform.LocalPosition = new Vector3(0f, 1f, ApproachCentre);
         var zone = approach.AddComponent<BoxCollider>();
-        zone.Size = new Vector3(length, 2f, 6f);
+        zone.Size = new Vector3(length, 2f, ApproachLength);
         zone.IsTrigger = true;
         approach.AddComponent<CarBarrierTriger>().Lever = lift;
     }
