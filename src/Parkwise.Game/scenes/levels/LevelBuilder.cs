@@ -365,8 +365,8 @@ public sealed partial class LevelBuilder(LevelLook look)
         }
     }
 
-    /// <summary>The warm light a lamp's pool adds at its centre, as lit asphalt gives it back: about four times the dark lot's own.</summary>
-    static readonly Color LampPoolColor = Color.FromHex("#8A6535");
+    /// <summary>The warm light a lamp's pool adds at its centre, as lit asphalt gives it back.</summary>
+    static readonly Color LampPoolColor = Color.FromHex("#B08048");
 
     /// <summary>How far a lifted gate arm turns up about its post, in degrees.</summary>
     const float LiftedRoll = 82f;
