@@ -185,7 +185,7 @@ public sealed partial class LevelBuilder(LevelLook look)
     const float Margin = 0.3f, PuddleSpacing = 6f;
 
     /// <summary>The flat box around a rectangle of <paramref name="size"/> turned to <paramref name="heading"/>, grown by <paramref name="margin"/>.</summary>
-    internal static (Vector2 Min, Vector2 Max) FlatBox(Vector2 center, Vector2 size, float heading, float margin)
+    static (Vector2 Min, Vector2 Max) FlatBox(Vector2 center, Vector2 size, float heading, float margin)
     {
         float r = heading * MathUtil.Deg2Rad, c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
         var half = new Vector2(size.X / 2f * c + size.Y / 2f * s, size.X / 2f * s + size.Y / 2f * c) + new Vector2(margin);
@@ -381,7 +381,7 @@ public sealed partial class LevelBuilder(LevelLook look)
     /// part of the longest vehicle): it would lift the arm at once, and the lowered arm would stand
     /// across the car in the opening picture, so such a gate stands open from the start.
     /// </summary>
-    internal static bool StartsInApproach(PlanPose gate, float width, PlanPose spawn)
+    static bool StartsInApproach(PlanPose gate, float width, PlanPose spawn)
     {
         var local = gate.ToLocal(spawn.Position);
         float reach = VehicleSpecs.All.Max(s => s.Length) / 2f;
