@@ -10,11 +10,15 @@ namespace Parkwise.Benchmarks;
 /// turn, calls the slowest of those the busiest, and measures its split. A single run of each level
 /// picks out whichever ran while the shared machine was busiest as often as the heaviest level, and
 /// its figure with it; the runs in turn give each candidate the same minutes, and its figure is the
-/// median of its runs.
+/// median of its runs. With <c>--drive</c> the autopilot drives the level's route while the frames are
+/// timed (see <see cref="WindowDrive"/>); with more than one <c>--size</c> the level (or the busiest)
+/// is measured at each size in turn, side by side, each size's figure the median of its runs.
 /// </summary>
-public sealed class WindowLevelBenchmark(int? level = null) : IBenchmark
+public sealed class WindowLevelBenchmark(int? level = null, bool drive = false, IReadOnlyList<WindowSize>? sizes = null) : IBenchmark
 {
     public string Name => "window-level";
+
+    readonly IReadOnlyList<WindowSize> sizes = sizes is { Count: > 0 } ? sizes : [WindowSize.Reference];
 
     static string[] Args(int level) => ["--scene", "3", "--mode", "career", "--level", level.ToString(CultureInfo.InvariantCulture), "--offline", "--frame-report"];
 
@@ -24,6 +28,11 @@ public sealed class WindowLevelBenchmark(int? level = null) : IBenchmark
         if (level is { } asked && asked > levels.Count)
         {
             Console.WriteLine($"window-level: there is no level {asked}; the career has levels 1 to {levels.Count}.");
+            return;
+        }
+        if (level is { } one && (drive || sizes.Count > 1))
+        {
+            SideBySide(levels, one);
             return;
         }
         var numbers = level is { } n ? [n] : Enumerable.Range(1, levels.Count).ToList();
@@ -47,6 +56,11 @@ public sealed class WindowLevelBenchmark(int? level = null) : IBenchmark
         var (busiestLevel, busiest) = runs.Select(r => (r.Key, Figures: Middle(r.Value))).MaxBy(r => r.Figures.MedianMs);
         if (level is null)
             Console.WriteLine($"busiest: level {busiestLevel} {levels[busiestLevel - 1].Name}, median of its {runs[busiestLevel].Count} runs {busiest.MedianMs:0.00} ms, p95 {busiest.P95Ms:0.00} ms");
+        if (drive || sizes.Count > 1)
+        {
+            SideBySide(levels, busiestLevel);
+            return;
+        }
 
         string busiestName = levels[busiestLevel - 1].Name;
         Goals.Record("window.busiest.budget", busiest.Budget, level is null ? $"(level {busiestLevel} {busiestName}, the slowest of all; median of its {runs[busiestLevel].Count} runs)" : $"(level {busiestLevel} {busiestName} only)");
@@ -61,10 +75,48 @@ public sealed class WindowLevelBenchmark(int? level = null) : IBenchmark
     // How many of the slowest levels are run again, and how many runs each then has.
     const int Candidates = 3, RunsEach = 3;
 
-    static WindowFigures? RunLevel(IReadOnlyList<LevelData> levels, int number)
+    /// <summary>
+    /// One level at every size asked, in turn (so each size meets the shared machine's same minutes),
+    /// standing or driven; prints each size's median-of-runs figures and its frame budget ratios.
+    /// </summary>
+    void SideBySide(IReadOnlyList<LevelData> levels, int number)
+    {
+        string name = levels[number - 1].Name, how = drive ? "driving" : "standing";
+        var runs = sizes.ToDictionary(s => s, _ => new List<WindowFigures>());
+        for (int round = 0; round < RunsEach; round++)
+            foreach (var size in sizes)
+            {
+                var figures = drive ? WindowDrive.Run(number, size) : RunLevel(levels, number, size);
+                if (figures is null) continue;
+                runs[size].Add(figures);
+                if (drive)
+                    Console.WriteLine($"level {number,2} {name,-14} at {size,-9} {how}: median {figures.MedianMs,6:0.00} ms, p95 {figures.P95Ms,6:0.00} ms, " +
+                        $"budget / median {figures.Budget:0.00}, / p95 {figures.Budget95:0.00}, {figures.BytesPerFrame:0.0} B/frame ({figures.Frames} frames)");
+            }
+        Console.WriteLine($"level {number} {name}, {how}, side by side (median of {RunsEach} runs at each size):");
+        foreach (var size in sizes)
+        {
+            if (runs[size].Count == 0)
+            {
+                Console.WriteLine($"  {size,-9} not measured");
+                continue;
+            }
+            var m = Middle(runs[size]);
+            Console.WriteLine($"  {size,-9} median {m.MedianMs,6:0.00} ms, p95 {m.P95Ms,6:0.00} ms: budget / median {m.Budget:0.00}, budget / p95 {m.Budget95:0.00}");
+            Goals.Record($"window.{how}.{size}.budget", m.Budget);
+            if (size == WindowSize.Reference)
+            {
+                Goals.Record("window.busiest.budget", m.Budget, $"(level {number} {name}, {how}, median of its {runs[size].Count} runs)");
+                Goals.Record("window.busiest.budget95", m.Budget95);
+                Goals.Record($"bytes.window level {number} {how}", runs[size].Max(r => r.BytesPerFrame));
+            }
+        }
+    }
+
+    static WindowFigures? RunLevel(IReadOnlyList<LevelData> levels, int number, WindowSize? size = null)
     {
         string name = levels[number - 1].Name;
-        var figures = WindowRun.Run($"level {number} {name}", Args(number));
+        var figures = WindowRun.Run($"level {number} {name}", Args(number), size);
         if (figures is not null)
             Console.WriteLine($"level {number,2} {name,-14} median {figures.MedianMs,6:0.00} ms, p95 {figures.P95Ms,6:0.00} ms, budget / median {figures.Budget:0.00}, / p95 {figures.Budget95:0.00}, " +
                 $"{figures.BytesPerFrame:0.0} B/frame standing ({figures.Frames} frames)");

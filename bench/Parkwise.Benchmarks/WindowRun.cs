@@ -11,7 +11,7 @@ public sealed record WindowFigures(int Frames, double MedianMs, double P95Ms, do
 }
 
 /// <summary>
-/// Runs the game's executable in a 1280 × 720 window under a virtual display with the frame report on,
+/// Runs the game's executable in a window (1280 × 720 unless asked) under a virtual display of its size with the frame report on,
 /// echoes its report lines and reads its figures. The desktop game is built in the benchmark's
 /// configuration first when it is missing or stale; without xvfb-run on the PATH it says why and
 /// returns nothing.
@@ -37,35 +37,48 @@ public static class WindowRun
         return GameBuild.EnsureFresh(root.FullName, configuration, dll, label) ? dll : null;
     }
 
-    public static WindowFigures? Run(string label, IEnumerable<string> gameArgs)
+    public static WindowFigures? Run(string label, IEnumerable<string> gameArgs, WindowSize? size = null)
     {
+        var at = size ?? WindowSize.Reference;
         // The virtual display is shared with other programs: a window it refused is tried again.
         for (int attempt = 1; ; attempt++)
         {
-            var (figures, displayRefused) = RunOnce(label, gameArgs);
+            var (figures, displayRefused) = RunOnce(label, gameArgs, at);
             if (figures is not null || !displayRefused || attempt == 3) return figures;
             Console.WriteLine($"{label}: the display refused the window; trying again.");
         }
     }
 
-    static (WindowFigures? Figures, bool DisplayRefused) RunOnce(string label, IEnumerable<string> gameArgs)
+    static (WindowFigures? Figures, bool DisplayRefused) RunOnce(string label, IEnumerable<string> gameArgs, WindowSize size)
     {
         var dll = GameDll(label);
         if (dll is null) return (null, false);
-        bool hasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
-        if (!hasXvfb)
-        {
-            Console.WriteLine($"{label}: xvfb-run is missing (apt-get install xvfb xauth); no figures.");
-            return (null, false);
-        }
+        var gameLine = new[] { dll }.Concat(gameArgs).Concat(["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--size", size.ToString(), "--no-audio", "--uncapped"]);
+        return RunUnderDisplay(label, gameLine, size);
+    }
 
+    /// <summary>Whether xvfb-run is on the PATH; says so when it is not.</summary>
+    public static bool HasDisplayRunner(string label)
+    {
+        bool hasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")));
+        if (!hasXvfb) Console.WriteLine($"{label}: xvfb-run is missing (apt-get install xvfb xauth); no figures.");
+        return hasXvfb;
+    }
+
+    /// <summary>
+    /// Runs <c>dotnet</c> with <paramref name="dotnetArgs"/> (a data folder of its own appended) under a
+    /// virtual display of <paramref name="size"/>, and reads the figures from its "result" line.
+    /// </summary>
+    public static (WindowFigures? Figures, bool DisplayRefused) RunUnderDisplay(string label, IEnumerable<string> dotnetArgs, WindowSize size)
+    {
+        if (!HasDisplayRunner(label)) return (null, false);
         var data = Directory.CreateTempSubdirectory("parkwise-bench-");
         try
         {
             var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll })
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {size}x24", "dotnet" })
                 start.ArgumentList.Add(a);
-            foreach (var a in gameArgs.Concat(["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--size", "1280x720", "--no-audio", "--uncapped", "--data-dir", data.FullName]))
+            foreach (var a in dotnetArgs.Concat(["--data-dir", data.FullName]))
                 start.ArgumentList.Add(a);
             start.Environment["XDG_STATE_HOME"] = data.FullName;
             using var process = Process.Start(start)!;
@@ -86,11 +99,31 @@ public static class WindowRun
         finally { data.Delete(recursive: true); }
     }
 
-    static WindowFigures Parse(string line)
+    /// <summary>Reads a "result" line's figures (name=value pairs).</summary>
+    public static WindowFigures Parse(string line)
     {
         var v = line["result ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
         return new WindowFigures((int)v["frames"], v["median_ms"], v["p95_ms"], v["world_ms"], v["ui_ms"], v["present_ms"], v["finished"] != 0,
             v["alloc_mean_bytes"], (long)v["alloc_max_bytes"]);
+    }
+}
+
+/// <summary>A window's size in pixels, written and read as WIDTHxHEIGHT.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    /// <summary>The size the game's look is drawn for.</summary>
+    public static readonly WindowSize Reference = new(1280, 720);
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}");
+
+    public static bool TryParse(string text, out WindowSize size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64 || w > 16384 || h > 16384) return false;
+        size = new WindowSize(w, h);
+        return true;
     }
 }

@@ -38,6 +38,9 @@ public sealed unsafe partial class RaylibRenderer
     readonly float[] sentRange = new float[Shaders.MaxPointLights];
     int pointCount;
 
+    // The view's fog colour, put back after the lighting sprites (which fog toward black).
+    Vector3 viewFogColor;
+
     // The set of the view's light slots the next draws use (see UseLights).
     int lightsInUse;
 
@@ -75,7 +78,7 @@ public sealed unsafe partial class RaylibRenderer
         var dir = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
         var sunColor = sun is not null ? Rgb(sun.Color) * sun.Intensity : new Vector3(1f, 0.97f, 0.92f) * 0.85f;
         var ambient = s is not null ? Rgb(s.AmbientColor) : new Vector3(0.45f, 0.47f, 0.5f);
-        var fogColor = s is not null ? Rgb(s.FogColor) : Vector3.Zero;
+        var fogColor = viewFogColor = s is not null ? Rgb(s.FogColor) : Vector3.Zero;
         float fogDensity = s?.FogDensity ?? 0f;
         foreach (var program in litPrograms)
         {

@@ -201,6 +201,9 @@ public sealed unsafe partial class RaylibRenderer
     static float LargestScale(in Matrix4x4 m)
         => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
     readonly List<Layered> layered = [];
+
+    // Sprites that light what lies under them (pools of lamplight, headlight beams), drawn after the solids.
+    readonly List<Layered> lighting = [];
     readonly List<Camera> cameras = [];
 
     // Lit without and with lamps, for surfaces with a picture and of one colour ("bare"); a program
@@ -375,6 +378,7 @@ public sealed unsafe partial class RaylibRenderer
         if (drawSky) DrawSky(cam, s!, width, height);
 
         CollectSprites(p, position, view);
+        DrawLighting();
         if (layered.Count > 0)
         {
             SortFarthestFirst(layered);
@@ -528,8 +532,41 @@ public sealed unsafe partial class RaylibRenderer
 
     static readonly Bounds quadBounds = new(Vector3.Zero, new Vector3(0.5f, 0.5f, 0f));
 
+    /// <summary>
+    /// The sprites that add light: each adds its colour times its picture to the pixels under it, as
+    /// a lamp's light on a ground of about the asphalt's brightness would. No depth is written; the
+    /// depth test keeps them off whatever stands on them. The fog takes them toward black, so far
+    /// away they add nothing.
+    /// </summary>
+    void DrawLighting()
+    {
+        if (lighting.Count == 0 || !litPlain.Valid) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        BeginBlendMode(BlendMode.Additive);
+        UseLights(0);
+        var program = BindProgramFor(textured: true);
+        var black = Vector3.Zero;
+        Rlgl.SetUniform(program.FogColor, &black, (int)ShaderUniformDataType.Vec3, 1);
+        Matrix4x4 one;
+        for (int i = 0; i < lighting.Count; i++)
+        {
+            var l = lighting[i];
+            one = l.Transform;
+            DrawInstances(l.Mesh, &one, 1, 1f, Color.Black, l.Texture, Vector2.One, unlit: true);
+        }
+        var fog = viewFogColor;
+        Rlgl.SetUniform(program.FogColor, &fog, (int)ShaderUniformDataType.Vec3, 1);
+        EndInstances();
+        EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     void CollectSprites(Presentation p, Vector3 viewPosition, in Frustum view)
     {
+        lighting.Clear();
         var sprites = p.Sprites.Items;
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -540,7 +577,7 @@ public sealed unsafe partial class RaylibRenderer
                 if (s.Sprite is not null) gpu.TextureFor(s.Sprite);
                 continue;
             }
-            layered.Add(new Layered
+            (s.AddsLight ? lighting : layered).Add(new Layered
             {
                 Distance = Vector3.DistanceSquared(world.Translation, viewPosition),
                 Order = s.SortingOrder,
@@ -556,6 +593,7 @@ public sealed unsafe partial class RaylibRenderer
         // Room for every see-through thing, seen or not, so the list does not grow as they come into view.
         int all = transparentCandidates + sprites.Count;
         if (layered.Capacity < all) layered.Capacity = all;
+        if (lighting.Capacity < sprites.Count) lighting.Capacity = sprites.Count;
     }
 
     /// <summary>

@@ -66,6 +66,7 @@ public sealed partial class GameHarness : IDisposable
             StartScene = options.StartScene ?? arrangement?.StartScene ?? 0,
             Clock = clock,
             Input = input,
+            Renderer = options.Renderer ?? new NullRenderer(),
             Audio = options.CaptureAudio ? Sound = new CaptureAudioDevice() : new SilentAudioDevice(),
             Preferences = preferences,
             Display = display,
@@ -155,8 +156,12 @@ public sealed partial class GameHarness : IDisposable
         {
             clock.Advance(FrameSeconds);
             runtime.Frame();
+            FrameRan?.Invoke();
         }
     }
+
+    /// <summary>Called after every frame the harness runs (a benchmark times them).</summary>
+    public Action? FrameRan { get; set; }
 
     /// <summary>Runs frames until at least <paramref name="realSeconds"/> of real time have passed.</summary>
     public void RunSeconds(double realSeconds)

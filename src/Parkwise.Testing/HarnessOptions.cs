@@ -55,6 +55,12 @@ public sealed record HarnessOptions
     /// <summary>Keeps the mixer's output (<see cref="GameHarness.Sound"/>) instead of letting it pass silently.</summary>
     public bool CaptureAudio { get; init; }
 
+    /// <summary>
+    /// Draws each frame; null draws nothing. A benchmark hands in a window's renderer to see what the
+    /// scripted game costs to draw (the renderer's thread must be the one that runs the frames).
+    /// </summary>
+    public IRenderer? Renderer { get; init; }
+
     /// <summary>Scene builders by build index; null plays the game's own scenes.</summary>
     public IReadOnlyList<Action<Scene>>? SceneBuilders { get; init; }
 }

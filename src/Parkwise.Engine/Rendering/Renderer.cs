@@ -87,5 +87,12 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Among see-through things at the same distance, higher orders draw later (on top).</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Lights what lies under it instead of covering it: the sprite's colour times its picture is added
+    /// to each pixel below, as a lamp's pool or a headlight's beam lights the ground (give it the light
+    /// times the ground's brightness). Drawn right after the solid surfaces; fog fades it out.
+    /// </summary>
+    public bool AddsLight { get; set; }
+
     private protected override void Register(Presentation presentation, bool on) => presentation.Sprites.Set(this, on);
 }

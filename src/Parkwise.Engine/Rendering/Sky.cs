@@ -34,7 +34,8 @@ public sealed class Sky : Behaviour
     {
         (TopColor, HorizonColor, FogColor, AmbientColor, FogDensity) = look switch
         {
-            SkyLook.Dusk => (Color.FromHex("#F59E6B"), Color.FromHex("#FDE2C2"), Color.FromHex("#F3CDA8"), Color.FromHex("#9A8580"), 0.014f),
+            // Dusk: the warm sky, but a grey-blue fill and a paler haze, so grey asphalt stays grey in the low warm sun.
+            SkyLook.Dusk => (Color.FromHex("#F59E6B"), Color.FromHex("#FDE2C2"), Color.FromHex("#E2D2C4"), Color.FromHex("#8E929C"), 0.014f),
             SkyLook.Night => (Color.FromHex("#0D1B3D"), Color.FromHex("#30446E"), Color.FromHex("#24345A"), Color.FromHex("#3A4766"), 0.018f),
             SkyLook.Rain => (Color.FromHex("#6E7886"), Color.FromHex("#AEB6C0"), Color.FromHex("#9CA5B0"), Color.FromHex("#7D8794"), 0.03f),
             _ => (Color.FromHex("#7FBFFF"), Color.FromHex("#E6F4FF"), Color.FromHex("#DCEBF7"), Color.FromHex("#8C9AAE"), 0.012f),

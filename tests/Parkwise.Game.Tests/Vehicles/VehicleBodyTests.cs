@@ -72,6 +72,36 @@ public class VehicleBodyTests
         }
     }
 
+    [Fact]
+    public void Every_part_of_each_body_lies_on_its_solid_blocks_and_none_stands_out_through_them()
+    {
+        // Mirrors, bumpers, arches, roof rails and a wing stand proud of the body by design; everything else lies on or within a
+        // block, to the thickness of a trim line.
+        string[] proud = ["Mirror", "Front bumper", "Rear bumper", "Wheel arch", "Fender", "Roof rail", "Wing", "Wing post"];
+        var (game, drivable, _) = BuildAll();
+        using (game)
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                var spec = VehicleSpecs.All[i];
+                var blocks = VehicleBuilder.SolidBlocks(spec).Select(b => new Bounds(b.Center, b.Size / 2f + new Vector3(0.035f))).ToList();
+                var body = drivable[i].Transform.Find("Body")!;
+                foreach (var part in body.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => !proud.Contains(r.GameObject.Name)))
+                {
+                    var seen = Seen(part);
+                    // A grid of points over the part's box: each must lie in some block.
+                    for (int x = 0; x <= 4; x++)
+                        for (int y = 0; y <= 4; y++)
+                            for (int z = 0; z <= 4; z++)
+                            {
+                                var p = seen.Min + (seen.Max - seen.Min) * new Vector3(x, y, z) / 4f;
+                                Assert.True(blocks.Any(b => b.Contains(p)), $"{spec.Key}: the {part.GameObject.Name} reaches {p}, outside the body");
+                            }
+                }
+            }
+        }
+    }
+
     /// <summary>The height of the body's centreline at stations along its length, nose first.</summary>
     static float[] Profile(GameObject car, VehicleSpec spec, int stations = 16)
     {

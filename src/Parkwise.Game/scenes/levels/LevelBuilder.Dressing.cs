@@ -121,6 +121,7 @@ public sealed partial class LevelBuilder
     internal static void ResetStatics()
     {
         lock (WallMaterials) WallMaterials.Clear();
+        GroundLight.ResetStatics();
     }
 
     static Material WallMaterial(string hex)

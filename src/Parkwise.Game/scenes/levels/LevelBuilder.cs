@@ -21,8 +21,6 @@ public sealed partial class LevelBuilder(LevelLook look)
         var t = root.Transform;
         BuildTheme(level.Theme, t);
         foreach (var area in level.Asphalt) Asphalt(area, level.Theme, t);
-        // The falling rain is the level controller's, started by the theme; the course brings the wet ground.
-        if (level.Theme == LevelTheme.Rain) Puddles(level, t);
         foreach (var line in level.Lines)
             Strip("Lane line", line.From, line.To, line.Yellow ? look.Yellow : look.White, 0.14f, 0.02f + level.FloorAt((line.From + line.To) / 2f), t);
         // A slot on a rooftop is built on the deck's floor.
@@ -55,8 +53,11 @@ public sealed partial class LevelBuilder(LevelLook look)
 
         var props = Group("Props", t);
         // Lamps are lit at night only: by day a lit pool would not show, and each light costs every pixel.
-        foreach (var prop in level.Props) Prop(prop, level.FloorAt(prop.Pose.Position), level.Theme == LevelTheme.Night && prop.Lit, props);
+        foreach (var prop in level.Props) Prop(prop, level.FloorAt(prop.Pose.Position), level.Theme == LevelTheme.Night && prop.Lit, props, level.Spawn);
         Dress(level, Group("Scenery", t));
+        // Wet patches go down last, on ground that none of the pieces above stands on.
+        if (level.Theme == LevelTheme.Rain) Puddles(level, root, t);
+        if (level.Theme == LevelTheme.Night) root.AddComponent<NightLights>();
         return root;
     }
 
@@ -95,7 +96,8 @@ public sealed partial class LevelBuilder(LevelLook look)
         sun.Glow = false;
         (sun.Color, sun.Intensity) = theme switch
         {
-            LevelTheme.Dusk => (Color.FromHex("#FFC58F"), 0.75f),
+            // Low warm light that leaves grey asphalt grey: a deep orange sun over the warm sky would turn it brown.
+            LevelTheme.Dusk => (Color.FromHex("#FFE0C2"), 0.72f),
             LevelTheme.Night => (Color.FromHex("#9FB4E0"), 0.3f),
             LevelTheme.Rain => (Color.FromHex("#D8DEE6"), 0.55f),
             _ => (Color.FromHex("#FFF6E8"), 0.9f),
@@ -137,16 +139,57 @@ public sealed partial class LevelBuilder(LevelLook look)
         box.FrictionFactor = grip;
     }
 
-    void Puddles(LevelData level, Transform parent)
+    /// <summary>
+    /// Dark, glossy patches along the route make the asphalt read as wet. Each lies on the ground
+    /// clear of every solid piece already built (barriers, cones, parked cars, posts, walls, ramps)
+    /// and of the bay: it is moved aside along the route's normal when a piece is in the way, and left
+    /// out when no place near the route is free.
+    /// </summary>
+    void Puddles(LevelData level, GameObject root, Transform parent)
     {
-        // Dark glossy patches along the route make the asphalt read as wet.
-        var route = level.Route;
-        for (int i = 1; i < route.Count - 1; i += 2)
+        var pieces = new List<(Vector2 Min, Vector2 Max)>();
+        foreach (var box in root.GetComponentsInChildren<BoxCollider>(includeInactive: true))
         {
-            var at = Vector2.Lerp(route[i - 1].Position, route[i].Position, 0.5f) + new Vector2(((i * 37) % 5 - 2) * 0.5f, 0f);
-            var size = new Vector2(1.4f + (i % 3) * 0.6f, 2.2f + (i % 2) * 0.9f);
-            Part("Puddle", parent, Mesh.Plane(size.X, size.Y), look.Puddle, new Vector3(at.X, 0.018f, at.Y), MathUtil.Euler(0f, i * 29f, 0f));
+            if (box.IsTrigger || box.GameObject.Name == "Asphalt surface") continue;
+            var b = new Bounds(box.Center, box.Size / 2f).Transformed(box.Transform.LocalToWorldMatrix);
+            pieces.Add((new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z)));
         }
+        var slot = level.Slot;
+        var route = level.Route;
+        var placed = new List<Vector2>();
+        for (int i = 1; i < route.Count; i++)
+        {
+            var a = route[i - 1].Position;
+            var along = route[i].Position - a;
+            if (along.LengthSquared() < 0.25f) continue;
+            var normal = Vector2.Normalize(new Vector2(-along.Y, along.X));
+            var size = new Vector2(1.6f + (i % 3) * 0.7f, 2.4f + (i % 2) * 1.0f);
+            float heading = i * 29f;
+            foreach (float side in PuddleOffsets)
+            {
+                var at = a + along * 0.5f + normal * (side + ((i * 37) % 5 - 2) * 0.3f);
+                var (min, max) = FlatBox(at, size, heading, Margin);
+                if (pieces.Any(p => p.Min.X < max.X && p.Max.X > min.X && p.Min.Y < max.Y && p.Max.Y > min.Y)) continue;
+                if (Vector2.Distance(at, slot.Pose.Position) < slot.Size.Length() / 2f + size.Length() / 2f) continue;
+                if (placed.Any(p => Vector2.Distance(p, at) < PuddleSpacing)) continue;
+                placed.Add(at);
+                var sprite = GroundLight.Lay("Puddle", parent, new Vector3(at.X, level.FloorAt(at) + 0.03f, at.Y), heading, size, look.Puddle, Color.White);
+                sprite.AddsLight = false;
+                break;
+            }
+        }
+    }
+
+    // Where a puddle may go across the route, nearest first; and the room it keeps from any piece.
+    static readonly float[] PuddleOffsets = [0f, 1.5f, -1.5f, 3f, -3f];
+    const float Margin = 0.3f, PuddleSpacing = 6f;
+
+    /// <summary>The flat box around a rectangle of <paramref name="size"/> turned to <paramref name="heading"/>, grown by <paramref name="margin"/>.</summary>
+    static (Vector2 Min, Vector2 Max) FlatBox(Vector2 center, Vector2 size, float heading, float margin)
+    {
+        float r = heading * MathUtil.Deg2Rad, c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
+        var half = new Vector2(size.X / 2f * c + size.Y / 2f * s, size.X / 2f * s + size.Y / 2f * c) + new Vector2(margin);
+        return (center - half, center + half);
     }
 
     void Paint(string name, Vector2 from, Vector2 to, Material material, float width, Transform parent)
@@ -261,7 +304,7 @@ public sealed partial class LevelBuilder(LevelLook look)
         Part("Cone band", go.Transform, ConeBand, look.White, new Vector3(0f, 0.3f, 0f)).GetComponent<MeshRenderer>()!.DetailPixels = VehicleBuilder.DetailPixels;
     }
 
-    void Prop(PropData prop, float floor, bool lit, Transform parent)
+    void Prop(PropData prop, float floor, bool lit, Transform parent, PlanPose spawn)
     {
         var pose = prop.Pose;
         switch (prop.Kind)
@@ -281,7 +324,7 @@ public sealed partial class LevelBuilder(LevelLook look)
                     }
                     // The beam stands well above the roofs: it frames the way through without touching a car.
                     Part("Gate beam", gate.Transform, Mesh.RoundedBox(new Vector3(prop.Width + 0.8f, 0.3f, 0.35f), 0.06f), look.Barrier, new Vector3(0f, 2.95f, 0f));
-                    if (prop.Kind == PropKind.LiftGate) LiftGateArm(gate.Transform, prop.Width, x);
+                    if (prop.Kind == PropKind.LiftGate) LiftGateArm(gate.Transform, prop.Width, x, StartsInApproach(pose, prop.Width, spawn));
                     break;
                 }
             case PropKind.SwingArm:
@@ -308,6 +351,9 @@ public sealed partial class LevelBuilder(LevelLook look)
                     lamp.Intensity = 0.6f;
                     lamp.Range = 12f;
                     lamp.GlowSize = 1.2f;
+                    // The lamp's light on the ground beneath it: per-vertex light over a lot's coarse
+                    // floor would smear into a faint diamond, so the pool is laid on as its own picture.
+                    GroundLight.Lay("Lamp pool", parent, pose.WorldPosition(floor + GroundLight.Lift), 0f, new Vector2(GroundLight.PoolSize), GroundLight.Pool, LampPoolColor);
                     break;
                 }
             case PropKind.Ramp:
@@ -319,13 +365,35 @@ public sealed partial class LevelBuilder(LevelLook look)
         }
     }
 
+    /// <summary>The warm light a lamp's pool adds at its centre, as lit asphalt gives it back.</summary>
+    static readonly Color LampPoolColor = Color.FromHex("#B08048");
+
+    /// <summary>How far a lifted gate arm turns up about its post, in degrees.</summary>
+    const float LiftedRoll = 82f;
+
     static readonly Mesh LampPostMesh = Mesh.Cylinder(0.08f, 4.2f, 8), LampHeadMesh = Mesh.RoundedBox(new Vector3(0.5f, 0.16f, 0.3f), 0.05f, 1);
+
+    // The approach zone in front of a gate, in the gate's own plan (across, along): a car entering it lifts the arm.
+    const float ApproachCentre = -7f, ApproachLength = 6f;
+
+    /// <summary>
+    /// Whether a car standing at <paramref name="spawn"/> is already in the gate's approach zone (any
+    /// part of the longest vehicle): it would lift the arm at once, and the lowered arm would stand
+    /// across the car in the opening picture, so such a gate stands open from the start.
+    /// </summary>
+    static bool StartsInApproach(PlanPose gate, float width, PlanPose spawn)
+    {
+        var local = gate.ToLocal(spawn.Position);
+        float reach = VehicleSpecs.All.Max(s => s.Length) / 2f;
+        return MathF.Abs(local.X) < (width + 0.4f) / 2f + reach && MathF.Abs(local.Y - ApproachCentre) < ApproachLength / 2f + reach;
+    }
 
     /// <summary>
     /// A striped arm across the way that lifts when the vehicle comes within a few metres: a
     /// trigger in front of the gate starts the arm's animation; striking the arm stops it where it is.
+    /// A gate the car starts in front of stands open, its arm raised and no trigger.
     /// </summary>
-    void LiftGateArm(Transform gate, float width, float postX)
+    void LiftGateArm(Transform gate, float width, float postX, bool open)
     {
         var pivot = new GameObject("Gate arm pivot");
         pivot.Transform.SetParent(gate, worldPositionStays: false);
@@ -337,15 +405,20 @@ public sealed partial class LevelBuilder(LevelLook look)
         var lift = pivot.AddComponent<TransformAnimator>();
         lift.Clip = new TransformClip(ClipWrapMode.Once,
             new TransformKeyframe(0f, pivot.Transform.LocalPosition, Vector3.Zero),
-            new TransformKeyframe(1.2f, pivot.Transform.LocalPosition, new Vector3(0f, 0f, 82f), Ease: Ease.OutQuad));
+            new TransformKeyframe(1.2f, pivot.Transform.LocalPosition, new Vector3(0f, 0f, LiftedRoll), Ease: Ease.OutQuad));
         lift.Enabled = false;
         arm.AddComponent<CheckBarrier>();
+        if (open)
+        {
+            pivot.Transform.LocalRotation = MathUtil.Euler(0f, 0f, LiftedRoll);
+            return;
+        }
 
         var approach = new GameObject("Gate trigger");
         approach.Transform.SetParent(gate, worldPositionStays: false);
-        approach.Transform.LocalPosition = new Vector3(0f, 1f, -7f);
+        approach.Transform.LocalPosition = new Vector3(0f, 1f, ApproachCentre);
         var zone = approach.AddComponent<BoxCollider>();
-        zone.Size = new Vector3(length, 2f, 6f);
+        zone.Size = new Vector3(length, 2f, ApproachLength);
         zone.IsTrigger = true;
         approach.AddComponent<CarBarrierTriger>().Lever = lift;
     }
@@ -380,7 +453,20 @@ public sealed class LevelLook
         Emission = Color.FromHex("#0B0E12"),
     };
 
-    public Material Puddle { get; } = new(Color.FromHex("#5A6878", 0.7f), "puddle") { Emission = Color.FromHex("#1C2430") };
+    /// <summary>
+    /// A puddle: a soft-edged, irregular patch of darker water over the asphalt with a faint sheen of
+    /// the grey sky along one side, so it reads as glossy without a reflection pass.
+    /// </summary>
+    public Texture Puddle { get; } = Texture.Paint(64, 96, (u, v) =>
+    {
+        var p = new Vector2(u - 0.5f, v - 0.5f) * 2f;
+        float wobble = 0.12f * MathF.Sin(p.Y * 5.1f + 1.3f) + 0.08f * MathF.Cos(p.X * 6.7f);
+        float r = p.Length() + wobble;
+        float body = Math.Clamp((1f - r) / 0.25f, 0f, 1f);
+        float sheen = MathF.Max(0f, 1f - MathF.Abs(p.X * 0.8f + p.Y * 0.45f - 0.35f) / 0.18f) * body;
+        var water = Color.Lerp(Color.FromHex("#161B22"), Color.FromHex("#7D8896"), sheen * 0.6f);
+        return water.WithAlpha(body * (0.62f + 0.2f * sheen));
+    }, "puddle");
     public Material White { get; } = new(Palette.Paint, "paint");
     public Material Yellow { get; } = new(Palette.PaintYellow, "yellow paint");
     public Material Kerb { get; } = new(Palette.Kerb, "kerb");

@@ -360,10 +360,16 @@ def finish_rooftop(course, f, lend, rend, bay, rng, side):
     course.wp(f.at(s * 6.0, deck0 + 12.0), "D", 1.2)
     course.wp(f.at(s * 6.0, deck0 + dl - 0.6 - bl / 2), "D", 0.8)
     fr = Frame(*slot_c, f.h)
-    # Cars either side of the slot, which is the row's fourth bay.
-    row = list(bay_row_cars(rng, 7, True))
-    row[3] = "-"
-    course.rows = [{"kind": "bays", "pos": P(*fr.at(-3 * bw, 0)), "heading": r2(f.h), "size": [bw, bl], "cars": "".join(row)}]
+    # A row of bays along the far parapet, the slot among them, every bay on the deck: as many bays as
+    # fit between the slot and each side wall (the deck's inner width is dw less the parapets).
+    inner = dw / 2 - 0.4
+    toward_out = int((inner - 6.0 - bw / 2) // bw)
+    toward_middle = int((inner + 6.0 - bw / 2) // bw)
+    n = toward_out + toward_middle + 1
+    k = toward_middle if s > 0 else toward_out
+    row = list(bay_row_cars(rng, n, True))
+    row[k] = "-"
+    course.rows = [{"kind": "bays", "pos": P(*fr.at(-k * bw, 0)), "heading": r2(f.h), "size": [bw, bl], "cars": "".join(row)}]
     course.finish_box = [f.at(-dw / 2, start), f.at(dw / 2, deck0 + dl)]
     course.deck = True
 

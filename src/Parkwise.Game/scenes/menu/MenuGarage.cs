@@ -76,16 +76,21 @@ public static class MenuGarage
         foreach (float side in new[] { -1f, 1f })
             LevelBuilder.Part("Bay line", t, Mesh.Box(0.14f, 0.01f, 6.4f), paint, new Vector3(side * 4.6f, 0.006f, 0f));
 
-        // A curved wall of tall panels behind the car, with light strips between them.
+        // A round wall of tall panels all the way round, with light strips between them: wherever the
+        // orbit takes the camera, the car stands against the showroom. The ring lies beyond the orbit's
+        // farthest reach (12 m, and 1.6 times that on an upright screen), so the camera never leaves it.
         var wall = new Material(Color.FromHex("#2B3344"), "showroom wall");
         var strip = new Material(Color.FromHex("#5C7BB0"), "light strip") { Emission = Color.FromHex("#2F4A78") };
-        for (int i = -5; i <= 5; i++)
+        const int Panels = 36;
+        const float Radius = 20f, Step = 360f / Panels;
+        float width = 2f * Radius * MathF.Tan(Step / 2f * MathUtil.Deg2Rad);
+        for (int i = 0; i < Panels; i++)
         {
-            float a = i * 15f * MathUtil.Deg2Rad;
-            var at = new Vector3(MathF.Sin(a) * 11f, 0f, MathF.Cos(a) * 11f);
-            var turn = MathUtil.Euler(0f, i * 15f, 0f);
-            LevelBuilder.Part("Wall panel", t, Mesh.Box(2.7f, 6f, 0.3f), wall, at + new Vector3(0f, 3f, 0f), turn);
-            LevelBuilder.Part("Light strip", t, Mesh.Box(0.08f, 5.2f, 0.05f), strip, at * 0.985f + new Vector3(0f, 3f, 0f) + Vector3.Transform(new Vector3(1.38f, 0f, 0f), turn), turn);
+            float a = i * Step * MathUtil.Deg2Rad;
+            var at = new Vector3(MathF.Sin(a) * Radius, 0f, MathF.Cos(a) * Radius);
+            var turn = MathUtil.Euler(0f, i * Step, 0f);
+            LevelBuilder.Part("Wall panel", t, Mesh.Box(width, 7f, 0.3f), wall, at + new Vector3(0f, 3.5f, 0f), turn);
+            LevelBuilder.Part("Light strip", t, Mesh.Box(0.1f, 6.2f, 0.05f), strip, at * 0.99f + new Vector3(0f, 3.5f, 0f) + Vector3.Transform(new Vector3(width / 2f, 0f, 0f), turn), turn);
         }
 
         // Studio lamps above the turntable.

@@ -88,6 +88,11 @@ public static class VehicleBuilder
         load.PlayOnAwake = true;
         load.Volume = 0f;
 
+        // The beams on the road ahead; a night lot switches them on (see NightLights).
+        var beam = GroundLight.Lay(NightLights.BeamName, t, new Vector3(0f, GroundLight.Lift, spec.Length / 2f + BeamLength / 2f - 0.4f), 0f,
+            new Vector2(BeamWidth, BeamLength), GroundLight.Beam, Color.FromHex("#7A7260"));
+        beam.GameObject.SetActive(false);
+
         root.AddComponent<CheckObstacles>();
         var car = root.AddComponent<CarController>();
         car.engineLoadSound = load;
@@ -119,6 +124,9 @@ public static class VehicleBuilder
         car.antiRollVertical = spec.AntiRoll * 0.5f;
         return root;
     }
+
+    /// <summary>The headlights' reach on the ground ahead of the bumper and their spread at its far end, in metres.</summary>
+    const float BeamLength = 13f, BeamWidth = 6f;
 
     /// <summary>Height of the top view's anchor: raising it widens the stretch of ground the steep view shows.</summary>
     const float TopViewHeight = 2.5f;
@@ -283,7 +291,11 @@ public static class VehicleBuilder
             foreach (float side in new[] { -1f, 1f })
             {
                 LevelBuilder.Part("Side windows", visual, Mesh.Box(0.04f, band, spec.CabinLength - 0.9f), Glass, new Vector3(side * (cabin.Size.X / 2f + 0.005f), bandY, spec.CabinOffset + 0.15f));
-                LevelBuilder.Part("Door line", visual, Mesh.Box(0.03f, spec.CabinHeight * 0.9f + spec.BodyHeight * 0.8f, 0.03f), Trim, new Vector3(side * (halfW + 0.005f), top - spec.BodyHeight * 0.35f + spec.CabinHeight * 0.45f, cabinFront - 0.95f));
+                // The front door's seam, drawn on each face it crosses (the lower body, then the box up to the
+                // windows) and flush with it: one bar from sill to roof stood proud of the narrower box.
+                float seamZ = cabinFront - 0.95f, sill = bottom + 0.14f, belowGlass = bandY - band / 2f - 0.04f;
+                LevelBuilder.Part("Door line", visual, Mesh.Box(0.008f, top - 0.06f - sill, 0.03f), Trim, new Vector3(side * (halfW + 0.002f), (sill + top - 0.06f) / 2f, seamZ));
+                LevelBuilder.Part("Door line", visual, Mesh.Box(0.008f, belowGlass - top, 0.03f), Trim, new Vector3(side * (cabin.Size.X / 2f + 0.002f), (top + belowGlass) / 2f, seamZ));
             }
             LevelBuilder.Part("Rear windows", visual, Mesh.Box(cabin.Size.X - 0.5f, band, 0.04f), Glass, new Vector3(0f, bandY, cabinBack - 0.005f));
         }
