@@ -242,14 +242,13 @@ def finish_reverse_side(course, f, lend, rend, bay, rng, side):
 
 
 # Kerbside spaces: the gap between the parked cars' bumpers is 1.5 x the longest car's length on the
-# first parallel level and tightens level by level to PARALLEL_LAST x by the last. With the game's cars
-# (the pickup: 5.0 m long on a 3.1 m wheelbase, the route's tightest arc 3.7 m at its rear axle, about
-# 40 degrees of steer) a gap of 1.25 x (6.25 m) cannot be entered without touching the car ahead even
-# driven perfectly, and below about 1.4 x the swing of its nose past the car ahead leaves a player's
-# pace no room: the last space stops there.
+# first parallel level and tightens level by level to PARALLEL_TIGHTEST x by the last. The longest car
+# is the pickup (5.0 m on a 3.1 m wheelbase): backing into 1.25 x (6.25 m) along the line below, its
+# tail reaches the car behind before its nose has cleared the car ahead, in every scheme; 1.3 x
+# (6.5 m) it parks cleanly at a player's pace, so the last space stops there.
 LONGEST = 5.0
 PARALLEL_FIRST, PARALLEL_LAST = 8, 45
-PARALLEL_TIGHTEST = 1.4
+PARALLEL_TIGHTEST = 1.3
 
 
 def parallel_gap(n):
