@@ -332,6 +332,8 @@ def finish_parallel(course, f, lend, rend, bay, rng, side):
     course.lines.append({"from": P(*f.at(s * (d - bw / 2), y0)), "to": P(*f.at(s * (d - bw / 2), y1))})
     for y in (y0, y1):
         course.lines.append({"from": P(*f.at(s * (d - bw / 2), y)), "to": P(*f.at(s * kerb, y))})
+    # The kerb's edge, painted along the whole row of spaces.
+    course.lines.append({"from": P(*f.at(s * kerb, 0.8)), "to": P(*f.at(s * kerb, top - 0.8))})
     # The kerb: a raised pavement along the spaces, up to the wall.
     course.rows = [{"kind": "pavement", "pos": P(*f.at(s * (kerb + 0.65), top / 2)), "heading": r2(f.h), "size": [1.3, r2(top)]}]
     course.finish_box = [f.at(-s * out, 0), f.at(s * far, top)]
