@@ -241,36 +241,102 @@ def finish_reverse_side(course, f, lend, rend, bay, rng, side):
     course.finish_box = [f.at(-s * out, -1), f.at(s * far, depth + 2)]
 
 
+# Kerbside spaces: the gap between the parked cars' bumpers is 1.5 x the longest car's length on the
+# first parallel level and tightens level by level to PARALLEL_TIGHTEST x by the last. The longest car
+# is the pickup (5.0 m on a 3.1 m wheelbase): backing into 1.25 x (6.25 m) along the line below, its
+# tail reaches the car behind before its nose has cleared the car ahead, in every scheme; 1.3 x
+# (6.5 m) it parks cleanly at a player's pace, so the last space stops there.
+LONGEST = 5.0
+PARALLEL_FIRST, PARALLEL_LAST = 8, 45
+PARALLEL_TIGHTEST = 1.3
+
+
+def parallel_gap(n):
+    """The gap between the parked cars' bumpers on displayed level n, in metres."""
+    t = (n - PARALLEL_FIRST) / (PARALLEL_LAST - PARALLEL_FIRST)
+    return r2(LONGEST * (1.5 - (1.5 - PARALLEL_TIGHTEST) * t))
+
+
+def kerbside_reverse(d, zc, th=35.0, phi=12.0, r1=4.5, r2=3.7, r3=4.0, tail=0.5):
+    """The rear axle's line into a kerbside space, as a driver reverses in: from the lane (x 0, the car
+    facing +z) back and toward the kerb on an arc of r1 to th degrees, straight on, then an arc of r2 that
+    swings the nose in, down to phi, and a short straight back; then forwards on an arc of r3 that
+    straightens the car with its rear axle at (d, zc). Returns the reverse points, the forward points and
+    where the reverse starts along the lane."""
+    a_th, a_phi = math.radians(th), math.radians(phi)
+    fwd = [(d + r3 - r3 * math.cos(a_phi * (1 - k / 3)), zc - r3 * math.sin(a_phi * (1 - k / 3))) for k in range(4)]
+    ex, ez = fwd[0][0] + tail * math.sin(a_phi), fwd[0][1] + tail * math.cos(a_phi)
+    lat2, lon2 = r2 * (math.cos(a_phi) - math.cos(a_th)), r2 * (math.sin(a_th) - math.sin(a_phi))
+    lat1, lon1 = r1 * (1 - math.cos(a_th)), r1 * math.sin(a_th)
+    ls = (ex - lat1 - lat2) / math.sin(a_th)
+    z0 = ez + lon2 + ls * math.cos(a_th) + lon1
+    rev = []
+    for k in range(1, 5):
+        a = a_th * k / 4
+        rev.append((r1 - r1 * math.cos(a), z0 - r1 * math.sin(a)))
+    x, z = rev[-1]
+    rev.append((x + ls * math.sin(a_th), z - ls * math.cos(a_th)))
+    cx, cz = ex - r2 * math.cos(a_phi), ez - r2 * math.sin(a_phi)
+    for k in range(1, 4):
+        a = a_th - (a_th - a_phi) * k / 3
+        rev.append((cx + r2 * math.cos(a), cz + r2 * math.sin(a)))
+    rev.append(fwd[0])
+    return rev, fwd[1:], z0
+
+
 def finish_parallel(course, f, lend, rend, bay, rng, side):
-    """A parallel space along the kerb on one side: swing across, straighten before the space, roll in."""
+    """A kerbside space between two parked cars: drive past it, stop alongside the car ahead, reverse
+    in toward the kerb, and pull forward to straighten up. bay is (width, gap between the bumpers)."""
     s = side
+    bw, gap = bay
     w = course.width / 2 + 0.4
-    length = 7.0 if bay[0] > 2.7 else 6.5
-    off = 3.0
-    swing_from, swing = 3.0, 11.0
-    mouth = swing_from + swing + 0.8
-    cz = mouth + length / 2
-    slot_c = f.at(s * off, cz)
-    course.slot = {"pos": P(*slot_c), "heading": r2(f.h), "size": [2.4, length]}
-    course.wp(f.at(0, swing_from), "D", 1.5)
-    n = 8
-    for k in range(1, n + 1):
-        t = k / n
-        lat = off * (0.5 - 0.5 * math.cos(math.pi * t))
-        course.wp(f.at(s * lat, swing_from + swing * t), "D", 1.2)
-    course.wp(f.at(s * off, cz), "D", 0.8)
-    # The car behind the space is well back (the swing needs the room); the one ahead stands close.
-    course.parked.append({"model": rng.choice(["sedan", "suv", "pickup"]), "pos": P(*f.at(s * off, swing_from)), "heading": r2(f.h)})
-    course.parked.append({"model": rng.choice(["van", "suv", "compact"]), "pos": P(*f.at(s * off, cz + length / 2 + 3.2)), "heading": r2(f.h)})
-    far = off + 2.2
-    top = cz + length / 2 + 6.5
-    walls = [f.at(-s * w, 0), f.at(-s * w, top), f.at(s * far, top), f.at(s * far, 0), f.at(s * w, 0)]
+    d = 2.7                       # lane line to the space's centre line
+    kerb = d + bw / 2
+    # Parked cars stand with their kerb side 0.2 m off the kerb, as people leave them.
+    behind = rng.choice(["sedan", "suv", "pickup"])
+    ahead = rng.choice(["compact", "sedan"])
+    sizes = {"compact": (1.72, 3.8), "sedan": (1.8, 4.4), "suv": (1.9, 4.6), "pickup": (1.96, 5.0)}
+    zr = sizes[behind][1] + 0.8   # the front bumper of the car behind the space
+    cz = zr + gap / 2
+    course.slot = {"pos": P(*f.at(s * d, cz)), "heading": r2(f.h), "size": [bw, r2(gap - 0.3)]}
+    # The line is laid for the longest wheelbase: its rear axle ends 0.3 m ahead of the bay's middle.
+    rev, fwd, z0 = kerbside_reverse(d, gap / 2 - 1.55 + 0.3)
+    stop = zr + z0
+    course.wp(f.at(0, 2.0), "D", 2.0)
+    z = 4.0
+    while z < stop - 2.0:
+        course.wp(f.at(0, z), "D", 2.0)
+        z += 3.0
+    # A leg ends where the car's middle reaches its last point: half a wheelbase past the rear axle's.
+    half = 1.4
+    course.wp(f.at(0, stop), "D", 1.2)
+    course.wp(f.at(0, stop + half), "D", 0.8)
+    # Slowly back: the wheel goes over from lock to lock at a hand's pace.
+    for x, zz in rev:
+        course.wp(f.at(s * x, zr + zz), "R", 0.6)
+    for x, zz in fwd:
+        course.wp(f.at(s * x, zz + zr), "D", 0.6)
+    course.wp(f.at(s * d, fwd[-1][1] + zr + half), "D", 0.5)
+    for model, zc_ in ((behind, zr - sizes[behind][1] / 2), (ahead, zr + gap + sizes[ahead][1] / 2)):
+        cw = sizes[model][0]
+        course.parked.append({"model": model, "pos": P(*f.at(s * (kerb - 0.2 - cw / 2), zc_)), "heading": r2(f.h)})
+    top = stop + 4.05 + 2.6
+    far = kerb + 1.7              # the wall beyond the pavement
+    out = max(w, 3.3)             # the lane opens out where the nose swings across it
+    walls = [f.at(-s * w, 0), f.at(-s * out, 0), f.at(-s * out, top), f.at(s * far, top), f.at(s * far, 0), f.at(s * w, 0)]
     walls[0] = lend if s > 0 else rend
     walls[-1] = rend if s > 0 else lend
     course.wall(walls)
-    course.lines.append({"from": P(*f.at(s * (off - 1.2), cz - length / 2)), "to": P(*f.at(s * (off - 1.2), cz + length / 2))})
-    course.rows = []
-    course.finish_box = [f.at(-s * w, 0), f.at(s * far, top)]
+    # The bay's paint: its lane-side edge and its two ends.
+    y0, y1 = cz - (gap - 0.3) / 2, cz + (gap - 0.3) / 2
+    course.lines.append({"from": P(*f.at(s * (d - bw / 2), y0)), "to": P(*f.at(s * (d - bw / 2), y1))})
+    for y in (y0, y1):
+        course.lines.append({"from": P(*f.at(s * (d - bw / 2), y)), "to": P(*f.at(s * kerb, y))})
+    # The kerb's edge, painted along the whole row of spaces.
+    course.lines.append({"from": P(*f.at(s * kerb, 0.8)), "to": P(*f.at(s * kerb, top - 0.8))})
+    # The kerb: a raised pavement along the spaces, up to the wall.
+    course.rows = [{"kind": "pavement", "pos": P(*f.at(s * (kerb + 0.65), top / 2)), "heading": r2(f.h), "size": [1.3, r2(top)]}]
+    course.finish_box = [f.at(-s * out, 0), f.at(s * far, top)]
 
 
 def finish_angled(course, f, lend, rend, bay, rng, side):
@@ -596,7 +662,7 @@ def plan_new():
         ("Sweeping Arm", "a barrier arm that sweeps the lane", [S(10), S(12, "arm"), T(-90), S(8)], "reverse", 1, (5.6, 5.0), "", (2.9, 5.9)),
         ("Cone Alley", "a long cone-lined lane into a bay row", [S(8), T(45, 8), S(12), T(-45, 8), S(6)], "ahead", 1, (4.8, 4.4), "LR", (2.9, 5.9)),
         ("Corner Shop", "two turns, then a side bay backwards", [S(10), T(90), S(10), T(-90), S(4)], "reverse", -1, (5.0, 4.6), "", (2.9, 5.8)),
-        ("Kerbside", "parallel parking after a bend", [S(8), T(-60, 7), S(6), T(60, 7), S(4)], "parallel", 1, (5.4, 5.0), "", (2.8, 5.8)),
+        ("Kerbside", "backing into a kerbside space after a bend", [S(8), T(-60, 7), S(6), T(60, 7), S(4)], "parallel", 1, (5.4, 5.0), "", (2.6, parallel_gap(15))),
         ("Dusk Arrival", "the dusk lot: a gate and an angled bay", [S(12, "gate"), T(-90), S(6)], "angled", 1, (5.0, 4.6), "", (2.8, 5.8), "dusk"),
         ("Two Arms", "two sweeping arms in one lane", [S(6), S(10, "arm"), S(10, "arm"), T(90), S(4)], "ahead", 1, (5.8, 5.2), "", (2.8, 5.8)),
         ("Loop Back", "a U-turn round the island, then reverse", [S(10), T(-90), S(10), T(90), S(4)], "uturn", 1, (5.0, 4.6), "", (2.8, 5.8)),
@@ -606,13 +672,13 @@ def plan_new():
         ("Maze Gardens", "a maze of cone walls", [S(8), T(90), S(8), T(-90), S(6), T(-90), S(8), T(90), S(4)], "ahead", 1, (4.6, 4.2), "LR", (2.8, 5.7)),
         ("Reverse Chicane", "a chicane, then back between parked cars", [S(8), S(12, "chicane"), T(90), S(4)], "reverse", -1, (5.0, 4.6), "", (2.75, 5.7)),
         ("Market Row", "a bay between parked cars after three turns", [S(8), T(-90), S(10), T(90), S(8), T(90), S(4)], "ahead", 1, (4.6, 4.3), "R", (2.75, 5.7)),
-        ("Tight Parallel", "a parallel space at the end of a narrow lane", [S(10), T(90), S(6), T(-90), S(4)], "parallel", -1, (4.6, 4.2), "L", (2.75, 5.7)),
+        ("Tight Parallel", "a tighter kerbside space at the end of a narrow lane", [S(10), T(90), S(6), T(-90), S(4)], "parallel", -1, (4.6, 4.2), "L", (2.6, parallel_gap(24))),
         ("Night Shift", "the night lot: lamps, a gate and an arm", [S(6, "gate"), S(10, "arm"), T(-90), S(6)], "ahead", 1, (5.4, 5.0), "", (2.75, 5.6)),
         ("Depot Turn", "a U-turn at the depot and a reverse in", [S(12), T(90), S(12, "gate"), T(-90), S(4)], "uturn", -1, (5.0, 4.6), "", (2.75, 5.6)),
         ("Angle Street", "an angled bay after a cone slalom", [S(8), S(12, "chicane"), T(90), S(6)], "angled", -1, (5.0, 4.6), "", (2.75, 5.6)),
         ("Backstreet", "a long reverse after a winding lane", [S(6), T(60, 7), S(6), T(-120, 6), S(6), T(60, 7), S(4)], "reverse", 1, (4.6, 4.2), "LR", (2.7, 5.6)),
         ("Cinema Lot", "arms and cones before a bay between cars", [S(6), S(10, "arm"), T(90), S(4), S(14, "chicane"), T(-90), S(4)], "ahead", -1, (5.6, 5.0), "", (2.7, 5.6)),
-        ("Harbour Gate", "two gates and a parallel space", [S(8, "gate"), T(-90), S(10, "gate"), T(90), S(4)], "parallel", 1, (4.8, 4.4), "", (2.7, 5.6)),
+        ("Harbour Gate", "two gates and a kerbside space to back into", [S(8, "gate"), T(-90), S(10, "gate"), T(90), S(4)], "parallel", 1, (4.8, 4.4), "", (2.6, parallel_gap(30))),
         # 31-40
         ("Rooftop", "a ramp up to a rooftop lot", [S(12), T(90), S(6)], "rooftop", 1, (5.6, 5.4), "", (2.7, 5.6)),
         ("Short Slot", "a short bay at the end of a cone maze", [S(6), T(-90), S(8), T(90), S(8), T(90), S(4)], "ahead", 1, (4.4, 4.0), "LR", (2.7, 5.5)),
@@ -621,7 +687,7 @@ def plan_new():
         ("Long Haul", "a long two-stage route", [S(14), T(90), S(14), T(-90), S(14, "gate"), T(-90), S(6)], "ahead", 1, (4.6, 4.2), "", (2.65, 5.5)),
         ("Precision Angle", "a tight angled bay after a maze", [S(6), T(90), S(6), T(-90), S(6), T(-90), S(4)], "angled", 1, (4.4, 4.0), "LR", (2.65, 5.5)),
         ("Twin Arms Reverse", "two arms, then a U-turn and reverse", [S(6), S(10, "arm"), S(10, "arm"), T(-90), S(4)], "uturn", 1, (5.6, 5.0), "", (2.65, 5.5)),
-        ("Rain Check", "wet asphalt, a long route and a parallel space", [S(12), T(-90), S(12), T(90), S(6)], "parallel", 1, (4.6, 4.2), "", (2.65, 5.5), "rain"),
+        ("Rain Check", "wet asphalt, a long route and a kerbside space", [S(12), T(-90), S(12), T(90), S(6)], "parallel", 1, (4.6, 4.2), "", (2.6, parallel_gap(38)), "rain"),
         ("Loading Bay", "a narrow gate and a reverse into a side bay", [S(8), T(90), S(8, "gate"), T(90), S(6)], "reverse", 1, (4.4, 4.0), "", (2.6, 5.5)),
         ("Multi-Storey", "a ramp to the roof after a chicane", [S(6), S(12, "chicane"), T(90), S(6)], "rooftop", 1, (5.6, 5.4), "", (2.6, 5.4)),
         # 41-50
@@ -629,7 +695,7 @@ def plan_new():
         ("Storm Lot", "rain, a chicane and a reverse", [S(8), S(12, "chicane"), T(-90), S(8), T(90), S(4)], "reverse", 1, (4.6, 4.2), "", (2.6, 5.4), "rain"),
         ("Night Market", "a long maze to a bay between cars", [S(6), T(-90), S(10), T(90), S(6, "gate"), T(90), S(8), T(-90), S(4)], "ahead", 1, (4.2, 3.8), "LR", (2.6, 5.4)),
         ("Gate Run", "three gates on the way", [S(8, "gate"), T(90), S(10, "gate"), T(-90), S(10, "gate"), T(-90), S(4)], "angled", 1, (4.6, 4.2), "", (2.6, 5.4)),
-        ("Final Parallel", "the tightest parallel space", [S(8), T(90), S(10, "arm"), T(-90), S(4)], "parallel", -1, (5.4, 4.6), "", (2.55, 5.4)),
+        ("Final Parallel", "the tightest kerbside space", [S(8), T(90), S(10, "arm"), T(-90), S(4)], "parallel", -1, (5.4, 4.6), "", (2.6, parallel_gap(45))),
         ("Hairpins", "hairpins and a U-turn", [S(8), T(90, 5), S(4), T(90, 5), S(8), T(-90, 5), S(4), T(-90, 5), S(4)], "uturn", 1, (4.4, 4.0), "L", (2.55, 5.3)),
         ("Last Light", "arms, cones and a reverse in the dark", [S(6), S(10, "arm"), T(90), S(4), S(14, "chicane"), T(-90), S(4), S(10, "arm"), T(90), S(4)], "reverse", -1, (5.6, 5.0), "", (2.55, 5.3), "night"),
         ("Roof Finale", "a winding climb to the roof", [S(8), T(90), S(8, "gate"), T(-90), S(8), T(-90), S(6)], "rooftop", 1, (5.6, 5.4), "", (2.5, 5.3)),
@@ -744,7 +810,7 @@ def build_new(index, plan, rng):
 
 
 TEACHES_OLD = ["drive straight into a wide bay", "a gentle curve", "a 90 degree turn into a bay", "the first reverse into a bay",
-               "an S-bend", "an angled (45 degree) bay", "rain: a longer route with two turns", "parallel parking between two cars",
+               "an S-bend", "an angled (45 degree) bay", "rain: a longer route with two turns", "reversing into a kerbside space between two cars",
                "a narrow gate", "reverse after a U-turn"]
 
 
