@@ -67,6 +67,8 @@ public class LargeBannerCanvas : BannerCanvasBase
 public class AdaptiveBannerBG : Behaviour
 {
     public Vector2 BannerSize = new(320f, 50f);
+    /// <summary>Units the banner stands in from its corner's two edges (the backdrop follows it).</summary>
+    public float CornerInset;
     public RectTransform? RectBG;
     DisplayInfo? display;
 
@@ -84,6 +86,10 @@ public class AdaptiveBannerBG : Behaviour
 
     void Fit(int width, int height)
     {
-        if (RectBG is not null) RectBG.SizeDelta = BannerSize * Screen.Dpi / 160f;
+        if (RectBG is null) return;
+        float density = Screen.Dpi / 160f;
+        RectBG.SizeDelta = BannerSize * density;
+        var pivot = RectBG.Pivot;
+        RectBG.AnchoredPosition = new Vector2(1f - 2f * pivot.X, 1f - 2f * pivot.Y) * CornerInset * density;
     }
 }

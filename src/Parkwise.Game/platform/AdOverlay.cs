@@ -287,6 +287,12 @@ public sealed class AdOverlay
 
     static readonly Color CoverTint = Color.FromHex("#0F1218");
 
+    /// <summary>
+    /// Units a card-sized banner in a corner stands in from the window's edges, so its framed card shows
+    /// whole instead of running off the window; a strip banner stays flush with its edge.
+    /// </summary>
+    public static float CornerInset(AdSize size) => size.Height >= 200 ? 12f : 0f;
+
     // The buttons on show stand side by side, the row centred under the card.
     static void Row(params ReadOnlySpan<RectTransform> buttons)
     {
@@ -349,8 +355,9 @@ public sealed class AdOverlay
             _ => (Ui.TopRight, Ui.TopRight),
         };
         // Laid out in the banner's own units and scaled whole by the screen density, so the card keeps its design.
-        view.Place(anchor, pivot, Vector2.Zero, new Vector2(banner.Size.Width, banner.Size.Height));
         float density = Screen.Dpi / 160f;
+        var inset = pivot.X != 0.5f && pivot.Y != 0.5f ? new Vector2(1f - 2f * pivot.X, 1f - 2f * pivot.Y) * CornerInset(banner.Size) * density : Vector2.Zero;
+        view.Place(anchor, pivot, inset, new Vector2(banner.Size.Width, banner.Size.Height));
         view.Transform.LocalScale = new Vector3(density, density, 1f);
     }
 

@@ -67,6 +67,7 @@ public static class GameScenes
         // The sizer sits on the canvas, which is always active, so the backdrop is sized before it is first shown.
         var sizer = canvas.AddComponent<AdaptiveBannerBG>();
         sizer.BannerSize = new Vector2(size.Width, size.Height);
+        sizer.CornerInset = AdOverlay.CornerInset(size);
         sizer.RectBG = backdrop;
         backdrop.GameObject.SetActive(false);
         wire(component, backdrop.GameObject);

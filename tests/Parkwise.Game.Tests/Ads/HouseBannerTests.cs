@@ -27,7 +27,10 @@ public class HouseBannerTests
         Assert.True(Seen("houseBannerLarge/adMark/label") && Seen("houseBannerLarge/cta/label") && Seen("houseBannerLarge/art/picture"));
         var card = LayoutAudit.VisibleElements().Single(d => d.Element.Name == "houseBannerLarge");
         Assert.Equal(300f * dpi / 160f, card.Rect.Width, 0.5f);
-        Assert.Equal(1280f, card.Rect.XMax, 0.5f);
+        // In from the corner's edges by its inset, so its frame shows whole.
+        float inset = AdOverlay.CornerInset(AdSize.MediumRectangle) * dpi / 160f;
+        Assert.True(inset > 0f);
+        Assert.Equal(1280f - inset, card.Rect.XMax, 0.5f);
         Assert.DoesNotContain(LayoutAudit.Check(), p => p.Contains("houseBanner", StringComparison.Ordinal));
 
         // A loading cover drawn over the menu hides the banner with everything else.

@@ -99,7 +99,10 @@ public class ClearOfBanners : Behaviour
     {
         rect = default;
         if (view is not { IsVisible: true }) return false;
-        var size = new Vector2(view.Size.Width, view.Size.Height) * (Screen.Dpi / 160f) / canvas.ScaleFactor;
+        // A card in a corner stands in from the two edges: the room it takes runs to them.
+        bool corner = view.Position is AdPosition.TopLeft or AdPosition.TopRight or AdPosition.BottomLeft or AdPosition.BottomRight;
+        float inset = corner ? AdOverlay.CornerInset(view.Size) : 0f;
+        var size = new Vector2(view.Size.Width + inset, view.Size.Height + inset) * (Screen.Dpi / 160f) / canvas.ScaleFactor;
         float x = view.Position switch
         {
             AdPosition.TopLeft or AdPosition.BottomLeft => 0f,
