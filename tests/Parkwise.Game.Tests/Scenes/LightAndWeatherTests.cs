@@ -59,7 +59,7 @@ public class LightAndWeatherTests
             Assert.True(puddles.Count >= 3, $"level {level.Index + 1} has {puddles.Count} puddles");
             var pieces = EngineObject.FindObjectsOfType<BoxCollider>(includeInactive: true)
                 .Where(b => !b.IsTrigger && b.GameObject.Name is not ("Asphalt surface" or "Ground collider") && b.Transform.Root != GameManager.Instance.currentVehicle!.Transform)
-                .Select(b => (b.GameObject.Name, Box: new Bounds(b.Center, b.Size / 2f).Transformed(b.Transform.LocalToWorldMatrix))).ToList();
+                .Select(b => (b.GameObject.Name, Outline: FlatFootprint.Of(b))).ToList();
             var slot = LevelComplete.instance.Transform;
             foreach (var puddle in puddles)
             {
@@ -71,9 +71,10 @@ public class LightAndWeatherTests
                 var min = corners.Aggregate(Vector3.Min);
                 var max = corners.Aggregate(Vector3.Max);
                 Assert.InRange(max.Y - min.Y, 0f, 0.01f);
-                foreach (var (name, box) in pieces)
-                    Assert.False(box.Min.X < max.X && box.Max.X > min.X && box.Min.Z < max.Z && box.Max.Z > min.Z,
-                        $"level {level.Index + 1}: a puddle over {min.X:0.0},{min.Z:0.0}..{max.X:0.0},{max.Z:0.0} runs under {name} at {box.Min}..{box.Max}");
+                var drawn = corners.Select(c => new Vector2(c.X, c.Z)).ToArray();
+                foreach (var (name, outline) in pieces)
+                    Assert.False(FlatFootprint.Overlap(outline, drawn),
+                        $"level {level.Index + 1}: a puddle over {min.X:0.0},{min.Z:0.0}..{max.X:0.0},{max.Z:0.0} runs under {name} at {string.Join(" ", outline.Select(p => $"{p.X:0.0},{p.Y:0.0}"))}");
                 var inBay = slot.InverseTransformPoint(puddle.Transform.Position);
                 Assert.False(MathF.Abs(inBay.X) < level.Slot.Size.X / 2f && MathF.Abs(inBay.Z) < level.Slot.Size.Y / 2f, $"level {level.Index + 1}: a puddle lies in the bay");
             }

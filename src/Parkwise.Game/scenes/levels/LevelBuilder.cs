@@ -147,13 +147,9 @@ public sealed partial class LevelBuilder(LevelLook look)
     /// </summary>
     void Puddles(LevelData level, GameObject root, Transform parent)
     {
-        var pieces = new List<(Vector2 Min, Vector2 Max)>();
+        var pieces = new List<Vector2[]>();
         foreach (var box in root.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-        {
-            if (box.IsTrigger || box.GameObject.Name == "Asphalt surface") continue;
-            var b = new Bounds(box.Center, box.Size / 2f).Transformed(box.Transform.LocalToWorldMatrix);
-            pieces.Add((new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z)));
-        }
+            if (!box.IsTrigger && box.GameObject.Name != "Asphalt surface") pieces.Add(FlatFootprint.Of(box));
         var slot = level.Slot;
         var route = level.Route;
         var placed = new List<Vector2>();
@@ -164,33 +160,34 @@ public sealed partial class LevelBuilder(LevelLook look)
             if (along.LengthSquared() < 0.25f) continue;
             var normal = Vector2.Normalize(new Vector2(-along.Y, along.X));
             var size = new Vector2(1.6f + (i % 3) * 0.7f, 2.4f + (i % 2) * 1.0f);
-            float heading = i * 29f;
-            foreach (float side in PuddleOffsets)
+            // Long way along the lane, a little askew, so a patch fits a narrow lane at any angle.
+            float heading = MathF.Atan2(along.X, along.Y) * MathUtil.Rad2Deg + (i * 29) % 25 - 12f;
+            // At most one puddle a leg: its middle first, then further along or back where the middle is taken.
+            bool laid = false;
+            foreach (float along01 in PuddleAlong)
             {
-                var at = a + along * 0.5f + normal * (side + ((i * 37) % 5 - 2) * 0.3f);
-                var (min, max) = FlatBox(at, size, heading, Margin);
-                if (pieces.Any(p => p.Min.X < max.X && p.Max.X > min.X && p.Min.Y < max.Y && p.Max.Y > min.Y)) continue;
-                if (Vector2.Distance(at, slot.Pose.Position) < slot.Size.Length() / 2f + size.Length() / 2f) continue;
-                if (placed.Any(p => Vector2.Distance(p, at) < PuddleSpacing)) continue;
-                placed.Add(at);
-                var sprite = GroundLight.Lay("Puddle", parent, new Vector3(at.X, level.FloorAt(at) + 0.03f, at.Y), heading, size, look.Puddle, Color.White);
-                sprite.AddsLight = false;
-                break;
+                foreach (float side in PuddleOffsets)
+                {
+                    var at = a + along * along01 + normal * (side + ((i * 37) % 5 - 2) * 0.3f);
+                    var outline = FlatFootprint.Rectangle(at, size, heading, Margin);
+                    if (pieces.Any(p => FlatFootprint.Overlap(p, outline))) continue;
+                    if (Vector2.Distance(at, slot.Pose.Position) < slot.Size.Length() / 2f + size.Length() / 2f) continue;
+                    if (placed.Any(p => Vector2.Distance(p, at) < PuddleSpacing)) continue;
+                    placed.Add(at);
+                    var sprite = GroundLight.Lay("Puddle", parent, new Vector3(at.X, level.FloorAt(at) + 0.03f, at.Y), heading, size, look.Puddle, Color.White);
+                    sprite.AddsLight = false;
+                    laid = true;
+                    break;
+                }
+                if (laid) break;
             }
         }
     }
 
     // Where a puddle may go across the route, nearest first; and the room it keeps from any piece.
     static readonly float[] PuddleOffsets = [0f, 1.5f, -1.5f, 3f, -3f];
+    static readonly float[] PuddleAlong = [0.5f, 0.25f, 0.75f];
     const float Margin = 0.3f, PuddleSpacing = 6f;
-
-    /// <summary>The flat box around a rectangle of <paramref name="size"/> turned to <paramref name="heading"/>, grown by <paramref name="margin"/>.</summary>
-    static (Vector2 Min, Vector2 Max) FlatBox(Vector2 center, Vector2 size, float heading, float margin)
-    {
-        float r = heading * MathUtil.Deg2Rad, c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
-        var half = new Vector2(size.X / 2f * c + size.Y / 2f * s, size.X / 2f * s + size.Y / 2f * c) + new Vector2(margin);
-        return (center - half, center + half);
-    }
 
     void Paint(string name, Vector2 from, Vector2 to, Material material, float width, Transform parent)
         => Strip(name, from, to, material, width, 0.02f, parent);
