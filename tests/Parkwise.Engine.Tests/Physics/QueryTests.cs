@@ -187,14 +187,22 @@ public class QueryTests
             for (int i = 0; i < 3; i++) StaticBox($"Block {i}", new Vector3(i * 0.95f, 0f, 0f), Vector3.One);
             box = DynamicBox("Crate", new Vector3(0.5f, 1.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
         });
-        game.Steps(100);
-
         var world = (PhysicsWorld)game.Runtime.Scenes.Active!.Physics!;
-        var pairs = new List<string>();
+        var tree = world.World.DynamicTree;
         string Owner(Jitter2.Collision.IDynamicTreeProxy p) => world.ColliderOf(((Jitter2.Collision.Shapes.RigidBodyShape)p).ShapeId)?.GameObject.Name ?? "?";
-        world.World.DynamicTree.EnumerateOverlaps((a, b) => pairs.Add($"{Owner(a)}+{Owner(b)}"), false);
-        Assert.NotEmpty(pairs);
-        Assert.All(pairs, p => Assert.Contains("Crate", p)); // no pair of two blocks
+
+        // Once the crate sleeps on the (always sleeping) blocks, the broad phase drops their pairs as it
+        // sweeps its table, a slice per step; where a pair sits there hangs on a hash seeded per process.
+        // Read once after the crate fell asleep, the pairs may or may not be gone, so they are gathered
+        // after every step of the drop and the rest instead.
+        var pairs = new SortedSet<string>(StringComparer.Ordinal);
+        for (int step = 0; step < 100; step++)
+        {
+            game.Steps(1);
+            tree.EnumerateOverlaps((a, b) => pairs.Add(string.Join("+", new[] { Owner(a), Owner(b) }.Order(StringComparer.Ordinal))), false);
+        }
+
+        Assert.Equal(["Block 0+Crate", "Block 1+Crate"], pairs); // the crate on the two blocks under it, never two blocks
         Assert.Equal(0.75f, box.Transform.Position.Y, 0.02f); // resting on the blocks
     }
 }
