@@ -796,13 +796,12 @@ def solids(level):
     for c in level.get("cones", []):
         line(c["from"], c["to"], 0.4, 0.5)
     for p in level.get("parked", []):
-        out.append((p["pos"][0], p["pos"][1], CAR_BOX[0], CAR_BOX[1], p["heading"], CAR_BOX[2]))
-    floor = 0.0
+        out.append((p["pos"][0], p["pos"][1], CAR_BOX[0], CAR_BOX[1], p["heading"], floor_at(level, *p["pos"]) + CAR_BOX[2]))
     for p in level.get("props", []):
         x, z = p["pos"]
         h = p.get("heading", 0)
         if p["type"] == "lamp":
-            out.append((x, z, 0.3, 0.3, 0, 4.4))
+            out.append((x, z, 0.3, 0.3, 0, floor_at(level, x, z) + 4.4))
         elif p["type"] in ("liftGate", "gateway"):
             out.append((x, z, p["width"] / 2 + 0.6, 0.3, h, 3.2))
         elif p["type"] == "swingArm":
@@ -832,7 +831,8 @@ def solids(level):
                     continue
                 x = s["pos"][0] + rx * i * w + fx * ((l - 5.0) / 2 - 0.35)
                 z = s["pos"][1] + rz * i * w + fz * ((l - 5.0) / 2 - 0.35)
-                out.append((x, z, CAR_BOX[0], CAR_BOX[1], s["heading"], CAR_BOX[2]))
+                # Cars on a deck stand on its floor.
+                out.append((x, z, CAR_BOX[0], CAR_BOX[1], s["heading"], floor_at(level, x, z) + CAR_BOX[2]))
     return out
 
 
