@@ -774,6 +774,8 @@ def rotate_level(level, deg, dx=0.0, dz=0.0):
 
 CAR_BOX = (1.0, 2.55, 2.3)  # half width, half length, height: the largest parked model, rounded up
 ALIKE_AZIMUTH, ALIKE_ELEVATION, ALIKE_DISTANCE = 20.0, 8.0, 1.25
+# Farther off, a bay of 2.5 m reads as a speck in the picture.
+MAX_DISTANCE = 36.0
 
 
 def solids(level):
@@ -941,7 +943,8 @@ def base_views(level, idea):
     if idea == "parallel":
         # Low along the kerb, from the end the car reverses in from, a little out over the lane.
         side = 1 if ((a - h) % 360) < 180 else -1
-        return [(h + 180 + side * 12, 13, 15), (h + side * 14, 15, 16), (h + 180 + side * 22, 18, 13)]
+        # Low, but high enough to see over the car at the space's near end into the space.
+        return [(h + 180 + side * 24, 19, 15), (h + side * 24, 19, 15), (h + 180 + side * 34, 24, 14)]
     if idea == "maze":
         return [(a, 62, 34), (a + 30, 70, 30), (a - 30, 55, 38)]
     if idea == "gate":
@@ -952,7 +955,7 @@ def base_views(level, idea):
     if idea == "arm":
         g = nearest_piece_heading(level, ("swingArm",))
         gh = g[1] if g else a
-        return [(gh + 15, 32, (g[0] if g else 12) + 6), (gh - 15, 38, 20)]
+        return [(gh + 15, 32, min(28, (g[0] if g else 12) + 6)), (gh - 15, 38, 20)]
     if idea == "long":
         # From behind the bay, over it and back down the route the car drives.
         return [(a + 180, 24, 11), (a + 160, 28, 12), (a + 200, 20, 12)]
@@ -975,13 +978,15 @@ def rooftop_views(level):
     rx, rz = direction(deck["heading"] + 90)
     top = deck["height"]
     out = []
-    # Corners and mid-edges of the deck, farthest from the bay first, pulled 1.5 m out past the edge.
-    for u, v in [(1, 1), (-1, 1), (1, -1), (-1, -1), (1, 0), (-1, 0), (0, 1)]:
+    # Points along the deck's edges, pulled 1.5 m out past the parapet, farthest from the bay first,
+    # a little above the parapet and then higher.
+    edge = [(u, v) for u in (-1, -0.5, 0, 0.5, 1) for v in (-1, 1)] + [(u, v) for u in (-1, 1) for v in (-0.5, 0, 0.5)]
+    for u, v in edge:
         x = bx + rx * u * (w / 2 + 1.5) + fx * v * (l / 2 + 1.5)
         z = bz + rz * u * (w / 2 + 1.5) + fz * v * (l / 2 + 1.5)
         out.append((math.dist((x, z), (sx, sz)), x, z))
     out.sort(reverse=True)
-    return [(x, top + 4.5, z) for _, x, z in out]
+    return [(x, top + lift, z) for lift in (4.5, 7.5) for _, x, z in out]
 
 
 def viewpoint(level, index, finish, taken):
@@ -1002,6 +1007,8 @@ def viewpoint(level, index, finish, taken):
             for de, df in ((0, 1.0), (10, 1.0), (-6, 1.0), (0, 1.35), (14, 1.2), (0, 0.8), (24, 1.1)):
                 e = max(8.0, min(80.0, elevation + de))
                 d = dist * df
+                if d > MAX_DISTANCE:
+                    continue
                 dx, dz = direction(heading + dh)
                 ground = d * math.cos(math.radians(e))
                 points.append((sx + dx * ground, floor + 0.3 + d * math.sin(math.radians(e)), sz + dz * ground))
