@@ -765,21 +765,267 @@ def rotate_level(level, deg, dx=0.0, dz=0.0):
     return level
 
 
-def camera_for(level, index):
-    s = level["slot"]
-    sx, sz = s["pos"]
-    route = level["route"]
-    # From behind the approach to the slot, high enough to read the lane; each level stands its
-    # viewpoint at its own side, distance and height, so no two intro flights end on the same picture.
-    k = max(0, len(route) - 5)
-    ax, az = route[k]["pos"]
-    d = math.dist((ax, az), (sx, sz)) or 1
-    ux, uz = (ax - sx) / d, (az - sz) / d
-    back = 12 + (index * 5) % 9
-    side = ((index * 7) % 5 - 2) * 4
-    height = 10 + (index * 3) % 7
-    px, pz = sx + ux * back - uz * side, sz + uz * back + ux * side
-    return [{"pos": [r2(px), height, r2(pz)], "lookAt": [r2(sx), 0, r2(sz)]}]
+# ---- the intro viewpoint -------------------------------------------------------------------------
+# The intro flight ends on a picture of the bay that shows what the level is about: low along the
+# kerb for a kerbside space, high and steep over a maze, down a gate's lane, from the deck's edge on
+# a rooftop, across the row for an angled bay, from the bay back down a long route. Each picture
+# keeps clear of every solid piece (and the line to the bay too), and differs from every other
+# level's by its direction about the bay, its elevation or its distance.
+
+CAR_BOX = (1.0, 2.55, 2.3)  # half width, half length, height: the largest parked model, rounded up
+ALIKE_AZIMUTH, ALIKE_ELEVATION, ALIKE_DISTANCE = 20.0, 8.0, 1.25
+# Farther off, a bay of 2.5 m reads as a speck in the picture.
+MAX_DISTANCE = 36.0
+
+
+def solids(level):
+    """Every solid piece as a box on the ground: (x, z, half across, half along, heading, top)."""
+    out = []
+
+    def line(a, b, thick, top):
+        (x0, z0), (x1, z1) = a, b
+        length = math.dist(a, b)
+        h = math.degrees(math.atan2(x1 - x0, z1 - z0)) if length > 0 else 0
+        out.append(((x0 + x1) / 2, (z0 + z1) / 2, thick / 2, length / 2, h, top))
+
+    for b in level.get("barriers", []):
+        if "at" in b:
+            fx, fz = direction(b.get("heading", 0))
+            x, z = b["at"]
+            line((x - fx, z - fz), (x + fx, z + fz), 0.8, 0.8)
+        else:
+            line(b["from"], b["to"], 0.8, 0.8)
+    for c in level.get("cones", []):
+        line(c["from"], c["to"], 0.4, 0.5)
+    for p in level.get("parked", []):
+        out.append((p["pos"][0], p["pos"][1], CAR_BOX[0], CAR_BOX[1], p["heading"], floor_at(level, *p["pos"]) + CAR_BOX[2]))
+    for p in level.get("props", []):
+        x, z = p["pos"]
+        h = p.get("heading", 0)
+        if p["type"] == "lamp":
+            out.append((x, z, 0.3, 0.3, 0, floor_at(level, x, z) + 4.4))
+        elif p["type"] in ("liftGate", "gateway"):
+            out.append((x, z, p["width"] / 2 + 0.6, 0.3, h, 3.2))
+        elif p["type"] == "swingArm":
+            out.append((x, z, p["width"] / 2 + p.get("delta", 0) + 0.2, 0.3, h, 1.1))
+        elif p["type"] == "ramp":
+            fx, fz = direction(h)
+            out.append((x + fx * p["length"] / 2, z + fz * p["length"] / 2, p["width"] / 2 + 0.3, p["length"] / 2, h, p["rise"] + 1.0))
+        elif p["type"] == "deck":
+            # The floor and its parapet: a view above the deck stands over the parapet's top.
+            out.append((x, z, p["size"][0] / 2 + 0.2, p["size"][1] / 2 + 0.2, h, p["height"] + 0.9))
+    for s in level.get("scenery", []):
+        k = s["kind"]
+        if k == "tree":
+            hgt = s.get("height", 1.0)
+            out.append((s["at"][0], s["at"][1], 1.5 * hgt, 1.5 * hgt, 0, 4.6 * hgt))
+        elif k in ("hedge", "wall", "fence"):
+            top = s.get("height", {"wall": 2.4, "hedge": 1.0, "fence": 1.6}[k])
+            line(s["from"], s["to"], 1.0 if k == "hedge" else 0.3, top)
+        elif k == "building":
+            out.append((s["pos"][0], s["pos"][1], s["size"][0] / 2 + 0.2, s["size"][1] / 2 + 0.2, s.get("heading", 0), s["height"] + 0.3))
+        elif k == "bays":
+            rx, rz = direction(s["heading"] + 90)
+            fx, fz = direction(s["heading"])
+            w, l = s["size"]
+            for i, ch in enumerate(s["cars"]):
+                if ch == "-":
+                    continue
+                x = s["pos"][0] + rx * i * w + fx * ((l - 5.0) / 2 - 0.35)
+                z = s["pos"][1] + rz * i * w + fz * ((l - 5.0) / 2 - 0.35)
+                # Cars on a deck stand on its floor.
+                out.append((x, z, CAR_BOX[0], CAR_BOX[1], s["heading"], floor_at(level, x, z) + CAR_BOX[2]))
+    return out
+
+
+def inside(box, x, y, z, margin):
+    bx, bz, hx, hz, h, top = box
+    if y > top + margin:
+        return False
+    dx, dz = x - bx, z - bz
+    fx, fz = direction(h)
+    rx, rz = direction(h + 90)
+    return abs(dx * rx + dz * rz) <= hx + margin and abs(dx * fx + dz * fz) <= hz + margin
+
+
+def blocked(boxes, a, b, margin, skip_end=0.0):
+    """Whether the segment a-b (3D points) passes through a box; the last skip_end metres are not checked."""
+    length = math.dist(a, b)
+    steps = max(1, int(length / 0.4))
+    for k in range(steps + 1):
+        t = k / steps
+        if t * length > length - skip_end and skip_end > 0:
+            break
+        p = [a[i] + (b[i] - a[i]) * t for i in range(3)]
+        if any(inside(box, p[0], p[1], p[2], margin) for box in boxes):
+            return True
+    return False
+
+
+def floor_at(level, x, z):
+    for p in level.get("props", []):
+        if p["type"] == "deck":
+            bx, bz = p["pos"]
+            fx, fz = direction(p["heading"])
+            rx, rz = direction(p["heading"] + 90)
+            dx, dz = x - bx, z - bz
+            if abs(dx * rx + dz * rz) <= p["size"][0] / 2 and abs(dx * fx + dz * fz) <= p["size"][1] / 2:
+                return p["height"]
+    return 0.0
+
+
+def picture(level, cam):
+    """A viewpoint's place about its bay: azimuth from the bay's heading, elevation and distance."""
+    sx, sz = level["slot"]["pos"]
+    x, y, z = cam["pos"]
+    lx, ly, lz = cam["lookAt"]
+    az = (math.degrees(math.atan2(x - sx, z - sz)) - level["slot"]["heading"]) % 360
+    ground = math.dist((x, z), (lx, lz))
+    return az, math.degrees(math.atan2(y - ly, ground)), math.dist((x, y, z), (lx, ly, lz))
+
+
+def alike(p, q):
+    daz = abs((p[0] - q[0] + 180) % 360 - 180)
+    return daz < ALIKE_AZIMUTH and abs(p[1] - q[1]) < ALIKE_ELEVATION and max(p[2], q[2]) / min(p[2], q[2]) < ALIKE_DISTANCE
+
+
+def route_length(level):
+    r = [w["pos"] for w in level["route"]]
+    return sum(math.dist(r[i - 1], r[i]) for i in range(1, len(r)))
+
+
+def level_idea(level, finish):
+    """What the picture must show, read from the level's own pieces and its kind of finish."""
+    types = {p["type"] for p in level.get("props", [])}
+    if "deck" in types or finish == "rooftop":
+        return "rooftop"
+    if finish == "parallel":
+        return "parallel"
+    cones = sum(max(1, round(math.dist(c["from"], c["to"]))) for c in level.get("cones", []))
+    # A maze: more cones than metres of barrier, and plenty of them.
+    if cones >= 80 and cones > sum(math.dist(b["from"], b["to"]) for b in level["barriers"] if "from" in b):
+        return "maze"
+    if "liftGate" in types or "gateway" in types:
+        return "gate"
+    if route_length(level) > 75:
+        return "long"
+    if finish == "angled":
+        return "angled"
+    if "swingArm" in types:
+        return "arm"
+    return finish
+
+
+def approach_heading(level):
+    """The heading from the bay toward where the car comes from, a few metres back along the route."""
+    sx, sz = level["slot"]["pos"]
+    for w in reversed(level["route"]):
+        if math.dist(w["pos"], (sx, sz)) > 9:
+            return math.degrees(math.atan2(w["pos"][0] - sx, w["pos"][1] - sz))
+    return level["slot"]["heading"] + 180
+
+
+def nearest_piece_heading(level, kind):
+    sx, sz = level["slot"]["pos"]
+    best = None
+    for p in level.get("props", []):
+        if p["type"] in kind:
+            d = math.dist(p["pos"], (sx, sz))
+            if best is None or d < best[0]:
+                best = (d, math.degrees(math.atan2(p["pos"][0] - sx, p["pos"][1] - sz)))
+    return best
+
+
+def base_views(level, idea):
+    """The idea's own viewpoints, best first, as (heading from the bay, elevation, distance)."""
+    h = level["slot"]["heading"]
+    a = approach_heading(level)
+    if idea == "parallel":
+        # Low along the kerb, from the end the car reverses in from, a little out over the lane.
+        side = 1 if ((a - h) % 360) < 180 else -1
+        # Low, but high enough to see over the car at the space's near end into the space.
+        return [(h + 180 + side * 24, 19, 15), (h + side * 24, 19, 15), (h + 180 + side * 34, 24, 14)]
+    if idea == "maze":
+        return [(a, 62, 34), (a + 30, 70, 30), (a - 30, 55, 38)]
+    if idea == "gate":
+        g = nearest_piece_heading(level, ("liftGate", "gateway"))
+        gh = g[1] if g else a
+        d = min(30, (g[0] if g else 12) + 7)
+        return [(gh, 20, d), (gh + 8, 26, d), (gh - 8, 16, d + 4)]
+    if idea == "arm":
+        g = nearest_piece_heading(level, ("swingArm",))
+        gh = g[1] if g else a
+        return [(gh + 15, 32, min(28, (g[0] if g else 12) + 6)), (gh - 15, 38, 20)]
+    if idea == "long":
+        # From behind the bay, over it and back down the route the car drives.
+        return [(a + 180, 24, 11), (a + 160, 28, 12), (a + 200, 20, 12)]
+    if idea == "angled":
+        return [(h + 90, 30, 16), (h - 90, 30, 16), (h + 120, 34, 15)]
+    if idea == "uturn":
+        return [(a + 90, 48, 24), (a - 90, 48, 24)]
+    if idea == "reverse":
+        return [(h + 40, 40, 18), (h - 40, 40, 18), (h + 60, 44, 20)]
+    return [(a + 25, 36, 20), (a - 25, 36, 20), (a, 42, 22)]
+
+
+def rooftop_views(level):
+    """Viewpoints at the deck's edge: on the parapet's line, a couple of metres above it."""
+    deck = next(p for p in level["props"] if p["type"] == "deck")
+    sx, sz = level["slot"]["pos"]
+    bx, bz = deck["pos"]
+    w, l = deck["size"]
+    fx, fz = direction(deck["heading"])
+    rx, rz = direction(deck["heading"] + 90)
+    top = deck["height"]
+    out = []
+    # Points along the deck's edges, pulled 1.5 m out past the parapet, farthest from the bay first,
+    # a little above the parapet and then higher.
+    edge = [(u, v) for u in (-1, -0.5, 0, 0.5, 1) for v in (-1, 1)] + [(u, v) for u in (-1, 1) for v in (-0.5, 0, 0.5)]
+    for u, v in edge:
+        x = bx + rx * u * (w / 2 + 1.5) + fx * v * (l / 2 + 1.5)
+        z = bz + rz * u * (w / 2 + 1.5) + fz * v * (l / 2 + 1.5)
+        out.append((math.dist((x, z), (sx, sz)), x, z))
+    out.sort(reverse=True)
+    return [(x, top + lift, z) for lift in (4.5, 7.5) for _, x, z in out]
+
+
+def viewpoint(level, index, finish, taken):
+    """The first candidate that is clear, sees the bay and differs from every picture taken so far."""
+    sx, sz = level["slot"]["pos"]
+    floor = floor_at(level, sx, sz)
+    target = (sx, floor + 0.3, sz)
+    boxes = solids(level)
+    spawn = level["spawn"]
+    bfx, bfz = direction(spawn["heading"])
+    start = (spawn["pos"][0] - bfx * 6, 3.0, spawn["pos"][1] - bfz * 6)
+    idea = level_idea(level, finish)
+    points = []
+    if idea == "rooftop":
+        points = rooftop_views(level)
+    for heading, elevation, dist in base_views(level, idea):
+        for dh in (0, 15, -15, 30, -30, 50, -50, 75, -75, 105, -105, 140, -140, 180):
+            for de, df in ((0, 1.0), (10, 1.0), (-6, 1.0), (0, 1.35), (14, 1.2), (0, 0.8), (24, 1.1)):
+                e = max(8.0, min(80.0, elevation + de))
+                d = dist * df
+                if d > MAX_DISTANCE:
+                    continue
+                dx, dz = direction(heading + dh)
+                ground = d * math.cos(math.radians(e))
+                points.append((sx + dx * ground, floor + 0.3 + d * math.sin(math.radians(e)), sz + dz * ground))
+    for x, y, z in points:
+        cam = {"pos": [r2(x), r2(y), r2(z)], "lookAt": [r2(target[0]), r2(target[1]), r2(target[2])]}
+        if any(inside(b, x, y, z, 1.0) for b in boxes):
+            continue
+        # The bay stays in sight: no piece on the line to it but the bay's own neighbours at its end.
+        if blocked(boxes, (x, y, z), target, 0.1, skip_end=3.5):
+            continue
+        if blocked(boxes, start, (x, y, z), 0.3):
+            continue
+        pic = picture(level, cam)
+        if any(alike(pic, q) for q in taken):
+            continue
+        return cam, idea
+    raise SystemExit(f"level {index + 1}: no clear viewpoint of its own")
 
 
 def build_new(index, plan, rng):
@@ -805,9 +1051,13 @@ def build_new(index, plan, rng):
         level["props"] = course.props
     level["scenery"] = list(course.rows)
     level["route"] = course.route
-    level["cameras"] = camera_for(level, index)
+    # A placeholder: the viewpoint is chosen once the lot is turned and dressed.
+    level["cameras"] = [{"pos": [0, 20, -10], "lookAt": [0, 0, 0]}]
     return level, teaches, course.arrows
 
+
+# The kind of finish of each hand-laid level, as the generated levels name theirs.
+FINISH_OLD = ["ahead", "ahead", "ahead", "reverse", "ahead", "angled", "ahead", "parallel", "gate", "uturn"]
 
 TEACHES_OLD = ["drive straight into a wide bay", "a gentle curve", "a 90 degree turn into a bay", "the first reverse into a bay",
                "an S-bend", "an angled (45 degree) bay", "rain: a longer route with two turns", "reversing into a kerbside space between two cars",
@@ -821,7 +1071,7 @@ def main():
             i, t = line.split()
             times[int(i)] = max(times.get(int(i), 0.0), float(t))
     old = json.load(open(FILE))["levels"]
-    levels, teaches = [], []
+    levels, teaches, finishes = [], [], []
     for i in range(10):
         lv = old[i]
         lv.pop("scenery", None)
@@ -833,6 +1083,7 @@ def main():
         dress(lv, i, rng)
         levels.append(lv)
         teaches.append(TEACHES_OLD[i])
+        finishes.append(FINISH_OLD[i])
     for k, plan in enumerate(plan_new()):
         i = 10 + k
         rng = random.Random(2000 + i)
@@ -851,10 +1102,21 @@ def main():
         dress(lv, i, rng, arrows)
         levels.append(lv)
         teaches.append(what)
+        finishes.append(plan[3])
+    pictures, ideas = [], []
     for i, lv in enumerate(levels):
         # The career mode's row of cars stands just south of the spawn: the lot leaves it room.
         lv["scenery"] = [item for item in lv.get("scenery", []) if not in_career_row(item)]
         lv["props"] = [p for p in lv.get("props", []) if not (p["type"] == "lamp" and in_strip(p["pos"]))]
+        kept = lv["cameras"][0] if i < 10 else None
+        if kept and not any(inside(b, *kept["pos"], 1.0) for b in solids(lv)) and not any(alike(picture(lv, kept), q) for q in pictures):
+            # A hand-laid view stands while it is clear and its own.
+            ideas.append(level_idea(lv, finishes[i]))
+        else:
+            cam, idea = viewpoint(lv, i, finishes[i], pictures)
+            lv["cameras"] = [cam]
+            ideas.append(idea)
+        pictures.append(picture(lv, lv["cameras"][0]))
         if i in times:
             lv["time"] = limit_for(i, times[i])
         elif i < len(old):
