@@ -7,19 +7,12 @@ namespace Parkwise.Game.Tests.Gameplay;
 /// <summary>The outcome panels as the player meets them: whole at once, and saying what happened.</summary>
 public class CompletePanelTests
 {
+    // The level with the first-visit hints of the gameplay scene already seen.
     static GameHarness Start(int width, int height, int level = 1, int mode = 1, Dictionary<string, object>? prefs = null)
     {
-        var all = new Dictionary<string, object>
-        {
-            ["currentMode"] = mode,
-            [mode == 1 ? "CareercurrentLevel" : "TimercurrentLevel"] = level,
-            ["LevelCompleteNext"] = 1,
-            ["FirstTimeInGamePlay"] = 1,
-        };
+        var all = new Dictionary<string, object> { ["FirstTimeInGamePlay"] = 1 };
         if (prefs is not null) foreach (var (k, v) in prefs) all[k] = v;
-        var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Gameplay, Preferences = all, ScreenWidth = width, ScreenHeight = height });
-        game.RunFrames(2);
-        return game;
+        return LevelRun.Start(level, mode, all, width: width, height: height);
     }
 
     /// <summary>Runs until the win panel (or its first-time variant) is up, closing an ad on the way; false when it never came.</summary>

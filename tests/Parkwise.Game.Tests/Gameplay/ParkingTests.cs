@@ -8,7 +8,8 @@ namespace Parkwise.Game.Tests.Gameplay;
 /// <summary>Starting a level run and putting its car in the slot, for the level-play tests.</summary>
 static class LevelRun
 {
-    public static GameHarness Start(int level, int mode = 1, Dictionary<string, object>? prefs = null, double adFillRate = 1.0, bool online = true, bool captureAudio = false)
+    public static GameHarness Start(int level, int mode = 1, Dictionary<string, object>? prefs = null, double adFillRate = 1.0, bool online = true, bool captureAudio = false,
+        int width = 1280, int height = 720)
     {
         var all = new Dictionary<string, object>
         {
@@ -17,7 +18,7 @@ static class LevelRun
             ["LevelCompleteNext"] = 1,
         };
         if (prefs is not null) foreach (var (k, v) in prefs) all[k] = v;
-        var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Gameplay, Preferences = all, AdFillRate = adFillRate, Online = online, CaptureAudio = captureAudio });
+        var game = GameHarness.Start(new HarnessOptions { StartScene = GameScenes.Gameplay, Preferences = all, AdFillRate = adFillRate, Online = online, CaptureAudio = captureAudio, ScreenWidth = width, ScreenHeight = height });
         game.RunFrames(2);
         return game;
     }
